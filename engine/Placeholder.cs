@@ -1,0 +1,1 @@
+namespace Trivalon.Engine; internal static class Placeholder { }
