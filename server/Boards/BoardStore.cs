@@ -1,0 +1,82 @@
+using MySqlConnector;
+
+namespace Trivalon.Leaderboard.Boards;
+
+/// <summary>The boards in MariaDB. Every value travels as a bound parameter.</summary>
+public sealed class BoardStore(LeaderboardOptions options)
+{
+    // Kept only when it beats the stored result: higher rating, or equal rating in less time.
+    // MariaDB applies the assignments left to right and later ones see the new values, so the
+    // columns the condition reads (rating, time_s) are assigned last, rating very last.
+    private const string Better =
+        "(VALUES(rating) > rating OR (VALUES(rating) = rating AND VALUES(time_s) < time_s))";
+
+    private const string UpsertSql =
+        "INSERT INTO board_entry (board, device_id, name, rating, time_s, achieved_at) " +
+        "VALUES (@board, @device, @name, @rating, @time, UTC_TIMESTAMP(6)) " +
+        "ON DUPLICATE KEY UPDATE " +
+        "name = VALUES(name), " +
+        $"achieved_at = IF({Better}, VALUES(achieved_at), achieved_at), " +
+        $"time_s = IF({Better}, VALUES(time_s), time_s), " +
+        "rating = GREATEST(rating, VALUES(rating))";
+
+    private const string RenameSql = "UPDATE board_entry SET name = @name WHERE device_id = @device";
+
+    private const string ReadSql =
+        "SELECT device_id, name, rating, time_s FROM board_entry WHERE board = @board " +
+        "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC";
+
+    /// <summary>Stores a result, keeping the device's better one; the nickname is always updated.</summary>
+    public async Task SubmitAsync(BoardEntry entry, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = new MySqlCommand(UpsertSql, connection);
+        command.Parameters.AddWithValue("@board", (byte)entry.Board);
+        command.Parameters.AddWithValue("@device", entry.DeviceId);
+        command.Parameters.AddWithValue("@name", entry.Name);
+        command.Parameters.AddWithValue("@rating", entry.Rating);
+        command.Parameters.AddWithValue("@time", entry.TimeSeconds);
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    /// <summary>Renames the device on every board it is on.</summary>
+    public async Task RenameAsync(string deviceId, string name, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = new MySqlCommand(RenameSql, connection);
+        command.Parameters.AddWithValue("@device", deviceId);
+        command.Parameters.AddWithValue("@name", name);
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    /// <summary>The whole board, best first.</summary>
+    public async Task<List<BoardEntry>> ReadAsync(Board board, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = new MySqlCommand(ReadSql, connection);
+        command.Parameters.AddWithValue("@board", (byte)board);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var entries = new List<BoardEntry>();
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            entries.Add(new BoardEntry(board, reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
+        }
+
+        return entries;
+    }
+
+    private async Task<MySqlConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        var connection = new MySqlConnection(options.ConnectionString);
+        try
+        {
+            await connection.OpenAsync(cancellationToken);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+}
