@@ -1,0 +1,247 @@
+namespace Trivalon.Engine;
+
+/// <summary>
+/// Runs one scene at a time over a backend. Frame order: input, UI events, pending Starts, due
+/// fixed steps (FixedUpdate in hierarchy order, then trigger contacts), Update in hierarchy order,
+/// due delayed calls, render, then a pending scene load.
+/// </summary>
+public sealed class Runtime
+{
+    readonly List<Behaviour> _activationQueue = new();
+    readonly List<Behaviour> _pendingStarts = new();
+    readonly List<Scheduled> _scheduled = new();
+    readonly List<Exception> _errors = new();
+    long _accumulator;
+    long _seq;
+
+    public IBackend Backend { get; }
+    public GameTime Time { get; }
+    public Input Input { get; }
+    public Application Application { get; }
+    public SceneManager SceneManager { get; }
+    public Physics2D Physics2D { get; }
+    public AudioMixer Mixer { get; }
+    internal EventSystem Events { get; }
+
+    /// <summary>The wall clock; tests inject a fake.</summary>
+    public TimeProvider Clock { get; set; }
+    /// <summary>The random source of the engine and of controllers that ask for one.</summary>
+    public Random Random { get; set; }
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Exceptions thrown by callbacks; each is logged and the frame goes on.</summary>
+    public IReadOnlyList<Exception> Errors => _errors;
+
+    public Runtime(IBackend backend, TimeProvider? clock = null, Random? random = null)
+    {
+        Backend = backend;
+        Clock = clock ?? TimeProvider.System;
+        Random = random ?? new Random();
+        Time = new GameTime(this);
+        Input = new Input();
+        Application = new Application(this);
+        SceneManager = new SceneManager(this);
+        Physics2D = new Physics2D(this);
+        Mixer = new AudioMixer(backend.Audio);
+        Events = new EventSystem(this);
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="seconds"/> of real time (capped at 0.25 s).</summary>
+    public void Frame(double seconds)
+    {
+        // Carry the sub-microsecond rest so that many short frames add up exactly.
+        _carry += Math.Clamp(seconds, 0, 0.25) * 1e6;
+        long micros = (long)_carry;
+        _carry -= micros;
+        FrameMicros(micros);
+    }
+
+    double _carry;
+
+    /// <summary>Runs one frame of exactly one fixed step, as the headless backend does.</summary>
+    public void Step() => FrameMicros(GameTime.MicrosPerFixedStep);
+
+    void FrameMicros(long micros)
+    {
+        if (ActiveScene == null) throw new InvalidOperationException("no scene loaded");
+        Time.frameDeltaMicros = micros;
+        Time.nowMicros += micros;
+        Time.frameCount++;
+        Input.BeginFrame();
+        Backend.PollInput(Input);
+        Events.Process();
+
+        RunPendingStarts();
+        _accumulator += micros;
+        while (_accumulator >= GameTime.MicrosPerFixedStep)
+        {
+            _accumulator -= GameTime.MicrosPerFixedStep;
+            FixedStep();
+        }
+
+        RunPendingStarts();
+        foreach (var b in ActiveScene.BehavioursInOrder().ToArray())
+            if (b.started && b.isActiveAndEnabled) b.SafeCall(b.Update);
+
+        RunDueCalls();
+        Mixer.Apply();
+        Backend.Render(ActiveScene);
+        Application.TakePendingScreenshots();
+        SceneManager.ApplyPendingLoad();
+    }
+
+    void FixedStep()
+    {
+        RunPendingStarts();
+        Time.inFixedStep = true;
+        try
+        {
+            foreach (var b in ActiveScene!.BehavioursInOrder().ToArray())
+                if (b.started && b.isActiveAndEnabled) b.SafeCall(b.FixedUpdate);
+            Physics2D.StepContacts();
+        }
+        finally { Time.inFixedStep = false; }
+        Time.fixedMicros += GameTime.MicrosPerFixedStep;
+        Time.fixedStepCount++;
+    }
+
+    void RunPendingStarts()
+    {
+        while (_pendingStarts.Count > 0)
+        {
+            var batch = _pendingStarts.ToArray();
+            _pendingStarts.Clear();
+            foreach (var b in batch)
+            {
+                b.startQueued = false;
+                if (b.destroyed || b.started) continue;
+                if (!b.isActiveAndEnabled) continue; // queued again when enabled
+                b.started = true;
+                b.SafeCall(b.Start);
+            }
+        }
+    }
+
+    // ---- activation -------------------------------------------------------------------
+
+    internal void OnBecameActive(SceneObject o)
+    {
+        foreach (var c in o.components.ToArray())
+            if (c is Behaviour b) OnBehaviourAdded(b);
+    }
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        var scene = b.gameObject.Scene;
+        if (scene == null) return;
+        if (scene.InBatch || !scene.loaded) { _activationQueue.Add(b); return; }
+        Activate(b);
+    }
+
+    internal void FlushActivations()
+    {
+        while (_activationQueue.Count > 0)
+        {
+            // A batch (a scene build, a copied template) wakes in hierarchy order, parents first.
+            var order = ActiveScene?.BehavioursInOrder();
+            var index = new Dictionary<Behaviour, int>();
+            if (order != null) for (int i = 0; i < order.Count; i++) index[order[i]] = i;
+            var batch = _activationQueue.Distinct().OrderBy(b => index.TryGetValue(b, out var i) ? i : int.MaxValue).ToArray();
+            _activationQueue.Clear();
+            foreach (var b in batch) Activate(b);
+        }
+    }
+
+    void Activate(Behaviour b)
+    {
+        if (b.destroyed || !b.gameObject.activeInHierarchy) return;
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            b.SafeCall(b.Awake);
+            if (b.destroyed || !b.gameObject.activeInHierarchy) return;
+        }
+        if (b.enabled) EnableBehaviour(b);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (!b.awoken) { Activate(b); return; }
+        b.SafeCall(b.OnEnable);
+        if (!b.started && !b.startQueued && !b.destroyed)
+        {
+            b.startQueued = true;
+            _pendingStarts.Add(b);
+        }
+    }
+
+    internal void OnBecameInactive(SceneObject o)
+    {
+        foreach (var c in o.components.ToArray())
+            if (c is Behaviour b && b.awoken && b.enabled) b.SafeCall(b.OnDisable);
+    }
+
+    // ---- delayed calls ----------------------------------------------------------------
+
+    sealed record Scheduled(Behaviour Owner, Action Action, long Due, long Seq);
+
+    internal void Schedule(Behaviour owner, Action action, float seconds)
+    {
+        long due = Time.nowMicros + (long)Math.Round(Math.Max(0, seconds) * 1e6);
+        _scheduled.Add(new Scheduled(owner, action, due, _seq++));
+    }
+
+    internal void CancelScheduled(Behaviour owner) => _scheduled.RemoveAll(s => s.Owner == owner);
+
+    void RunDueCalls()
+    {
+        var due = _scheduled.Where(s => s.Due <= Time.nowMicros).OrderBy(s => s.Due).ThenBy(s => s.Seq).ToList();
+        foreach (var s in due)
+        {
+            if (!_scheduled.Remove(s)) continue; // cancelled by an earlier call
+            if (s.Owner.destroyed) continue;
+            s.Owner.SafeCall(s.Action);
+        }
+    }
+
+    /// <summary>Delayed calls still waiting; for tests.</summary>
+    public int ScheduledCount => _scheduled.Count;
+
+    // ---- scenes -----------------------------------------------------------------------
+
+    internal void LoadSceneNow(string name, Action<Scene> builder)
+    {
+        if (ActiveScene != null)
+        {
+            ActiveScene.DestroyAll();
+            ActiveScene = null;
+        }
+        _scheduled.Clear();
+        _pendingStarts.Clear();
+        _activationQueue.Clear();
+        Physics2D.Reset();
+        Events.Reset();
+
+        var scene = new Scene(name, this);
+        ActiveScene = scene;
+        var prev = Scene.Current;
+        Scene.Current = scene;
+        var batch = scene.BeginBatch();
+        try { builder(scene); }
+        finally
+        {
+            Scene.Current = prev;
+            scene.MarkLoaded();
+            batch.Dispose();
+        }
+    }
+
+    internal void RecordError(Exception e) { lock (_errors) _errors.Add(e); }
+
+    /// <summary>Takes and clears the errors recorded so far.</summary>
+    public Exception[] TakeErrors()
+    {
+        lock (_errors) { var a = _errors.ToArray(); _errors.Clear(); return a; }
+    }
+}

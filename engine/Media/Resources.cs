@@ -1,0 +1,114 @@
+using System.Collections.Concurrent;
+using Raylib_cs;
+
+namespace Trivalon.Engine;
+
+/// <summary>
+/// Pictures and sounds by path under the content's Resources folder, any extension. A missing or
+/// unreadable resource loads as null and is never an exception. Decoding is on the CPU, so loading
+/// works with no window and no sound device.
+/// </summary>
+public static class Resources
+{
+    static readonly string[] ImageExt = { ".png", ".jpg", ".jpeg", ".bmp", ".tga", ".gif", ".qoi" };
+    static readonly string[] SoundExt = { ".ogg", ".wav", ".mp3", ".flac", ".qoa" };
+    static readonly ConcurrentDictionary<string, Sprite?> Sprites = new();
+    static readonly ConcurrentDictionary<string, AudioClip?> Clips = new();
+    static readonly object DecodeGate = new();
+
+    static Resources() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+    /// <summary>Overrides the folder (tests); null returns to the content directory's Resources.</summary>
+    public static string? RootOverride { get; set; }
+
+    public static string Root => RootOverride ?? ContentPaths.ResourcesDir;
+
+    public static T? Load<T>(string path) where T : class
+    {
+        if (typeof(T) == typeof(Sprite)) return LoadSprite(path) as T;
+        if (typeof(T) == typeof(AudioClip)) return LoadClip(path) as T;
+        throw new NotSupportedException($"resources of type {typeof(T).Name}");
+    }
+
+    public static Sprite? LoadSprite(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        return Sprites.GetOrAdd(Root + "|" + path, _ =>
+        {
+            var file = FindFile(path, ImageExt);
+            return file == null ? null : DecodeImage(path, file);
+        });
+    }
+
+    public static AudioClip? LoadClip(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        return Clips.GetOrAdd(Root + "|" + path, _ =>
+        {
+            var file = FindFile(path, SoundExt);
+            return file == null ? null : DecodeClip(path, file);
+        });
+    }
+
+    /// <summary>Forgets cached resources (after the generator rewrote them, or between tests).</summary>
+    public static void ClearCache() { Sprites.Clear(); Clips.Clear(); }
+
+    /// <summary>The file a resource path resolves to, or null.</summary>
+    public static string? FindFile(string path, IEnumerable<string> extensions)
+    {
+        // Resource names come from content data; never let one climb out of the folder.
+        if (path.Contains("..") || System.IO.Path.IsPathRooted(path)) return null;
+        var basePath = System.IO.Path.Combine(Root, path.Replace('\\', '/'));
+        foreach (var ext in extensions)
+            if (File.Exists(basePath + ext)) return basePath + ext;
+        return null;
+    }
+
+    public static string? FindImageFile(string path) => FindFile(path, ImageExt);
+    public static string? FindSoundFile(string path) => FindFile(path, SoundExt);
+
+    static unsafe Sprite? DecodeImage(string name, string file)
+    {
+        lock (DecodeGate)
+        {
+            try
+            {
+                var img = Raylib.LoadImage(file);
+                if (img.Data == null || img.Width <= 0) return null;
+                try
+                {
+                    Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+                    var bytes = new byte[img.Width * img.Height * 4];
+                    new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+                    return new Sprite(name, img.Width, img.Height, bytes);
+                }
+                finally { Raylib.UnloadImage(img); }
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning($"picture \"{name}\" could not be read: {e.Message}");
+                return null;
+            }
+        }
+    }
+
+    static unsafe AudioClip? DecodeClip(string name, string file)
+    {
+        lock (DecodeGate)
+        {
+            try
+            {
+                var wave = Raylib.LoadWave(file);
+                if (wave.Data == null || wave.SampleRate == 0) return null;
+                float length = (float)wave.SampleCount / wave.SampleRate;
+                Raylib.UnloadWave(wave);
+                return new AudioClip(name, file, length);
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning($"sound \"{name}\" could not be read: {e.Message}");
+                return null;
+            }
+        }
+    }
+}

@@ -1,1 +1,0 @@
-namespace Trivalon.Engine; internal static class Placeholder { }

@@ -1,0 +1,75 @@
+namespace Trivalon.Engine;
+
+/// <summary>Where the game keeps its files and finds its content.</summary>
+public static class AppPaths
+{
+    /// <summary>The persistent data directory: TRIVALON_DATA_DIR, else $XDG_DATA_HOME/Trivalon, else ~/.local/share/Trivalon.</summary>
+    public static string DataDir
+    {
+        get
+        {
+            var over = Environment.GetEnvironmentVariable("TRIVALON_DATA_DIR");
+            string dir;
+            if (!string.IsNullOrWhiteSpace(over)) dir = over;
+            else
+            {
+                var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+                var baseDir = !string.IsNullOrWhiteSpace(xdg) ? xdg
+                    : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                dir = System.IO.Path.Combine(baseDir, "Trivalon");
+            }
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    /// <summary>The user's configuration directory: $XDG_CONFIG_HOME/Trivalon, else ~/.config/Trivalon.</summary>
+    public static string ConfigDir
+    {
+        get
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            var baseDir = !string.IsNullOrWhiteSpace(xdg) ? xdg
+                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            return System.IO.Path.Combine(baseDir, "Trivalon");
+        }
+    }
+
+    /// <summary>The content directory: TRIVALON_CONTENT_DIR, else "content" beside the executable.</summary>
+    public static string ContentDir
+    {
+        get
+        {
+            var over = Environment.GetEnvironmentVariable("TRIVALON_CONTENT_DIR");
+            return !string.IsNullOrWhiteSpace(over) ? over : System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
+    /// <summary>Writes a file so that a crash leaves either the old or the new whole file, never a half one.</summary>
+    public static void WriteAtomic(string path, byte[] bytes)
+    {
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = System.IO.Path.Combine(dir, "." + System.IO.Path.GetFileName(path) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(tmp)) File.Delete(tmp);
+        }
+    }
+}
+
+/// <summary>The content folder, as the content loaders see it.</summary>
+public static class ContentPaths
+{
+    public static string ContentDir => AppPaths.ContentDir;
+    public static string ResourcesDir => System.IO.Path.Combine(ContentDir, "Resources");
+}

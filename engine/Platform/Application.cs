@@ -1,0 +1,91 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Trivalon.Engine;
+
+/// <summary>Device and system services: data directory, version, device id, clipboard, browser, quit, screenshots.</summary>
+public sealed class Application
+{
+    readonly Runtime _rt;
+    readonly List<string> _pendingShots = new();
+    static string? _deviceId;
+
+    internal Application(Runtime rt) => _rt = rt;
+
+    public string persistentDataPath => AppPaths.DataDir;
+
+    /// <summary>The app's version string, set once for the whole build.</summary>
+    public static string version
+    {
+        get
+        {
+            var asm = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+            var v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                    ?? typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                    ?? "0.0.0";
+            var plus = v.IndexOf('+');
+            return plus >= 0 ? v[..plus] : v;
+        }
+    }
+
+    /// <summary>A stable identifier of this machine and user: letters and digits only, 40 long.</summary>
+    public static string deviceUniqueIdentifier
+    {
+        get
+        {
+            if (_deviceId != null) return _deviceId;
+            var over = Environment.GetEnvironmentVariable("TRIVALON_DEVICE_ID");
+            if (!string.IsNullOrWhiteSpace(over)) return _deviceId = over.Trim();
+            string seed = "";
+            foreach (var f in new[] { "/etc/machine-id", "/var/lib/dbus/machine-id" })
+                if (File.Exists(f)) { seed = File.ReadAllText(f).Trim(); break; }
+            if (seed.Length == 0)
+            {
+                // No machine id: keep a generated one in the data directory so it stays stable.
+                var path = System.IO.Path.Combine(AppPaths.DataDir, "device-id");
+                if (File.Exists(path)) seed = File.ReadAllText(path).Trim();
+                if (seed.Length == 0) { seed = Guid.NewGuid().ToString("N"); AppPaths.WriteAtomic(path, Encoding.UTF8.GetBytes(seed)); }
+            }
+            // Hashed, so the raw machine id never leaves the machine.
+            var hash = SHA1.HashData(Encoding.UTF8.GetBytes("trivalon:" + seed + ":" + Environment.UserName));
+            return _deviceId = Convert.ToHexString(hash).ToLowerInvariant();
+        }
+    }
+
+    public string systemCopyBuffer
+    {
+        get => _rt.Backend.Clipboard ?? "";
+        set => _rt.Backend.Clipboard = value;
+    }
+
+    public void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https" && uri.Scheme != "mailto"))
+        {
+            Debug.LogWarning($"not opening \"{url}\": only web and mail links are opened");
+            return;
+        }
+        _rt.Backend.OpenUrl(uri.AbsoluteUri);
+    }
+
+    public void Quit() => _rt.Backend.RequestQuit();
+
+    /// <summary>Saves the next rendered frame as a PNG; a relative name goes into the data directory.</summary>
+    public void CaptureScreenshot(string fileName)
+    {
+        var path = System.IO.Path.IsPathRooted(fileName) ? fileName : System.IO.Path.Combine(persistentDataPath, fileName);
+        _pendingShots.Add(path);
+    }
+
+    internal void TakePendingScreenshots()
+    {
+        if (_pendingShots.Count == 0) return;
+        foreach (var p in _pendingShots)
+        {
+            try { _rt.Backend.SaveScreenshot(p); }
+            catch (Exception e) { Debug.LogException(e, "screenshot " + p); }
+        }
+        _pendingShots.Clear();
+    }
+}

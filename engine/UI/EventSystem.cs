@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Trivalon.Engine;
+
+/// <summary>
+/// Routes the pointer to the topmost graphic under it and from there to the nearest control that
+/// takes taps; a tap is a press and release on the same control without a drag. Also feeds typed
+/// keys to the focused field and drags and wheels to scroll views.
+/// </summary>
+internal sealed class EventSystem
+{
+    const float DragThreshold = 18f;
+    readonly Runtime _rt;
+    IPointerTarget? _pressed;
+    ScrollRect? _dragScroll;
+    Vector2 _pressPos, _lastPos;
+    bool _dragging;
+    InputField? _focused;
+
+    public EventSystem(Runtime rt) => _rt = rt;
+
+    public void Reset() { _pressed = null; _dragScroll = null; _dragging = false; _focused = null; }
+
+    public void Focus(InputField? f)
+    {
+        if (_focused == f) return;
+        var old = _focused;
+        _focused = f;
+        old?.OnFocusChanged(false);
+        f?.OnFocusChanged(true);
+    }
+
+    public InputField? Focused => _focused;
+
+    public void Process()
+    {
+        var input = _rt.Input;
+        var scene = _rt.ActiveScene;
+        if (scene == null) return;
+        var p = input.pointerCanvas;
+
+        if (_focused != null && (!_focused.isActiveAndEnabled || _focused.destroyed)) _focused = null;
+
+        if (input.pointerDown)
+        {
+            var hit = Raycast(scene, p);
+            _pressed = hit.target;
+            _dragScroll = hit.scroll;
+            _pressPos = _lastPos = p;
+            _dragging = false;
+            if (_pressed is Selectable s) s.pressed = true;
+            if (_pressed is InputField f) Focus(f);
+            else if (_focused != null) Focus(null);
+            _pressed?.OnPointerDown();
+        }
+        else if (input.pointerHeld && _dragScroll != null)
+        {
+            if (!_dragging && Vector2.Distance(p, _pressPos) > DragThreshold) _dragging = true;
+            if (_dragging) _dragScroll.ScrollBy(p.Y - _lastPos.Y);
+            _lastPos = p;
+        }
+
+        if (input.pointerUp)
+        {
+            if (_dragScroll != null && _dragging) _dragScroll.ScrollBy(p.Y - _lastPos.Y);
+            var target = _pressed;
+            if (target is Selectable s) s.pressed = false;
+            _pressed = null;
+            if (target != null && !_dragging && target.AcceptsPointer && Raycast(scene, p).target == target)
+                SafeClick(target);
+            _dragScroll = null;
+            _dragging = false;
+        }
+
+        if (input.scrollDelta != 0)
+        {
+            var sr = Raycast(scene, p).scroll;
+            sr?.ScrollBy(-input.scrollDelta * sr.wheelStep);
+        }
+
+        if (_focused != null) _focused.HandleKeys(input, _rt.Application);
+        if (_focused != null && input.GetKeyDown(Key.Escape)) Focus(null);
+    }
+
+    void SafeClick(IPointerTarget t)
+    {
+        if (t is Behaviour b) b.SafeCall(t.OnPointerClick);
+        else t.OnPointerClick();
+    }
+
+    /// <summary>The control and scroll view under a canvas point, topmost graphic first.</summary>
+    public (IPointerTarget? target, ScrollRect? scroll) Raycast(Scene scene, Vector2 p)
+    {
+        Graphic? top = null;
+        foreach (var o in scene.AllObjects())
+        {
+            if (!o.activeInHierarchy) continue;
+            foreach (var c in o.components)
+                if (c is Graphic g && g.enabled && g.raycastTarget && Hits(g, p)) top = g;
+        }
+        if (top == null) return (null, null);
+        IPointerTarget? target = null;
+        ScrollRect? scroll = null;
+        for (var t = top.transform; t != null; t = t.parent)
+        {
+            if (target == null)
+                foreach (var c in t.gameObject.components)
+                    if (c is IPointerTarget pt && c is Behaviour b && b.isActiveAndEnabled) { target = pt; break; }
+            scroll ??= t.gameObject.GetComponent<ScrollRect>() is { isActiveAndEnabled: true } sr ? sr : null;
+        }
+        // A tap that lands on a locked control is swallowed, as on the real screen.
+        return (target, scroll);
+    }
+
+    static bool Hits(Graphic g, Vector2 p)
+    {
+        if (!g.rectTransform.ContainsCanvasPoint(p)) return false;
+        for (var t = g.transform; t != null; t = t.parent)
+        {
+            var cg = t.gameObject.GetComponent<CanvasGroup>();
+            if (cg != null && !cg.blocksRaycasts) return false;
+            if (t != g.transform && t.gameObject.GetComponent<Mask>() is { enabled: true } && !t.ContainsCanvasPoint(p)) return false;
+        }
+        return true;
+    }
+}
