@@ -1,0 +1,91 @@
+using System.Net;
+
+namespace Trivalon.Leaderboard.Tests;
+
+/// <summary>Bad input is refused with 400 and leaves the tables as they were.</summary>
+public sealed class RejectionTests : IDisposable
+{
+    private readonly BoardClient client = new();
+
+    public void Dispose() => client.Dispose();
+
+    // {d} is replaced by a fresh device identifier (letters, digits and "-"); cases that break the
+    // identifier build on it, so the table can be searched for anything stored under it.
+    [Theory]
+    [InlineData("addClassicLeaderBoard/Two%20Words&{d}&100&10")] // space
+    [InlineData("addClassicLeaderBoard/%D1%91%D0%B6&{d}&100&10")] // ё is outside the alphabet
+    [InlineData("addClassicLeaderBoard/Name%21&{d}&100&10")] // punctuation
+    [InlineData("addClassicLeaderBoard/ABCDEFGHIJKLMNOPQ&{d}&100&10")] // 17 characters
+    [InlineData("addClassicLeaderBoard/*********&{d}&100&10")] // 9 stars
+    [InlineData("addClassicLeaderBoard/Ab*&{d}&100&10")] // stars mixed with letters
+    [InlineData("addArcadeLeaderBoard/Name&{d}_x&100&10")] // underscore in the device
+    [InlineData("addArcadeLeaderBoard/Name&{d}%D0%96&100&10")] // Cyrillic in the device
+    [InlineData("addArcadeLeaderBoard/Name&{d}-0123456789012345678901234567890123456789&100&10")] // over 64
+    [InlineData("addArcadeLeaderBoard/Name&&100&10")] // empty device
+    [InlineData("addClassicLeaderBoard/Name&{d}&abc&10")]
+    [InlineData("addClassicLeaderBoard/Name&{d}&1.5&10")]
+    [InlineData("addClassicLeaderBoard/Name&{d}&-1&10")]
+    [InlineData("addClassicLeaderBoard/Name&{d}&%2B5&10")] // "+5"
+    [InlineData("addClassicLeaderBoard/Name&{d}&1000001&10")]
+    [InlineData("addClassicLeaderBoard/Name&{d}&2147483648&10")] // past 32 bits
+    [InlineData("addClassicLeaderBoard/Name&{d}&&10")]
+    [InlineData("addClassicLeaderBoard/Name&{d}&100&-1")]
+    [InlineData("addClassicLeaderBoard/Name&{d}&100&86401")]
+    [InlineData("addClassicLeaderBoard/Name&{d}&100&%2010")]
+    [InlineData("addClassicLeaderBoard/Name&{d}&100")] // three values
+    [InlineData("addClassicLeaderBoard/Name&{d}&100&10&5")] // five values
+    [InlineData("addClassicLeaderBoard/Na%26me&{d}&100&10")] // an encoded "&" still splits
+    [InlineData("addClassicLeaderBoard/Name&{d}&100&10/more")] // a second segment
+    [InlineData("addClassicLeaderBoard/Na%2Fme&{d}&100&10")] // an encoded "/"
+    [InlineData("addClassicLeaderBoard/")]
+    public async Task A_bad_post_is_refused_and_stores_nothing(string template)
+    {
+        var device = Unique.Device("bad");
+        Assert.Equal(HttpStatusCode.BadRequest, await client.StatusAsync(template.Replace("{d}", device)));
+        Assert.Empty(await BoardTable.RowsAsync(device));
+    }
+
+    [Theory]
+    [InlineData("setName/{d}&Two%20Words")]
+    [InlineData("setName/{d}&ABCDEFGHIJKLMNOPQ")]
+    [InlineData("setName/{d}&*********")]
+    [InlineData("setName/{d}")] // one value
+    [InlineData("setName/{d}&Name&Extra")] // three values
+    [InlineData("setName/&Name")] // empty device
+    [InlineData("setName/Name&{d}")] // order swapped: "{d}" is then the nickname, "-" breaks it
+    public async Task A_bad_rename_is_refused_and_changes_nothing(string template)
+    {
+        var device = Unique.Device("keep");
+        await client.AddAsync("Classic", "Before", device, 400, 60);
+
+        Assert.Equal(HttpStatusCode.BadRequest, await client.StatusAsync(template.Replace("{d}", device)));
+        Assert.Equal("Before", Assert.Single(await BoardTable.RowsAsync(device)).Name);
+    }
+
+    // Injection attempts in every text value; each must be refused and hurt nothing.
+    [Theory]
+    [InlineData("x'); DROP TABLE board_entry; --", "{d}", "100", "10")]
+    [InlineData("' OR '1'='1", "{d}", "100", "10")]
+    [InlineData("a\\'b", "{d}", "100", "10")]
+    [InlineData("Name", "{d}' OR device_id LIKE '%", "100", "10")]
+    [InlineData("Name", "{d}\"; DELETE FROM board_entry; --", "100", "10")]
+    [InlineData("Name", "{d}", "100; DELETE FROM board_entry", "10")]
+    [InlineData("Name", "{d}", "100", "10 OR 1=1")]
+    [InlineData("Name\0", "{d}", "100", "10")]
+    public async Task An_injection_attempt_is_harmless(string name, string deviceTemplate, string rating, string time)
+    {
+        var canary = Unique.Device("canary");
+        await client.AddAsync("Classic", "Canary", canary, 777, 77);
+        var device = Unique.Device("inj");
+        var deviceValue = deviceTemplate.Replace("{d}", device);
+        string E(string v) => BoardClient.Encode(v);
+
+        Assert.Equal(HttpStatusCode.BadRequest,
+            await client.StatusAsync($"addClassicLeaderBoard/{E(name)}&{E(deviceValue)}&{E(rating)}&{E(time)}"));
+        Assert.Equal(HttpStatusCode.BadRequest, await client.StatusAsync($"setName/{E(deviceValue)}&{E(name + "'")}"));
+
+        Assert.True(await BoardTable.ExistsAsync());
+        Assert.Empty(await BoardTable.RowsAsync(device));
+        Assert.Equal((1, canary, "Canary", 777, 77), Assert.Single(await BoardTable.RowsAsync(canary)));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Net;
+
+namespace Trivalon.Leaderboard.Tests;
+
+/// <summary>Each path of the service against the real database.</summary>
+public sealed class RoundTripTests : IDisposable
+{
+    private readonly BoardClient client = new();
+
+    public void Dispose() => client.Dispose();
+
+    [Theory]
+    [InlineData("Classic", "Arcade")]
+    [InlineData("Arcade", "Classic")]
+    public async Task A_posted_result_appears_on_its_board_only(string board, string other)
+    {
+        var device = Unique.Device("trip");
+        await client.BoardAsync(board); // a cached copy exists before the write
+
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync(board, "Voyager7", device, 2340, 615));
+
+        var row = Assert.Single(await client.BoardAsync(board), r => r.deviceId == device);
+        Assert.Equal(new Row("Voyager7", device, 2340, 615), row);
+        Assert.DoesNotContain(await client.BoardAsync(other), r => r.deviceId == device);
+    }
+
+    [Theory]
+    // first (rating, time), second (rating, time), kept (rating, time)
+    [InlineData(900, 300, 1300, 500, 1300, 500)] // higher rating wins even when slower
+    [InlineData(1300, 500, 900, 100, 1300, 500)] // lower rating never replaces
+    [InlineData(900, 300, 900, 250, 900, 250)] // same rating, faster wins
+    [InlineData(900, 250, 900, 300, 900, 250)] // same rating, slower loses
+    [InlineData(900, 250, 900, 250, 900, 250)] // an equal result changes nothing
+    public async Task A_device_keeps_its_best_result(int rating1, int time1, int rating2, int time2, int keptRating, int keptTime)
+    {
+        var device = Unique.Device("best");
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "First", device, rating1, time1));
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Second", device, rating2, time2));
+
+        var row = Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device);
+        Assert.Equal((keptRating, keptTime), (row.rating, row.time));
+        Assert.Equal("Second", row.name); // the nickname is the device's latest, whatever the result
+        Assert.Single(await BoardTable.RowsAsync(device));
+    }
+
+    [Fact]
+    public async Task A_board_comes_best_first()
+    {
+        var slow = Unique.Device("slow");
+        var top = Unique.Device("top");
+        var fast = Unique.Device("fast");
+        await client.AddAsync("Classic", "Slow", slow, 3900, 800);
+        await client.AddAsync("Classic", "Top", top, 4030, 900);
+        await client.AddAsync("Classic", "Fast", fast, 3900, 400);
+
+        var board = await client.BoardAsync("Classic");
+        var order = board.Select(r => r.deviceId).Where(d => d == slow || d == top || d == fast).ToList();
+        Assert.Equal([top, fast, slow], order);
+        for (var i = 1; i < board.Count; i++)
+        {
+            var (before, after) = (board[i - 1], board[i]);
+            Assert.True(before.rating > after.rating || (before.rating == after.rating && before.time <= after.time),
+                $"row {i} ({after.rating}, {after.time}) ranks above ({before.rating}, {before.time})");
+        }
+    }
+
+    [Fact]
+    public async Task A_rename_applies_to_both_boards_and_only_that_device()
+    {
+        var device = Unique.Device("rename");
+        var bystander = Unique.Device("bystander");
+        await client.AddAsync("Classic", "OldName", device, 1000, 300);
+        await client.AddAsync("Arcade", "OldName", device, 520, 77);
+        await client.AddAsync("Classic", "OldName", bystander, 1000, 300);
+
+        Assert.Equal(HttpStatusCode.OK, await client.RenameAsync(device, "Новичок"));
+
+        Assert.Equal("Новичок", Assert.Single(await client.BoardAsync("Classic"), r => r.deviceId == device).name);
+        Assert.Equal("Новичок", Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device).name);
+        Assert.Equal("OldName", Assert.Single(await client.BoardAsync("Classic"), r => r.deviceId == bystander).name);
+    }
+
+    [Fact]
+    public async Task A_Cyrillic_nickname_arrives_intact()
+    {
+        var device = Unique.Device("cyr");
+        // Byte for byte what the game sends for the nickname Игрок.
+        var status = await client.StatusAsync($"addClassicLeaderBoard/%D0%98%D0%B3%D1%80%D0%BE%D0%BA&{device}&950&312");
+        Assert.Equal(HttpStatusCode.OK, status);
+
+        Assert.Equal("Игрок", Assert.Single(await BoardTable.RowsAsync(device)).Name);
+        using var response = await client.GetAsync("getClassicLeaderBoard");
+        Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.Contains($"{{\"name\":\"Игрок\",\"deviceId\":\"{device}\",\"rating\":950,\"time\":312}}", body);
+    }
+
+    [Fact]
+    public async Task Empty_and_starred_nicknames_are_accepted_as_the_game_sends_them()
+    {
+        var device = Unique.Device("anon");
+        Assert.Equal(HttpStatusCode.OK, await client.StatusAsync($"addArcadeLeaderBoard/&{device}&130&40"));
+        Assert.Equal("", Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device).name);
+
+        Assert.Equal(HttpStatusCode.OK, await client.StatusAsync($"setName/{device}&********"));
+        Assert.Equal("********", Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device).name);
+
+        Assert.Equal(HttpStatusCode.OK, await client.StatusAsync($"setName/{device}&"));
+        Assert.Equal("", Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device).name);
+    }
+
+    [Fact]
+    public async Task The_probe_address_answers()
+    {
+        using var http = new HttpClient();
+        using var response = await http.GetAsync(Stack.Current.ProbeUrl);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+    }
+}
