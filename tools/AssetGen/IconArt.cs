@@ -1,0 +1,228 @@
+using System.Text.Json;
+
+namespace Trivalon.AssetGen;
+
+public sealed record PictureEntry(string Path, string Kind, string Title, string Hint, string Palette, string? Text);
+public sealed record SoundEntry(string Path, string Kind, string Lang, string Text, string Speaker, string Hint);
+
+public static class Manifest
+{
+    public static (List<PictureEntry> Pictures, List<SoundEntry> Sounds) Load(string file)
+    {
+        var pics = new List<PictureEntry>();
+        var sounds = new List<SoundEntry>();
+        if (!File.Exists(file)) return (pics, sounds);
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        string S(JsonElement e, string n) => e.TryGetProperty(n, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+        string? Lines(JsonElement e)
+        {
+            if (e.TryGetProperty("lines", out var l) && l.ValueKind == JsonValueKind.Array)
+                return string.Join("\n", l.EnumerateArray().Select(x => x.ToString()));
+            var t = S(e, "text");
+            return t.Length > 0 ? t : null;
+        }
+        if (doc.RootElement.TryGetProperty("pictures", out var p))
+            foreach (var e in p.EnumerateArray())
+                pics.Add(new PictureEntry(S(e, "path"), S(e, "kind"), S(e, "title"), S(e, "hint"), S(e, "palette"), Lines(e)));
+        if (doc.RootElement.TryGetProperty("sounds", out var s))
+            foreach (var e in s.EnumerateArray())
+                sounds.Add(new SoundEntry(S(e, "path"), S(e, "kind"), S(e, "lang"), S(e, "text"), S(e, "speaker"), S(e, "hint")));
+        pics.RemoveAll(x => x.Path.Length == 0);
+        sounds.RemoveAll(x => x.Path.Length == 0);
+        return (pics, sounds);
+    }
+}
+
+/// <summary>Item, spell, hero, talent and answer icons, and the picture-only question cards.</summary>
+public static class IconArt
+{
+    public enum FrameKind { Item, Spell, Hero, Talent, Rune }
+
+    /// <summary>The backing plate every icon sits on; the frame style tells the kinds apart.</summary>
+    public static void Frame(Canvas cv, int w, int h, Palette pal, FrameKind kind)
+    {
+        float r = kind switch { FrameKind.Item => 9, FrameKind.Hero => 14, FrameKind.Rune => 60, _ => 18 };
+        float m = kind == FrameKind.Item ? 1.5f : 3;
+        float cx = w / 2f, cy = h / 2f, hw = w / 2f - m, hh = h / 2f - m;
+        float Plate(float x, float y) => kind == FrameKind.Talent
+            ? Sm.Polygon(x, y, [(cx, m), (w - m, cy * 0.5f), (w - m, h - cy * 0.5f), (cx, h - m), (m, h - cy * 0.5f), (m, cy * 0.5f)]) - 2
+            : kind == FrameKind.Rune ? Sm.Circle(x, y, cx, cy, hw) : Sm.Box(x, y, cx, cy, hw, hh, r);
+        cv.Fill(Plate, (x, y) =>
+        {
+            float v = Sm.Len((x - cx) / w, (y - cy * 0.9f) / h);
+            var field = Rgba.Gradient(v * 1.7f, Rgba.Lerp(pal.Field, pal.Mid, 0.28f), pal.Field, Theme.Night);
+            float n = (Sm.VNoise(x / 7f, y / 7f, 9) - 0.5f) * 0.05f;
+            return new Rgba(field.R + n, field.G + n, field.B + n);
+        });
+        // Soft light behind the object in its own colour.
+        cv.Fill(Plate, (x, y) => pal.Glow.WithA(0.28f * Sm.Smooth(Math.Min(w, h) * 0.48f, 0, Sm.Len(x - cx, y - cy))));
+        var edge = kind switch
+        {
+            FrameKind.Item => Material.Gold,
+            FrameKind.Hero => Material.Gold,
+            FrameKind.Talent => Material.Silver,
+            FrameKind.Rune => Material.Iron,
+            _ => pal.Mat,
+        };
+        float ew = kind == FrameKind.Item ? 2.4f : kind == FrameKind.Hero ? 5 : 4;
+        edge.Draw(cv, (x, y) => MathF.Abs(Plate(x, y) + ew / 2) - ew / 2, 0, h, ew * 0.8f, 0.8f);
+        if (kind == FrameKind.Hero)
+        {
+            cv.Fill((x, y) => MathF.Abs(Plate(x, y) + ew + 3) - 0.7f, Theme.GoldPale.WithA(0.5f));
+            UiArt.Corners(cv, 0, 0, w, h, 12, 16, Theme.GoldPale.WithA(0.9f), 1.6f);
+        }
+        if (kind == FrameKind.Spell)
+        {
+            // Rune ticks along the border.
+            for (int i = 0; i < 4; i++)
+            {
+                float a = i * MathF.PI / 2 + MathF.PI / 4;
+                float ex = cx + MathF.Cos(a) * hw * 0.9f, ey = cy + MathF.Sin(a) * hh * 0.9f;
+                var st = Sm.Star(ex, ey, 4, 5, 1.8f);
+                cv.Fill((x, y) => Sm.Polygon(x, y, st), pal.Light.WithA(0.8f));
+            }
+        }
+        if (kind == FrameKind.Rune)
+        {
+            cv.Fill((x, y) => MathF.Abs(Sm.Circle(x, y, cx, cy, hw - 11)) - 0.8f, Theme.Gold.WithA(0.35f));
+            for (int i = 0; i < 16; i++)
+            {
+                float a = i * MathF.PI / 8;
+                float x0 = cx + MathF.Cos(a) * (hw - 9), y0 = cy + MathF.Sin(a) * (hw - 9), x1 = cx + MathF.Cos(a) * (hw - 5), y1 = cy + MathF.Sin(a) * (hw - 5);
+                cv.Fill((x, y) => Sm.Segment(x, y, x0, y0, x1, y1, 0.8f), Theme.Gold.WithA(0.5f));
+            }
+        }
+        // Darkened rim inside the border reads as depth.
+        cv.Fill(Plate, (x, y) => new Rgba(0, 0, 0, 0.35f * Sm.Smooth(-8, -ew, Plate(x, y))));
+    }
+
+    /// <summary>Draws icon parts centred at (cx, cy) with the given half size in pixels.</summary>
+    public static void Emblem(Canvas cv, Part[] parts, Palette pal, float cx, float cy, float half, float rot)
+    {
+        Func<float, float, float> Place(Func<float, float, float> f) => (x, y) =>
+        {
+            var (ux, uy) = Sm.Rot((x - cx) / half, (y - cy) / half, 0, 0, rot);
+            return f(ux, uy) * half;
+        };
+        var metal = pal.Name == "gold" ? Material.Silver : Material.Gold;
+        var dark = pal.Name is "nature" or "fire" ? Material.Wood : Material.Leather;
+        var glowMat = new Material(Rgba.Hex("ffffff"), pal.Light, pal.Mid, pal.Dark, 1f);
+        float bevel = Math.Max(1.5f, half * 0.09f);
+        var placed = parts.Select(p => (Sdf: Place(p.Sdf), p.Role)).ToArray();
+        float All(float x, float y)
+        {
+            float d = float.MaxValue;
+            foreach (var p in placed) d = Math.Min(d, p.Sdf(x, y));
+            return d;
+        }
+        cv.Glow(All, new Rgba(0, 0, 0, 0.75f), half * 0.16f, half * 0.04f, half * 0.07f);
+        cv.Glow(All, pal.Glow.WithA(0.35f), half * 0.22f);
+        foreach (var (sdf, role) in placed)
+        {
+            if (role == Role.Glow) cv.Glow(sdf, pal.Glow.WithA(0.8f), half * 0.2f);
+            var mat = role switch
+            {
+                Role.Primary => pal.Mat,
+                Role.Metal => metal,
+                Role.Dark => dark,
+                Role.Bone => Material.Bone,
+                _ => glowMat,
+            };
+            mat.Draw(cv, sdf, cy - half, cy + half, bevel, Math.Max(0.8f, half * 0.035f));
+        }
+    }
+
+    public static FrameKind FrameFor(string kind) => kind switch
+    {
+        "item" => FrameKind.Item,
+        "hero" => FrameKind.Hero,
+        "talent" => FrameKind.Talent,
+        _ => FrameKind.Spell,
+    };
+
+    public static void Icon(string res, PictureEntry e)
+    {
+        var pal = Palette.Of(e.Palette);
+        uint seed = Sm.Hash(e.Path);
+        var (_, parts) = Shapes.Pick(e.Title, e.Hint, e.Kind, pal.Name, seed);
+        bool item = e.Kind == "item";
+        int w = item ? 88 : 128, h = item ? 64 : 128;
+        var cv = new Canvas(w, h, 4);
+        Frame(cv, w, h, pal, FrameFor(e.Kind));
+        float rot = ((seed >> 8) % 100 / 100f - 0.5f) * 0.3f;
+        Emblem(cv, parts, pal, w / 2f, h / 2f + (item ? 0.5f : 1), item ? 25 : 44, rot);
+        cv.Save(Path.Combine(res, e.Path + ".png"));
+    }
+
+    /// <summary>
+    /// A picture-only question: a wide card shown at 1046 x 600 with its own art and, when the
+    /// manifest gives it, the text the question needs, in the card's language.
+    /// </summary>
+    public static void Card(string res, PictureEntry e)
+    {
+        const int w = 1046, h = 600;
+        var pal = Palette.Of(e.Palette);
+        uint seed = Sm.Hash(e.Path);
+        var cv = new Canvas(w, h, 2);
+        UiArt.Panel(cv, 6, 6, w - 12, h - 12, 30, new UiArt.PanelStyle(Rgba.Lerp(pal.Field, Theme.PanelTop, 0.5f), Theme.Night, Theme.Gold.WithA(0.8f), 2.4f));
+        UiArt.Corners(cv, 6, 6, w - 12, h - 12, 14, 40, Theme.GoldPale.WithA(0.8f), 2);
+        var (_, parts) = Shapes.Pick(e.Title, e.Hint, e.Kind == "picture-only" ? "talent" : e.Kind, pal.Name, seed);
+        bool hasText = !string.IsNullOrWhiteSpace(e.Text);
+        if (hasText)
+        {
+            var lines = e.Text!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            bool tree = lines.Length >= 4 && lines.Length % 2 == 0 && lines.Length <= 8;
+            if (tree)
+            {
+                // A talent tree: rows of two choices joined through a central spine.
+                int rows = lines.Length / 2;
+                float top = 50, rowH = (h - 100) / (float)rows;
+                cv.Fill((x, y) => Sm.Segment(x, y, w / 2f, top + 10, w / 2f, h - 60, 3), Theme.Gold.WithA(0.6f));
+                for (int r = 0; r < rows; r++)
+                {
+                    float cy = top + rowH * (r + 0.5f);
+                    var lvl = Sm.Polygon(0, 0, Sm.Star(0, 0, 6, 1, 1));
+                    float Node(float x, float y) => Sm.Polygon(x, y, Sm.Star(w / 2f, cy, 6, 30, 30, 0));
+                    cv.Glow(Node, pal.Glow.WithA(0.5f), 14);
+                    pal.Mat.Draw(cv, Node, cy - 30, cy + 30, 5);
+                    TextArt.Draw(cv, (10 + r * 5).ToString(), w / 2f - 30, cy - 22, 60, 44, 30, Rgba.Hex("ffffff"));
+                    for (int side = 0; side < 2; side++)
+                    {
+                        float bx = side == 0 ? 40 : w / 2f + 50, bw = w / 2f - 90;
+                        UiArt.Panel(cv, bx, cy - rowH * 0.38f, bw, rowH * 0.76f, 16, UiArt.Neutral);
+                        TextArt.Draw(cv, lines[(rows - 1 - r) * 2 + side], bx + 14, cy - rowH * 0.36f, bw - 28, rowH * 0.72f, 36, Rgba.Hex("f4efe2"), minSize: 18);
+                    }
+                }
+            }
+            else
+            {
+                Emblem(cv, parts, pal, 200, h / 2f, 120, 0);
+                UiArt.Panel(cv, 380, 60, w - 430, h - 120, 20, UiArt.Neutral);
+                TextArt.Draw(cv, string.Join("\n", lines), 404, 80, w - 478, h - 160, 44, Rgba.Hex("f4efe2"), minSize: 18);
+            }
+        }
+        else
+        {
+            Emblem(cv, parts, pal, w / 2f, h / 2f - 30, 190, 0);
+            if (e.Title.Length > 0)
+                TextArt.Draw(cv, e.Title, 60, h - 130, w - 120, 90, 56, Theme.GoldPale, minSize: 20);
+        }
+        cv.Save(Path.Combine(res, e.Path + ".png"));
+    }
+
+    public static bool IsCard(PictureEntry e) =>
+        e.Kind == "picture-only" || e.Path.StartsWith("Spells/RU/", StringComparison.Ordinal) || e.Path.StartsWith("Spells/EN/", StringComparison.Ordinal);
+
+    public static void Generate(string res, List<PictureEntry> pics)
+    {
+        foreach (var e in pics)
+        {
+            if (!IsSafe(e.Path)) { Console.Error.WriteLine($"skip unsafe path {e.Path}"); continue; }
+            if (IsCard(e)) Card(res, e); else Icon(res, e);
+        }
+    }
+
+    /// <summary>Manifest paths are relative resource names; nothing may climb out of the folder.</summary>
+    public static bool IsSafe(string p) =>
+        !p.StartsWith('/') && !p.Contains('\\') && !p.Split('/').Any(s => s is "" or "." or "..");
+}
