@@ -1,7 +1,3 @@
 namespace Trivalon;
 
-public partial class Game
-{
-    /// <summary>Numbering counter of question records; survives scene reloads.</summary>
-    public static int id;
-}
+public partial class Game { public static int id; }

@@ -1,0 +1,15 @@
+namespace Trivalon;
+
+/// <summary>The built-in question bank in Russian.</summary>
+public class BaseQuestionsRu
+{
+    /// <summary>The bank's questions in their fixed order, filled by <see cref="BaseActive"/>.</summary>
+    public List<Questions> questions = new();
+
+    /// <summary>Appends the bank's questions, numbering them from the shared counter, and returns the list.</summary>
+    public List<Questions> BaseActive()
+    {
+        questions.AddRange(QuestionBankFile.Load("questions.ru.json"));
+        return questions;
+    }
+}

@@ -1,0 +1,33 @@
+"""Builds the catalogue, both question banks and the asset manifest from content/world.json.
+
+    python3 tools/ContentGen/gen.py
+"""
+import sys
+
+import assets
+import catalogue
+import world
+
+
+def main():
+    w = world.load()
+    catalogue.write_items_json(w)
+    catalogue.write_items_cs(w)
+    used = {"pictures": {}, "sounds": {}}
+    try:
+        import bank
+        used = bank.write(w)
+    except ImportError:
+        for h in w["heroes"]:
+            p, e = assets.hero_picture(h); used["pictures"][p] = e
+            for s in h["spells"]:
+                p, e = assets.spell_picture(h, s); used["pictures"][p] = e
+            used["sounds"][h["en"].replace(" ", "_") + "_Quote"] = (h, h["quote"], "quote")
+            used["sounds"][h["en"].replace(" ", "_") + "_Cast"] = (h, h["castLine"], "cast")
+    pics, sounds = assets.write(w, used)
+    print(f"items {len(w['items'])}, pictures {len(pics)}, sounds {len(sounds)}")
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
