@@ -1,0 +1,118 @@
+#!/usr/bin/env bash
+# Loopback load bench of the leaderboard service, next to nginx serving the same board JSON as a
+# static file. Uses the local stack's MariaDB (tools/stack up) with a throw-away database, and a
+# private service instance with the rate limit off. Bounded: each run lasts BENCH_DURATION.
+#
+#   tools/bench/load.sh            BENCH_DURATION=10s BENCH_CONNECTIONS=64 BENCH_THREADS=8
+#
+# Prints requests per second, p50 / p99 latency and errors per run; exits non-zero on any error.
+set -euo pipefail
+
+ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
+HERE="$ROOT/tools/bench/load"
+DURATION="${BENCH_DURATION:-10s}"
+CONNECTIONS="${BENCH_CONNECTIONS:-64}"
+THREADS="${BENCH_THREADS:-8}"
+SERVICE_PORT="${BENCH_SERVICE_PORT:-18080}"
+NGINX_PORT="${BENCH_NGINX_PORT:-18081}"
+BENCH_DB="leaderboardBench"
+BENCH_USER="trivalon_bench"
+PREFIX="/spring-mvc-app1/api/leaderboard"
+
+log() { printf 'bench: %s\n' "$*" >&2; }
+
+for tool in wrk nginx; do
+    if ! command -v "$tool" >/dev/null 2>&1 && [[ ! -x "/usr/sbin/$tool" ]]; then
+        log "installing $tool"
+        if [[ $EUID -eq 0 ]]; then SUDO=(); else SUDO=(sudo); fi
+        "${SUDO[@]}" env DEBIAN_FRONTEND=noninteractive apt-get update -qq
+        "${SUDO[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq wrk nginx-light >/dev/null
+    fi
+done
+NGINX="$(command -v nginx || echo /usr/sbin/nginx)"
+
+"$ROOT/tools/stack" up
+# shellcheck disable=SC1091
+source "$ROOT/.stack/env"
+# shellcheck disable=SC1091
+DB_PORT="$TRIVALON_Database__Port"
+sql() { mariadb --no-defaults --socket="$TRIVALON_STACK_ADMIN_SOCKET" -u "$(id -un)" "$@"; }
+
+WORK="$(mktemp -d "${TMPDIR:-/tmp}/trivalon-bench.XXXXXX")"
+chmod 755 "$WORK"
+SERVICE_PID=""
+NGINX_PID=""
+cleanup() {
+    # Only the two processes this script started, by their ids.
+    [[ -n "$SERVICE_PID" ]] && kill "$SERVICE_PID" 2>/dev/null && wait "$SERVICE_PID" 2>/dev/null || true
+    [[ -n "$NGINX_PID" ]] && kill "$NGINX_PID" 2>/dev/null && wait "$NGINX_PID" 2>/dev/null || true
+    sql -e "DROP DATABASE IF EXISTS \`$BENCH_DB\`; DROP USER IF EXISTS '$BENCH_USER'@'127.0.0.1';" || true
+    rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+log "preparing a 10,000-row board in $BENCH_DB"
+PASSWORD="$(openssl rand -hex 24)"
+sql <<SQL
+DROP DATABASE IF EXISTS \`$BENCH_DB\`;
+CREATE DATABASE \`$BENCH_DB\` CHARACTER SET utf8mb4 COLLATE utf8mb4_unicode_ci;
+USE \`$BENCH_DB\`;
+SOURCE $ROOT/server/db/leaderboard.sql;
+SOURCE $HERE/seed.sql;
+CREATE USER IF NOT EXISTS '$BENCH_USER'@'127.0.0.1';
+ALTER USER '$BENCH_USER'@'127.0.0.1' IDENTIFIED BY '$PASSWORD';
+GRANT SELECT, INSERT, UPDATE ON \`$BENCH_DB\`.board_entry TO '$BENCH_USER'@'127.0.0.1';
+SQL
+
+log "starting a private service instance on 127.0.0.1:$SERVICE_PORT (rate limit off)"
+(
+    cd "$ROOT/.stack/leaderboard"
+    export ASPNETCORE_ENVIRONMENT=Production Urls="http://127.0.0.1:$SERVICE_PORT"
+    export Leaderboard__ConnectionString="Server=127.0.0.1;Port=$DB_PORT;User ID=$BENCH_USER;Password=$PASSWORD;Database=$BENCH_DB"
+    export Leaderboard__RateLimit__PermitLimit=0
+    exec dotnet Trivalon.Leaderboard.dll >"$WORK/service.log" 2>&1
+) &
+SERVICE_PID=$!
+for _ in $(seq 1 200); do
+    curl -fsS -o /dev/null "http://127.0.0.1:$SERVICE_PORT/health" 2>/dev/null && break
+    sleep 0.1
+done
+
+mkdir -p "$WORK/www" "$WORK/tmp"
+curl -fsS "http://127.0.0.1:$SERVICE_PORT$PREFIX/getClassicLeaderBoard" -o "$WORK/www/board.json"
+ROWS="$(jq length "$WORK/www/board.json")"
+SIZE="$(stat -c %s "$WORK/www/board.json")"
+chmod -R a+rX "$WORK/www"
+[[ "$ROWS" == 10000 ]] || { log "expected 10000 rows, got $ROWS"; exit 1; }
+
+sed -e "s|@DIR@|$WORK|g" -e "s|@PORT@|$NGINX_PORT|g" "$HERE/nginx.conf.in" >"$WORK/nginx.conf"
+"$NGINX" -c "$WORK/nginx.conf" -p "$WORK" &
+NGINX_PID=$!
+for _ in $(seq 1 100); do
+    curl -fsS -o /dev/null "http://127.0.0.1:$NGINX_PORT/board.json" 2>/dev/null && break
+    sleep 0.1
+done
+
+FAILED=0
+run() {
+    local label="$1" url="$2" post="$3" line
+    line="$(BENCH_POST="$post" wrk -t"$THREADS" -c"$CONNECTIONS" -d"$DURATION" --timeout 5s \
+        -s "$HERE/report.lua" "$url" | grep '^RESULT')"
+    # shellcheck disable=SC2086
+    local -A r=()
+    for kv in ${line#RESULT }; do r["${kv%%=*}"]="${kv#*=}"; done
+    local errors=$(( r[errors_connect] + r[errors_read] + r[errors_write] + r[errors_status] + r[errors_timeout] ))
+    printf '%-44s %10s %10s %10s %8s\n' "$label" "${r[rps]}" "${r[p50_ms]}" "${r[p99_ms]}" "$errors"
+    (( errors == 0 )) || FAILED=1
+}
+
+log "board JSON: $ROWS rows, $SIZE bytes; $CONNECTIONS connections, $THREADS threads, $DURATION per run"
+printf '%-44s %10s %10s %10s %8s\n' "run" "req/s" "p50 ms" "p99 ms" "errors"
+run "board fetch, leaderboard service (cached)" "http://127.0.0.1:$SERVICE_PORT$PREFIX/getClassicLeaderBoard" 0
+run "board fetch, nginx static file" "http://127.0.0.1:$NGINX_PORT/board.json" 0
+run "result posts, leaderboard service" "http://127.0.0.1:$SERVICE_PORT/" 1
+run "health, leaderboard service" "http://127.0.0.1:$SERVICE_PORT/health" 0
+
+ROWS_AFTER="$(sql -N "$BENCH_DB" -e 'SELECT COUNT(*) FROM board_entry')"
+log "rows after the posts: $ROWS_AFTER (both boards; posts reuse the bench devices, so 20000)"
+exit "$FAILED"
