@@ -73,13 +73,33 @@ public sealed class StatisticsDatabaseTests
             row);
     }
 
-    [Fact]
-    public async Task The_game_account_may_update_the_version_column()
+    // Inside a transaction that is rolled back, so the shared records never change.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    [InlineData(8, true)]
+    [InlineData(0, false)] // the released version
+    [InlineData(9, false)] // banned devices
+    [InlineData(10, false)] // developer's message
+    [InlineData(11, false)] // banned nicknames
+    [InlineData(12, false)]
+    public async Task The_game_account_may_change_only_the_record_rows(int row, bool allowed)
     {
         await using var game = await OpenAsync(Stack.Current.GameConnectionString);
-        await using var command = new MySqlCommand("UPDATE GAME_version SET version = version WHERE main_id = @id", game);
-        command.Parameters.AddWithValue("@id", 0);
-        await command.ExecuteNonQueryAsync();
+        await using var transaction = await game.BeginTransactionAsync();
+        await using var command = new MySqlCommand("UPDATE GAME_version SET version = @value WHERE main_id = @id", game, transaction);
+        command.Parameters.AddWithValue("@value", "changed by a test");
+        command.Parameters.AddWithValue("@id", row);
+        if (allowed)
+        {
+            Assert.Equal(1, await command.ExecuteNonQueryAsync());
+        }
+        else
+        {
+            await Assert.ThrowsAsync<MySqlException>(() => command.ExecuteNonQueryAsync());
+        }
+
+        await transaction.RollbackAsync();
     }
 
     [Theory]
