@@ -14,28 +14,33 @@ public sealed class BoardCache(BoardStore store)
     private readonly Snapshot?[] snapshots = new Snapshot?[3];
     private readonly SemaphoreSlim[] rebuilds = [new(1, 1), new(1, 1), new(1, 1)];
 
-    /// <summary>The board as the JSON body the game reads.</summary>
+    /// <summary>
+    /// The board as the JSON body the game reads, holding at least every write that had completed
+    /// when the fetch arrived.
+    /// </summary>
     public async Task<byte[]> GetAsync(Board board, CancellationToken cancellationToken)
     {
         var index = (int)board;
-        if (Current(index) is { } fresh)
+        var arrival = Volatile.Read(ref generations[index]);
+        if (Usable(index, arrival) is { } fresh)
         {
             return fresh;
         }
 
-        // One rebuild at a time per board: a burst of fetches after a write waits for it
-        // instead of each reading the whole table.
+        // One rebuild at a time per board. Fetches that queue behind a rebuild which started
+        // after they arrived take its result, so a stream of writes costs one read per batch
+        // of waiting fetches rather than one per fetch.
         var gate = rebuilds[index];
         await gate.WaitAsync(cancellationToken);
         try
         {
-            if (Current(index) is { } rebuilt)
+            if (Usable(index, arrival) is { } rebuilt)
             {
                 return rebuilt;
             }
 
-            // Tagged with the generation seen before the read: a write that lands while the
-            // query runs leaves this copy stale, and the next fetch reads again.
+            // Tagged with the generation seen before the read: every write counted in it had
+            // committed before the query started, and a later one leaves this copy stale.
             var generation = Volatile.Read(ref generations[index]);
             var entries = await store.ReadAsync(board, cancellationToken);
             var json = JsonSerializer.SerializeToUtf8Bytes(
@@ -52,9 +57,9 @@ public sealed class BoardCache(BoardStore store)
     /// <summary>Marks a board stale after a write to it.</summary>
     public void Invalidate(Board board) => Interlocked.Increment(ref generations[(int)board]);
 
-    private byte[]? Current(int index)
+    private byte[]? Usable(int index, long arrival)
     {
         var snapshot = Volatile.Read(ref snapshots[index]);
-        return snapshot is not null && snapshot.Generation == Volatile.Read(ref generations[index]) ? snapshot.Json : null;
+        return snapshot is not null && snapshot.Generation >= arrival ? snapshot.Json : null;
     }
 }

@@ -18,6 +18,7 @@ NGINX_PORT="${BENCH_NGINX_PORT:-18081}"
 BENCH_DB="leaderboardBench"
 BENCH_USER="trivalon_bench"
 PREFIX="/spring-mvc-app1/api/leaderboard"
+SERVICE_URL="http://127.0.0.1:$SERVICE_PORT"
 
 log() { printf 'bench: %s\n' "$*" >&2; }
 
@@ -94,24 +95,44 @@ for _ in $(seq 1 100); do
 done
 
 FAILED=0
-run() {
-    local label="$1" url="$2" post="$3" line
-    line="$(BENCH_POST="$post" wrk -t"$THREADS" -c"$CONNECTIONS" -d"$DURATION" --timeout 5s \
-        -s "$HERE/report.lua" "$url" | grep '^RESULT')"
-    # shellcheck disable=SC2086
+# wrk LABEL URL POST CONNECTIONS -> the RESULT line of report.lua
+measure() {
+    BENCH_POST="$3" wrk -t"$THREADS" -c"$4" -d"$DURATION" --timeout 5s -s "$HERE/report.lua" "$2" | grep '^RESULT'
+}
+
+print_result() {
+    local label="$1" line="$2"
     local -A r=()
     for kv in ${line#RESULT }; do r["${kv%%=*}"]="${kv#*=}"; done
     local errors=$(( r[errors_connect] + r[errors_read] + r[errors_write] + r[errors_status] + r[errors_timeout] ))
-    printf '%-44s %10s %10s %10s %8s\n' "$label" "${r[rps]}" "${r[p50_ms]}" "${r[p99_ms]}" "$errors"
+    printf '%-52s %10s %10s %10s %8s\n' "$label" "${r[rps]}" "${r[p50_ms]}" "${r[p99_ms]}" "$errors"
     (( errors == 0 )) || FAILED=1
 }
 
+run() { print_result "$1" "$(measure "$2" "$2" "$3" "$CONNECTIONS")"; }
+
+# Fetches while posts keep invalidating the cache, half the connections each.
+run_mixed() {
+    local half=$(( CONNECTIONS / 2 ))
+    measure posts "$SERVICE_URL/" 1 "$half" >"$WORK/mixed-posts" &
+    local posts=$!
+    measure fetches "$SERVICE_URL$PREFIX/getArcadeLeaderBoard" 0 "$half" >"$WORK/mixed-fetches"
+    wait "$posts"
+    print_result "mixed: board fetches during posts ($half conn.)" "$(<"$WORK/mixed-fetches")"
+    print_result "mixed: result posts during fetches ($half conn.)" "$(<"$WORK/mixed-posts")"
+}
+
+# Untimed warm-up so the measured runs see jitted code and grown pools, as a long-running service would.
+wrk -t"$THREADS" -c"$CONNECTIONS" -d2s "http://127.0.0.1:$SERVICE_PORT$PREFIX/getClassicLeaderBoard" >/dev/null
+BENCH_POST=1 wrk -t"$THREADS" -c"$CONNECTIONS" -d2s -s "$HERE/report.lua" "http://127.0.0.1:$SERVICE_PORT/" >/dev/null
+
 log "board JSON: $ROWS rows, $SIZE bytes; $CONNECTIONS connections, $THREADS threads, $DURATION per run"
-printf '%-44s %10s %10s %10s %8s\n' "run" "req/s" "p50 ms" "p99 ms" "errors"
-run "board fetch, leaderboard service (cached)" "http://127.0.0.1:$SERVICE_PORT$PREFIX/getClassicLeaderBoard" 0
-run "board fetch, nginx static file" "http://127.0.0.1:$NGINX_PORT/board.json" 0
-run "result posts, leaderboard service" "http://127.0.0.1:$SERVICE_PORT/" 1
-run "health, leaderboard service" "http://127.0.0.1:$SERVICE_PORT/health" 0
+printf '%-52s %10s %10s %10s %8s\n' "run" "req/s" "p50 ms" "p99 ms" "errors"
+run "board fetch, leaderboard service (cached)" "$SERVICE_URL$PREFIX/getClassicLeaderBoard" 0
+run "board fetch, nginx static file (reference)" "http://127.0.0.1:$NGINX_PORT/board.json" 0
+run "result posts, leaderboard service" "$SERVICE_URL/" 1
+run "health, leaderboard service" "$SERVICE_URL/health" 0
+run_mixed
 
 ROWS_AFTER="$(sql -N "$BENCH_DB" -e 'SELECT COUNT(*) FROM board_entry')"
 log "rows after the posts: $ROWS_AFTER (both boards; posts reuse the bench devices, so 20000)"
