@@ -44,6 +44,24 @@ public sealed class RoundTripTests : IDisposable
     }
 
     [Fact]
+    public async Task Among_concurrent_writers_each_sees_its_own_result_at_once()
+    {
+        // The cached board must never hide a write that has already been answered.
+        var writers = Enumerable.Range(0, 12).Select(async w =>
+        {
+            using var own = new BoardClient();
+            var device = Unique.Device($"w{w}");
+            for (var round = 1; round <= 3; round++)
+            {
+                Assert.Equal(HttpStatusCode.OK, await own.AddAsync("Classic", $"Writer{w}", device, 100 * round, 50));
+                var row = Assert.Single(await own.BoardAsync("Classic"), r => r.deviceId == device);
+                Assert.Equal(100 * round, row.rating);
+            }
+        });
+        await Task.WhenAll(writers);
+    }
+
+    [Fact]
     public async Task A_board_comes_best_first()
     {
         var slow = Unique.Device("slow");
