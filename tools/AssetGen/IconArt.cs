@@ -144,13 +144,25 @@ public static class IconArt
     {
         var pal = Palette.Of(e.Palette);
         uint seed = Sm.Hash(e.Path);
-        var (_, parts) = Shapes.Pick(e.Title, e.Hint, e.Kind, pal.Name, seed);
+        var (key, parts) = Shapes.Pick(e.Title, e.Hint, e.Kind, pal.Name, seed);
         bool item = e.Kind == "item";
+        bool hero = e.Kind == "hero";
+        if (hero) parts = Shapes.Portrait(seed);
         int w = item ? 88 : 128, h = item ? 64 : 128;
         var cv = new Canvas(w, h, 4);
         Frame(cv, w, h, pal, FrameFor(e.Kind));
         float rot = ((seed >> 8) % 100 / 100f - 0.5f) * 0.3f;
-        Emblem(cv, parts, pal, w / 2f, h / 2f + (item ? 0.5f : 1), item ? 25 : 44, rot);
+        Emblem(cv, parts, pal, w / 2f, h / 2f + (item ? 0.5f : hero ? 6 : 1), item ? 25 : hero ? 50 : 44, hero ? 0 : rot);
+        if (hero && key != "bust")
+        {
+            // The hero's sign in a small roundel at the lower right.
+            var badge = Shapes.Pick(e.Title, e.Hint, "spell", pal.Name, seed).Parts;
+            float B(float x, float y) => Sm.Circle(x, y, 100, 100, 18);
+            cv.Glow(B, new Rgba(0, 0, 0, 0.6f), 6, 0, 2);
+            cv.Fill(B, pal.Field);
+            Material.Gold.Draw(cv, (x, y) => MathF.Abs(B(x, y) + 1.2f) - 1.2f, 82, 118, 1.5f);
+            Emblem(cv, badge, pal, 100, 100, 12, 0);
+        }
         cv.Save(Path.Combine(res, e.Path + ".png"));
     }
 
@@ -170,35 +182,30 @@ public static class IconArt
         bool hasText = !string.IsNullOrWhiteSpace(e.Text);
         if (hasText)
         {
-            var lines = e.Text!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            bool tree = lines.Length >= 4 && lines.Length % 2 == 0 && lines.Length <= 8;
-            if (tree)
+            var lines = e.Text!.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()).ToList();
+            string heading = lines.Count > 1 ? lines[0] : "";
+            var rows = lines.Count > 1 ? lines.Skip(1).ToList() : lines;
+            if (heading.Length > 0)
+                TextArt.Draw(cv, heading, 40, 26, w - 80, 92, 44, Theme.GoldPale, minSize: 22);
+            // Rows read like a talent tree: a spine, a node per row and a plaque with the row's text;
+            // the row hiding its answer ("?") glows.
+            float top = heading.Length > 0 ? 128 : 40, bottom = h - 36;
+            float rowH = (bottom - top) / rows.Count;
+            float spineX = 150;
+            cv.Fill((x, y) => Sm.Segment(x, y, spineX, top + rowH * 0.5f, spineX, bottom - rowH * 0.5f, 4), Theme.Gold.WithA(0.55f));
+            for (int r = 0; r < rows.Count; r++)
             {
-                // A talent tree: rows of two choices joined through a central spine.
-                int rows = lines.Length / 2;
-                float top = 50, rowH = (h - 100) / (float)rows;
-                cv.Fill((x, y) => Sm.Segment(x, y, w / 2f, top + 10, w / 2f, h - 60, 3), Theme.Gold.WithA(0.6f));
-                for (int r = 0; r < rows; r++)
-                {
-                    float cy = top + rowH * (r + 0.5f);
-                    var lvl = Sm.Polygon(0, 0, Sm.Star(0, 0, 6, 1, 1));
-                    float Node(float x, float y) => Sm.Polygon(x, y, Sm.Star(w / 2f, cy, 6, 30, 30, 0));
-                    cv.Glow(Node, pal.Glow.WithA(0.5f), 14);
-                    pal.Mat.Draw(cv, Node, cy - 30, cy + 30, 5);
-                    TextArt.Draw(cv, (10 + r * 5).ToString(), w / 2f - 30, cy - 22, 60, 44, 30, Rgba.Hex("ffffff"));
-                    for (int side = 0; side < 2; side++)
-                    {
-                        float bx = side == 0 ? 40 : w / 2f + 50, bw = w / 2f - 90;
-                        UiArt.Panel(cv, bx, cy - rowH * 0.38f, bw, rowH * 0.76f, 16, UiArt.Neutral);
-                        TextArt.Draw(cv, lines[(rows - 1 - r) * 2 + side], bx + 14, cy - rowH * 0.36f, bw - 28, rowH * 0.72f, 36, Rgba.Hex("f4efe2"), minSize: 18);
-                    }
-                }
-            }
-            else
-            {
-                Emblem(cv, parts, pal, 200, h / 2f, 120, 0);
-                UiArt.Panel(cv, 380, 60, w - 430, h - 120, 20, UiArt.Neutral);
-                TextArt.Draw(cv, string.Join("\n", lines), 404, 80, w - 478, h - 160, 44, Rgba.Hex("f4efe2"), minSize: 18);
+                float cy = top + rowH * (r + 0.5f);
+                var (label, text) = SplitRow(rows[r]);
+                bool hidden = text.Trim() is "?" or "???";
+                float nr = Math.Min(40, rowH * 0.42f);
+                float Node(float x, float y) => Sm.Polygon(x, y, Sm.Star(spineX, cy, 6, nr, nr, 0));
+                cv.Glow(Node, (hidden ? Theme.Ember : pal.Glow).WithA(hidden ? 0.8f : 0.45f), 16);
+                (hidden ? Material.Gold : pal.Mat).Draw(cv, Node, cy - nr, cy + nr, 5);
+                if (label.Length > 0) TextArt.Draw(cv, label, spineX - nr, cy - nr * 0.6f, nr * 2, nr * 1.2f, nr * 0.75f, Rgba.Hex("ffffff"), minSize: 12);
+                float bx = spineX + nr + 30, bw = w - bx - 50, bh = rowH * 0.8f;
+                UiArt.Panel(cv, bx, cy - bh / 2, bw, bh, 16, hidden ? UiArt.Chosen : UiArt.Neutral);
+                TextArt.Draw(cv, text, bx + 20, cy - bh / 2 + 4, bw - 40, bh - 8, hidden ? 60 : 40, hidden ? Theme.GoldPale : Rgba.Hex("f4efe2"), minSize: 18);
             }
         }
         else
@@ -208,6 +215,20 @@ public static class IconArt
                 TextArt.Draw(cv, e.Title, 60, h - 130, w - 120, 90, 56, Theme.GoldPale, minSize: 20);
         }
         cv.Save(Path.Combine(res, e.Path + ".png"));
+    }
+
+    /// <summary>"Level 10 — Name" gives ("10", "Name"); a row without a dash keeps its whole text.</summary>
+    static (string Label, string Text) SplitRow(string row)
+    {
+        foreach (var dash in new[] { " — ", " – ", " - ", ": " })
+        {
+            int i = row.IndexOf(dash, StringComparison.Ordinal);
+            if (i <= 0) continue;
+            var head = row[..i];
+            var digits = new string(head.Where(char.IsDigit).ToArray());
+            return (digits.Length > 0 ? digits : head, row[(i + dash.Length)..]);
+        }
+        return ("", row);
     }
 
     public static bool IsCard(PictureEntry e) =>

@@ -370,6 +370,30 @@ public static class Shapes
         return parts.ToArray();
     }
 
+    /// <summary>A hero bust with headgear and shoulders that vary with the seed.</summary>
+    public static Part[] Portrait(uint s)
+    {
+        int gear = (int)(s % 5), hair = (int)((s >> 3) % 3);
+        var parts = new List<Part>
+        {
+            P((x, y) => Sm.SUnion(Sm.Ellipse(x, y, 0, 0.95f, 0.92f, 0.5f), Sm.Box(x, y, 0, 0.45f, 0.17f, 0.2f), 0.1f)),
+            P((x, y) => Sm.Ellipse(x, y, 0, -0.12f, 0.34f, 0.42f), Role.Bone),
+        };
+        if (hair == 1) parts.Insert(1, P((x, y) => Sm.SUnion(Sm.Ellipse(x, y, 0, -0.05f, 0.42f, 0.6f), Sm.Box(x, y, 0, 0.3f, 0.44f, 0.3f, 0.2f), 0.1f), Role.Dark));
+        switch (gear)
+        {
+            case 0: parts.Add(P((x, y) => Sm.Sub(Sm.Sub(Sm.Ellipse(x, y, 0, -0.2f, 0.5f, 0.62f), Sm.Ellipse(x, y, 0, 0.0f, 0.31f, 0.4f)), y - 0.45f))); break;
+            case 1: parts.Add(P((x, y) => Math.Min(Sm.Taper(x, y, -0.28f, -0.38f, -0.72f, -0.88f, 0.1f, 0.02f), Sm.Taper(x, y, 0.28f, -0.38f, 0.72f, -0.88f, 0.1f, 0.02f)), Role.Bone)); break;
+            case 2: parts.Add(P((x, y) => Sm.Polygon(x, y, [(-0.34f, -0.36f), (-0.4f, -0.78f), (-0.16f, -0.56f), (0, -0.86f), (0.16f, -0.56f), (0.4f, -0.78f), (0.34f, -0.36f)]), Role.Metal)); break;
+            case 3: parts.Add(P((x, y) => Sm.Sub(Sm.Inter(Sm.Circle(x, y, 0, -0.12f, 0.44f), y + 0.1f), Sm.Box(x, y, 0, -0.05f, 0.1f, 0.2f)), Role.Metal)); break;
+            default: parts.Add(P((x, y) => Sm.Inter(Sm.Ellipse(x, y, 0, -0.3f, 0.4f, 0.3f), y + 0.28f), Role.Dark)); break;
+        }
+        parts.Add(P((x, y) => Math.Min(Sm.Ellipse(x, y, -0.13f, -0.1f, 0.075f, 0.035f), Sm.Ellipse(x, y, 0.13f, -0.1f, 0.075f, 0.035f)), Role.Glow));
+        parts.Add(P((x, y) => Math.Min(Sm.Ellipse(x, y, -0.62f, 0.62f, 0.28f, 0.17f), Sm.Ellipse(x, y, 0.62f, 0.62f, 0.28f, 0.17f)), Role.Metal));
+        parts.Add(P((x, y) => Sm.Polygon(x, y, Sm.Star(0, 0.82f, 4, 0.12f, 0.05f)), Role.Glow));
+        return parts.ToArray();
+    }
+
     static Part[] TalentNodes(uint s) => [
         P((x, y) => Math.Min(Math.Min(Sm.Segment(x, y, 0, 0.6f, -0.5f, -0.1f, 0.05f), Sm.Segment(x, y, 0, 0.6f, 0.5f, -0.1f, 0.05f)),
             Math.Min(Sm.Segment(x, y, -0.5f, -0.1f, 0, -0.65f, 0.05f), Sm.Segment(x, y, 0.5f, -0.1f, 0, -0.65f, 0.05f))), Role.Metal),
