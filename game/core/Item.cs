@@ -1,7 +1,7 @@
 namespace Trivalon;
 
 /// <summary>One item of the arena: its name, its picture and the components of its recipe.</summary>
-public class Item
+public sealed class Item
 {
     /// <summary>The item's name; items are told apart by it.</summary>
     public string Name;

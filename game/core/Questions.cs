@@ -1,7 +1,7 @@
 namespace Trivalon;
 
 /// <summary>One quiz question: a text question with three or four answers, or a recipe to assemble.</summary>
-public class Questions
+public sealed class Questions
 {
     /// <summary>The question text; empty when the picture carries the question, null for a recipe.</summary>
     public string? question;
@@ -57,6 +57,9 @@ public class Questions
         image = item.Image;
         id = NextId();
     }
+
+    /// <summary>A recipe question is the one without a question text.</summary>
+    public bool IsRecipe => question == null;
 
     // The start-up resets the counter to -1 just before a bank is built, so ids run from 0.
     private static int NextId()

@@ -1,1 +1,69 @@
-Console.WriteLine("todo");
+using Trivalon;
+
+// Prints a review sample of both banks: the same positions in each language, every kind covered.
+var banks = new (string Lang, Func<List<Questions>> Build)[]
+{
+    ("RU", () => new BaseQuestionsRu().BaseActive()),
+    ("EN", () => new BaseQuestionsEn().BaseActive()),
+};
+
+List<Questions> Load(Func<List<Questions>> build)
+{
+    Game.id = -1;
+    return build();
+}
+
+var reference = Load(banks[0].Build);
+var picks = Sample(reference, 20);
+foreach (var (lang, build) in banks)
+{
+    var bank = lang == "RU" ? reference : Load(build);
+    Console.WriteLine($"===== {lang}: {bank.Count} questions, showing {picks.Count} =====");
+    foreach (var i in picks) Print(bank[i], lang);
+}
+return 0;
+
+// Up to three questions of each kind from different tiers, a picture-answer and a three-answer
+// question, then filled up in bank order.
+static List<int> Sample(List<Questions> bank, int count)
+{
+    var chosen = bank.GroupBy(Kind)
+        .SelectMany(g => g.GroupBy(q => q.tier).Select(t => t.First()).Take(3))
+        .Select(q => q.id).ToList();
+    chosen.Add(bank.First(q => q.answers1?.StartsWith('#') == true).id);
+    chosen.Add(bank.First(q => q.answers4 == "").id);
+    foreach (var q in bank)
+        if (chosen.Count < count && !chosen.Contains(q.id)) chosen.Add(q.id);
+    return chosen.Distinct().Take(count).Order().ToList();
+}
+
+static string Kind(Questions q)
+{
+    if (q.question == null) return "recipe";
+    if (q.question.Length == 0) return "picture only";
+    bool image = q.image.Length > 0, sound = !string.IsNullOrEmpty(q.sound);
+    return image && sound ? "picture and sound" : image ? "picture" : sound ? "sound" : "text";
+}
+
+static void Print(Questions q, string lang)
+{
+    Console.WriteLine($"#{q.id}  tier {q.tier}  {Kind(q)}");
+    if (q.question == null)
+    {
+        Console.WriteLine($"  assemble: {q.item!.Name}  (picture Spells/{q.image})");
+        Console.WriteLine($"  recipe:   {string.Join(" + ", q.item.Craft.Select(c => c.Name))}");
+        Console.WriteLine($"  decoys:   {string.Join(", ", q.fakeItems!.Select(c => c.Name))}");
+    }
+    else
+    {
+        if (q.image.Length > 0) Console.WriteLine($"  picture:  {(q.question.Length == 0 ? $"Spells/{lang}/" : "Spells/")}{q.image}");
+        if (!string.IsNullOrEmpty(q.sound)) Console.WriteLine($"  sound:    Sounds/{lang}/Heroes/{q.sound}");
+        if (q.question.Length > 0) Console.WriteLine($"  Q: {q.question}");
+        var answers = new[] { q.answers1, q.answers2, q.answers3, q.answers4 };
+        for (var i = 0; i < 4; i++)
+            if (!string.IsNullOrEmpty(answers[i]))
+                Console.WriteLine($"  {(i == 0 ? "+" : "-")} {(answers[i]!.StartsWith('#') ? "picture Spells/" + answers[i]![1..] : answers[i])}");
+        if (!string.IsNullOrEmpty(q.about)) Console.WriteLine($"  about: {q.about}");
+    }
+    Console.WriteLine();
+}
