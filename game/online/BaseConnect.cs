@@ -1,0 +1,338 @@
+using System.Globalization;
+using System.Text;
+using MySqlConnector;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// Client of the statistics database. Every operation runs on a worker thread of its own, opens
+/// its own connection and publishes what it reads into <see cref="game"/> one whole value at a time.
+/// </summary>
+public class BaseConnect : Behaviour
+{
+    public Game game = null!;
+
+    /// <summary>Outcome codes per row: one per possible question, the bank is padded to this.</summary>
+    public const int OutcomeCount = 1000;
+
+    const string ConnectionFailed = "Ошибка подключения";
+
+    static readonly string InsertClassicSql = InsertSql("stats201q", OutcomeCount + 8);
+    static readonly string InsertArcadeSql = InsertSql("arcade_test", OutcomeCount + 10);
+    static readonly string InsertReportSql = InsertSql("ReportList", 10);
+
+    // ---- starters: each gives its worker its own copy of the arguments ----
+
+    public void GetStatsThread() => Run(GetStats, nameof(GetStats));
+
+    public void GetMmrThread() => Run(GetMmr, nameof(GetMmr));
+
+    public void SendBaseThread() => Run(SendBase, nameof(SendBase));
+
+    public void SendBaseClassicThread(byte[] stats, int mmr, int time)
+    {
+        var codes = (byte[])stats.Clone();
+        Run(() => SendBaseClassic(codes, mmr, time), nameof(SendBaseClassic));
+    }
+
+    public void SendBaseArcadeThread(byte[] stats, int mmr, int time, int streak, string extraLife)
+    {
+        var codes = (byte[])stats.Clone();
+        Run(() => SendBaseArcade(codes, mmr, time, streak, extraLife), nameof(SendBaseArcade));
+    }
+
+    public void SendReportThread(string questionText, int questionId, string kind, string comment) =>
+        Run(() => SendReport(questionText, questionId, kind, comment), nameof(SendReport));
+
+    static void Run(Action work, string name)
+    {
+        var thread = new Thread(() =>
+        {
+            // An escaping exception would end the whole process; the operations already handle theirs.
+            try { work(); }
+            catch (Exception) { }
+        })
+        {
+            IsBackground = true,
+            Name = "BaseConnect." + name,
+        };
+        thread.Start();
+    }
+
+    // ---- loaders ----
+
+    /// <summary>
+    /// Loads the global values and both boards. Each step runs only while its value is missing and
+    /// the one before it is present, so a call after a failure picks up where the last one stopped.
+    /// </summary>
+    public void GetStats()
+    {
+        MySqlConnection? connection = null;
+        try
+        {
+            MySqlConnection Db() => connection ??= Open();
+
+            if (Volatile.Read(ref game.actualVersion) == 0)
+                Volatile.Write(ref game.actualVersion, VersionNumber(ReadRow(Db(), 0)));
+            if (Volatile.Read(ref game.actualVersion) == 0) return;
+
+            if (!Step(ref game.bestPlayerInClassic, Db, 1)) return;
+            if (!Step(ref game.bestTimeInClassic, Db, 2)) return;
+            if (!Step(ref game.bestMMRPlayerInClassic, Db, 3)) return;
+            if (!Step(ref game.bestPlayerInArcade, Db, 4)) return;
+            if (!Step(ref game.bestStreakInArcade, Db, 5)) return;
+            if (!Step(ref game.bestExtraLife, Db, 6)) return;
+            if (!Step(ref game.bestTimeInArcade, Db, 7)) return;
+            if (!Step(ref game.bestMMRPlayerInArcade, Db, 8)) return;
+
+            if (Volatile.Read(ref game.banList) == null)
+                Volatile.Write(ref game.banList, ReadRow(Db(), 9).Split(' '));
+
+            if (Volatile.Read(ref game.developerMessage) == null)
+            {
+                // Only "RU" and "EN" exist; anything else gets the English message rather than none,
+                // which would leave the start-up waiting for ever.
+                var row = Volatile.Read(ref game.languageMenu) == "RU" ? 10 : 12;
+                Volatile.Write(ref game.developerMessage, ReadRow(Db(), row));
+            }
+
+            if (Volatile.Read(ref game.banListOnName) == null)
+                Volatile.Write(ref game.banListOnName, ReadRow(Db(), 11).Split(' '));
+
+            // The boards come from the leaderboard service; the database is not needed for them.
+            connection?.Dispose();
+            connection = null;
+
+            if (Volatile.Read(ref game.classicLeaderBoards) == null)
+                Volatile.Write(ref game.classicLeaderBoards, LeaderBoardManager.GetClassicLeaderBoard());
+
+            if (Volatile.Read(ref game.arcadeLeaderBoards) == null)
+                Volatile.Write(ref game.arcadeLeaderBoards, LeaderBoardManager.GetArcadeLeaderBoard());
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+        finally
+        {
+            connection?.Dispose();
+        }
+    }
+
+    // One text step: loads the row if the value is missing; false when the value is still missing.
+    static bool Step(ref string? target, Func<MySqlConnection> db, int row)
+    {
+        if (Volatile.Read(ref target) == null)
+            Volatile.Write(ref target, ReadRow(db(), row));
+        return Volatile.Read(ref target) != null;
+    }
+
+    /// <summary>Refreshes the record MMR of the current mode, even when one is already loaded.</summary>
+    public void GetMmr()
+    {
+        try
+        {
+            var mode = Volatile.Read(ref game.gameMode);
+            if (mode == "Classic")
+            {
+                using var connection = Open();
+                Volatile.Write(ref game.bestMMRPlayerInClassic, ReadRow(connection, 3));
+            }
+            else if (mode == "Arcade" && Volatile.Read(ref game.bestMMRPlayerInClassic) != null)
+            {
+                using var connection = Open();
+                Volatile.Write(ref game.bestMMRPlayerInArcade, ReadRow(connection, 8));
+            }
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+    }
+
+    // ---- senders: a failure ends them quietly and changes nothing in the game ----
+
+    /// <summary>Stores the current result as the record of its mode; the caller has decided it is one.</summary>
+    public void SendBase()
+    {
+        try
+        {
+            var mode = Volatile.Read(ref game.gameMode);
+            (int Row, string Value)[] rows;
+            if (mode == "Classic")
+            {
+                rows = [(1, game.playerName), (2, game.timeTest), (3, game.mMRPlayer)];
+            }
+            else if (mode == "Arcade")
+            {
+                rows = [(4, game.playerName), (5, game.streakInArcade), (6, game.extraLife), (7, game.timeTest), (8, game.mMRPlayer)];
+            }
+            else
+            {
+                return;
+            }
+
+            using var connection = Open();
+            foreach (var (row, value) in rows)
+            {
+                using var command = new MySqlCommand("update GAME_version set version = @version where main_id = @id;", connection);
+                command.Parameters.AddWithValue("@version", value);
+                command.Parameters.AddWithValue("@id", row);
+                command.ExecuteNonQuery();
+            }
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    public void SendBaseClassic(byte[] stats, int mmr, int time)
+    {
+        try
+        {
+            if (stats.Length > OutcomeCount) return;
+            var values = new List<object?>(OutcomeCount + 8);
+            AddOutcomes(values, stats);
+            values.Add(DateTime.Now);
+            values.Add(game.deviceId);
+            values.Add(mmr);
+            values.Add(time);
+            values.Add(game.playerName);
+            values.Add("True");
+            values.Add(game.languageMenu);
+            values.Add(game.languageSounds);
+            Insert(InsertClassicSql, values);
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    public void SendBaseArcade(byte[] stats, int mmr, int time, int streak, string extraLife)
+    {
+        try
+        {
+            if (stats.Length > OutcomeCount) return;
+            var values = new List<object?>(OutcomeCount + 10);
+            AddOutcomes(values, stats);
+            values.Add(DateTime.Now);
+            values.Add(game.deviceId);
+            values.Add(mmr);
+            values.Add(time);
+            values.Add(streak);
+            values.Add(extraLife);
+            values.Add(game.playerName);
+            values.Add("True");
+            values.Add(game.languageMenu);
+            values.Add(game.languageSounds);
+            Insert(InsertArcadeSql, values);
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    public void SendReport(string questionText, int questionId, string kind, string comment)
+    {
+        try
+        {
+            Insert(InsertReportSql,
+            [
+                questionText, questionId, kind, comment, DateTime.Now,
+                game.deviceId, game.playerName, "True", game.languageMenu, game.languageSounds,
+            ]);
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    // ---- plumbing ----
+
+    /// <summary>The connection settings; the password is only ever handed to the driver.</summary>
+    internal static string ConnectionString()
+    {
+        var config = AppConfig.Current;
+        return new MySqlConnectionStringBuilder
+        {
+            Server = config.DatabaseHost,
+            Port = (uint)config.DatabasePort,
+            UserID = config.DatabaseUser,
+            Password = config.DatabasePassword,
+            Database = string.IsNullOrEmpty(config.DatabaseName) ? "statsDB" : config.DatabaseName,
+            ConnectionTimeout = (uint)config.RequestTimeoutSeconds,
+            DefaultCommandTimeout = (uint)config.RequestTimeoutSeconds,
+            // Each operation gets a connection of its own and leaves nothing open behind it.
+            Pooling = false,
+        }.ConnectionString;
+    }
+
+    static MySqlConnection Open()
+    {
+        var config = AppConfig.Current;
+        if (string.IsNullOrEmpty(config.DatabaseHost) || string.IsNullOrEmpty(config.DatabaseUser))
+            throw new InvalidOperationException("the statistics database is not configured");
+        var connection = new MySqlConnection(ConnectionString());
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The text of one row of the global values; a NULL reads as empty text, a missing row fails.</summary>
+    static string ReadRow(MySqlConnection connection, int row)
+    {
+        // The row numbers are the game's own constants, so the statement carries no outside value.
+        using var command = new MySqlCommand(
+            "select version from GAME_version where main_id = " + row.ToString(CultureInfo.InvariantCulture) + ";", connection);
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) throw new InvalidOperationException($"GAME_version row {row} is missing");
+        return reader.IsDBNull(0) ? "" : reader.GetString(0);
+    }
+
+    /// <summary>The first three dot-separated parts written one after the other, read as a decimal number.</summary>
+    internal static int VersionNumber(string text)
+    {
+        var parts = text.Split('.');
+        if (parts.Length < 3) throw new FormatException($"version \"{text}\" has fewer than three parts");
+        return int.Parse(parts[0] + parts[1] + parts[2], NumberStyles.None, CultureInfo.InvariantCulture);
+    }
+
+    static void AddOutcomes(List<object?> values, byte[] stats)
+    {
+        foreach (var code in stats) values.Add(code);
+        for (var i = stats.Length; i < OutcomeCount; i++) values.Add((byte)0);
+    }
+
+    static void Insert(string sql, IReadOnlyList<object?> values)
+    {
+        using var connection = Open();
+        using var command = new MySqlCommand(sql, connection);
+        for (var i = 0; i < values.Count; i++)
+            command.Parameters.AddWithValue("@p" + i.ToString(CultureInfo.InvariantCulture), values[i]);
+        command.ExecuteNonQuery();
+    }
+
+    // Filled by position: the statement names only parameters, never values.
+    static string InsertSql(string table, int count)
+    {
+        var sb = new StringBuilder("insert into ").Append(table).Append(" values (");
+        for (var i = 0; i < count; i++)
+            sb.Append(i == 0 ? "@p" : ", @p").Append(i.ToString(CultureInfo.InvariantCulture));
+        return sb.Append(");").ToString();
+    }
+
+    static void Failed(Exception e)
+    {
+        Debug.Log(ConnectionFailed);
+        // The reason, for whoever reads the log; driver messages never carry the password.
+        Debug.LogWarning($"BaseConnect: {e.GetType().Name}: {e.Message}");
+    }
+}

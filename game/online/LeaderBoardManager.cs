@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Text;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// Client of the leaderboard web service: blocking calls, meant for worker threads. Keeps no state
+/// of its own between calls; fetched boards go back to the caller.
+/// </summary>
+public static class LeaderBoardManager
+{
+    internal const string ServicePath = "/spring-mvc-app1/api/leaderboard/";
+
+    public static List<PlayerInLeaderBoard> GetClassicLeaderBoard()
+    {
+        var body = Fetch("getClassicLeaderBoard");
+        var board = ParseBoard(body);
+        Debug.Log("Загружена таблица Classic");
+        return board;
+    }
+
+    public static List<PlayerInLeaderBoard> GetArcadeLeaderBoard()
+    {
+        var body = Fetch("getArcadeLeaderBoard");
+        Debug.Log("Загружена таблица Arcade");
+        return ParseBoard(body);
+    }
+
+    public static void AddPlayerClassicToLeaderBoard(string name, string deviceId, int rating, int time)
+    {
+        if (TrySend(PostPath("addClassicLeaderBoard", name, deviceId, rating, time)))
+            Debug.Log("Добавлен игрок Classic");
+    }
+
+    public static void AddPlayerArcadeToLeaderBoard(string name, string deviceId, int rating, int time)
+    {
+        if (TrySend(PostPath("addArcadeLeaderBoard", name, deviceId, rating, time)))
+            Debug.Log("Добавлен игрок Arcade");
+    }
+
+    public static void SatNamePlayerToLeaderBoard(string deviceId, string name)
+    {
+        if (TrySend(RenamePath(deviceId, name)))
+            Debug.Log("Изменен ник игрока");
+    }
+
+    /// <summary>The path of a posted result, values escaped, separators literal.</summary>
+    internal static string PostPath(string operation, string name, string deviceId, int rating, int time) =>
+        ServicePath + operation + "/" + Escape(name) + "&" + Escape(deviceId) + "&"
+        + rating.ToString(CultureInfo.InvariantCulture) + "&" + time.ToString(CultureInfo.InvariantCulture);
+
+    internal static string RenamePath(string deviceId, string name) =>
+        ServicePath + "setName/" + Escape(deviceId) + "&" + Escape(name);
+
+    /// <summary>UTF-8 percent-encoding of everything outside A-Z a-z 0-9 - . _ ~, upper-case hex.</summary>
+    internal static string Escape(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return "";
+        var sb = new StringBuilder(value.Length * 3);
+        foreach (var b in Encoding.UTF8.GetBytes(value))
+        {
+            if (b is >= (byte)'A' and <= (byte)'Z' or >= (byte)'a' and <= (byte)'z' or >= (byte)'0' and <= (byte)'9'
+                or (byte)'-' or (byte)'.' or (byte)'_' or (byte)'~')
+                sb.Append((char)b);
+            else
+                sb.Append('%').Append(b.ToString("X2", CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// A board from the service's bare JSON array, in the service's order, keeping only the first
+    /// row of each device. Throws when the body is not such an array.
+    /// </summary>
+    internal static List<PlayerInLeaderBoard> ParseBoard(string body)
+    {
+        var rows = JsonHelper.FromJson<PlayerInLeaderBoard>("{\"Items\":" + body + "}");
+        var board = new List<PlayerInLeaderBoard>(rows.Length);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in rows)
+        {
+            if (row is null) throw new System.Text.Json.JsonException("null row");
+            // An explicit null reads like a missing member, so screens never meet a null text.
+            row.name ??= "";
+            row.deviceId ??= "";
+            // Same outcome as dropping later duplicates from the back: the first row of a device stays.
+            if (seen.Add(row.deviceId)) board.Add(row);
+        }
+        return board;
+    }
+
+    static string Fetch(string operation) =>
+        Encoding.UTF8.GetString(OnlineHttp.GetBytes(Address(ServicePath + operation)));
+
+    // Senders end quietly: a lost post or rename simply does not reach the service.
+    static bool TrySend(string path)
+    {
+        try
+        {
+            OnlineHttp.GetBytes(Address(path));
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The configured base address with <paramref name="path"/> after it. The setting may name only
+    /// the server or already end in the service's path; either way the path appears once.
+    /// </summary>
+    internal static Uri Address(string path)
+    {
+        var root = AppConfig.Current.LeaderboardBaseUrl.TrimEnd('/');
+        var prefix = ServicePath.TrimEnd('/');
+        if (root.EndsWith(prefix, StringComparison.OrdinalIgnoreCase)) root = root[..^prefix.Length];
+        return new Uri(root + path, UriKind.Absolute);
+    }
+}
