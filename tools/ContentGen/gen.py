@@ -4,6 +4,8 @@
 """
 import sys
 
+sys.dont_write_bytecode = True
+
 import assets
 import catalogue
 import world

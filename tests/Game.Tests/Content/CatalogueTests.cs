@@ -37,18 +37,21 @@ public sealed class CatalogueTests(ContentFixture content)
     [Fact]
     public void Pool_holds_the_basic_items_and_hands_out_copies()
     {
-        Assert.Equal(50, Items.itemsForCraft.Count);
-        Assert.All(Items.itemsForCraft, i => Assert.Empty(i.Craft));
+        // Other tests may create items of their own; the catalogue's share of the pool is what counts.
+        var basics = Fields.Select(f => f.Item).Where(i => i.Craft.Count == 0).ToList();
+        Assert.Equal(50, basics.Count);
+        Assert.Equal(basics, Items.itemsForCraft.Take(50));
         Assert.Contains(Items.recipe, Items.itemsForCraft);
         Assert.Equal("Recipe", Items.recipe.Name);
         Assert.DoesNotContain(Items.pusto, Items.itemsForCraft);
         Assert.Equal(("Pusto", ""), (Items.pusto.Name, Items.pusto.Image));
 
+        var before = Items.itemsForCraft.Count;
         var copy = Items.GetItemsForCraft();
         Assert.Equal(Items.itemsForCraft, copy);
         copy.RemoveRange(0, 10);
-        Assert.Equal(50, Items.itemsForCraft.Count);
-        Assert.Equal(50, Items.GetItemsForCraft().Count);
+        Assert.Equal(before, Items.itemsForCraft.Count);
+        Assert.Equal(before, Items.GetItemsForCraft().Count);
     }
 
     [Fact]
@@ -78,8 +81,8 @@ public sealed class CatalogueTests(ContentFixture content)
             seen.Add(key);
         }
         var poolOrder = rows.Where(r => r.GetProperty("craft").GetArrayLength() == 0)
-            .Select(r => r.GetProperty("name").GetString());
-        Assert.Equal(poolOrder, Items.itemsForCraft.Select(i => i.Name));
+            .Select(r => r.GetProperty("name").GetString()).ToList();
+        Assert.Equal(poolOrder, Items.itemsForCraft.Take(poolOrder.Count).Select(i => i.Name));
     }
 
     [Fact]

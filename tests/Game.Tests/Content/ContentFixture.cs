@@ -3,8 +3,11 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-/// <summary>Content tests share the static question counter and the catalogue, so they never run in parallel.</summary>
-[CollectionDefinition("Content")]
+/// <summary>
+/// Content tests read the static question counter and the catalogue that other tests touch too,
+/// so they run on their own.
+/// </summary>
+[CollectionDefinition("Content", DisableParallelization = true)]
 public sealed class ContentCollection : ICollectionFixture<ContentFixture>;
 
 /// <summary>Both banks built as the start-up builds them, plus the data files they come from.</summary>
