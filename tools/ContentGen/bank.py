@@ -150,20 +150,22 @@ class Bank:
             self.add(Q("picture", 3.2 + 2.2 * self.r(), text, [seconds(cd)] + [seconds(x) for x in wrong], image=self.use_spell(s)))
 
     def mana_costs(self, spells):
-        for s in spells:
+        for i, s in enumerate(spells):
             m = s["mana"]
             steps = [-50, -30, -20, 20, 30, 50] if m >= 150 else [-20, -10, 10, 20, 30]
             wrong = self.near(m, steps, 3, floor=20)
-            text = {"en": f"How much mana does {q_en(s['en'])} cost?", "ru": f"Сколько маны стоит способность {q_ru(s['ru'])}?"}
+            text = [{"en": f"How much mana does {q_en(s['en'])} cost?", "ru": f"Сколько маны стоит способность {q_ru(s['ru'])}?"},
+                    {"en": f"What does casting {q_en(s['en'])} cost in mana?", "ru": f"Сколько маны нужно, чтобы применить способность {q_ru(s['ru'])}?"}][i % 2]
             self.add(Q("picture", 3.8 + 2.2 * self.r(), text, [mana(m)] + [mana(x) for x in wrong], image=self.use_spell(s)))
 
     def prices(self, items):
-        for it in items:
+        for i, it in enumerate(items):
             p = it["price"]
             steps = [-300, -200, -100, 100, 200, 300] if p >= 1000 else [-100, -50, 50, 100, 150]
             wrong = self.near(p, steps, 3, floor=25)
             if it["kind"] == "basic":
-                text = {"en": f"What is the price of {q_en(it['en'])} at the Wandering Bazaar?", "ru": f"Сколько стоит предмет {q_ru(it['ru'])} на Бродячем базаре?"}
+                text = [{"en": f"What is the price of {q_en(it['en'])} at the Wandering Bazaar?", "ru": f"Сколько стоит предмет {q_ru(it['ru'])} на Бродячем базаре?"},
+                        {"en": f"What does the Wandering Bazaar charge for {q_en(it['en'])}?", "ru": f"Сколько Бродячий базар просит за предмет {q_ru(it['ru'])}?"}][i % 2]
                 score = 2.6 + 1.5 * self.r()
             else:
                 text = {"en": f"What is the full price of {q_en(it['en'])}, counting every part of its recipe?",
@@ -173,11 +175,12 @@ class Bank:
 
     def built_into(self, items):
         crafted = [x for x in self.items if x["kind"] == "crafted"]
-        for it in items:
+        for i, it in enumerate(items):
             users = [x for x in crafted if it["key"] in x["components"]]
             right = self.pick(users, 1)[0]
             wrong = self.pick([x for x in crafted if it["key"] not in x["components"] and x["key"] != it["key"]], 3)
-            text = {"en": f"Which item needs {q_en(it['en'])} in its recipe?", "ru": f"В рецепт какого предмета входит предмет {q_ru(it['ru'])}?"}
+            text = [{"en": f"Which item needs {q_en(it['en'])} in its recipe?", "ru": f"В рецепт какого предмета входит предмет {q_ru(it['ru'])}?"},
+                    {"en": f"{q_en(it['en'])} is part of which item's recipe?", "ru": f"Частью рецепта какого предмета является предмет {q_ru(it['ru'])}?"}][i % 2]
             self.add(Q("picture", 2.5 + 1.5 * self.r(), text, [name(right)] + [name(x) for x in wrong], image=it["image"]))
 
     def portrait_spell(self, heroes):
@@ -231,10 +234,11 @@ class Bank:
             self.add(Q("picture-only", 4.0 + 2.0 * self.r(), None, [name(t)] + [name(x) for x in wrong], image=image))
 
     def pa_spell_icons(self, spells):
-        for s in spells:
+        for i, s in enumerate(spells):
             h = self.hero[s["hero"]]
             wrong = [x for x in h["spells"] if x["key"] != s["key"]]
-            text = {"en": f"Which icon belongs to {q_en(s['en'])}?", "ru": f"Какой значок у способности {q_ru(s['ru'])}?"}
+            text = [{"en": f"Which icon belongs to {q_en(s['en'])}?", "ru": f"Какой значок у способности {q_ru(s['ru'])}?"},
+                    {"en": f"Which picture is the icon of {q_en(s['en'])}?", "ru": f"Какая картинка — значок способности {q_ru(s['ru'])}?"}][i % 2]
             self.add(Q("text", 2.0 + 1.5 * self.r(), text, [self.use_spell(s)] + [self.use_spell(x) for x in wrong], pictures=True))
 
     def pa_components(self, items):
@@ -256,17 +260,21 @@ class Bank:
         return False
 
     def pa_heroes(self, heroes):
-        for h in heroes:
+        for i, h in enumerate(heroes):
             wrong = self.others(self.heroes, h, 3)
-            text = {"en": f"Which of these heroes is {h['en']}, {h['title']['en']}?",
-                    "ru": f"Кто из этих героев — {h['ru']}, {h['title']['ru']}?"}
+            text = [{"en": f"Which of these heroes is {h['en']}, {h['title']['en']}?",
+                     "ru": f"Кто из этих героев — {h['ru']}, {h['title']['ru']}?"},
+                    {"en": f"Which picture shows {h['en']}, {h['title']['en']}?",
+                     "ru": f"На какой картинке — {h['ru']}, {h['title']['ru']}?"}][i % 2]
             self.add(Q("text", 1.2 + 1.2 * self.r(), text, [self.use_hero(h)] + [self.use_hero(x) for x in wrong], pictures=True))
 
     def roles(self, heroes):
         roles = self.w["setting"]["roles"]
-        for h in heroes:
+        for i, h in enumerate(heroes):
             wrong = self.pick([k for k in roles if k != h["role"]], 3)
-            text = {"en": f"What is {h['en']}'s role in a team?", "ru": f"Какую роль в команде играет {h['ru']}?"}
+            pro = "неё" if h["gender"] == "f" else "него"
+            text = [{"en": f"What is {h['en']}'s role in a team?", "ru": f"Какую роль в команде играет {h['ru']}?"},
+                    {"en": f"What role does {h['en']} play?", "ru": f"{h['ru']}: какая у {pro} роль в команде?"}][i % 2]
             self.add(Q("text", 1.0 + 0.9 * self.r(), text, [name(roles[h["role"]])] + [name(roles[k]) for k in wrong]))
 
     def attributes(self, heroes):
@@ -279,25 +287,29 @@ class Bank:
 
     def homelands(self, heroes):
         regions = self.w["setting"]["regions"]
-        for h in heroes:
+        for i, h in enumerate(heroes):
             wrong = self.pick([k for k in regions if k != h["region"]], 3)
-            text = {"en": f"Where does {h['en']} come from?", "ru": f"Откуда родом {h['ru']}?"}
+            text = [{"en": f"Where does {h['en']} come from?", "ru": f"Откуда родом {h['ru']}?"},
+                    {"en": f"Which land of Valdrenn is {h['en']} from?", "ru": f"Из какого края Вальдренна родом {h['ru']}?"}][i % 2]
             self.add(Q("text", 2.0 + 1.4 * self.r(), text, [name(regions[h["region"]])] + [name(regions[k]) for k in wrong], h["lore"]))
 
     def titles(self, heroes):
-        for h in heroes:
+        for i, h in enumerate(heroes):
             wrong = self.others(self.heroes, h, 3)
             t = h["title"]
-            text = {"en": f"Which hero is known as {t['en']}?", "ru": f"У какого героя прозвище {q_ru(t['ru'])}?"}
+            text = [{"en": f"Which hero is known as {t['en']}?", "ru": f"У какого героя прозвище {q_ru(t['ru'])}?"},
+                    {"en": f"Which hero bears the title {q_en(t['en'][4:] if t['en'].startswith('the ') else t['en'])}?",
+                     "ru": f"Кто из героев носит прозвище {q_ru(t['ru'])}?"}][i % 2]
             self.add(Q("text", 1.0 + 1.0 * self.r(), text, [name(h)] + [name(x) for x in wrong]))
 
     def effects(self, spells):
-        for s in spells:
-            h = self.hero[s["hero"]]
+        for i, s in enumerate(spells):
             pool = [x for x in self.spells if x["key"] != s["key"] and x["passive"] == s["passive"]]
             wrong = self.pick(pool, 3)
-            text = {"en": f"Which spell is described here? {q_en(s['effect']['en'])}",
-                    "ru": f"О какой способности идёт речь? {q_ru(s['effect']['ru'].rstrip('.'))}"}
+            text = [{"en": f"Which spell is described here? {q_en(s['effect']['en'])}",
+                     "ru": f"О какой способности идёт речь? {q_ru(s['effect']['ru'].rstrip('.'))}"},
+                    {"en": f"Which spell has this effect? {q_en(s['effect']['en'])}",
+                     "ru": f"У какой способности такое действие? {q_ru(s['effect']['ru'].rstrip('.'))}"}][i % 2]
             self.add(Q("text", 2.4 + 1.6 * self.r(), text, [name(s)] + [name(x) for x in wrong], self.spell_card(s)))
 
     def talent_levels(self, heroes):
