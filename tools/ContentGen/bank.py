@@ -178,7 +178,9 @@ class Bank:
         for i, it in enumerate(items):
             users = [x for x in crafted if it["key"] in x["components"]]
             right = self.pick(users, 1)[0]
-            wrong = self.pick([x for x in crafted if it["key"] not in x["components"] and x["key"] != it["key"]], 3)
+            pool = [x for x in crafted if it["key"] not in x["components"] and x["key"] != it["key"]]
+            # An item that holds it deeper in its recipe tree would be half right, so it is no decoy.
+            wrong = [x for x in self.pick(pool, len(pool)) if not self.contains(x, it["key"])][:3]
             text = [{"en": f"Which item needs {q_en(it['en'])} in its recipe?", "ru": f"В рецепт какого предмета входит предмет {q_ru(it['ru'])}?"},
                     {"en": f"{q_en(it['en'])} is part of which item's recipe?", "ru": f"Частью рецепта какого предмета является предмет {q_ru(it['ru'])}?"}][i % 2]
             self.add(Q("picture", 2.5 + 1.5 * self.r(), text, [name(right)] + [name(x) for x in wrong], image=it["image"]))
