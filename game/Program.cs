@@ -1,1 +1,151 @@
-Console.WriteLine("Trivalon");
+using System.Diagnostics;
+using Debug = Trivalon.Engine.Debug;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The host: opens the window (or runs headless), loads the scene and runs frames until the
+/// window closes or the game quits.
+/// Options: --script FILE (automation), --scene NAME, --headless, --frames N, --size WxH,
+/// --bench-startup (prints when the first frame is shown and the frame times at the end).
+/// </summary>
+internal static class Program
+{
+    sealed class Options
+    {
+        public string? Script;
+        public string Scene = "Main";
+        public bool Headless;
+        public long Frames;
+        public int? Width, Height;
+        public bool BenchStartup;
+    }
+
+    static int Main(string[] args)
+    {
+        Options o;
+        try { o = Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("usage: Trivalon [--script FILE] [--scene NAME] [--headless] [--frames N] [--size WxH] [--bench-startup]");
+            return 2;
+        }
+        if (o.Script != null && !File.Exists(o.Script)) { Console.Error.WriteLine($"no script \"{o.Script}\""); return 2; }
+        if (!SceneRegistry.Scenes.ContainsKey(o.Scene)) { Console.Error.WriteLine($"unknown scene \"{o.Scene}\""); return 2; }
+
+        try { Debug.OpenLogFile(Path.Combine(AppPaths.DataDir, "Trivalon.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("no log file: " + e.Message); }
+        var config = AppConfig.Current;
+        Debug.Log($"Trivalon {Application.version}; {config}");
+
+        RaylibBackend? window = null;
+        IBackend backend;
+        if (o.Headless) backend = new HeadlessBackend();
+        else
+        {
+            try
+            {
+                window = new RaylibBackend(new RaylibOptions
+                {
+                    Width = o.Width ?? config.WindowWidth,
+                    Height = o.Height ?? config.WindowHeight,
+                    Title = "Trivalon",
+                    Font = config.Font,
+                    FontsList = Path.Combine(ContentPaths.ContentDir, "fonts.txt"),
+                    VSync = !o.BenchStartup,
+                    // Scripted runs are checked by their pictures; they need no speakers.
+                    Sound = o.Script == null,
+                });
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+            backend = window;
+        }
+
+        // Scripted runs are repeatable: fixed frames and a fixed seed.
+        bool fixedFrames = o.Script != null || o.Headless;
+        var runtime = new Runtime(backend, random: o.Script != null ? new Random(20260) : null);
+        SceneRegistry.RegisterAll(runtime.SceneManager);
+        runtime.SceneManager.LoadSceneImmediately(o.Scene);
+        var driver = o.Script != null ? ScriptDriver.FromFile(runtime, o.Script).Attach() : null;
+
+        var frameTimes = new List<double>();
+        bool firstShown = false;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        long frames = 0;
+        int callbackErrors = 0;
+        try
+        {
+            while (!backend.QuitRequested && !(window?.CloseRequested ?? false) && (o.Frames == 0 || frames < o.Frames))
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                double dt = now - last;
+                last = now;
+                if (fixedFrames) runtime.Step(); else runtime.Frame(dt);
+                window?.Present();
+                frames++;
+                callbackErrors += runtime.TakeErrors().Length;
+                if (o.BenchStartup)
+                {
+                    if (!firstShown)
+                    {
+                        firstShown = true;
+                        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                        Console.WriteLine($"first-frame-ms {sinceStart.TotalMilliseconds:F1}");
+                    }
+                    else frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+                }
+                if (o.Headless && driver != null && driver.Finished && o.Frames == 0) break;
+            }
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+
+        if (o.BenchStartup && frameTimes.Count > 0)
+        {
+            frameTimes.Sort();
+            double Pct(double p) => frameTimes[Math.Min(frameTimes.Count - 1, (int)Math.Ceiling(p * frameTimes.Count) - 1)];
+            Console.WriteLine($"frame-ms median {Pct(0.5):F2} p99 {Pct(0.99):F2} max {frameTimes[^1]:F2} n {frameTimes.Count}");
+        }
+        if (driver != null && callbackErrors > 0) Console.Error.WriteLine($"{callbackErrors} callback(s) failed; see the log");
+        if (driver is { Failures: > 0 }) return 1;
+        return driver != null && callbackErrors > 0 ? 3 : 0;
+    }
+
+    static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--script": o.Script = Next(); break;
+                case "--scene": o.Scene = Next(); break;
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    if (!long.TryParse(Next(), out o.Frames) || o.Frames < 0) throw new ArgumentException("--frames needs a whole number");
+                    break;
+                case "--size":
+                {
+                    var v = Next().Split('x', 'X');
+                    if (v.Length != 2 || !int.TryParse(v[0], out var w) || !int.TryParse(v[1], out var h) || w < 100 || h < 100 || w > 8000 || h > 8000)
+                        throw new ArgumentException("--size needs WIDTHxHEIGHT, e.g. 540x960");
+                    o.Width = w; o.Height = h;
+                    break;
+                }
+                case "--bench-startup": o.BenchStartup = true; break;
+                default: throw new ArgumentException($"unknown option \"{args[i]}\"");
+            }
+        }
+        return o;
+    }
+}

@@ -30,6 +30,9 @@ public sealed class Runtime
 
     public Scene? ActiveScene { get; private set; }
 
+    /// <summary>Runs after the backend filled the frame's input and before the UI sees it (automation).</summary>
+    public Action<Input>? InputInjector { get; set; }
+
     /// <summary>Exceptions thrown by callbacks; each is logged and the frame goes on.</summary>
     public IReadOnlyList<Exception> Errors => _errors;
 
@@ -70,6 +73,7 @@ public sealed class Runtime
         Time.frameCount++;
         Input.BeginFrame();
         Backend.PollInput(Input);
+        InputInjector?.Invoke(Input);
         Events.Process();
 
         RunPendingStarts();

@@ -78,6 +78,35 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Active objects in drawing order: depth first, parents before children, with the subtrees
+    /// of enabled overlays moved after everything else. The topmost object comes last.
+    /// </summary>
+    public IEnumerable<SceneObject> ObjectsInDrawOrder()
+    {
+        var lifted = new List<SceneObject>();
+        foreach (var o in Walk(_roots, lifted, lifting: false)) yield return o;
+        for (int i = 0; i < lifted.Count; i++)
+            foreach (var o in Walk(new[] { lifted[i] }, lifted, lifting: true)) yield return o;
+    }
+
+    static IEnumerable<SceneObject> Walk(IReadOnlyList<SceneObject> from, List<SceneObject> lifted, bool lifting)
+    {
+        var stack = new Stack<(SceneObject o, bool top)>();
+        for (int i = from.Count - 1; i >= 0; i--) stack.Push((from[i], true));
+        while (stack.Count > 0)
+        {
+            var (o, top) = stack.Pop();
+            if (!o.activeInHierarchy) continue;
+            if (!(lifting && top) && IsOverlay(o)) { lifted.Add(o); continue; }
+            yield return o;
+            var ch = o.transform.children;
+            for (int i = ch.Count - 1; i >= 0; i--) stack.Push((ch[i].gameObject, false));
+        }
+    }
+
+    internal static bool IsOverlay(SceneObject o) => o.GetComponent<Overlay>() is { enabled: true };
+
     /// <summary>Behaviours in hierarchy order, cached until the hierarchy changes.</summary>
     internal List<Behaviour> BehavioursInOrder()
     {

@@ -15,7 +15,7 @@ public sealed class Dropdown : Selectable
     public Text? captionText;
     public UIEvent<int> onValueChanged { get; } = new();
     public float itemHeight = 120;
-    public Color listColor = new(0.09f, 0.1f, 0.16f, 0.98f);
+    public Color listColor = new(0.09f, 0.1f, 0.16f, 1f);
     public Color itemTextColor = new(0.95f, 0.92f, 0.85f);
     public Sprite? itemSprite;
 
@@ -53,12 +53,14 @@ public sealed class Dropdown : Selectable
         if (_list != null || options.Count == 0) return;
         var r = rectTransform.rect;
         _list = new SceneObject("List", transform);
+        _list.AddComponent<Overlay>();
         var lt = _list.transform;
         lt.anchorMin = new Vector2(0, 0); lt.anchorMax = new Vector2(1, 0); lt.pivot = new Vector2(0.5f, 1);
         lt.anchoredPosition = new Vector2(0, -8);
         lt.sizeDelta = new Vector2(0, itemHeight * options.Count);
         var bg = _list.AddComponent<Image>();
         bg.color = listColor; bg.cornerRadius = 16; bg.borderColor = new Color(0.85f, 0.7f, 0.4f, 0.8f);
+        bg.shadowColor = new Color(0, 0, 0, 0.5f);
         for (int i = 0; i < options.Count; i++)
         {
             int index = i;

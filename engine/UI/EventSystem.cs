@@ -92,9 +92,8 @@ internal sealed class EventSystem
     public (IPointerTarget? target, ScrollRect? scroll) Raycast(Scene scene, Vector2 p)
     {
         Graphic? top = null;
-        foreach (var o in scene.AllObjects())
+        foreach (var o in scene.ObjectsInDrawOrder())
         {
-            if (!o.activeInHierarchy) continue;
             foreach (var c in o.components)
                 if (c is Graphic g && g.enabled && g.raycastTarget && Hits(g, p)) top = g;
         }
@@ -115,11 +114,13 @@ internal sealed class EventSystem
     static bool Hits(Graphic g, Vector2 p)
     {
         if (!g.rectTransform.ContainsCanvasPoint(p)) return false;
+        bool clipped = true; // an overlay is lifted above the masks around it
         for (var t = g.transform; t != null; t = t.parent)
         {
             var cg = t.gameObject.GetComponent<CanvasGroup>();
             if (cg != null && !cg.blocksRaycasts) return false;
-            if (t != g.transform && t.gameObject.GetComponent<Mask>() is { enabled: true } && !t.ContainsCanvasPoint(p)) return false;
+            if (clipped && t != g.transform && t.gameObject.GetComponent<Mask>() is { enabled: true } && !t.ContainsCanvasPoint(p)) return false;
+            if (Scene.IsOverlay(t.gameObject)) clipped = false;
         }
         return true;
     }

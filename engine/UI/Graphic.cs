@@ -31,6 +31,15 @@ public sealed class CanvasGroup : Behaviour, ICloneableComponent
     public Component CloneComponent() => new CanvasGroup { alpha = alpha, interactable = interactable, blocksRaycasts = blocksRaycasts };
 }
 
+/// <summary>
+/// Lifts its subtree above everything else, for drawing and for taps (an open drop-down list).
+/// Overlays are not clipped by the masks around them.
+/// </summary>
+public sealed class Overlay : Behaviour, ICloneableComponent
+{
+    public Component CloneComponent() => new Overlay();
+}
+
 /// <summary>Clips the drawing and the pointer hits of its children to its own box.</summary>
 public sealed class Mask : Behaviour, ICloneableComponent
 {
@@ -79,12 +88,14 @@ public sealed class Image : Graphic, ICloneableComponent
     public float cornerRadius;
     /// <summary>A thin border for sprite-less panels; clear for none.</summary>
     public Color borderColor = Color.clear;
+    /// <summary>A soft drop shadow under sprite-less panels; clear for none.</summary>
+    public Color shadowColor = Color.clear;
 
     public Sprite? activeSprite => overrideSprite ?? sprite;
 
     public Component CloneComponent() => new Image
     {
         sprite = sprite, overrideSprite = overrideSprite, grayscale = grayscale, preserveAspect = preserveAspect, color = color,
-        raycastTarget = raycastTarget, cornerRadius = cornerRadius, borderColor = borderColor, enabled = enabled,
+        raycastTarget = raycastTarget, cornerRadius = cornerRadius, borderColor = borderColor, shadowColor = shadowColor, enabled = enabled,
     };
 }

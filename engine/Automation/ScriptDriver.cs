@@ -1,0 +1,129 @@
+namespace Trivalon.Engine;
+
+/// <summary>
+/// Plays a script against the running game, one line per frame, through the real input path:
+/// <c>click PATH</c> taps the centre of an object, <c>wait STEPS</c> lets fixed steps pass,
+/// <c>type TEXT</c> types the rest of the line, <c>key NAME</c> presses a key (Ctrl+V style
+/// combinations too), <c>shot FILE.png</c> saves the frame, <c>quit</c> ends the game. Blank lines
+/// and <c># comments</c> take no frame. A failing line is reported on stderr with its number and
+/// the script goes on; <see cref="Failures"/> tells the host to exit non-zero.
+/// </summary>
+public sealed class ScriptDriver
+{
+    readonly string[] _lines;
+    readonly string _source;
+    readonly Runtime _rt;
+    readonly List<Key> _release = new();
+    int _next;
+    int _wait;
+
+    public int Failures { get; private set; }
+    public bool Finished => _next >= _lines.Length && _wait == 0;
+    /// <summary>Where relative screenshot names go; the working directory by default.</summary>
+    public string BaseDirectory { get; init; } = Directory.GetCurrentDirectory();
+    public TextWriter Errors { get; init; } = Console.Error;
+
+    public ScriptDriver(Runtime runtime, IEnumerable<string> lines, string source = "script")
+    {
+        _rt = runtime;
+        _lines = lines.ToArray();
+        _source = source;
+    }
+
+    public static ScriptDriver FromFile(Runtime runtime, string path) =>
+        new(runtime, File.ReadAllLines(path, System.Text.Encoding.UTF8), path);
+
+    /// <summary>Hooks the driver in front of the UI: it acts on every frame's input.</summary>
+    public ScriptDriver Attach()
+    {
+        var previous = _rt.InputInjector;
+        _rt.InputInjector = input => { previous?.Invoke(input); OnFrame(input); };
+        return this;
+    }
+
+    void OnFrame(Input input)
+    {
+        foreach (var k in _release) input.KeyUp(k);
+        _release.Clear();
+        if (_wait > 0) { _wait--; return; }
+        while (_next < _lines.Length)
+        {
+            int number = _next + 1;
+            var line = _lines[_next++].TrimStart('\uFEFF').Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            Run(line, number, input);
+            return;
+        }
+    }
+
+    void Fail(int line, string message)
+    {
+        Failures++;
+        Errors.WriteLine($"{_source}:{line}: {message}");
+    }
+
+    void Run(string line, int number, Input input)
+    {
+        int sp = line.IndexOf(' ');
+        var cmd = (sp < 0 ? line : line[..sp]).ToLowerInvariant();
+        var arg = sp < 0 ? "" : line[(sp + 1)..];
+        switch (cmd)
+        {
+            case "click":
+            {
+                var path = arg.Trim();
+                var o = _rt.ActiveScene?.Find(path);
+                if (o == null) { Fail(number, $"no object \"{path}\""); return; }
+                if (!o.activeInHierarchy) { Fail(number, $"\"{path}\" is not on screen"); return; }
+                input.SetPointer(o.transform.CanvasCenter);
+                input.PressPointer();
+                input.ReleasePointer();
+                return;
+            }
+            case "wait":
+                if (!int.TryParse(arg.Trim(), out var n) || n < 0) { Fail(number, $"wait needs a number of steps, got \"{arg}\""); return; }
+                _wait = Math.Max(0, n - 1); // this frame is the first of them
+                return;
+            case "type":
+                input.TypeText(arg);
+                return;
+            case "key":
+            {
+                var keys = new List<Key>();
+                foreach (var part in arg.Trim().Split('+', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    if (!TryKey(part, out var k)) { Fail(number, $"unknown key \"{part}\""); return; }
+                    keys.Add(k);
+                }
+                if (keys.Count == 0) { Fail(number, "key needs a key name"); return; }
+                foreach (var k in keys) input.KeyDown(k);
+                _release.AddRange(keys);
+                return;
+            }
+            case "shot":
+            {
+                var file = arg.Trim();
+                if (file.Length == 0) { Fail(number, "shot needs a file name"); return; }
+                _rt.Application.CaptureScreenshot(Path.GetFullPath(file, BaseDirectory));
+                return;
+            }
+            case "quit":
+                _rt.Application.Quit();
+                return;
+            default:
+                Fail(number, $"unknown command \"{cmd}\"");
+                return;
+        }
+    }
+
+    static bool TryKey(string name, out Key k)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "ctrl" or "control": k = Key.LeftControl; return true;
+            case "esc" or "back": k = Key.Escape; return true;
+            case "return": k = Key.Enter; return true;
+        }
+        return Enum.TryParse(name, ignoreCase: true, out k) && k != Key.None;
+    }
+}

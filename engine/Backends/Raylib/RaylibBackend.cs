@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trivalon.Engine;
+
+/// <summary>How the window is opened.</summary>
+public sealed record RaylibOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Trivalon";
+    /// <summary>A font file or family name; null finds one with Cyrillic through fontconfig.</summary>
+    public string? Font { get; init; }
+    /// <summary>A file of preferred family names, one a line.</summary>
+    public string? FontsList { get; init; }
+    /// <summary>Wait for the display's refresh (60 frames a second); off for benchmarks.</summary>
+    public bool VSync { get; init; } = true;
+    public bool Sound { get; init; } = true;
+}
+
+/// <summary>
+/// A resizable window with the 1080 x 1920 canvas letterboxed inside it: mouse (or first touch)
+/// as the pointer, keys, typed text, clipboard, the browser, screenshots, sound.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    static readonly (Key key, KeyboardKey rl)[] KeyMap =
+    {
+        (Key.Escape, KeyboardKey.Escape), (Key.P, KeyboardKey.P), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space), (Key.A, KeyboardKey.A), (Key.C, KeyboardKey.C), (Key.V, KeyboardKey.V),
+        (Key.X, KeyboardKey.X), (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+        (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12),
+    };
+    // Held keys that repeat while held, as editing keys do in any text field.
+    static readonly HashSet<Key> Repeating = new() { Key.Backspace, Key.Delete, Key.Left, Key.Right };
+
+    readonly FontSet _fonts;
+    readonly SceneRenderer _renderer;
+    readonly IAudioDevice _audio;
+    bool _frameOpen, _touchWasDown;
+
+    public IAudioDevice Audio => _audio;
+    public bool QuitRequested { get; private set; }
+    public long FramesPresented { get; private set; }
+
+    /// <summary>Raised right after a frame has been shown on screen.</summary>
+    public event Action? Presented;
+
+    public RaylibBackend(RaylibOptions o)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, o.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the device's back key, not a way out of the app.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(o.VSync ? 60 : 0);
+        var (regular, bold) = FontSet.Locate(o.Font, o.FontsList);
+        _fonts = new FontSet(regular, bold);
+        _renderer = new SceneRenderer(_fonts);
+        _audio = o.Sound ? RaylibAudioDevice.TryOpen() : new NullAudioDevice();
+    }
+
+    public FontSet Fonts => _fonts;
+
+    /// <summary>The window is being closed by the person (its close button).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void PollInput(Input input)
+    {
+        Present();
+        var (scale, offset) = SceneRenderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        if (Raylib.GetTouchPointCount() > 0 || _touchWasDown)
+        {
+            bool down = Raylib.GetTouchPointCount() > 0;
+            if (down) input.SetPointer(SceneRenderer.ScreenToCanvas(Raylib.GetTouchPosition(0), scale, offset));
+            if (down && !_touchWasDown) input.PressPointer();
+            else if (!down && _touchWasDown) input.ReleasePointer();
+            else input.SetPointerHeld(down);
+            _touchWasDown = down;
+        }
+        else
+        {
+            input.SetPointer(SceneRenderer.ScreenToCanvas(Raylib.GetMousePosition(), scale, offset));
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+            else if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointerHeld(Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
+
+        foreach (var (key, rl) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(rl) || (Repeating.Contains(key) && Raylib.IsKeyPressedRepeat(rl))) input.KeyDown(key);
+            if (Raylib.IsKeyReleased(rl)) input.KeyUp(key);
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) input.TypeText(char.ConvertFromUtf32(c));
+    }
+
+    public void Render(Scene scene)
+    {
+        Present();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _renderer.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Everything queued is drawn now, so a screenshot taken before the frame is shown sees it.
+        Rlgl.DrawRenderBatchActive();
+        _frameOpen = true;
+    }
+
+    /// <summary>Shows the drawn frame (and lets the window poll its events). Safe to call twice.</summary>
+    public void Present()
+    {
+        if (!_frameOpen) return;
+        _frameOpen = false;
+        Raylib.EndDrawing();
+        FramesPresented++;
+        Presented?.Invoke();
+    }
+
+    public string? Clipboard
+    {
+        get => Raylib.GetClipboardText_();
+        set => Raylib.SetClipboardText(value ?? "");
+    }
+
+    public void OpenUrl(string url)
+    {
+        try
+        {
+            // The address is one argument of xdg-open: it never passes through a shell.
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"could not open the browser: {e.Message}");
+        }
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Saves the canvas area of the frame just drawn as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        if (!_frameOpen) Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            // The framebuffer may be larger than the window on high-density screens.
+            float k = (float)img.Width / Math.Max(1, Raylib.GetScreenWidth());
+            var (scale, offset) = SceneRenderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var crop = new Rectangle(MathF.Round(offset.X * k), MathF.Round(offset.Y * k),
+                MathF.Round(RectTransform.CanvasWidth * scale * k), MathF.Round(RectTransform.CanvasHeight * scale * k));
+            crop.Width = Math.Min(crop.Width, img.Width - crop.X);
+            crop.Height = Math.Min(crop.Height, img.Height - crop.Y);
+            if (crop.Width >= 1 && crop.Height >= 1 && (crop.Width < img.Width || crop.Height < img.Height)) Raylib.ImageCrop(ref img, crop);
+            if (!Raylib.ExportImage(img, path)) Debug.LogWarning($"screenshot \"{path}\" could not be written");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public void Dispose()
+    {
+        Present();
+        (_audio as IDisposable)?.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,426 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RImage = Raylib_cs.Image;
+using RRect = Raylib_cs.Rectangle;
+
+namespace Trivalon.Engine;
+
+/// <summary>
+/// Draws a scene into the window: every active object in hierarchy order (open overlays last),
+/// images as quads through their four corners, texts laid out in their boxes, masks as scissor
+/// rectangles, and the media stand-ins. Each element is drawn in its own box's coordinates under
+/// one affine matrix, so tilted, turned and scaled boxes need no special cases.
+/// </summary>
+public sealed class SceneRenderer
+{
+    readonly FontSet _fonts;
+    readonly Dictionary<Graphic, Selectable> _tintOwner = new();
+    readonly Dictionary<Text, InputField> _fieldsByText = new();
+    readonly ConditionalWeakTable<Text, LayoutCache> _layouts = new();
+    readonly Stack<RRect> _clips = new();
+    Texture2D _glow;
+    bool _glowReady;
+
+    /// <summary>Canvas-to-screen mapping of this frame.</summary>
+    public float Scale { get; private set; } = 1;
+    public Vector2 Offset { get; private set; }
+    double _time;
+
+    public SceneRenderer(FontSet fonts) => _fonts = fonts;
+
+    /// <summary>Fits the 1080 x 1920 canvas into a window, letterboxed and centred.</summary>
+    public static (float scale, Vector2 offset) Fit(float windowW, float windowH)
+    {
+        float s = MathF.Min(windowW / RectTransform.CanvasWidth, windowH / RectTransform.CanvasHeight);
+        return (s, new Vector2((windowW - RectTransform.CanvasWidth * s) / 2, (windowH - RectTransform.CanvasHeight * s) / 2));
+    }
+
+    /// <summary>A window point to canvas units (origin at the centre, y up).</summary>
+    public static Vector2 ScreenToCanvas(Vector2 screen, float scale, Vector2 offset) =>
+        new((screen.X - offset.X) / scale - RectTransform.CanvasWidth / 2, RectTransform.CanvasHeight / 2 - (screen.Y - offset.Y) / scale);
+
+    public Vector2 CanvasToScreen(Vector2 c) =>
+        new(Offset.X + (c.X + RectTransform.CanvasWidth / 2) * Scale, Offset.Y + (RectTransform.CanvasHeight / 2 - c.Y) * Scale);
+
+    public void Draw(Scene scene, int windowW, int windowH)
+    {
+        (Scale, Offset) = Fit(windowW, windowH);
+        _time = scene.Runtime.Time.timeAsDouble;
+        EnsureGlow();
+
+        // The canvas area; the bars around it stay black.
+        Raylib.DrawRectangleRec(new RRect(Offset.X, Offset.Y, RectTransform.CanvasWidth * Scale, RectTransform.CanvasHeight * Scale), new RColor(8, 9, 16, 255));
+
+        _tintOwner.Clear();
+        _fieldsByText.Clear();
+        foreach (var o in scene.AllObjects())
+            foreach (var c in o.components)
+            {
+                if (c is Selectable s && s.targetGraphic != null) _tintOwner[s.targetGraphic] = s;
+                if (c is InputField f && f.textComponent != null) _fieldsByText[f.textComponent] = f;
+            }
+
+        var lifted = new List<SceneObject>();
+        foreach (var r in scene.roots) DrawNode(r, lifted, lifting: false);
+        // Masks are balanced by now, so overlays are drawn unclipped.
+        for (int i = 0; i < lifted.Count; i++) DrawNode(lifted[i], lifted, lifting: true);
+    }
+
+    void DrawNode(SceneObject o, List<SceneObject> lifted, bool lifting)
+    {
+        if (!o.activeInHierarchy) return;
+        if (!lifting && Scene.IsOverlay(o)) { lifted.Add(o); return; }
+
+        foreach (var c in o.components)
+        {
+            switch (c)
+            {
+                case VideoPlayer v when v.enabled: DrawVideo(v); break;
+                case Image img when img.enabled: DrawImage(img); break;
+                case Text t when t.enabled: DrawText(t); break;
+            }
+        }
+        foreach (var c in o.components)
+            if (c is ParticleSystem ps && ps.enabled) DrawParticles(ps);
+
+        bool masked = o.GetComponent<Mask>() is { enabled: true };
+        if (masked) PushClip(ScreenBounds(o.transform));
+
+        // A video element is a background: it goes behind its siblings.
+        var ch = o.transform.children;
+        for (int i = 0; i < ch.Count; i++)
+            if (ch[i].gameObject.GetComponent<VideoPlayer>() != null) DrawNode(ch[i].gameObject, lifted, false);
+        for (int i = 0; i < ch.Count; i++)
+            if (ch[i].gameObject.GetComponent<VideoPlayer>() == null) DrawNode(ch[i].gameObject, lifted, false);
+
+        if (masked) PopClip();
+    }
+
+    // ---- geometry -------------------------------------------------------------------------
+
+    /// <summary>Box coordinates (origin top-left of the box, y down, layout units) to screen pixels.</summary>
+    Matrix3x2 BoxToScreen(RectTransform t)
+    {
+        var r = t.rect;
+        var flip = new Matrix3x2(1, 0, 0, -1, r.xMin, r.yMax);
+        var toScreen = new Matrix3x2(Scale, 0, 0, -Scale, Offset.X + RectTransform.CanvasWidth / 2 * Scale, Offset.Y + RectTransform.CanvasHeight / 2 * Scale);
+        return flip * t.LocalToCanvas * toScreen;
+    }
+
+    static unsafe void PushMatrix(Matrix3x2 m)
+    {
+        Rlgl.PushMatrix();
+        // Column-major, as OpenGL takes it: x' = a x + c y + tx, y' = b x + d y + ty.
+        float* f = stackalloc float[16]
+        {
+            m.M11, m.M12, 0, 0,
+            m.M21, m.M22, 0, 0,
+            0, 0, 1, 0,
+            m.M31, m.M32, 0, 1,
+        };
+        Rlgl.MultMatrixf(f);
+    }
+
+    static float PixelScale(Matrix3x2 m) =>
+        MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
+    RRect ScreenBounds(RectTransform t)
+    {
+        var cs = t.GetCanvasCorners();
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in cs)
+        {
+            var p = CanvasToScreen(c);
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        return new RRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    void PushClip(RRect r)
+    {
+        if (_clips.Count > 0)
+        {
+            var o = _clips.Peek();
+            float x0 = MathF.Max(o.X, r.X), y0 = MathF.Max(o.Y, r.Y);
+            float x1 = MathF.Min(o.X + o.Width, r.X + r.Width), y1 = MathF.Min(o.Y + o.Height, r.Y + r.Height);
+            r = new RRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        _clips.Push(r);
+        ApplyClip(r);
+    }
+
+    void PopClip()
+    {
+        _clips.Pop();
+        if (_clips.Count > 0) ApplyClip(_clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    static void ApplyClip(RRect r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    // ---- colours --------------------------------------------------------------------------
+
+    static RColor ToR(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.r * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.g * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.b * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.a * 255), 0, 255));
+
+    Color TintOf(Graphic g)
+    {
+        var c = g.EffectiveColor;
+        if (_tintOwner.TryGetValue(g, out var s)) c *= s.CurrentTint;
+        return c;
+    }
+
+    // ---- images ---------------------------------------------------------------------------
+
+    sealed class TextureEntry
+    {
+        public Texture2D texture;
+        public Texture2D? grey;
+    }
+
+    static unsafe Texture2D Upload(int w, int h, byte[] pixels)
+    {
+        fixed (byte* p = pixels)
+        {
+            var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    static Texture2D TextureOf(Sprite s, bool grey)
+    {
+        if (s.NativeTexture is not TextureEntry e)
+        {
+            e = new TextureEntry { texture = Upload(s.width, s.height, s.pixels) };
+            s.NativeTexture = e;
+        }
+        if (!grey) return e.texture;
+        if (e.grey is { } g) return g;
+        var px = (byte[])s.pixels.Clone();
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            var l = (byte)Math.Clamp(0.299f * px[i] + 0.587f * px[i + 1] + 0.114f * px[i + 2], 0, 255);
+            px[i] = px[i + 1] = px[i + 2] = l;
+        }
+        var t = Upload(s.width, s.height, px);
+        e.grey = t;
+        return t;
+    }
+
+    void DrawImage(Image img)
+    {
+        var t = img.rectTransform;
+        var r = t.rect;
+        if (r.width <= 0 || r.height <= 0) return;
+        var tint = TintOf(img);
+        if (tint.a <= 0.001f) return;
+        var m = BoxToScreen(t);
+        PushMatrix(m);
+        var sprite = img.activeSprite;
+        if (sprite != null)
+        {
+            var tex = TextureOf(sprite, img.grayscale);
+            var dest = new RRect(0, 0, r.width, r.height);
+            if (img.preserveAspect && sprite.height > 0)
+            {
+                float aspect = (float)sprite.width / sprite.height;
+                float w = r.width, h = r.width / aspect;
+                if (h > r.height) { h = r.height; w = h * aspect; }
+                dest = new RRect((r.width - w) / 2, (r.height - h) / 2, w, h);
+            }
+            Raylib.DrawTexturePro(tex, new RRect(0, 0, sprite.width, sprite.height), dest, Vector2.Zero, 0, ToR(tint));
+        }
+        else DrawPanel(img, r.width, r.height, tint);
+        Rlgl.PopMatrix();
+    }
+
+    void DrawPanel(Image img, float w, float h, Color tint)
+    {
+        float radius = MathF.Min(img.cornerRadius, MathF.Min(w, h) / 2);
+        float roundness = radius <= 0 ? 0 : 2 * radius / MathF.Min(w, h);
+        const int seg = 10;
+        var alpha = tint.a;
+        if (img.shadowColor.a > 0)
+        {
+            // A soft shadow: a few widening, fading layers a little below the panel.
+            for (int i = 4; i >= 1; i--)
+            {
+                float g = i * 5f;
+                var sr = new RRect(-g, -g + 10, w + 2 * g, h + 2 * g);
+                float rr = MathF.Min(1, (radius + g) * 2 / MathF.Min(sr.Width, sr.Height));
+                Raylib.DrawRectangleRounded(sr, rr, seg, ToR(img.shadowColor with { a = img.shadowColor.a * alpha * 0.22f }));
+            }
+        }
+        var rect = new RRect(0, 0, w, h);
+        if (roundness > 0) Raylib.DrawRectangleRounded(rect, roundness, seg, ToR(tint));
+        else Raylib.DrawRectangleRec(rect, ToR(tint));
+        if (img.borderColor.a > 0)
+        {
+            var bc = img.borderColor with { a = img.borderColor.a * alpha };
+            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(new RRect(1.5f, 1.5f, w - 3, h - 3), roundness, seg, 3f, ToR(bc));
+            else Raylib.DrawRectangleLinesEx(rect, 3f, ToR(bc));
+        }
+    }
+
+    // ---- text -----------------------------------------------------------------------------
+
+    sealed class LayoutCache
+    {
+        public string? text;
+        public int fontSize, minSize, bucket;
+        public float w, h, lineSpacing;
+        public bool wrap, fit, bold, rich;
+        public TextLayoutResult? result;
+    }
+
+    TextLayoutResult LayoutOf(Text t, float w, float h, float px)
+    {
+        int bucket = (int)MathF.Round(px * 4);
+        var c = _layouts.GetOrCreateValue(t);
+        if (c.result == null || c.text != t.text || c.fontSize != t.fontSize || c.minSize != t.minFontSize || c.w != w || c.h != h
+            || c.wrap != t.wordWrap || c.fit != t.bestFit || c.bold != t.bold || c.rich != t.richText || c.lineSpacing != t.lineSpacing || c.bucket != bucket)
+        {
+            _fonts.SetMeasurePixels(px);
+            c.text = t.text; c.fontSize = t.fontSize; c.minSize = t.minFontSize; c.w = w; c.h = h; c.wrap = t.wordWrap;
+            c.fit = t.bestFit; c.bold = t.bold; c.rich = t.richText; c.lineSpacing = t.lineSpacing; c.bucket = bucket;
+            c.result = TextLayout.Layout(t, w, h, _fonts);
+        }
+        return c.result;
+    }
+
+    void DrawText(Text t)
+    {
+        var field = CaretFieldOf(t);
+        if (t.text.Length == 0 && field == null) return;
+        var tr = t.rectTransform;
+        var r = tr.rect;
+        if (r.width <= 0 || r.height <= 0) return;
+        var color = TintOf(t);
+        if (color.a <= 0.001f) return;
+        var m = BoxToScreen(tr);
+        float unitPx = PixelScale(m);
+        var layout = LayoutOf(t, r.width, r.height, t.fontSize * unitPx);
+
+        PushMatrix(m);
+        float top = t.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.height - layout.height,
+            _ => (r.height - layout.height) / 2,
+        };
+        int h = t.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 2,
+            _ => 1,
+        };
+        float y = top;
+        float caretX = 0, caretY = top, caretH = t.fontSize * layout.scale * TextLayout.LineFactor;
+        foreach (var line in layout.lines)
+        {
+            float x = h switch { 0 => 0, 2 => r.width - line.width, _ => (r.width - line.width) / 2 };
+            if (line == layout.lines[0]) { caretX = x; caretY = y; }
+            foreach (var run in line.runs)
+            {
+                float runH = run.size * TextLayout.LineFactor * t.lineSpacing;
+                float ry = y + (line.height - runH) + (runH - run.size * 1.17f) / 2;
+                var font = _fonts.Get(run.bold, run.size * unitPx);
+                var pos = new Vector2(x + run.x, ry);
+                var c = run.color is { } rc ? rc with { a = rc.a * color.a } : color;
+                if (t.shadow.a > 0)
+                    Raylib.DrawTextEx(font, run.text, pos + new Vector2(0, run.size * 0.06f), run.size, FontSet.Spacing(run.size), ToR(t.shadow with { a = t.shadow.a * color.a }));
+                Raylib.DrawTextEx(font, run.text, pos, run.size, FontSet.Spacing(run.size), ToR(c));
+            }
+            y += line.height;
+        }
+
+        if (field != null && field.isFocused && (_time % 1.0) < 0.6)
+        {
+            // The caret of a one-line field: after the characters before it on the first line.
+            _fonts.SetMeasurePixels(t.fontSize * unitPx);
+            var before = field.text[..Math.Clamp(field.caretPosition, 0, field.text.Length)];
+            float size = t.fontSize * layout.scale;
+            float cx = caretX + (before.Length > 0 ? _fonts.Width(before, size, t.bold) : 0);
+            if (field.text.Length == 0) cx = h switch { 0 => 0, 2 => r.width, _ => r.width / 2 };
+            Raylib.DrawRectangleRec(new RRect(cx + 2, caretY + caretH * 0.12f, MathF.Max(3, size * 0.07f), caretH * 0.76f), ToR(color));
+        }
+        Rlgl.PopMatrix();
+    }
+
+    InputField? CaretFieldOf(Text t) => _fieldsByText.TryGetValue(t, out var f) ? f : null;
+
+    // ---- media ----------------------------------------------------------------------------
+
+    void EnsureGlow()
+    {
+        if (_glowReady) return;
+        var img = Raylib.GenImageGradientRadial(128, 128, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _glow = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_glow, TextureFilter.Bilinear);
+        _glowReady = true;
+    }
+
+    void DrawGlow(float cx, float cy, float radius, Color c)
+    {
+        Raylib.DrawTexturePro(_glow, new RRect(0, 0, _glow.Width, _glow.Height), new RRect(cx - radius, cy - radius, radius * 2, radius * 2),
+            Vector2.Zero, 0, ToR(c));
+    }
+
+    void DrawVideo(VideoPlayer v)
+    {
+        var t = v.rectTransform;
+        var r = t.rect;
+        if (r.width <= 0 || r.height <= 0) return;
+        var m = BoxToScreen(t);
+        PushMatrix(m);
+        var frame = v.CurrentFrame;
+        float a = v.alpha;
+        if (frame != null)
+        {
+            // Cover the box, cropping the picture's overflow.
+            var tex = TextureOf(frame, false);
+            float fa = (float)frame.width / frame.height, ba = r.width / r.height;
+            var src = fa > ba
+                ? new RRect((frame.width - frame.height * ba) / 2, 0, frame.height * ba, frame.height)
+                : new RRect(0, (frame.height - frame.width / ba) / 2, frame.width, frame.width / ba);
+            Raylib.DrawTexturePro(tex, src, new RRect(0, 0, r.width, r.height), Vector2.Zero, 0, ToR(Color.white with { a = a }));
+        }
+        else
+        {
+            Raylib.DrawRectangleGradientV(0, 0, (int)r.width, (int)r.height, ToR(v.topColor with { a = a }), ToR(v.bottomColor with { a = a }));
+            foreach (var g in v.Glows(r.width, r.height)) DrawGlow(g.x, g.y, g.radius, g.color with { a = g.color.a * a });
+        }
+        Rlgl.PopMatrix();
+    }
+
+    void DrawParticles(ParticleSystem ps)
+    {
+        if (ps.ParticleCount == 0) return;
+        var t = ps.rectTransform;
+        var r = t.rect;
+        // Particle positions are relative to the pivot; the box matrix has its origin at the top-left.
+        var m = BoxToScreen(t);
+        PushMatrix(m);
+        float alphaMul = ps.EffectiveAlpha;
+        BeginAdditive(ps.additive);
+        foreach (var p in ps.Particles)
+        {
+            var c = p.color with { a = p.color.a * p.Fade * alphaMul };
+            DrawGlow(p.position.X - r.xMin, r.yMax - p.position.Y, p.size / 2, c);
+        }
+        EndAdditive(ps.additive);
+        Rlgl.PopMatrix();
+    }
+
+    static void BeginAdditive(bool on) { if (on) Raylib.BeginBlendMode(BlendMode.Additive); }
+    static void EndAdditive(bool on) { if (on) Raylib.EndBlendMode(); }
+}

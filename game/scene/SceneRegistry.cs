@@ -1,0 +1,17 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>The scenes the game can load, by name.</summary>
+public static class SceneRegistry
+{
+    public static IReadOnlyDictionary<string, Action<Scene>> Scenes { get; } = new Dictionary<string, Action<Scene>>
+    {
+        ["Main"] = MainScene.Build,
+    };
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        foreach (var (name, build) in Scenes) scenes.Register(name, build);
+    }
+}
