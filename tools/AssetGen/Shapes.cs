@@ -134,7 +134,39 @@ public static class Shapes
         P((x, y) => Sm.Polygon(x, y, [(0, 0.2f), (0.22f, 0.42f), (0, 0.72f), (-0.22f, 0.42f)]), Role.Glow),
     ];
 
-    static Part[] Bow(uint s) => Rotate([
+    static Part[] Scaled(Part[] parts, float k) => parts.Select(p => p with { Sdf = (x, y) => p.Sdf(x / k, y / k) * k }).ToArray();
+
+    static Part[] Cloud(uint s) => [
+        P((x, y) => Sm.SUnion(Sm.SUnion(Sm.SUnion(Sm.Circle(x, y, -0.4f, 0.15f, 0.36f), Sm.Circle(x, y, 0.05f, -0.15f, 0.46f), 0.12f),
+            Sm.Circle(x, y, 0.45f, 0.12f, 0.36f), 0.12f), Sm.Box(x, y, 0, 0.35f, 0.72f, 0.18f, 0.18f), 0.1f)),
+        P((x, y) => Math.Min(Sm.Circle(x, y, -0.15f, 0.72f, 0.09f), Math.Min(Sm.Circle(x, y, 0.2f, 0.8f, 0.07f), Sm.Circle(x, y, 0.5f, 0.68f, 0.06f))), Role.Glow),
+    ];
+
+    static Part[] Web(uint s)
+    {
+        var spokes = Enumerable.Range(0, 8).Select(i => i * MathF.PI / 4).ToArray();
+        return [
+            P((x, y) =>
+            {
+                float d = float.MaxValue;
+                foreach (var a in spokes) d = Math.Min(d, Sm.Segment(x, y, 0, 0, MathF.Cos(a) * 0.9f, MathF.Sin(a) * 0.9f, 0.035f));
+                foreach (var r in new[] { 0.3f, 0.58f, 0.86f }) d = Math.Min(d, MathF.Abs(Sm.Polygon(x, y, Sm.Star(0, 0, 8, r, r, 0))) - 0.03f);
+                return d;
+            }, Role.Bone),
+            P((x, y) => Sm.SUnion(Sm.Circle(x, y, 0.3f, 0.25f, 0.17f), Sm.Circle(x, y, 0.3f, 0.02f, 0.1f), 0.05f)),
+            P((x, y) => Sm.Circle(x, y, 0.3f, 0.27f, 0.05f), Role.Glow),
+        ];
+    }
+
+    static Part[] Scythe(uint s) => Rotate([
+        P((x, y) => Sm.Taper(x, y, 0, -0.85f, 0, 0.95f, 0.06f, 0.05f), Role.Dark),
+        P((x, y) => Sm.Inter(Sm.Sub(Sm.Circle(x, y, -0.3f, -0.2f, 0.75f), Sm.Circle(x, y, -0.42f, 0.05f, 0.72f)), Math.Max(-x - 0.02f + 0.0f * y, y + 0.1f) ) ),
+        P((x, y) => Sm.Box(x, y, 0, -0.72f, 0.1f, 0.07f, 0.02f), Role.Metal),
+    ], -0.25f);
+
+    static Part[] Bow(uint s) => Scaled(BowRaw(s), 0.78f);
+
+    static Part[] BowRaw(uint s) => Rotate([
         P((x, y) => Sm.Inter(MathF.Abs(Sm.Circle(x, y, 0.7f, 0, 1.1f)) - 0.08f, Math.Abs(y) - 0.88f), Role.Dark),
         P((x, y) => Sm.Segment(x, y, -0.05f, -0.86f, -0.05f, 0.86f, 0.02f), Role.Bone),
         P((x, y) => Sm.Segment(x, y, -0.45f, 0, 0.8f, 0, 0.035f), Role.Bone),
@@ -458,6 +490,28 @@ public static class Shapes
         (["wave", "tide", "sea", "волн", "прилив", "море"], Wave),
         (["belt", "girdle", "sash", "пояс", "кушак"], Belt),
         (["branch", "twig", "vine", "ветв", "лоз"], Branch),
+        (["anvil", "slam", "quake", "stomp", "smack", "ladle", "наковальн", "сотрясен", "топнут"], Hammer),
+        (["breath", "cloud", "belch", "pollen", "toxic", "fog", "mist", "дыхан", "облак", "туман", "пыльц"], Cloud),
+        (["web", "silk", "cocoon", "thread", "string", "spider", "паут", "шёлк", "шелк", "кокон", "нить", "паук"], Web),
+        (["scythe", "sweep", "harvest", "reaper", "коса", "жатв", "жнец"], Scythe),
+        (["avalanche", "blizzard", "лавин", "буран", "вьюг"], Shard),
+        (["armor", "armour", "hide", "skin", "guard", "брон", "шкур", "кож"], Shield),
+        (["crescent", "eclipse", "полумес", "затмен"], Moon),
+        (["dazzle", "prayer", "radiance", "молитв", "сиян"], Sun),
+        (["dive", "kite", "gust", "sky", "небо", "порыв", "воздуш"], Feather),
+        (["fade", "shadow", "wraith", "ghost", "vanish", "тень", "теней", "призрак"], Cloak),
+        (["hour", "час"], Hourglass),
+        (["throne", "трон"], Crown),
+        (["harpoon", "гарпун"], Spear),
+        (["march", "pilgrim", "марш", "паломн"], Boots),
+        (["chapter", "script", "glyph", "ink", "глав", "письм", "глиф", "черни"], Book),
+        (["heal", "mend", "исцел", "лечит"], Heart),
+        (["mud", "sinkhole", "swamp", "undertow", "bog", "грязь", "топь", "болот"], Wave),
+        (["salt", "wound", "venom", "poison", "сол", "ран", "яд"], Drop),
+        (["static", "статич"], Bolt),
+        (["roar", "howl", "клич", "рёв", "рев"], Horn),
+        (["bite", "kiss", "укус", "поцелу"], Claw),
+        (["purify", "sacred", "holy", "очищ", "свят"], Flame),
         (["gem", "crystal", "jewel", "stone", "shard", "камен", "кристал", "самоцвет"], Gem),
         (["talent", "talents", "талант"], TalentNodes),
         (["hero", "warrior", "king", "champion", "герой", "воин", "король"], Bust),

@@ -41,6 +41,7 @@ public static class SoundGen
             if (only.Length > 0) jobs = jobs.Where(j => only.Any(o => j.Path.Contains(o, StringComparison.OrdinalIgnoreCase))).ToList();
             Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) }, j =>
             {
+                Osc.Seed(Sm.Hash(j.Path));
                 var file = Path.Combine(res, j.Path + ".ogg");
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
                 j.Make(file);
@@ -79,8 +80,11 @@ public static class SoundGen
         var raw = Path.Combine(tmp, Guid.NewGuid().ToString("N") + ".wav");
         Run("espeak-ng", ["-v", lang + "+" + v.Variant, "-p", v.Pitch.ToString(), "-s", v.Speed.ToString(), "-w", raw, "--", text]);
         // Padding lets the reverb ring out instead of being cut.
-        Run("sox", [raw, "-r", "22050", "-c", "1", "-C", "2", file, .. v.Fx, "pad", "0.02", "0.35", "norm", "-1.5"]);
+        var wet = raw + ".fx.wav";
+        Run("sox", ["-D", raw, "-r", "22050", "-c", "1", wet, .. v.Fx, "pad", "0.02", "0.35", "norm", "-1.5"]);
+        Run("oggenc", ["-Q", "-q", "2", "-s", "1", "-o", file, wet]);
         File.Delete(raw);
+        File.Delete(wet);
     }
 
     static void Run(string exe, string[] args)
@@ -98,7 +102,7 @@ public static class SoundGen
     {
         var wav = Path.Combine(tmp, Guid.NewGuid().ToString("N") + ".wav");
         Wav.Write(wav, b, right);
-        Run("oggenc", ["-Q", "-q", quality.ToString(), "-o", file, wav]);
+        Run("oggenc", ["-Q", "-q", quality.ToString(), "-s", "1", "-o", file, wav]);
         File.Delete(wav);
     }
 

@@ -121,7 +121,11 @@ public sealed class Buf
 
 public static class Osc
 {
-    static readonly Random Rng = new(1234);
+    // Per worker thread, reseeded from the resource path before each sound, so a run gives the
+    // same bytes whatever order the parallel jobs take.
+    [ThreadStatic] static Random? rng;
+    static Random Rng => rng ??= new Random(1234);
+    public static void Seed(uint seed) => rng = new Random((int)(seed & 0x7FFFFFFF));
 
     public static float Note(float semis) => 440f * MathF.Pow(2, (semis - 9) / 12f) / 2; // 0 = C4
 
@@ -164,7 +168,7 @@ public static class Osc
     public static Buf Noise(float seconds, float amp = 1)
     {
         var b = new Buf(seconds);
-        lock (Rng) for (int i = 0; i < b.N; i++) b.S[i] = amp * (float)(Rng.NextDouble() * 2 - 1);
+        for (int i = 0; i < b.N; i++) b.S[i] = amp * (float)(Rng.NextDouble() * 2 - 1);
         return b;
     }
 
@@ -174,7 +178,7 @@ public static class Osc
         var b = new Buf(seconds);
         int len = Math.Max(2, (int)(Buf.Rate / freq));
         var line = new float[len];
-        lock (Rng) for (int i = 0; i < len; i++) line[i] = (float)(Rng.NextDouble() * 2 - 1);
+        for (int i = 0; i < len; i++) line[i] = (float)(Rng.NextDouble() * 2 - 1);
         int p = 0;
         float prev = 0;
         for (int i = 0; i < b.N; i++)
