@@ -43,11 +43,16 @@ WORK="$(mktemp -d "${TMPDIR:-/tmp}/trivalon-bench.XXXXXX")"
 chmod 755 "$WORK"
 SERVICE_PID=""
 NGINX_PID=""
+FAILED=0
 cleanup() {
     # Only the two processes this script started, by their ids.
     [[ -n "$SERVICE_PID" ]] && kill "$SERVICE_PID" 2>/dev/null && wait "$SERVICE_PID" 2>/dev/null || true
     [[ -n "$NGINX_PID" ]] && kill "$NGINX_PID" 2>/dev/null && wait "$NGINX_PID" 2>/dev/null || true
     sql -e "DROP DATABASE IF EXISTS \`$BENCH_DB\`; DROP USER IF EXISTS '$BENCH_USER'@'127.0.0.1';" || true
+    if (( FAILED )) && [[ -f "$WORK/service.log" ]]; then
+        cp "$WORK/service.log" "$ROOT/.stack/bench-service.log"
+        log "errors: the service log is kept in .stack/bench-service.log"
+    fi
     rm -rf "$WORK"
 }
 trap cleanup EXIT
@@ -106,7 +111,11 @@ print_result() {
     for kv in ${line#RESULT }; do r["${kv%%=*}"]="${kv#*=}"; done
     local errors=$(( r[errors_connect] + r[errors_read] + r[errors_write] + r[errors_status] + r[errors_timeout] ))
     printf '%-52s %10s %10s %10s %8s\n' "$label" "${r[rps]}" "${r[p50_ms]}" "${r[p99_ms]}" "$errors"
-    (( errors == 0 )) || FAILED=1
+    if (( errors )); then
+        FAILED=1
+        printf '    connect %s, read %s, write %s, status %s, timeout %s\n' "${r[errors_connect]}" "${r[errors_read]}" \
+            "${r[errors_write]}" "${r[errors_status]}" "${r[errors_timeout]}"
+    fi
 }
 
 run() { print_result "$1" "$(measure "$2" "$2" "$3" "$CONNECTIONS")"; }
