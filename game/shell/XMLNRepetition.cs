@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Text;
+using System.Xml;
+using System.Xml.Linq;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// Keeps the repeat counters of the active bank in "NonRepetitionSystem.tpp", so that tests
+/// rarely repeat across restarts. A file written by an older version of the game is ignored.
+/// </summary>
+public class XMLNRepetition : Behaviour
+{
+    public const string FileName = "NonRepetitionSystem.tpp";
+
+    public Game game = null!;
+    /// <summary>The version number read from the file; 0 until a file has been read.</summary>
+    public int patch;
+
+    /// <summary>The folder of the file; the data directory unless a test points elsewhere.</summary>
+    internal string? directory;
+    /// <summary>The running game's version string; tests pretend other versions.</summary>
+    internal string appVersion = Application.version;
+
+    private string FilePath => Path.Combine(directory ?? AppPaths.DataDir, FileName);
+
+    /// <summary>
+    /// The version's first three parts written one after the other, as a number: 1.8.2 gives 182,
+    /// 1.2.10 gives 1210. A version that does not read so gives 0.
+    /// </summary>
+    public static int VersionNumber(string version)
+    {
+        var parts = version.Split('.');
+        if (parts.Length < 3) return 0;
+        var joined = parts[0] + parts[1] + parts[2];
+        return int.TryParse(joined, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
+    private static string VersionText(string version)
+    {
+        var parts = version.Split('.');
+        return parts.Length >= 3 ? parts[0] + parts[1] + parts[2] : string.Concat(parts);
+    }
+
+    /// <summary>The counters for the active bank: one per question, zeros where the file has none.</summary>
+    public int[] LoadNonRepetitionSystem()
+    {
+        var counters = new int[game.numberOfQuestions];
+        var path = FilePath;
+        if (!File.Exists(path)) return counters;
+
+        string text = "";
+        try
+        {
+            var doc = XDocument.Load(path);
+            foreach (var group in doc.Root!.Elements())
+            {
+                if (group.Name.LocalName != "NonRepetitionSystem") continue;
+                foreach (var e in group.Elements())
+                {
+                    switch (e.Name.LocalName)
+                    {
+                        case "Patch":
+                            if (int.TryParse(e.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var p)) patch = p;
+                            else Debug.LogWarning($"{FileName}: Patch \"{e.Value}\" is not a number");
+                            break;
+                        case "NonRepetitionSystemArray":
+                            text = e.Value;
+                            break;
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{FileName} could not be read, the counters start from zero: {e.Message}");
+            return counters;
+        }
+
+        if (patch < VersionNumber(appVersion)) return counters;
+
+        var pieces = text.Split(' ');
+        // The text ends with a space; the empty piece after it is no number.
+        int count = pieces.Length > 0 && pieces[^1].Length == 0 ? pieces.Length - 1 : pieces.Length;
+        var read = new int[Math.Min(count, counters.Length)];
+        for (int i = 0; i < read.Length; i++)
+        {
+            if (!int.TryParse(pieces[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out read[i]))
+            {
+                Debug.LogWarning($"{FileName}: counter {i} \"{pieces[i]}\" is not a number, the counters start from zero");
+                return counters;
+            }
+        }
+        read.CopyTo(counters, 0);
+        return counters;
+    }
+
+    /// <summary>Replaces the file with the counters in memory, as one atomic write.</summary>
+    public void SaveNonRepetitionSystem()
+    {
+        var sb = new StringBuilder();
+        foreach (var c in game.nonRepetitionSystemArray) sb.Append(c.ToString(CultureInfo.InvariantCulture)).Append(' ');
+
+        var doc = new XDocument(
+            new XElement("Trivalon",
+                new XElement("NonRepetitionSystem",
+                    new XElement("Patch", VersionText(appVersion)),
+                    new XElement("NonRepetitionSystemArray", sb.ToString()))));
+
+        var settings = new XmlWriterSettings { Indent = true, OmitXmlDeclaration = true, Encoding = new UTF8Encoding(false) };
+        using var ms = new MemoryStream();
+        using (var w = XmlWriter.Create(ms, settings)) doc.Save(w);
+        try
+        {
+            AppPaths.WriteAtomic(FilePath, ms.ToArray());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{FileName} could not be written: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon.Tests;
+
+[Collection("statics")]
+public sealed class TestAssemblyTests
+{
+    private static QuizScene Prepared(string mode, params int[] perTier)
+    {
+        var scene = new QuizScene();
+        var tiers = BankPreparation.Prepare(FixtureBank.Make(perTier), new int[perTier.Sum()], new Random(5));
+        var g = scene.Game;
+        (g.t1, g.t2, g.t3, g.t4, g.t5, g.t6) = (tiers[0], tiers[1], tiers[2], tiers[3], tiers[4], tiers[5]);
+        g.nonRepetitionSystemArray = new int[perTier.Sum()];
+        g.gameMode = mode;
+        return scene;
+    }
+
+    private static List<Questions>[] Tiers(Game g) => new[] { g.t1, g.t2, g.t3, g.t4, g.t5, g.t6 };
+
+    [Theory]
+    [InlineData("Classic", "111111111222222223333334444556")]
+    [InlineData("Arcade", ButtonAcceptTest.Arcade)]
+    public void A_test_takes_the_front_of_each_tier_in_the_modes_order(string mode, string expectedTiers)
+    {
+        var scene = Prepared(mode, FixtureBank.Real);
+        var g = scene.Game;
+        var fronts = Tiers(g).Select(t => t.ToList()).ToArray();
+
+        scene.Accept.MakeTest();
+
+        Assert.Equal(expectedTiers, string.Concat(g.testQuestions.Select(q => q.tier)));
+        for (int t = 0; t < 6; t++)
+        {
+            int taken = expectedTiers.Count(c => c == '1' + t);
+            Assert.Equal(fronts[t].Take(taken), g.testQuestions.Where(q => q.tier == t + 1));
+            Assert.Equal(fronts[t].Skip(taken), Tiers(g)[t]);
+        }
+        Assert.Equal(mode == "Arcade", scene.Find("TimerArcade").activeSelf);
+        Assert.True(g.test.activeSelf);
+        Assert.Equal(1, g.testQuestions[0].repeated); // the first question is on screen
+    }
+
+    [Fact]
+    public void A_short_tier_stops_the_assembly_with_an_error_and_takes_nothing()
+    {
+        var scene = Prepared("Arcade", 21, 42, 36, 21, 9, 5);
+        var before = Tiers(scene.Game).Select(t => t.Count).ToArray();
+        var menu = new SceneObject("Menu", scene.Host.Find("Canvas").transform);
+        menu.SetActive(false);
+        scene.Accept.menuOnError = menu;
+
+        using var log = new Debug.Capture();
+        scene.Accept.MakeTest();
+
+        Assert.Contains(log.Lines, l => l.StartsWith("error:") && l.Contains("6"));
+        Assert.Empty(scene.Game.testQuestions);
+        Assert.Equal(before, Tiers(scene.Game).Select(t => t.Count));
+        Assert.False(scene.Game.test.activeSelf);
+        Assert.True(menu.activeSelf);
+    }
+
+    [Fact]
+    public void Accepting_tilts_the_panel_greys_in_and_assembles_on_the_91st_step_after_it()
+    {
+        var scene = Prepared("Classic", FixtureBank.Real);
+        var acc = scene.Accept;
+        scene.Host.Find("Canvas/MatchFound").SetActive(true);
+        scene.Host.Step(6);
+        Assert.True(acc.accept.transform.localScale.X <= 1f, "the accept element shrinks before any press");
+
+        scene.Host.Click("Canvas/MatchFound/Accept");
+        var grey = acc.backgroundGrey.GetComponent<Image>()!;
+        int steps = 1; // the click's own frame tilted once
+        while (acc.acceptTest.transform.localEulerAngles.X < 90f) { scene.Host.Step(); steps++; }
+        Assert.Equal(9, steps);
+        Assert.False(acc.acceptTest1Light.activeSelf);
+
+        scene.Host.Step(89); // time = 89
+        Assert.Equal(49 * 0.06f, grey.color.a, 3);
+        Assert.Empty(scene.Game.testQuestions);
+        scene.Host.Step(); // 90: nothing
+        Assert.Empty(scene.Game.testQuestions);
+        scene.Host.Step(); // 91
+        Assert.Equal(30, scene.Game.testQuestions.Count);
+        Assert.False(acc.accept.activeSelf);
+        Assert.True(acc.acceptTest2Light.activeSelf);
+        Assert.True(scene.Find("NextButton").activeSelf);
+    }
+}
