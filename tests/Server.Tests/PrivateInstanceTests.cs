@@ -3,8 +3,14 @@ using System.Net;
 namespace Trivalon.Leaderboard.Tests;
 
 /// <summary>Behaviour that needs settings of its own, on a private instance of the service.</summary>
-public sealed class PrivateInstanceTests
+public sealed class PrivateInstanceTests : IAsyncLifetime
 {
+    private readonly Unique unique = new();
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public Task DisposeAsync() => unique.DisposeAsync().AsTask();
+
     [Fact]
     public async Task Posts_past_the_rate_limit_are_refused_and_fetches_are_not_limited()
     {
@@ -15,7 +21,7 @@ public sealed class PrivateInstanceTests
             ["Leaderboard__RateLimit__WindowSeconds"] = "600",
         });
         using var client = new BoardClient(service.BaseUrl);
-        var device = Unique.Device("limit");
+        var device = unique.Device("limit");
 
         Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Classic", "Quick", device, 100, 10));
         Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Quick", device, 100, 10));

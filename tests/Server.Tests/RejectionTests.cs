@@ -3,11 +3,18 @@ using System.Net;
 namespace Trivalon.Leaderboard.Tests;
 
 /// <summary>Bad input is refused with 400 and leaves the tables as they were.</summary>
-public sealed class RejectionTests : IDisposable
+public sealed class RejectionTests : IAsyncLifetime
 {
     private readonly BoardClient client = new();
+    private readonly Unique unique = new();
 
-    public void Dispose() => client.Dispose();
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        client.Dispose();
+        await unique.DisposeAsync();
+    }
 
     // {d} is replaced by a fresh device identifier (letters, digits and "-"); cases that break the
     // identifier build on it, so the table can be searched for anything stored under it.
@@ -40,7 +47,7 @@ public sealed class RejectionTests : IDisposable
     [InlineData("addClassicLeaderBoard/")]
     public async Task A_bad_post_is_refused_and_stores_nothing(string template)
     {
-        var device = Unique.Device("bad");
+        var device = unique.Device("bad");
         Assert.Equal(HttpStatusCode.BadRequest, await client.StatusAsync(template.Replace("{d}", device)));
         Assert.Empty(await BoardTable.RowsAsync(device));
     }
@@ -55,7 +62,7 @@ public sealed class RejectionTests : IDisposable
     [InlineData("setName/Name&{d}")] // order swapped: "{d}" is then the nickname, "-" breaks it
     public async Task A_bad_rename_is_refused_and_changes_nothing(string template)
     {
-        var device = Unique.Device("keep");
+        var device = unique.Device("keep");
         await client.AddAsync("Classic", "Before", device, 400, 60);
 
         Assert.Equal(HttpStatusCode.BadRequest, await client.StatusAsync(template.Replace("{d}", device)));
@@ -74,9 +81,9 @@ public sealed class RejectionTests : IDisposable
     [InlineData("Name\0", "{d}", "100", "10")]
     public async Task An_injection_attempt_is_harmless(string name, string deviceTemplate, string rating, string time)
     {
-        var canary = Unique.Device("canary");
+        var canary = unique.Device("canary");
         await client.AddAsync("Classic", "Canary", canary, 777, 77);
-        var device = Unique.Device("inj");
+        var device = unique.Device("inj");
         var deviceValue = deviceTemplate.Replace("{d}", device);
         string E(string v) => BoardClient.Encode(v);
 

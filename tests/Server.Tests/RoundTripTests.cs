@@ -3,18 +3,25 @@ using System.Net;
 namespace Trivalon.Leaderboard.Tests;
 
 /// <summary>Each path of the service against the real database.</summary>
-public sealed class RoundTripTests : IDisposable
+public sealed class RoundTripTests : IAsyncLifetime
 {
     private readonly BoardClient client = new();
+    private readonly Unique unique = new();
 
-    public void Dispose() => client.Dispose();
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        client.Dispose();
+        await unique.DisposeAsync();
+    }
 
     [Theory]
     [InlineData("Classic", "Arcade")]
     [InlineData("Arcade", "Classic")]
     public async Task A_posted_result_appears_on_its_board_only(string board, string other)
     {
-        var device = Unique.Device("trip");
+        var device = unique.Device("trip");
         await client.BoardAsync(board); // a cached copy exists before the write
 
         Assert.Equal(HttpStatusCode.OK, await client.AddAsync(board, "Voyager7", device, 2340, 615));
@@ -33,7 +40,7 @@ public sealed class RoundTripTests : IDisposable
     [InlineData(900, 250, 900, 250, 900, 250)] // an equal result changes nothing
     public async Task A_device_keeps_its_best_result(int rating1, int time1, int rating2, int time2, int keptRating, int keptTime)
     {
-        var device = Unique.Device("best");
+        var device = unique.Device("best");
         Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "First", device, rating1, time1));
         Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Second", device, rating2, time2));
 
@@ -50,7 +57,7 @@ public sealed class RoundTripTests : IDisposable
         var writers = Enumerable.Range(0, 12).Select(async w =>
         {
             using var own = new BoardClient();
-            var device = Unique.Device($"w{w}");
+            var device = unique.Device($"w{w}");
             for (var round = 1; round <= 3; round++)
             {
                 Assert.Equal(HttpStatusCode.OK, await own.AddAsync("Classic", $"Writer{w}", device, 100 * round, 50));
@@ -64,9 +71,9 @@ public sealed class RoundTripTests : IDisposable
     [Fact]
     public async Task A_board_comes_best_first()
     {
-        var slow = Unique.Device("slow");
-        var top = Unique.Device("top");
-        var fast = Unique.Device("fast");
+        var slow = unique.Device("slow");
+        var top = unique.Device("top");
+        var fast = unique.Device("fast");
         await client.AddAsync("Classic", "Slow", slow, 3900, 800);
         await client.AddAsync("Classic", "Top", top, 4030, 900);
         await client.AddAsync("Classic", "Fast", fast, 3900, 400);
@@ -85,8 +92,8 @@ public sealed class RoundTripTests : IDisposable
     [Fact]
     public async Task A_rename_applies_to_both_boards_and_only_that_device()
     {
-        var device = Unique.Device("rename");
-        var bystander = Unique.Device("bystander");
+        var device = unique.Device("rename");
+        var bystander = unique.Device("bystander");
         await client.AddAsync("Classic", "OldName", device, 1000, 300);
         await client.AddAsync("Arcade", "OldName", device, 520, 77);
         await client.AddAsync("Classic", "OldName", bystander, 1000, 300);
@@ -101,7 +108,7 @@ public sealed class RoundTripTests : IDisposable
     [Fact]
     public async Task A_Cyrillic_nickname_arrives_intact()
     {
-        var device = Unique.Device("cyr");
+        var device = unique.Device("cyr");
         // Byte for byte what the game sends for the nickname Игрок.
         var status = await client.StatusAsync($"addClassicLeaderBoard/%D0%98%D0%B3%D1%80%D0%BE%D0%BA&{device}&950&312");
         Assert.Equal(HttpStatusCode.OK, status);
@@ -116,7 +123,7 @@ public sealed class RoundTripTests : IDisposable
     [Fact]
     public async Task Empty_and_starred_nicknames_are_accepted_as_the_game_sends_them()
     {
-        var device = Unique.Device("anon");
+        var device = unique.Device("anon");
         Assert.Equal(HttpStatusCode.OK, await client.StatusAsync($"addArcadeLeaderBoard/&{device}&130&40"));
         Assert.Equal("", Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device).name);
 

@@ -6,8 +6,14 @@ namespace Trivalon.Leaderboard.Tests;
 /// The statistics schema as the game uses it: positional inserts through the game's own account,
 /// read back with full rights, and everything else refused to that account.
 /// </summary>
-public sealed class StatisticsDatabaseTests
+public sealed class StatisticsDatabaseTests : IAsyncLifetime
 {
+    private readonly Unique unique = new();
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public Task DisposeAsync() => unique.DisposeAsync().AsTask();
+
     private static readonly DateTime SentAt = new(2026, 3, 14, 21, 5, 9);
 
     [Fact]
@@ -34,7 +40,7 @@ public sealed class StatisticsDatabaseTests
     [Fact]
     public async Task A_Classic_test_row_lands_column_by_column()
     {
-        var device = Unique.Device("classic");
+        var device = unique.Device("classic");
         var outcomes = Outcomes(seed: 3);
         await InsertAsync("stats201q",
             [.. outcomes.Cast<object>(), SentAt, device, 9230, 402, "Игрок", "True", "RU", "EN"]);
@@ -48,7 +54,7 @@ public sealed class StatisticsDatabaseTests
     [Fact]
     public async Task An_Arcade_test_row_lands_column_by_column()
     {
-        var device = Unique.Device("arcade");
+        var device = unique.Device("arcade");
         var outcomes = Outcomes(seed: 5);
         await InsertAsync("arcade_test",
             [.. outcomes.Cast<object>(), SentAt, device, 15340, 1200, 47, "False", "Ёжик", "True", "EN", "RU"]);
@@ -62,7 +68,7 @@ public sealed class StatisticsDatabaseTests
     [Fact]
     public async Task A_report_keeps_apostrophes_and_backslashes_as_typed()
     {
-        var device = Unique.Device("report");
+        var device = unique.Device("report");
         const string comment = "the answer's wrong \\ see 'Ember Staff' \\' -- ;";
         await InsertAsync("ReportList",
             ["Вопрос: Сколько стоит Посох Углей?", 211, "Неправильный ответ", comment, SentAt, device, "Tester", "True", "RU", "RU"]);
