@@ -3,19 +3,8 @@ using System.Net;
 namespace Trivalon.Leaderboard.Tests;
 
 /// <summary>Bad input is refused with 400 and leaves the tables as they were.</summary>
-public sealed class RejectionTests : IAsyncLifetime
+public sealed class RejectionTests : ServiceTest
 {
-    private readonly BoardClient client = new();
-    private readonly Unique unique = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        client.Dispose();
-        await unique.DisposeAsync();
-    }
-
     // {d} is replaced by a fresh device identifier (letters, digits and "-"); cases that break the
     // identifier build on it, so the table can be searched for anything stored under it.
     [Theory]
@@ -47,8 +36,8 @@ public sealed class RejectionTests : IAsyncLifetime
     [InlineData("addClassicLeaderBoard/")]
     public async Task A_bad_post_is_refused_and_stores_nothing(string template)
     {
-        var device = unique.Device("bad");
-        Assert.Equal(HttpStatusCode.BadRequest, await client.StatusAsync(template.Replace("{d}", device)));
+        var device = Devices.Device("bad");
+        Assert.Equal(HttpStatusCode.BadRequest, await Client.StatusAsync(template.Replace("{d}", device)));
         Assert.Empty(await BoardTable.RowsAsync(device));
     }
 
@@ -62,10 +51,10 @@ public sealed class RejectionTests : IAsyncLifetime
     [InlineData("setName/Name&{d}")] // order swapped: "{d}" is then the nickname, "-" breaks it
     public async Task A_bad_rename_is_refused_and_changes_nothing(string template)
     {
-        var device = unique.Device("keep");
-        await client.AddAsync("Classic", "Before", device, 400, 60);
+        var device = Devices.Device("keep");
+        await Client.AddAsync("Classic", "Before", device, 400, 60);
 
-        Assert.Equal(HttpStatusCode.BadRequest, await client.StatusAsync(template.Replace("{d}", device)));
+        Assert.Equal(HttpStatusCode.BadRequest, await Client.StatusAsync(template.Replace("{d}", device)));
         Assert.Equal("Before", Assert.Single(await BoardTable.RowsAsync(device)).Name);
     }
 
@@ -81,15 +70,15 @@ public sealed class RejectionTests : IAsyncLifetime
     [InlineData("Name\0", "{d}", "100", "10")]
     public async Task An_injection_attempt_is_harmless(string name, string deviceTemplate, string rating, string time)
     {
-        var canary = unique.Device("canary");
-        await client.AddAsync("Classic", "Canary", canary, 777, 77);
-        var device = unique.Device("inj");
+        var canary = Devices.Device("canary");
+        await Client.AddAsync("Classic", "Canary", canary, 777, 77);
+        var device = Devices.Device("inj");
         var deviceValue = deviceTemplate.Replace("{d}", device);
         string E(string v) => BoardClient.Encode(v);
 
         Assert.Equal(HttpStatusCode.BadRequest,
-            await client.StatusAsync($"addClassicLeaderBoard/{E(name)}&{E(deviceValue)}&{E(rating)}&{E(time)}"));
-        Assert.Equal(HttpStatusCode.BadRequest, await client.StatusAsync($"setName/{E(deviceValue)}&{E(name + "'")}"));
+            await Client.StatusAsync($"addClassicLeaderBoard/{E(name)}&{E(deviceValue)}&{E(rating)}&{E(time)}"));
+        Assert.Equal(HttpStatusCode.BadRequest, await Client.StatusAsync($"setName/{E(deviceValue)}&{E(name + "'")}"));
 
         Assert.True(await BoardTable.ExistsAsync());
         Assert.Empty(await BoardTable.RowsAsync(device));

@@ -3,32 +3,21 @@ using System.Net;
 namespace Trivalon.Leaderboard.Tests;
 
 /// <summary>Each path of the service against the real database.</summary>
-public sealed class RoundTripTests : IAsyncLifetime
+public sealed class RoundTripTests : ServiceTest
 {
-    private readonly BoardClient client = new();
-    private readonly Unique unique = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        client.Dispose();
-        await unique.DisposeAsync();
-    }
-
     [Theory]
     [InlineData("Classic", "Arcade")]
     [InlineData("Arcade", "Classic")]
     public async Task A_posted_result_appears_on_its_board_only(string board, string other)
     {
-        var device = unique.Device("trip");
-        await client.BoardAsync(board); // a cached copy exists before the write
+        var device = Devices.Device("trip");
+        await Client.BoardAsync(board); // a cached copy exists before the write
 
-        Assert.Equal(HttpStatusCode.OK, await client.AddAsync(board, "Voyager7", device, 2340, 615));
+        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync(board, "Voyager7", device, 2340, 615));
 
-        var row = Assert.Single(await client.BoardAsync(board), r => r.deviceId == device);
+        var row = Assert.Single(await Client.BoardAsync(board), r => r.deviceId == device);
         Assert.Equal(new Row("Voyager7", device, 2340, 615), row);
-        Assert.DoesNotContain(await client.BoardAsync(other), r => r.deviceId == device);
+        Assert.DoesNotContain(await Client.BoardAsync(other), r => r.deviceId == device);
     }
 
     [Theory]
@@ -40,11 +29,11 @@ public sealed class RoundTripTests : IAsyncLifetime
     [InlineData(900, 250, 900, 250, 900, 250)] // an equal result changes nothing
     public async Task A_device_keeps_its_best_result(int rating1, int time1, int rating2, int time2, int keptRating, int keptTime)
     {
-        var device = unique.Device("best");
-        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "First", device, rating1, time1));
-        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Second", device, rating2, time2));
+        var device = Devices.Device("best");
+        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync("Arcade", "First", device, rating1, time1));
+        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync("Arcade", "Second", device, rating2, time2));
 
-        var row = Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device);
+        var row = Assert.Single(await Client.BoardAsync("Arcade"), r => r.deviceId == device);
         Assert.Equal((keptRating, keptTime), (row.rating, row.time));
         Assert.Equal("Second", row.name); // the nickname is the device's latest, whatever the result
         Assert.Single(await BoardTable.RowsAsync(device));
@@ -57,7 +46,7 @@ public sealed class RoundTripTests : IAsyncLifetime
         var writers = Enumerable.Range(0, 12).Select(async w =>
         {
             using var own = new BoardClient();
-            var device = unique.Device($"w{w}");
+            var device = Devices.Device($"w{w}");
             for (var round = 1; round <= 3; round++)
             {
                 Assert.Equal(HttpStatusCode.OK, await own.AddAsync("Classic", $"Writer{w}", device, 100 * round, 50));
@@ -71,14 +60,14 @@ public sealed class RoundTripTests : IAsyncLifetime
     [Fact]
     public async Task A_board_comes_best_first()
     {
-        var slow = unique.Device("slow");
-        var top = unique.Device("top");
-        var fast = unique.Device("fast");
-        await client.AddAsync("Classic", "Slow", slow, 3900, 800);
-        await client.AddAsync("Classic", "Top", top, 4030, 900);
-        await client.AddAsync("Classic", "Fast", fast, 3900, 400);
+        var slow = Devices.Device("slow");
+        var top = Devices.Device("top");
+        var fast = Devices.Device("fast");
+        await Client.AddAsync("Classic", "Slow", slow, 3900, 800);
+        await Client.AddAsync("Classic", "Top", top, 4030, 900);
+        await Client.AddAsync("Classic", "Fast", fast, 3900, 400);
 
-        var board = await client.BoardAsync("Classic");
+        var board = await Client.BoardAsync("Classic");
         var order = board.Select(r => r.deviceId).Where(d => d == slow || d == top || d == fast).ToList();
         Assert.Equal([top, fast, slow], order);
         for (var i = 1; i < board.Count; i++)
@@ -92,29 +81,29 @@ public sealed class RoundTripTests : IAsyncLifetime
     [Fact]
     public async Task A_rename_applies_to_both_boards_and_only_that_device()
     {
-        var device = unique.Device("rename");
-        var bystander = unique.Device("bystander");
-        await client.AddAsync("Classic", "OldName", device, 1000, 300);
-        await client.AddAsync("Arcade", "OldName", device, 520, 77);
-        await client.AddAsync("Classic", "OldName", bystander, 1000, 300);
+        var device = Devices.Device("rename");
+        var bystander = Devices.Device("bystander");
+        await Client.AddAsync("Classic", "OldName", device, 1000, 300);
+        await Client.AddAsync("Arcade", "OldName", device, 520, 77);
+        await Client.AddAsync("Classic", "OldName", bystander, 1000, 300);
 
-        Assert.Equal(HttpStatusCode.OK, await client.RenameAsync(device, "Новичок"));
+        Assert.Equal(HttpStatusCode.OK, await Client.RenameAsync(device, "Новичок"));
 
-        Assert.Equal("Новичок", Assert.Single(await client.BoardAsync("Classic"), r => r.deviceId == device).name);
-        Assert.Equal("Новичок", Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device).name);
-        Assert.Equal("OldName", Assert.Single(await client.BoardAsync("Classic"), r => r.deviceId == bystander).name);
+        Assert.Equal("Новичок", Assert.Single(await Client.BoardAsync("Classic"), r => r.deviceId == device).name);
+        Assert.Equal("Новичок", Assert.Single(await Client.BoardAsync("Arcade"), r => r.deviceId == device).name);
+        Assert.Equal("OldName", Assert.Single(await Client.BoardAsync("Classic"), r => r.deviceId == bystander).name);
     }
 
     [Fact]
     public async Task A_Cyrillic_nickname_arrives_intact()
     {
-        var device = unique.Device("cyr");
+        var device = Devices.Device("cyr");
         // Byte for byte what the game sends for the nickname Игрок.
-        var status = await client.StatusAsync($"addClassicLeaderBoard/%D0%98%D0%B3%D1%80%D0%BE%D0%BA&{device}&950&312");
+        var status = await Client.StatusAsync($"addClassicLeaderBoard/%D0%98%D0%B3%D1%80%D0%BE%D0%BA&{device}&950&312");
         Assert.Equal(HttpStatusCode.OK, status);
 
         Assert.Equal("Игрок", Assert.Single(await BoardTable.RowsAsync(device)).Name);
-        using var response = await client.GetAsync("getClassicLeaderBoard");
+        using var response = await Client.GetAsync("getClassicLeaderBoard");
         Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
         var body = await response.Content.ReadAsStringAsync();
         Assert.Contains($"{{\"name\":\"Игрок\",\"deviceId\":\"{device}\",\"rating\":950,\"time\":312}}", body);
@@ -123,15 +112,15 @@ public sealed class RoundTripTests : IAsyncLifetime
     [Fact]
     public async Task Empty_and_starred_nicknames_are_accepted_as_the_game_sends_them()
     {
-        var device = unique.Device("anon");
-        Assert.Equal(HttpStatusCode.OK, await client.StatusAsync($"addArcadeLeaderBoard/&{device}&130&40"));
-        Assert.Equal("", Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device).name);
+        var device = Devices.Device("anon");
+        Assert.Equal(HttpStatusCode.OK, await Client.StatusAsync($"addArcadeLeaderBoard/&{device}&130&40"));
+        Assert.Equal("", Assert.Single(await Client.BoardAsync("Arcade"), r => r.deviceId == device).name);
 
-        Assert.Equal(HttpStatusCode.OK, await client.StatusAsync($"setName/{device}&********"));
-        Assert.Equal("********", Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device).name);
+        Assert.Equal(HttpStatusCode.OK, await Client.StatusAsync($"setName/{device}&********"));
+        Assert.Equal("********", Assert.Single(await Client.BoardAsync("Arcade"), r => r.deviceId == device).name);
 
-        Assert.Equal(HttpStatusCode.OK, await client.StatusAsync($"setName/{device}&"));
-        Assert.Equal("", Assert.Single(await client.BoardAsync("Arcade"), r => r.deviceId == device).name);
+        Assert.Equal(HttpStatusCode.OK, await Client.StatusAsync($"setName/{device}&"));
+        Assert.Equal("", Assert.Single(await Client.BoardAsync("Arcade"), r => r.deviceId == device).name);
     }
 
     [Fact]
