@@ -35,8 +35,7 @@ NGINX="$(command -v nginx || echo /usr/sbin/nginx)"
 "$ROOT/tools/stack" up
 # shellcheck disable=SC1091
 source "$ROOT/.stack/env"
-# shellcheck disable=SC1091
-DB_PORT="$TRIVALON_Database__Port"
+DB_PORT="${TRIVALON_Database__Port:?.stack/env lacks the database port}"
 sql() { mariadb --no-defaults --socket="$TRIVALON_STACK_ADMIN_SOCKET" -u "$(id -un)" "$@"; }
 
 WORK="$(mktemp -d "${TMPDIR:-/tmp}/trivalon-bench.XXXXXX")"
@@ -44,10 +43,15 @@ chmod 755 "$WORK"
 SERVICE_PID=""
 NGINX_PID=""
 FAILED=0
+# shellcheck disable=SC2317  # run by the trap
 cleanup() {
     # Only the two processes this script started, by their ids.
-    [[ -n "$SERVICE_PID" ]] && kill "$SERVICE_PID" 2>/dev/null && wait "$SERVICE_PID" 2>/dev/null || true
-    [[ -n "$NGINX_PID" ]] && kill "$NGINX_PID" 2>/dev/null && wait "$NGINX_PID" 2>/dev/null || true
+    local pid
+    for pid in "$SERVICE_PID" "$NGINX_PID"; do
+        if [[ -n "$pid" ]] && kill "$pid" 2>/dev/null; then
+            wait "$pid" 2>/dev/null || true
+        fi
+    done
     sql -e "DROP DATABASE IF EXISTS \`$BENCH_DB\`; DROP USER IF EXISTS '$BENCH_USER'@'127.0.0.1';" || true
     if (( FAILED )) && [[ -f "$WORK/service.log" ]]; then
         cp "$WORK/service.log" "$ROOT/.stack/bench-service.log"
