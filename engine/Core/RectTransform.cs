@@ -192,7 +192,8 @@ public sealed class RectTransform
     /// <summary>Whether a canvas-space point lies inside the (possibly turned) box.</summary>
     public bool ContainsCanvasPoint(Vector2 p)
     {
-        if (!Matrix3x2.Invert(LocalToCanvas, out var inv)) return false; // tilted flat: no area
+        var m = LocalToCanvas;
+        if (MathF.Abs(m.GetDeterminant()) < 1e-6f || !Matrix3x2.Invert(m, out var inv)) return false; // tilted flat: no area
         return rect.Contains(Vector2.Transform(p, inv));
     }
 

@@ -1,0 +1,40 @@
+namespace Trivalon.Engine.Tests;
+
+[Collection("engine-statics")]
+public class ScriptDriverTests
+{
+    [Fact]
+    public void A_script_taps_types_and_presses_through_the_input_path_and_reports_bad_lines()
+    {
+        var host = new HeadlessHost();
+        var clicks = 0;
+        InputField f = null!;
+        host.Load("Main", s =>
+        {
+            var b = new SceneObject("Go");
+            b.transform.Place(0, 300, 300, 150);
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().onClick.AddListener(() => clicks++);
+            var cover = new SceneObject("Hidden");
+            cover.SetActive(false);
+            var o = new SceneObject("Name");
+            o.transform.Place(0, 0, 600, 120);
+            o.AddComponent<Image>();
+            f = o.AddComponent<InputField>();
+        });
+        var errors = new StringWriter();
+        var driver = new ScriptDriver(host.Runtime, new[]
+        {
+            "# a comment takes no frame", "click Go", "", "click Name", "type Игрок Один", "key Backspace",
+            "jump", "click Nowhere/At/All", "click Hidden", "wait 3", "key Ctrl+Nope", "quit",
+        }, "walk.txt") { Errors = errors }.Attach();
+        host.Step(20);
+        Assert.Equal(1, clicks);
+        Assert.Equal("Игрок Оди", f.text);
+        Assert.True(host.Backend.QuitRequested);
+        Assert.True(driver.Finished);
+        Assert.Equal(4, driver.Failures);
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "walk.txt:7:", "walk.txt:8:", "walk.txt:9:", "walk.txt:11:" }, lines.Select(l => l[..(l.IndexOf(':', 9) + 1)]));
+    }
+}
