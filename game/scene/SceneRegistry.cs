@@ -8,6 +8,7 @@ public static class SceneRegistry
     public static IReadOnlyDictionary<string, Action<Scene>> Scenes { get; } = new Dictionary<string, Action<Scene>>
     {
         ["Main"] = MainScene.Build,
+        [QuestionGallery.SceneName] = QuestionGallery.Build,
     };
 
     public static void RegisterAll(SceneManager scenes)

@@ -167,7 +167,7 @@ public static class TestScreen
         QuizLook.Label(timer, "", 44, QuizLook.Gold);
         timer.SetActive(false);
 
-        var next = QuizLook.Node("NextButton", t, 0, -850, 560, 130);
+        var next = QuizLook.Node("NextButton", t, 0, -872, 540, 120);
         QuizLook.Picture(next, "UI/ButtonGold");
         next.AddComponent<Button>();
         var nextText = QuizLook.Label(QuizLook.Fill("Text", next.transform, 14), "Далее", 50, QuizLook.TextDark);
@@ -187,6 +187,8 @@ public static class TestScreen
         var o = QuizLook.Node("Answer" + n, parent, 0, 0, 450, 170);
         o.tag = ToggleTag;
         var toggle = o.AddComponent<Toggle>();
+        // A locked option still shows its judged colour plainly.
+        toggle.disabledTint = new Color(0.92f, 0.92f, 0.92f, 1f);
         var box = o.AddComponent<BoxCollider2D>();
         box.size = new Vector2(450, 170);
 
