@@ -144,7 +144,7 @@ public static class IconArt
     {
         var pal = Palette.Of(e.Palette);
         uint seed = Sm.Hash(e.Path);
-        var (key, parts) = Shapes.Pick(e.Title, e.Hint, e.Kind, pal.Name, seed);
+        var (_, parts) = Shapes.Pick(e.Title, e.Hint, e.Kind, pal.Name, seed);
         bool item = e.Kind == "item";
         bool hero = e.Kind == "hero";
         if (hero) parts = Shapes.Portrait(seed);
@@ -153,15 +153,15 @@ public static class IconArt
         Frame(cv, w, h, pal, FrameFor(e.Kind));
         float rot = ((seed >> 8) % 100 / 100f - 0.5f) * 0.3f;
         Emblem(cv, parts, pal, w / 2f, h / 2f + (item ? 0.5f : hero ? 6 : 1), item ? 25 : hero ? 50 : 44, hero ? 0 : rot);
-        if (hero && key != "bust")
+        var (badgeKey, badge) = Shapes.Pick(e.Title, e.Hint, "spell", pal.Name, seed);
+        if (hero && badgeKey is not ("bust" or "hero"))
         {
             // The hero's sign in a small roundel at the lower right.
-            var badge = Shapes.Pick(e.Title, e.Hint, "spell", pal.Name, seed).Parts;
-            float B(float x, float y) => Sm.Circle(x, y, 100, 100, 18);
+            float B(float x, float y) => Sm.Circle(x, y, 104, 104, 17);
             cv.Glow(B, new Rgba(0, 0, 0, 0.6f), 6, 0, 2);
             cv.Fill(B, pal.Field);
-            Material.Gold.Draw(cv, (x, y) => MathF.Abs(B(x, y) + 1.2f) - 1.2f, 82, 118, 1.5f);
-            Emblem(cv, badge, pal, 100, 100, 12, 0);
+            Material.Gold.Draw(cv, (x, y) => MathF.Abs(B(x, y) + 1.2f) - 1.2f, 87, 121, 1.5f);
+            Emblem(cv, badge, pal, 104, 104, 11.5f, 0);
         }
         cv.Save(Path.Combine(res, e.Path + ".png"));
     }

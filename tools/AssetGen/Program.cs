@@ -21,13 +21,40 @@ switch (what)
         IconArt.Generate(res, pictures);
         SoundGen.Generate(res, sounds, []);
         Sheet.Generate(root, res, pictures);
+        if (!Verify(res, pictures, sounds)) return 1;
+        break;
+    case "verify":
+        if (!Verify(res, pictures, sounds)) return 1;
         break;
     default:
-        Console.Error.WriteLine("usage: AssetGen all|ui|items|questions|sounds|sheet");
+        Console.Error.WriteLine("usage: AssetGen all|ui|items|questions|sounds|sheet|verify");
         return 2;
 }
 Console.WriteLine($"{what}: done");
 return 0;
+
+// Every manifest entry and fixed path exists, item pictures are 88 wide and nothing else is,
+// and the folder stays within its size budget.
+static bool Verify(string res, List<PictureEntry> pictures, List<SoundEntry> sounds)
+{
+    var problems = new List<string>();
+    foreach (var p in pictures)
+    {
+        var f = Path.Combine(res, p.Path + ".png");
+        if (!File.Exists(f)) { problems.Add("missing " + p.Path); continue; }
+        var (w, _) = Png.Size(f);
+        if ((p.Kind == "item") != (w == 88)) problems.Add($"{p.Path}: {w} wide for kind {p.Kind}");
+    }
+    var fixedSounds = SoundGen.ThanksList.Select(t => "Sounds/Heroes/" + t.Name)
+        .Append("Sounds/ALL/Arcade/WraithKing/Reincarnation").Append("Sounds/ALL/Arcade/killed");
+    foreach (var s in sounds.Select(s => s.Path).Concat(fixedSounds))
+        if (!File.Exists(Path.Combine(res, s + ".ogg"))) problems.Add("missing " + s);
+    long bytes = new DirectoryInfo(res).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length);
+    if (bytes > 40L * 1024 * 1024) problems.Add($"resources are {bytes / 1048576} MB, over 40");
+    foreach (var p in problems) Console.Error.WriteLine(p);
+    Console.WriteLine($"verify: {pictures.Count} pictures, {sounds.Count} manifest sounds, {bytes / 1048576.0:F1} MB, {problems.Count} problems");
+    return problems.Count == 0;
+}
 
 static class Repo
 {

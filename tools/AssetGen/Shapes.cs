@@ -167,7 +167,7 @@ public static class Shapes
     static Part[] Bow(uint s) => Scaled(BowRaw(s), 0.78f);
 
     static Part[] BowRaw(uint s) => Rotate([
-        P((x, y) => Sm.Inter(MathF.Abs(Sm.Circle(x, y, 0.7f, 0, 1.1f)) - 0.08f, Math.Abs(y) - 0.88f), Role.Dark),
+        P((x, y) => Sm.Inter(Sm.Inter(MathF.Abs(Sm.Circle(x, y, 0.7f, 0, 1.1f)) - 0.08f, MathF.Abs(y) - 0.88f), x - 0.3f), Role.Dark),
         P((x, y) => Sm.Segment(x, y, -0.05f, -0.86f, -0.05f, 0.86f, 0.02f), Role.Bone),
         P((x, y) => Sm.Segment(x, y, -0.45f, 0, 0.8f, 0, 0.035f), Role.Bone),
         P((x, y) => Sm.Polygon(x, y, [(0.95f, 0), (0.72f, -0.12f), (0.72f, 0.12f)])),
@@ -451,7 +451,7 @@ public static class Shapes
         (["sword", "blade", "saber", "sabre", "меч", "клин", "сабл"], s => Sword(s, 1f)),
         (["axe", "cleaver", "топор", "секир", "тесак"], Axe),
         (["shield", "aegis", "buckler", "bulwark", "ward", "щит", "эгид"], Shield),
-        (["potion", "flask", "vial", "elixir", "tonic", "salve", "brew", "зель", "эликсир", "склян", "флакон", "настой"], Potion),
+        (["potion", "draught", "flask", "vial", "elixir", "tonic", "salve", "brew", "зель", "эликсир", "склян", "флакон", "настой"], Potion),
         (["ring", "band", "кольц", "перстен"], Ring),
         (["orb", "sphere", "globe", "pearl", "сфер", "шар", "жемчуж"], Orb),
         (["boot", "greave", "sandal", "treads", "сапог", "сапоги", "поножи", "ботин"], Boots),
@@ -532,18 +532,24 @@ public static class Shapes
     /// </summary>
     public static (string Key, Part[] Parts) Pick(string title, string hint, string kind, string palette, uint seed)
     {
-        foreach (var text in new[] { title, hint })
+        // In a title the object is the last key word before any "of" ("Healing Draught", "Ring
+        // of Frost"); in a description it is the first one ("a round red potion flask").
+        var head = title;
+        int of = head.IndexOf(" of ", StringComparison.OrdinalIgnoreCase);
+        if (of > 0) head = head[..of];
+        foreach (var (text, last) in new[] { (head, true), (title, true), (hint, false) })
         {
             var t = " " + text.ToLowerInvariant() + " ";
-            int best = int.MaxValue; (string, Maker)? pick = null;
+            int best = last ? -1 : int.MaxValue; (string, Maker)? pick = null;
             foreach (var (keys, make) in Table)
                 foreach (var k in keys)
-                {
-                    int i = t.IndexOf(k, StringComparison.Ordinal);
-                    // A key word must start a word ("ring" is not inside "string").
-                    while (i >= 0 && char.IsLetter(t[i - 1])) i = t.IndexOf(k, i + 1, StringComparison.Ordinal);
-                    if (i >= 0 && i < best) { best = i; pick = (keys[0], make); }
-                }
+                    for (int i = t.IndexOf(k, StringComparison.Ordinal); i >= 0; i = t.IndexOf(k, i + 1, StringComparison.Ordinal))
+                    {
+                        // A key word must start a word ("ring" is not inside "string").
+                        if (char.IsLetter(t[i - 1])) continue;
+                        if (last ? i > best : i < best) { best = i; pick = (keys[0], make); }
+                        if (!last) break;
+                    }
             if (pick is { } p) return (p.Item1, p.Item2(seed));
         }
         string fallback = kind switch
