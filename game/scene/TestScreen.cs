@@ -106,7 +106,9 @@ public static class TestScreen
         o.transform.Stretch();
         o.SetActive(false);
         o.AddComponent<AudioSource>();
-        return o.AddComponent<Game>();
+        var game = o.AddComponent<Game>();
+        o.AddComponent<XMLNRepetition>().game = game;
+        return game;
     }
 
     public static SceneObject Build(RectTransform canvas, Game game)
