@@ -6,7 +6,8 @@ namespace Trivalon;
 /// A developer scene: the test screen with any question of the real bank, to look at every kind.
 /// TRIVALON_GALLERY_QUESTION picks the first question (its position in the bank) and
 /// TRIVALON_GALLERY_LANGUAGE the bank ("RU" or "EN"). Keys: Right / Left the next or previous
-/// question, Down chooses the next answer option, Enter judges the answer as the test would.
+/// question, Down chooses the next answer option, Enter judges the answer as the test would,
+/// A shows the "match found" panel (Space then accepts it) in front of the test screen.
 /// </summary>
 public static class QuestionGallery
 {
@@ -16,7 +17,7 @@ public static class QuestionGallery
     {
         var canvasObject = new SceneObject("Canvas", null, scene);
         var canvas = canvasObject.transform.Stretch();
-        var (game, _) = TestScreen.BuildQuiz(canvas);
+        var (game, accept) = TestScreen.BuildQuiz(canvas);
 
         var language = Environment.GetEnvironmentVariable("TRIVALON_GALLERY_LANGUAGE") is "EN" ? "EN" : "RU";
         game.languageMenu = game.languageSounds = language;
@@ -32,6 +33,7 @@ public static class QuestionGallery
         control.game = game;
         control.bank = bank;
         control.caption = text;
+        control.accept = accept;
         int.TryParse(Environment.GetEnvironmentVariable("TRIVALON_GALLERY_QUESTION"), out control.index);
         game.gameObject.SetActive(true);
         game.test.transform.Find("NextButton")!.gameObject.SetActive(true);
@@ -44,6 +46,7 @@ public sealed class GalleryControl : Behaviour
     public Game game = null!;
     public List<Questions> bank = new();
     public Text caption = null!;
+    public ButtonAcceptTest accept = null!;
     public int index;
     private int chosen = -1;
 
@@ -55,6 +58,8 @@ public sealed class GalleryControl : Behaviour
         else if (Input.GetKeyDown(Key.Left)) Show(index - 1);
         else if (Input.GetKeyDown(Key.Down)) Choose();
         else if (Input.GetKeyDown(Key.Enter)) Judge();
+        else if (Input.GetKeyDown(Key.A)) ShowAccept();
+        else if (Input.GetKeyDown(Key.Space)) accept.SetAccept();
     }
 
     private Toggle[] Options => new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
@@ -79,6 +84,14 @@ public sealed class GalleryControl : Behaviour
         game.SetQuestion(q);
         if (q.question != null) game.SetTogles(q.answers4 != "" ? 4 : 3);
         caption.text = $"#{index}  {(q.question == null ? "Recipe" : Game.KindOf(q).ToString())}  tier {q.tier}";
+    }
+
+    // The panel stands in front of the test screen here; in the game the search screen brings it up.
+    private void ShowAccept()
+    {
+        var panel = accept.accept.transform.parent!;
+        panel.SetAsLastSibling();
+        panel.gameObject.SetActive(true);
     }
 
     private void Choose()

@@ -45,6 +45,7 @@ public static class SearchScreen
         var label = QuizLook.Label(QuizLook.Fill("Text", accept.transform, 12), "Принять", 52, QuizLook.TextDark);
         label.bold = true;
         Localize(label, "Принять", "Accept");
+        label.gameObject.AddComponent<FadeWithParent>();
         accept.transform.localScale = new Vector3(AcceptStartScale, AcceptStartScale, 0);
 
         var perehod = new SceneObject("Perehod", canvas);
@@ -74,5 +75,16 @@ public static class SearchScreen
     {
         var l = t.gameObject.AddComponent<LocalizedText>();
         l.ru = ru; l.en = en;
+    }
+}
+
+/// <summary>Keeps a label as transparent as its parent's picture, so the two fade together.</summary>
+public sealed class FadeWithParent : Behaviour
+{
+    protected override void Update()
+    {
+        var text = GetComponent<Text>();
+        var picture = transform.parent?.gameObject.GetComponent<Image>();
+        if (text != null && picture != null) text.color = text.color with { a = picture.color.a };
     }
 }
