@@ -46,6 +46,21 @@ public sealed class QuestionDisplayTests
         Assert.Equal(1, NextQuestion.answerTier);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sound_question_loads_its_clip_and_plays_it_only_with_sound_on(bool soundOn)
+    {
+        var s = new QuizScene();
+        s.Game.soundSetting = soundOn;
+        s.Game.SetQuestion(QuizScene.Text("whose voice?", sound: "Aurel_Quote"));
+
+        var source = s.Game.buttonSoundQuestion.GetComponent<AudioSource>()!;
+        Assert.Equal("Sounds/RU/Heroes/Aurel_Quote", source.clip?.name);
+        Assert.Equal(soundOn, source.isPlaying);
+        Assert.NotEqual("Spells/Help", s.Game.buttonSoundQuestion.GetComponent<Image>()!.sprite?.name);
+    }
+
     [Fact]
     public void Item_pictures_get_the_landscape_box_and_others_the_square_one()
     {

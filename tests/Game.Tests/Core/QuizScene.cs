@@ -12,6 +12,7 @@ internal sealed class QuizScene
 
     public QuizScene(int seed = 7, string language = "RU")
     {
+        Game.id = -1;
         Host = new HeadlessHost(random: new Random(seed));
         Host.Load("Main", _ =>
         {
