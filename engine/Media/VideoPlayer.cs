@@ -89,14 +89,14 @@ public sealed class VideoPlayer : Behaviour, ICloneableComponent
     public IEnumerable<(float x, float y, float radius, Color color)> Glows(float w, float h)
     {
         float t = (float)_clock;
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 5; i++)
         {
             // Slow Lissajous paths, each glow on its own phase; all still when paused.
             float px = 0.5f + 0.42f * MathF.Sin(t * (0.05f + 0.013f * i) + i * 1.7f);
             float py = 0.5f + 0.45f * MathF.Sin(t * (0.037f + 0.011f * i) + i * 2.9f);
             float pulse = 0.85f + 0.15f * MathF.Sin(t * 0.4f + i);
             var c = glowColors.Length == 0 ? Color.white : glowColors[i % glowColors.Length];
-            yield return (px * w, py * h, MathF.Min(w, h) * (0.35f + 0.08f * (i % 3)) * pulse, c);
+            yield return (px * w, py * h, MathF.Min(w, h) * (0.32f + 0.07f * (i % 3)) * pulse, c);
         }
     }
 

@@ -64,7 +64,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.GenTextureMipmaps(ref f.Texture);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return f;
     }
 

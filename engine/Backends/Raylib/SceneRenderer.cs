@@ -20,13 +20,14 @@ public sealed class SceneRenderer
     readonly Dictionary<Text, InputField> _fieldsByText = new();
     readonly ConditionalWeakTable<Text, LayoutCache> _layouts = new();
     readonly Stack<RRect> _clips = new();
-    Texture2D _glow;
+    Texture2D _glow, _shadow;
     bool _glowReady;
 
     /// <summary>Canvas-to-screen mapping of this frame.</summary>
     public float Scale { get; private set; } = 1;
     public Vector2 Offset { get; private set; }
     double _time;
+    RRect _window;
 
     public SceneRenderer(FontSet fonts) => _fonts = fonts;
 
@@ -48,6 +49,7 @@ public sealed class SceneRenderer
     {
         (Scale, Offset) = Fit(windowW, windowH);
         _time = scene.Runtime.Time.timeAsDouble;
+        _window = new RRect(0, 0, windowW, windowH);
         EnsureGlow();
 
         // The canvas area; the bars around it stay black.
@@ -73,8 +75,10 @@ public sealed class SceneRenderer
         if (!o.activeInHierarchy) return;
         if (!lifting && Scene.IsOverlay(o)) { lifted.Add(o); return; }
 
+        bool visible = Visible(o.transform);
         foreach (var c in o.components)
         {
+            if (!visible) break;
             switch (c)
             {
                 case VideoPlayer v when v.enabled: DrawVideo(v); break;
@@ -138,6 +142,15 @@ public sealed class SceneRenderer
         return new RRect(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>Whether any of the box can show: inside the window and the current mask.</summary>
+    bool Visible(RectTransform t)
+    {
+        var b = ScreenBounds(t);
+        var area = _clips.Count > 0 ? _clips.Peek() : _window;
+        const float pad = ShadowPad + 12; // shadows and outlines reach a little outside the box
+        return b.X - pad < area.X + area.Width && b.X + b.Width + pad > area.X && b.Y - pad < area.Y + area.Height && b.Y + b.Height + pad > area.Y;
+    }
+
     void PushClip(RRect r)
     {
         if (_clips.Count > 0)
@@ -189,7 +202,7 @@ public sealed class SceneRenderer
             var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
@@ -250,14 +263,11 @@ public sealed class SceneRenderer
         var alpha = tint.a;
         if (img.shadowColor.a > 0)
         {
-            // A soft shadow: a few widening, fading layers a little below the panel.
-            for (int i = 4; i >= 1; i--)
-            {
-                float g = i * 5f;
-                var sr = new RRect(-g, -g + 10, w + 2 * g, h + 2 * g);
-                float rr = MathF.Min(1, (radius + g) * 2 / MathF.Min(sr.Width, sr.Height));
-                Raylib.DrawRectangleRounded(sr, rr, seg, ToR(img.shadowColor with { a = img.shadowColor.a * alpha * 0.22f }));
-            }
+            // One pre-blurred nine-patch, a little below the panel: soft, and a single layer to fill.
+            const float spread = ShadowPad;
+            var dest = new RRect(-spread, -spread + 10, w + 2 * spread, h + 2 * spread);
+            var info = new NPatchInfo { Source = new RRect(0, 0, _shadow.Width, _shadow.Height), Left = ShadowEdge, Top = ShadowEdge, Right = ShadowEdge, Bottom = ShadowEdge, Layout = NPatchLayout.NinePatch };
+            Raylib.DrawTextureNPatch(_shadow, info, dest, Vector2.Zero, 0, ToR(img.shadowColor with { a = img.shadowColor.a * alpha * 0.7f }));
         }
         var rect = new RRect(0, 0, w, h);
         if (roundness > 0) Raylib.DrawRectangleRounded(rect, roundness, seg, ToR(tint));
@@ -359,9 +369,18 @@ public sealed class SceneRenderer
 
     // ---- media ----------------------------------------------------------------------------
 
+    const int ShadowEdge = 40;
+    const float ShadowPad = 26;
+
     void EnsureGlow()
     {
         if (_glowReady) return;
+        var sh = Raylib.GenImageColor(2 * ShadowEdge + 8, 2 * ShadowEdge + 8, new RColor(255, 255, 255, 0));
+        Raylib.ImageDrawRectangle(ref sh, (int)ShadowPad, (int)ShadowPad, sh.Width - 2 * (int)ShadowPad, sh.Height - 2 * (int)ShadowPad, new RColor(255, 255, 255, 255));
+        Raylib.ImageBlurGaussian(ref sh, 10);
+        _shadow = Raylib.LoadTextureFromImage(sh);
+        Raylib.UnloadImage(sh);
+        Raylib.SetTextureFilter(_shadow, TextureFilter.Bilinear);
         var img = Raylib.GenImageGradientRadial(128, 128, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _glow = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
