@@ -44,18 +44,19 @@ public static class BankBench
         game.languageMenu = game.languageSounds = "RU";
         var recipe = bank.Where(q => q.question == null).MaxBy(q => q.item!.Craft.Count + (q.fakeItems?.Count ?? 0))!;
 
+        // One question per frame, as in a test: the frame in between runs the new buttons' starts.
         var times = Measure(runs, warmup: 1000, () =>
         {
             recipe.keys = null; // build the whole grid every time
             game.SetQuestion(recipe);
-        });
+        }, between: () => host.Step());
         Report($"SetQuestion of a recipe ({recipe.item!.Craft.Count} components, {recipe.fakeItems!.Count} decoys)", times, goalMs: 2);
         return 0;
     }
 
-    private static double[] Measure(int runs, int warmup, Action work)
+    private static double[] Measure(int runs, int warmup, Action work, Action? between = null)
     {
-        for (int i = 0; i < warmup; i++) work();
+        for (int i = 0; i < warmup; i++) { work(); between?.Invoke(); }
         var times = new double[runs];
         var sw = new Stopwatch();
         GC.Collect();
@@ -65,6 +66,7 @@ public static class BankBench
             sw.Restart();
             work();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            between?.Invoke();
         }
         Array.Sort(times);
         Console.WriteLine($"  {GC.CollectionCount(0) - gcBefore} gen0 collections during the runs");
