@@ -147,7 +147,7 @@ public static class IconArt
         var (_, parts) = Shapes.Pick(e.Title, e.Hint, e.Kind, pal.Name, seed);
         bool item = e.Kind == "item";
         bool hero = e.Kind == "hero";
-        if (hero) parts = Shapes.Portrait(seed);
+        if (hero) parts = Shapes.Portrait(seed, e.Hint + " " + e.Title, World.IsFemale(e.Title));
         int w = item ? 88 : 128, h = item ? 64 : 128;
         var cv = new Canvas(w, h, 4);
         Frame(cv, w, h, pal, FrameFor(e.Kind));
@@ -157,11 +157,11 @@ public static class IconArt
         if (hero && badgeKey is not ("bust" or "hero"))
         {
             // The hero's sign in a small roundel at the lower right.
-            float B(float x, float y) => Sm.Circle(x, y, 104, 104, 17);
+            float B(float x, float y) => Sm.Circle(x, y, 106, 106, 15);
             cv.Glow(B, new Rgba(0, 0, 0, 0.6f), 6, 0, 2);
             cv.Fill(B, pal.Field);
-            Material.Gold.Draw(cv, (x, y) => MathF.Abs(B(x, y) + 1.2f) - 1.2f, 87, 121, 1.5f);
-            Emblem(cv, badge, pal, 104, 104, 11.5f, 0);
+            Material.Gold.Draw(cv, (x, y) => MathF.Abs(B(x, y) + 1.2f) - 1.2f, 91, 121, 1.5f);
+            Emblem(cv, badge, pal, 106, 106, 10, 0);
         }
         cv.Save(Path.Combine(res, e.Path + ".png"));
     }

@@ -7,13 +7,16 @@ var res = Environment.GetEnvironmentVariable("ASSETGEN_RESOURCES") ?? Path.Combi
 var manifestFile = Environment.GetEnvironmentVariable("ASSETGEN_MANIFEST") ?? Path.Combine(root, "content", "assets.json");
 var what = args.Length > 0 ? args[0] : "all";
 var (pictures, sounds) = Manifest.Load(manifestFile);
+// An optional second word narrows items/questions to paths containing it, for quick iteration.
+var filter = args.Length > 1 && what is "items" or "questions" ? args[1] : "";
+var picked = pictures.Where(p => p.Path.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToList();
 if (!File.Exists(manifestFile)) Console.Error.WriteLine("content/assets.json not found: manifest pictures and question sounds skipped");
 
 switch (what)
 {
     case "ui": UiArt.Generate(res); break;
-    case "items": IconArt.Generate(res, pictures.Where(p => p.Kind == "item").ToList()); break;
-    case "questions": IconArt.Generate(res, pictures.Where(p => p.Kind != "item").ToList()); break;
+    case "items": IconArt.Generate(res, picked.Where(p => p.Kind == "item").ToList()); break;
+    case "questions": IconArt.Generate(res, picked.Where(p => p.Kind != "item").ToList()); break;
     case "sounds": SoundGen.Generate(res, sounds, args.Skip(1).ToArray()); break;
     case "sheet": Sheet.Generate(root, res, pictures); break;
     case "all":

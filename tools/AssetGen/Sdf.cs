@@ -94,6 +94,15 @@ public static class Sm
         return v;
     }
 
+    /// <summary>A pointed leaf (vesica) from a base point along a direction.</summary>
+    public static float Leaf(float x, float y, float bx, float by, float ang, float len, float halfWidth)
+    {
+        float dx = MathF.Cos(ang), dy = MathF.Sin(ang);
+        float mx = bx + dx * len / 2, my = by + dy * len / 2;
+        float r = (len * len / 4 + halfWidth * halfWidth) / (2 * halfWidth), off = r - halfWidth;
+        return Math.Max(Circle(x, y, mx - dy * off, my + dx * off, r), Circle(x, y, mx + dy * off, my - dx * off, r));
+    }
+
     public static float Union(float a, float b) => Math.Min(a, b);
     public static float Sub(float a, float b) => Math.Max(a, -b);
     public static float Inter(float a, float b) => Math.Max(a, b);

@@ -402,27 +402,76 @@ public static class Shapes
         return parts.ToArray();
     }
 
-    /// <summary>A hero bust with headgear and shoulders that vary with the seed.</summary>
-    public static Part[] Portrait(uint s)
+    /// <summary>
+    /// A hero bust. Headgear and features follow the words of the hero's epithet (a fox gets
+    /// fox ears, a king a crown), so the portrait says who it is; the seed varies the rest.
+    /// </summary>
+    public static Part[] Portrait(uint s, string words, bool female)
     {
-        int gear = (int)(s % 5), hair = (int)((s >> 3) % 3);
-        var parts = new List<Part>
-        {
-            P((x, y) => Sm.SUnion(Sm.Ellipse(x, y, 0, 0.95f, 0.92f, 0.5f), Sm.Box(x, y, 0, 0.45f, 0.17f, 0.2f), 0.1f)),
-            P((x, y) => Sm.Ellipse(x, y, 0, -0.12f, 0.34f, 0.42f), Role.Bone),
-        };
-        if (hair == 1) parts.Insert(1, P((x, y) => Sm.SUnion(Sm.Ellipse(x, y, 0, -0.05f, 0.42f, 0.6f), Sm.Box(x, y, 0, 0.3f, 0.44f, 0.3f, 0.2f), 0.1f), Role.Dark));
+        var w = " " + words.ToLowerInvariant() + " ";
+        bool Has(params string[] k) => k.Any(x => w.Contains(x, StringComparison.Ordinal));
+        string gear =
+            Has("fox") ? "fox" : Has("bear") ? "bear" : Has("goblin") ? "goblin" : Has("witch") ? "witch" :
+            Has("valkyrie") ? "wings" : Has("king", "lancer", "storm") ? "crown" :
+            Has("tinker", "alchemist", "rider") ? "goggles" : Has("bone", "devourer", "breaker", "hulk") ? "horns" :
+            Has("knight", "anvil", "pilgrim", "warden") ? "helm" :
+            Has("widow", "oracle", "reaper", "priestess", "weaver", "archer", "duskblade", "child") ? "hood" :
+            new[] { "hood", "crown", "helm", "hair" }[s % 4];
+        bool hulk = Has("hulk", "anvil", "breaker");
+        bool beard = !female && (Has("sage", "breaker", "anvil", "pilgrim") || (s >> 5) % 3 == 0);
+        float headY = hulk ? -0.02f : -0.12f, headR = hulk ? 0.3f : 0.34f;
+        float shW = hulk ? 1.0f : female ? 0.78f : 0.9f;
+        var parts = new List<Part>();
+        if (female || gear == "hair")
+            parts.Add(P((x, y) => Sm.SUnion(Sm.Ellipse(x, y, 0, headY + 0.05f, headR + 0.1f, 0.6f), Sm.Box(x, y, 0, headY + 0.45f, headR + 0.1f, 0.3f, 0.2f), 0.1f), Role.Dark));
+        parts.Add(P((x, y) => Sm.SUnion(Sm.Ellipse(x, y, 0, 0.98f, shW, 0.5f), Sm.Box(x, y, 0, headY + 0.55f, 0.16f, 0.2f), 0.1f)));
+        parts.Add(P((x, y) => Sm.Ellipse(x, y, 0, headY, headR, headR * 1.22f), Role.Bone));
+        float top = headY - headR * 1.22f;
         switch (gear)
         {
-            case 0: parts.Add(P((x, y) => Sm.Sub(Sm.Sub(Sm.Ellipse(x, y, 0, -0.2f, 0.5f, 0.62f), Sm.Ellipse(x, y, 0, 0.0f, 0.31f, 0.4f)), y - 0.45f))); break;
-            case 1: parts.Add(P((x, y) => Math.Min(Sm.Taper(x, y, -0.28f, -0.38f, -0.72f, -0.88f, 0.1f, 0.02f), Sm.Taper(x, y, 0.28f, -0.38f, 0.72f, -0.88f, 0.1f, 0.02f)), Role.Bone)); break;
-            case 2: parts.Add(P((x, y) => Sm.Polygon(x, y, [(-0.34f, -0.36f), (-0.4f, -0.78f), (-0.16f, -0.56f), (0, -0.86f), (0.16f, -0.56f), (0.4f, -0.78f), (0.34f, -0.36f)]), Role.Metal)); break;
-            case 3: parts.Add(P((x, y) => Sm.Sub(Sm.Inter(Sm.Circle(x, y, 0, -0.12f, 0.44f), y + 0.1f), Sm.Box(x, y, 0, -0.05f, 0.1f, 0.2f)), Role.Metal)); break;
-            default: parts.Add(P((x, y) => Sm.Inter(Sm.Ellipse(x, y, 0, -0.3f, 0.4f, 0.3f), y + 0.28f), Role.Dark)); break;
+            case "fox":
+                parts.Add(P((x, y) => Math.Min(Sm.Polygon(x, y, [(-0.34f, top + 0.2f), (-0.42f, top - 0.32f), (-0.1f, top + 0.06f)]),
+                    Sm.Polygon(x, y, [(0.34f, top + 0.2f), (0.42f, top - 0.32f), (0.1f, top + 0.06f)])) - 0.03f));
+                break;
+            case "bear":
+                parts.Add(P((x, y) => Math.Min(Sm.Circle(x, y, -0.3f, top + 0.06f, 0.14f), Sm.Circle(x, y, 0.3f, top + 0.06f, 0.14f)), Role.Dark));
+                parts.Add(P((x, y) => Sm.Inter(Sm.Ellipse(x, y, 0, headY - 0.08f, headR + 0.08f, headR * 1.2f), y - headY + 0.1f), Role.Dark));
+                break;
+            case "goblin":
+                parts.Add(P((x, y) => Math.Min(Sm.Taper(x, y, -0.28f, headY, -0.78f, headY - 0.22f, 0.1f, 0.015f), Sm.Taper(x, y, 0.28f, headY, 0.78f, headY - 0.22f, 0.1f, 0.015f)), Role.Bone));
+                parts.Add(P((x, y) => Sm.Inter(Sm.Ellipse(x, y, 0, top + 0.05f, 0.3f, 0.14f), y - top - 0.05f), Role.Metal));
+                break;
+            case "witch":
+                parts.Add(P((x, y) => Math.Min(Sm.Ellipse(x, y, 0, top + 0.1f, 0.62f, 0.09f), Sm.Polygon(x, y, [(-0.3f, top + 0.1f), (0.3f, top + 0.1f), (0.28f, top - 0.62f), (0.05f, top - 0.48f)]))));
+                break;
+            case "wings":
+                parts.Add(P((x, y) => Sm.Inter(Sm.Circle(x, y, 0, headY, headR + 0.06f), y - headY + 0.05f), Role.Metal));
+                parts.Add(P((x, y) => Math.Min(Sm.Polygon(x, y, [(-0.32f, headY - 0.1f), (-0.78f, top - 0.25f), (-0.6f, headY - 0.02f)]),
+                    Sm.Polygon(x, y, [(0.32f, headY - 0.1f), (0.78f, top - 0.25f), (0.6f, headY - 0.02f)])), Role.Bone));
+                break;
+            case "crown":
+                parts.Add(P((x, y) => Sm.Polygon(x, y, [(-0.34f, top + 0.16f), (-0.4f, top - 0.24f), (-0.16f, top - 0.04f), (0, top - 0.32f), (0.16f, top - 0.04f), (0.4f, top - 0.24f), (0.34f, top + 0.16f)]), Role.Metal));
+                break;
+            case "goggles":
+                parts.Add(P((x, y) => Sm.Box(x, y, 0, headY - 0.16f, headR + 0.03f, 0.04f, 0.02f), Role.Dark));
+                parts.Add(P((x, y) => Math.Min(MathF.Abs(Sm.Circle(x, y, -0.14f, headY - 0.16f, 0.1f)) - 0.03f, MathF.Abs(Sm.Circle(x, y, 0.14f, headY - 0.16f, 0.1f)) - 0.03f), Role.Metal));
+                break;
+            case "horns":
+                parts.Add(P((x, y) => Math.Min(Sm.Taper(x, y, -0.24f, top + 0.2f, -0.66f, top - 0.28f, 0.1f, 0.02f), Sm.Taper(x, y, 0.24f, top + 0.2f, 0.66f, top - 0.28f, 0.1f, 0.02f)), Role.Bone));
+                break;
+            case "helm":
+                parts.Add(P((x, y) => Sm.Sub(Sm.Inter(Sm.Circle(x, y, 0, headY, headR + 0.07f), y - headY - 0.02f), Sm.Box(x, y, 0, headY + 0.05f, 0.06f, 0.2f)), Role.Metal));
+                parts.Add(P((x, y) => Sm.Taper(x, y, 0, top - 0.02f, 0, top - 0.3f, 0.06f, 0.015f)));
+                break;
+            case "hood":
+                parts.Add(P((x, y) => Sm.Sub(Sm.Sub(Sm.Ellipse(x, y, 0, headY - 0.05f, headR + 0.16f, headR * 1.22f + 0.14f), Sm.Ellipse(x, y, 0, headY + 0.08f, headR - 0.03f, headR * 1.1f)), y - headY - 0.5f)));
+                break;
         }
-        parts.Add(P((x, y) => Math.Min(Sm.Ellipse(x, y, -0.13f, -0.1f, 0.075f, 0.035f), Sm.Ellipse(x, y, 0.13f, -0.1f, 0.075f, 0.035f)), Role.Glow));
-        parts.Add(P((x, y) => Math.Min(Sm.Ellipse(x, y, -0.62f, 0.62f, 0.28f, 0.17f), Sm.Ellipse(x, y, 0.62f, 0.62f, 0.28f, 0.17f)), Role.Metal));
-        parts.Add(P((x, y) => Sm.Polygon(x, y, Sm.Star(0, 0.82f, 4, 0.12f, 0.05f)), Role.Glow));
+        if (beard)
+            parts.Add(P((x, y) => Sm.Inter(Sm.Polygon(x, y, [(-headR, headY + 0.02f), (headR, headY + 0.02f), (0.12f, headY + 0.62f), (-0.12f, headY + 0.62f)]), -Sm.Ellipse(x, y, 0, headY + 0.16f, 0.1f, 0.05f)), Role.Dark));
+        parts.Add(P((x, y) => Math.Min(Sm.Ellipse(x, y, -0.13f, headY + 0.02f, 0.075f, 0.035f), Sm.Ellipse(x, y, 0.13f, headY + 0.02f, 0.075f, 0.035f)), Role.Glow));
+        parts.Add(P((x, y) => Math.Min(Sm.Ellipse(x, y, -shW * 0.7f, 0.66f, 0.28f, 0.17f), Sm.Ellipse(x, y, shW * 0.7f, 0.66f, 0.28f, 0.17f)), Role.Metal));
+        parts.Add(P((x, y) => Sm.Polygon(x, y, Sm.Star(0, 0.84f, 4, 0.12f, 0.05f)), Role.Glow));
         return parts.ToArray();
     }
 

@@ -17,12 +17,10 @@ public static class SoundGen
     // The walking brute from the mire: very low, slow and gravelly.
     static readonly Voice Brute = new("m7", 18, 118, ["pitch", "-560", "overdrive", "7", "lowpass", "2600", "bass", "+4", "reverb", "22"]);
 
-    static Dictionary<string, string> genders = new();
+    static Dictionary<string, string> genders => World.Genders;
 
     public static void Generate(string res, List<SoundEntry> manifest, string[] only)
     {
-        var root = Path.GetFullPath(Path.Combine(res, "..", ".."));
-        LoadGenders(Path.Combine(root, "content", "world.json"));
         var tmp = Path.Combine(Path.GetTempPath(), "trivalon-assetgen-" + Environment.ProcessId);
         Directory.CreateDirectory(tmp);
         try
@@ -49,16 +47,6 @@ public static class SoundGen
             Console.WriteLine($"{jobs.Count} sounds");
         }
         finally { Directory.Delete(tmp, true); }
-    }
-
-    static void LoadGenders(string world)
-    {
-        if (!File.Exists(world)) return;
-        using var doc = JsonDocument.Parse(File.ReadAllText(world));
-        if (!doc.RootElement.TryGetProperty("heroes", out var heroes)) return;
-        foreach (var h in heroes.EnumerateArray())
-            if (h.TryGetProperty("key", out var k) && h.TryGetProperty("gender", out var g))
-                genders[k.GetString() ?? ""] = g.GetString() ?? "m";
     }
 
     /// <summary>Every other hero gets a stable voice from its key: gender from the world data, pitch and pace from a hash.</summary>

@@ -189,18 +189,29 @@ public static class UiArt
 
         if (grand >= 1)
         {
-            // Laurel wings: two arcs of leaves.
+            // Laurel branches: a stem on each side rising from the bottom, leaves in pairs along it.
+            float lr = rim + 28, lcy = cy + 4;
             for (int side = -1; side <= 1; side += 2)
-                for (int i = 0; i < 7; i++)
+            {
+                float a0 = MathF.PI / 2 + side * 0.35f, a1 = MathF.PI / 2 + side * 2.3f;
+                var stem = Sm.Arc(cx, lcy, lr, a0, a1, 20);
+                float St(float x, float y) => Sm.Polyline(x, y, stem, 1.6f);
+                cv.Glow(St, new Rgba(0, 0, 0, 0.5f), 4, 1, 2);
+                Material.Gold.Draw(cv, St, lcy - lr, lcy + lr, 1.5f);
+                for (int i = 0; i < 6; i++)
                 {
-                    float a = MathF.PI / 2 + side * (0.55f + i * 0.26f);
-                    float lx = cx + MathF.Cos(a) * (rim + 30), ly = cy + 4 + MathF.Sin(a) * (rim + 30);
-                    float ang = a + side * 1.25f;
-                    float ex = lx + MathF.Cos(ang) * 20, ey = ly + MathF.Sin(ang) * 20;
-                    float L(float x, float y) => Sm.Taper(x, y, lx, ly, ex, ey, 7.5f, 1.5f);
-                    cv.Glow(L, new Rgba(0, 0, 0, 0.5f), 5, 1, 2);
-                    Material.Gold.Draw(cv, L, ly - 20, ly + 20, 3);
+                    float a = a0 + (a1 - a0) * (i + 0.6f) / 6.4f;
+                    float px = cx + MathF.Cos(a) * lr, py = lcy + MathF.Sin(a) * lr;
+                    float tangent = a + side * MathF.PI / 2; // pointing along the stem, towards its tip
+                    foreach (var k in new[] { -1, 1 })
+                    {
+                        float ang = tangent + k * 0.6f;
+                        float L(float x, float y) => Sm.Leaf(x, y, px, py, ang, 22 - i, 5.5f);
+                        cv.Glow(L, new Rgba(0, 0, 0, 0.45f), 4, 1, 2);
+                        Material.Gold.Draw(cv, L, py - 20, py + 20, 3);
+                    }
                 }
+            }
         }
         if (rank >= 5 || grand > 0)
         {
