@@ -39,7 +39,7 @@ public static class IconArt
     public enum FrameKind { Item, Spell, Hero, Talent, Rune }
 
     /// <summary>The backing plate every icon sits on; the frame style tells the kinds apart.</summary>
-    public static void Frame(Canvas cv, int w, int h, Palette pal, FrameKind kind)
+    public static void Frame(Canvas cv, int w, int h, Palette pal, FrameKind kind, uint seed = 0)
     {
         float r = kind switch { FrameKind.Item => 9, FrameKind.Hero => 14, FrameKind.Rune => 60, _ => 18 };
         float m = kind == FrameKind.Item ? 1.5f : 3;
@@ -71,6 +71,7 @@ public static class IconArt
             cv.Fill((x, y) => MathF.Abs(Plate(x, y) + ew + 3) - 0.7f, Theme.GoldPale.WithA(0.5f));
             UiArt.Corners(cv, 0, 0, w, h, 12, 16, Theme.GoldPale.WithA(0.9f), 1.6f);
         }
+        if (kind == FrameKind.Spell) Sigil(cv, w, h, pal, seed, Plate);
         if (kind == FrameKind.Spell)
         {
             // Rune ticks along the border.
@@ -94,6 +95,47 @@ public static class IconArt
         }
         // Darkened rim inside the border reads as depth.
         cv.Fill(Plate, (x, y) => new Rgba(0, 0, 0, 0.35f * Sm.Smooth(-8, -ew, Plate(x, y))));
+    }
+
+    /// <summary>A faint pattern behind a spell, one of five by the seed, so spells sharing a
+    /// silhouette still look apart.</summary>
+    static void Sigil(Canvas cv, int w, int h, Palette pal, uint seed, Func<float, float, float> plate)
+    {
+        float cx = w / 2f, cy = h / 2f, R = Math.Min(w, h) * 0.42f;
+        var c = pal.Light.WithA(0.13f);
+        Func<float, float, float> pattern = ((seed >> 3) % 5) switch
+        {
+            0 => (x, y) => // rays
+            {
+                float a = MathF.Atan2(y - cy, x - cx), r = Sm.Len(x - cx, y - cy);
+                float k = MathF.Abs(MathF.Sin(a * 6)) * r - 2.2f;
+                return Math.Max(k, r - R * 1.3f);
+            },
+            1 => (x, y) => // rune ring
+            {
+                float r = Sm.Len(x - cx, y - cy), a = MathF.Atan2(y - cy, x - cx);
+                float ring = Math.Min(MathF.Abs(r - R) - 1, MathF.Abs(r - R * 0.78f) - 0.6f);
+                float ticks = Math.Max(MathF.Abs(MathF.Sin(a * 12)) * r - 1.4f, MathF.Abs(r - R * 0.89f) - 4);
+                return Math.Min(ring, ticks);
+            },
+            2 => (x, y) => // two crossed triangles
+                Math.Min(MathF.Abs(Sm.Polygon(x, y, Sm.Star(cx, cy, 3, R, R))) - 1,
+                         MathF.Abs(Sm.Polygon(x, y, Sm.Star(cx, cy, 3, R, R, MathF.PI / 2))) - 1),
+            3 => (x, y) => // scattered sparks
+            {
+                float d = float.MaxValue;
+                for (int i = 0; i < 9; i++)
+                {
+                    float px = cx + (Sm.Noise(i, 1, seed) - 0.5f) * w * 0.8f, py = cy + (Sm.Noise(i, 2, seed) - 0.5f) * h * 0.8f;
+                    d = Math.Min(d, Sm.Polygon(x, y, Sm.Star(px, py, 4, 3.5f + 2 * Sm.Noise(i, 3, seed), 1f)));
+                }
+                return d;
+            },
+            _ => (x, y) => // concentric square
+                Math.Min(MathF.Abs(Sm.Box(x, y, cx, cy, R * 0.8f, R * 0.8f, 6)) - 0.8f,
+                    MathF.Abs(Sm.Polygon(x, y, Sm.Star(cx, cy, 4, R * 1.05f, R * 1.05f, 0))) - 0.8f),
+        };
+        cv.Fill((x, y) => Math.Max(pattern(x, y), plate(x, y) + 6), c);
     }
 
     /// <summary>Draws icon parts centred at (cx, cy) with the given half size in pixels.</summary>
@@ -150,7 +192,7 @@ public static class IconArt
         if (hero) parts = Shapes.Portrait(seed, e.Hint + " " + e.Title, World.IsFemale(e.Title));
         int w = item ? 88 : 128, h = item ? 64 : 128;
         var cv = new Canvas(w, h, 4);
-        Frame(cv, w, h, pal, FrameFor(e.Kind));
+        Frame(cv, w, h, pal, FrameFor(e.Kind), seed);
         float rot = ((seed >> 8) % 100 / 100f - 0.5f) * 0.3f;
         Emblem(cv, parts, pal, w / 2f, h / 2f + (item ? 0.5f : hero ? 6 : 1), item ? 25 : hero ? 50 : 44, hero ? 0 : rot);
         var (badgeKey, badge) = Shapes.Pick(e.Title, e.Hint, "spell", pal.Name, seed);

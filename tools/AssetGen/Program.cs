@@ -52,6 +52,23 @@ static bool Verify(string res, List<PictureEntry> pictures, List<SoundEntry> sou
         .Append("Sounds/ALL/Arcade/WraithKing/Reincarnation").Append("Sounds/ALL/Arcade/killed");
     foreach (var s in sounds.Select(s => s.Path).Concat(fixedSounds))
         if (!File.Exists(Path.Combine(res, s + ".ogg"))) problems.Add("missing " + s);
+    // Decode every file the way the game will, so a file that exists but cannot be read is caught.
+    Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+    foreach (var f in new DirectoryInfo(res).EnumerateFiles("*", SearchOption.AllDirectories))
+    {
+        if (f.Extension == ".png")
+        {
+            var img = Raylib_cs.Raylib.LoadImage(f.FullName);
+            if (img.Width == 0) problems.Add("unreadable " + f.FullName);
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+        else if (f.Extension == ".ogg")
+        {
+            var wave = Raylib_cs.Raylib.LoadWave(f.FullName);
+            if (wave.SampleCount == 0 || wave.SampleRate == 0) problems.Add("unreadable " + f.FullName);
+            Raylib_cs.Raylib.UnloadWave(wave);
+        }
+    }
     long bytes = new DirectoryInfo(res).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length);
     if (bytes > 40L * 1024 * 1024) problems.Add($"resources are {bytes / 1048576} MB, over 40");
     foreach (var p in problems) Console.Error.WriteLine(p);
