@@ -14,16 +14,6 @@ public static partial class MainScene
         background.transform.Stretch();
         var video = background.AddComponent<VideoPlayer>();
         video.alpha = 1f;
-        var picture = Resources.LoadSprite("BackgroundTest");
-        if (picture != null)
-        {
-            var overlay = new SceneObject("Picture", background.transform);
-            overlay.transform.Stretch();
-            var img = overlay.AddComponent<Image>();
-            img.sprite = picture;
-            img.color = new Color(1, 1, 1, 0.55f);
-            img.raycastTarget = false;
-        }
 
         LanguageScreen.Build(scene, canvas);
         BuildQuizScreens(scene, canvas);

@@ -109,11 +109,30 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         Present();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        _renderer.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The canvas colour fills the window by the cheap clear; only the letterbox bars are drawn.
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(new Raylib_cs.Color(8, 9, 16, 255));
+        _renderer.Draw(scene, w, h);
+        DrawBars(w, h);
         // Everything queued is drawn now, so a screenshot taken before the frame is shown sees it.
         Rlgl.DrawRenderBatchActive();
         _frameOpen = true;
+    }
+
+    static void DrawBars(int w, int h)
+    {
+        var (scale, offset) = SceneRenderer.Fit(w, h);
+        var black = new Raylib_cs.Color(0, 0, 0, 255);
+        if (offset.X >= 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, offset.X, h), black);
+            Raylib.DrawRectangleRec(new Rectangle(offset.X + RectTransform.CanvasWidth * scale, 0, w, h), black);
+        }
+        if (offset.Y >= 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, w, offset.Y), black);
+            Raylib.DrawRectangleRec(new Rectangle(0, offset.Y + RectTransform.CanvasHeight * scale, w, h), black);
+        }
     }
 
     /// <summary>Shows the drawn frame (and lets the window poll its events). Safe to call twice.</summary>

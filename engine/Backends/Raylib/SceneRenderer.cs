@@ -51,9 +51,8 @@ public sealed class SceneRenderer
         _time = scene.Runtime.Time.timeAsDouble;
         _window = new RRect(0, 0, windowW, windowH);
         EnsureGlow();
+        ForgetDeadLayers();
 
-        // The canvas area; the bars around it stay black.
-        Raylib.DrawRectangleRec(new RRect(Offset.X, Offset.Y, RectTransform.CanvasWidth * Scale, RectTransform.CanvasHeight * Scale), new RColor(8, 9, 16, 255));
 
         _tintOwner.Clear();
         _fieldsByText.Clear();
@@ -400,9 +399,10 @@ public sealed class SceneRenderer
         var r = t.rect;
         if (r.width <= 0 || r.height <= 0) return;
         var m = BoxToScreen(t);
-        PushMatrix(m);
         var frame = v.CurrentFrame;
         float a = v.alpha;
+        if (frame == null && _clips.Count == 0) RenderGlowLayer(v, r.width, r.height, PixelScale(m));
+        PushMatrix(m);
         if (frame != null)
         {
             // Cover the box, cropping the picture's overflow.
@@ -415,10 +415,62 @@ public sealed class SceneRenderer
         }
         else
         {
-            Raylib.DrawRectangleGradientV(0, 0, (int)r.width, (int)r.height, ToR(v.topColor with { a = a }), ToR(v.bottomColor with { a = a }));
-            foreach (var g in v.Glows(r.width, r.height)) DrawGlow(g.x, g.y, g.radius, g.color with { a = g.color.a * a });
+            DrawGeneratedVideo(v, r.width, r.height, a);
         }
         Rlgl.PopMatrix();
+    }
+
+    // The generated look is soft all over, so it is drawn at a quarter of the screen's resolution
+    // into its own texture and stretched: a fraction of the fill of drawing it at full size.
+    readonly Dictionary<VideoPlayer, RenderTexture2D> _glowLayers = new();
+
+    void RenderGlowLayer(VideoPlayer v, float w, float h, float px)
+    {
+        int pw = Math.Max(16, (int)(w * px / 4)), ph = Math.Max(16, (int)(h * px / 4));
+        if (_glowLayers.TryGetValue(v, out var rt) && (rt.Texture.Width != pw || rt.Texture.Height != ph))
+        {
+            Raylib.UnloadRenderTexture(rt);
+            _glowLayers.Remove(v);
+        }
+        if (!_glowLayers.TryGetValue(v, out rt))
+        {
+            rt = Raylib.LoadRenderTexture(pw, ph);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            _glowLayers[v] = rt;
+        }
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(ToR(v.bottomColor));
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(pw / w, ph / h, 1);
+        PaintGlows(v, w, h, 1f);
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+    }
+
+    void PaintGlows(VideoPlayer v, float w, float h, float a)
+    {
+        Raylib.DrawRectangleGradientV(0, 0, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), ToR(v.topColor with { a = a }), ToR(v.bottomColor with { a = a }));
+        foreach (var g in v.Glows(w, h)) DrawGlow(g.x, g.y, g.radius, g.color with { a = g.color.a * a });
+    }
+
+    void DrawGeneratedVideo(VideoPlayer v, float w, float h, float a)
+    {
+        if (_clips.Count == 0 && _glowLayers.TryGetValue(v, out var rt))
+        {
+            // Render textures are stored bottom row first.
+            Raylib.DrawTexturePro(rt.Texture, new RRect(0, 0, rt.Texture.Width, -rt.Texture.Height), new RRect(0, 0, w, h), Vector2.Zero, 0, ToR(Color.white with { a = a }));
+        }
+        else PaintGlows(v, w, h, a);
+    }
+
+    /// <summary>Frees the layers of video elements that are gone (after a scene reload).</summary>
+    void ForgetDeadLayers()
+    {
+        foreach (var v in _glowLayers.Keys.Where(v => v.destroyed).ToArray())
+        {
+            Raylib.UnloadRenderTexture(_glowLayers[v]);
+            _glowLayers.Remove(v);
+        }
     }
 
     void DrawParticles(ParticleSystem ps)
