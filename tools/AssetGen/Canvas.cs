@@ -96,6 +96,28 @@ public sealed class Canvas
         });
     }
 
+    /// <summary>Composites an RGBA8 picture stretched into a box, with bilinear sampling.</summary>
+    public void Image(byte[] rgba, int iw, int ih, float x, float y, float dw, float dh, float alpha = 1)
+    {
+        Shade((px, py) =>
+        {
+            float u = (px - x) / dw * iw - 0.5f, v = (py - y) / dh * ih - 0.5f;
+            if (u < -0.5f || v < -0.5f || u > iw - 0.5f || v > ih - 0.5f) return default;
+            int x0 = Math.Clamp((int)MathF.Floor(u), 0, iw - 1), y0 = Math.Clamp((int)MathF.Floor(v), 0, ih - 1);
+            int x1 = Math.Min(x0 + 1, iw - 1), y1 = Math.Min(y0 + 1, ih - 1);
+            float fx = Math.Clamp(u - x0, 0, 1), fy = Math.Clamp(v - y0, 0, 1);
+            Vector4 P(int i, int j)
+            {
+                int k = (j * iw + i) * 4;
+                float a = rgba[k + 3] / 255f;
+                return new Vector4(rgba[k] / 255f * a, rgba[k + 1] / 255f * a, rgba[k + 2] / 255f * a, a);
+            }
+            var c = Vector4.Lerp(Vector4.Lerp(P(x0, y0), P(x1, y0), fx), Vector4.Lerp(P(x0, y1), P(x1, y1), fx), fy);
+            if (c.W <= 1e-4f) return default;
+            return new Rgba(c.X / c.W, c.Y / c.W, c.Z / c.W, c.W * alpha);
+        }, x, y, x + dw, y + dh);
+    }
+
     /// <summary>Box-filters the samples down to output pixels.</summary>
     public byte[] ToRgba8()
     {

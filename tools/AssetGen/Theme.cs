@@ -11,8 +11,8 @@ public static class Theme
     public static readonly Rgba GoldPale = Rgba.Hex("ffe6a6");
     public static readonly Rgba Ember = Rgba.Hex("ff7a2e");
     public static readonly Rgba EdgeCool = Rgba.Hex("8d9ab8");
-    public static readonly Rgba RightTop = Rgba.Hex("23854a");
-    public static readonly Rgba RightBottom = Rgba.Hex("11502a");
+    public static readonly Rgba RightTop = Rgba.Hex("1e7841");
+    public static readonly Rgba RightBottom = Rgba.Hex("0f4a27");
     public static readonly Rgba RightEdge = Rgba.Hex("9ff0bd");
     public static readonly Rgba WrongTop = Rgba.Hex("a8302a");
     public static readonly Rgba WrongBottom = Rgba.Hex("621612");
