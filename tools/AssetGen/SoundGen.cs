@@ -14,6 +14,8 @@ public static class SoundGen
 
     // The avatar: an undying king of frost, slow, deep and echoing.
     static readonly Voice King = new("m3", 28, 128, ["pitch", "-420", "overdrive", "3", "lowpass", "3600", "echo", "0.8", "0.7", "70", "0.22", "reverb", "55", "50", "90"]);
+    // The king's grunts when hit: short and dry, so they fit between hits.
+    static readonly Voice KingPain = new("m3", 28, 150, ["pitch", "-420", "overdrive", "4", "lowpass", "3600", "reverb", "30"]);
     // The walking brute from the mire: very low, slow and gravelly.
     static readonly Voice Brute = new("m7", 18, 118, ["pitch", "-560", "overdrive", "7", "lowpass", "2600", "bass", "+4", "reverb", "22"]);
 
@@ -68,8 +70,12 @@ public static class SoundGen
         var raw = Path.Combine(tmp, Guid.NewGuid().ToString("N") + ".wav");
         Run("espeak-ng", ["-v", lang + "+" + v.Variant, "-p", v.Pitch.ToString(), "-s", v.Speed.ToString(), "-w", raw, "--", text]);
         // Padding lets the reverb ring out instead of being cut.
+        // espeak leaves silence at both ends; trim it so a line starts when it is played.
+        var dry = raw + ".trim.wav";
+        Run("sox", ["-D", raw, dry, "silence", "1", "0.01", "0.5%", "reverse", "silence", "1", "0.01", "0.5%", "reverse"]);
         var wet = raw + ".fx.wav";
-        Run("sox", ["-D", raw, "-r", "22050", "-c", "1", wet, .. v.Fx, "pad", "0.02", "0.35", "norm", "-1.5"]);
+        Run("sox", ["-D", dry, "-r", "22050", "-c", "1", wet, .. v.Fx, "pad", "0.01", "0.3", "norm", "-1.5"]);
+        File.Delete(dry);
         Run("oggenc", ["-Q", "-q", "2", "-s", "1", "-o", file, wet]);
         File.Delete(raw);
         File.Delete(wet);
@@ -104,7 +110,7 @@ public static class SoundGen
         ["Kneel, and I may forget this insult.", "Преклони колени, и я забуду эту дерзость."],
         ["The Hollow King bows to no one!", "Полый Король ни перед кем не склоняется!"],
         // TakeDmg
-        ["Argh!", "Агх!"], ["Hnngh!", "Кха!"], ["Ugh!", "Ух!"], ["Gah!", "Гхм!"], ["Hrrah!", "Ргх!"],
+        ["Argh!", "Агх!"], ["Ungh!", "Кха!"], ["Ugh!", "Ух!"], ["Gah!", "Ох!"], ["Hrah!", "Арх!"],
         // NoMana
         ["Not enough mana.", "Не хватает маны."], ["My power is spent.", "Моя сила иссякла."], ["The ice in my veins runs thin.", "Лёд в моих жилах иссяк."],
         // No
@@ -131,8 +137,9 @@ public static class SoundGen
             for (int n = 1; n <= count; n++, line++)
             {
                 var l = AvatarLines[line];
-                jobs.Add(($"Sounds/EN/Arcade/WraithKing/{dir}/{stem}_0{n}", f => Speak(l[0], "en", King, f, tmp)));
-                jobs.Add(($"Sounds/RU/Arcade/WraithKing/{dir}/{stem}_0{n}", f => Speak(l[1], "ru", King, f, tmp)));
+                var v = dir == "TakeDmg" ? KingPain : King;
+                jobs.Add(($"Sounds/EN/Arcade/WraithKing/{dir}/{stem}_0{n}", f => Speak(l[0], "en", v, f, tmp)));
+                jobs.Add(($"Sounds/RU/Arcade/WraithKing/{dir}/{stem}_0{n}", f => Speak(l[1], "ru", v, f, tmp)));
             }
         jobs.Add(("Sounds/ALL/Arcade/WraithKing/Reincarnation", f => EncodeBuf(Reincarnation(), f, tmp)));
         jobs.Add(("Sounds/ALL/Arcade/killed", f => EncodeBuf(Killed(), f, tmp)));
