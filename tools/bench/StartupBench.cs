@@ -16,11 +16,13 @@ public static class StartupBench
     static int Run(string[] args)
     {
         int runs = 7, frames = 600;
+        string size = "540x960";
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else { Console.Error.WriteLine("options: --runs N --frames N"); return 2; }
+            else if (args[i] == "--size" && i + 1 < args.Length) size = args[++i];
+            else { Console.Error.WriteLine("options: --runs N --frames N --size WxH"); return 2; }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -41,7 +43,7 @@ public static class StartupBench
             for (int r = -1; r < runs; r++)
             {
                 var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { "--bench-startup", "--frames", frames.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { "--bench-startup", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size }) psi.ArgumentList.Add(a);
                 psi.Environment["TRIVALON_DATA_DIR"] = data;
                 var sw = Stopwatch.StartNew();
                 using var p = Process.Start(psi)!;
@@ -69,7 +71,7 @@ public static class StartupBench
         }
         finally { Directory.Delete(data, recursive: true); }
 
-        Console.WriteLine($"startup over {runs} runs ({frames} frames each, window 540x960):");
+        Console.WriteLine($"startup over {runs} runs ({frames} frames each, window {size}):");
         Console.WriteLine($"  spawn to first frame shown   median {Median(spawnToFirst),7:F1} ms   p99 {Pct(spawnToFirst, 0.99),7:F1} ms   (aim < 1500)");
         Console.WriteLine($"  same, from the process clock median {Median(inProcess),7:F1} ms   p99 {Pct(inProcess, 0.99),7:F1} ms");
         Console.WriteLine($"  frame time                   median {Median(medians),7:F2} ms   p99 {Median(p99s),7:F2} ms (worst run {p99s.Max():F2})   (aim p99 < 8)");
