@@ -17,7 +17,7 @@ public static class Sheet
         Grid(res, cards, 1046, 600, 0.35f, 3, Path.Combine(outDir, "cards.png"));
         string[] ui = ["AnswerForTextOff", "AnswerForTextOn", "Button2", "Button2Green", "Button2Red", "reportOff", "reportOn",
             "AnswerForImageOff", "AnswerForImageOn", "ButtonGreen", "ButtonRed", "Spells/Help", "UI/Button", "UI/ButtonGold",
-            "UI/Slot", "UI/Cell", "UI/Frame", "UI/Panel", "UI/BarBack", "UI/BarHp", "UI/BarMp"];
+            "UI/Slot", "UI/Cell", "UI/Frame", "UI/Sound", "UI/Panel", "UI/BarBack", "UI/BarHp", "UI/BarMp"];
         Grid(res, ui.ToList(), 450, 240, 1, 4, Path.Combine(outDir, "ui.png"), native: true);
         var medals = Enumerable.Range(1, 8).Select(i => $"Medal/rank{i}_psd").Concat(["Medal/rank8b_psd", "Medal/rank8c_psd", "BackgroundTest"]).ToList();
         Grid(res, medals, 256, 256, 1, 6, Path.Combine(outDir, "medals.png"), native: false);

@@ -238,6 +238,7 @@ public static class SoundGen
         string tmp = Path.Combine(Path.GetTempPath(), "trivalon-assetgen-" + Environment.ProcessId);
         void J(string p, Func<Buf> make) => jobs.Add((p, f => EncodeBuf(make(), f, tmp)));
         J("Sounds/UI/Click", Click);
+        J("Sounds/Click", Click); // the scene's item buttons load it by this shorter name
         J("Sounds/UI/Select", () => Chime([12, 19], 0.05f, 0.35f, 0.25f));
         J("Sounds/UI/Back", () => Chime([19, 12], 0.05f, 0.35f, 0.25f));
         J("Sounds/UI/Right", () => Chime([12, 16, 19, 24], 0.07f, 0.9f, 0.35f));

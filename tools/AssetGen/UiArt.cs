@@ -314,11 +314,31 @@ public static class UiArt
 
         // A frame with a clear centre for the question picture.
         cv = new Canvas(344, 344);
-        float Fr(float x, float y) => Sm.Sub(Sm.Box(x, y, 172, 172, 168, 168, 26), Sm.Box(x, y, 172, 172, 156, 156, 18));
-        cv.Glow(Fr, new Rgba(0, 0, 0, 0.55f), 8, 0, 3);
-        Material.Gold.Draw(cv, Fr, 4, 340, 4, 1.2f);
+        // The frame is drawn just outside the picture (about 3 % larger), so its ring starts at the
+        // very edge of the sprite and reads even when the picture covers its inner part.
+        float Fr(float x, float y) => Sm.Sub(Sm.Box(x, y, 172, 172, 171, 171, 26), Sm.Box(x, y, 172, 172, 157, 157, 18));
+        Material.Gold.Draw(cv, Fr, 1, 343, 4, 1.2f);
         Corners(cv, 0, 0, 344, 344, 10, 40, Theme.GoldPale);
         cv.Save(Path.Combine(res, "UI/Frame.png"));
+
+        // The round sound button of a sound question: a speaker with two waves.
+        cv = new Canvas(200, 200);
+        float Disc(float x, float y) => Sm.Circle(x, y, 100, 98, 90);
+        cv.Glow(Disc, new Rgba(0, 0, 0, 0.6f), 9, 0, 3);
+        cv.Fill(Disc, (x, y) => Rgba.Lerp(Theme.PanelTop, Theme.PanelBottom, (y - 8) / 180));
+        cv.Fill((x, y) => MathF.Abs(Disc(x, y) + 1.5f) - 1.5f, Theme.Gold);
+        float Spk(float x, float y) => Math.Min(Sm.Box(x, y, 66, 98, 14, 18, 3), Sm.Polygon(x, y, [(72, 80), (104, 52), (104, 144), (72, 116)]));
+        float Waves(float x, float y)
+        {
+            float d = float.MaxValue;
+            foreach (var r in new[] { 22f, 40f })
+                d = Math.Min(d, Sm.Polyline(x, y, Sm.Arc(104, 98, r, -0.75f, 0.75f, 16), 4.5f));
+            return d;
+        }
+        cv.Glow((x, y) => Math.Min(Spk(x, y), Waves(x, y)), Theme.Ember.WithA(0.45f), 12);
+        Material.Gold.Draw(cv, Spk, 52, 144, 4);
+        Material.Gold.Draw(cv, Waves, 56, 140, 3);
+        cv.Save(Path.Combine(res, "UI/Sound.png"));
 
         // Bars of the death screen: a trough and two fills.
         cv = new Canvas(600, 56);
