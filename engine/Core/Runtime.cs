@@ -148,13 +148,34 @@ public sealed class Runtime
         while (_activationQueue.Count > 0)
         {
             // A batch (a scene build, a copied template) wakes in hierarchy order, parents first.
-            var order = ActiveScene?.BehavioursInOrder();
-            var index = new Dictionary<Behaviour, int>();
-            if (order != null) for (int i = 0; i < order.Count; i++) index[order[i]] = i;
-            var batch = _activationQueue.Distinct().OrderBy(b => index.TryGetValue(b, out var i) ? i : int.MaxValue).ToArray();
+            // Ordered by each behaviour's own path, so a small copied template costs no walk of the scene.
+            var batch = _activationQueue.Distinct().Select(b => (b, key: HierarchyKey(b))).ToList();
+            batch.Sort((x, y) => CompareKeys(x.key, y.key));
             _activationQueue.Clear();
-            foreach (var b in batch) Activate(b);
+            foreach (var (b, _) in batch) Activate(b);
         }
+    }
+
+    /// <summary>Sibling indices from the root down, then the component's index on its object.</summary>
+    static int[] HierarchyKey(Behaviour b)
+    {
+        var comps = b.gameObject.components;
+        int ci = 0;
+        while (ci < comps.Count && comps[ci] != b) ci++;
+        var path = new List<int> { ci };
+        for (var t = b.transform; t != null; t = t.parent) path.Add(t.GetSiblingIndex());
+        path.Reverse();
+        return path.ToArray();
+    }
+
+    static int CompareKeys(int[] a, int[] b)
+    {
+        // Parents (shorter paths to the object) come before their children; the component index is last.
+        int n = Math.Min(a.Length - 1, b.Length - 1);
+        for (int i = 0; i < n; i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        if (a.Length != b.Length) return a.Length.CompareTo(b.Length);
+        return a[^1].CompareTo(b[^1]);
     }
 
     void Activate(Behaviour b)
