@@ -8,21 +8,22 @@ public sealed class QuestionDisplayTests
 {
     private static string ItemPicture => Items.All.First(i => Resources.LoadSprite("Spells/" + i.Image)?.width == 88).Image;
 
-    public static TheoryData<string, string, string, float[]?, float[]?, bool> Kinds => new()
+    public static TheoryData<string, string, string, float[]?, string?, float[]?, bool> Kinds => new()
     {
-        // question, image, sound -> picture (x, y, w, h) or hidden, sound button (x, y) or hidden, text panel shown
-        { "text", "", "", null, null, true },
-        { "sound", "", "nothing", null, new[] { 0f, 400 }, true },
-        { "picture", "Help", "", new[] { 0f, 400, 324, 324 }, null, true },
-        { "both", "Help", "nothing", new[] { -235f, 400, 324, 324 }, new[] { 235f, 400 }, true },
-        { "", "Talents_Vexa", "", new[] { 0f, 150, 1046, 600 }, null, false },
+        // question, image, sound -> picture (x, y, w, h) or hidden, picture loaded, sound button (x, y) or hidden, text panel shown
+        { "text", "", "", null, null, null, true },
+        { "sound", "", "nothing", null, null, new[] { 0f, 400 }, true },
+        { "picture", "Heroes/Aurel", "", new[] { 0f, 400, 324, 324 }, "Spells/Heroes/Aurel", null, true },
+        { "both", "Heroes/Aurel", "nothing", new[] { -235f, 400, 324, 324 }, "Spells/Heroes/Aurel", new[] { 235f, 400 }, true },
+        { "", "Talents_Vexa", "", new[] { 0f, 150, 1046, 600 }, "Spells/RU/Talents_Vexa", null, false },
     };
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Each_kind_of_question_is_laid_out_in_its_place(string text, string image, string sound, float[]? picture, float[]? soundAt, bool panel)
+    public void Each_kind_of_question_is_laid_out_in_its_place(string text, string image, string sound, float[]? picture, string? loaded, float[]? soundAt, bool panel)
     {
         var s = new QuizScene();
+        s.Game.languageSounds = "EN"; // the picture of a picture-only question follows the menu language
         s.Game.SetQuestion(QuizScene.Text(text, image, sound));
 
         Assert.Equal(picture != null, s.Find("Picture").activeSelf);
@@ -32,7 +33,7 @@ public sealed class QuestionDisplayTests
             Assert.Equal(new Vector2(picture[0], picture[1]), s.At("Picture"));
             Assert.Equal(new Vector2(picture[2], picture[3]), s.Size("Picture"));
             Assert.Equal(s.At("Picture"), s.At("Frame"));
-            Assert.NotNull(s.Game.imageQuestion.sprite);
+            Assert.Equal(loaded, s.Game.imageQuestion.sprite?.name);
         }
         Assert.Equal(soundAt != null, s.Find("SoundButton").activeSelf);
         if (soundAt != null)
@@ -52,6 +53,7 @@ public sealed class QuestionDisplayTests
     public void A_sound_question_loads_its_clip_and_plays_it_only_with_sound_on(bool soundOn)
     {
         var s = new QuizScene();
+        s.Game.languageMenu = "EN"; // voice lines follow the sound language
         s.Game.soundSetting = soundOn;
         s.Game.SetQuestion(QuizScene.Text("whose voice?", sound: "Aurel_Quote"));
 
@@ -59,6 +61,24 @@ public sealed class QuestionDisplayTests
         Assert.Equal("Sounds/RU/Heroes/Aurel_Quote", source.clip?.name);
         Assert.Equal(soundOn, source.isPlaying);
         Assert.NotEqual("Spells/Help", s.Game.buttonSoundQuestion.GetComponent<Image>()!.sprite?.name);
+    }
+
+    [Theory]
+    [InlineData(false, "why", false)]
+    [InlineData(true, "why", true)]
+    [InlineData(true, "", false)]
+    public void The_explanation_button_shows_only_in_the_review_of_a_question_with_an_explanation(bool review, string about, bool shown)
+    {
+        var s = new QuizScene();
+        var q = QuizScene.Text("q", about: about);
+        s.Game.testQuestions = new List<Questions> { QuizScene.Text("first", about: "other"), q };
+        s.Game.numberQuestion = 1;
+        s.Game.startEnd = review;
+        s.Game.SetQuestion(q);
+        Assert.Equal(shown, s.Find("PromptButton").activeSelf);
+
+        s.Game.SetQuestion(new Questions(QuizScene.Craftable(3), new List<Item>(), 1));
+        Assert.False(s.Find("PromptButton").activeSelf);
     }
 
     [Fact]

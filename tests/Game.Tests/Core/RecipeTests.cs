@@ -91,6 +91,7 @@ public sealed class RecipeTests
         foreach (var b in others) Tap(s, b);
         Assert.False(others[2].GetComponent<ButtonItem>()!.onCraft); // three slots, all taken
         Assert.Equal(new Vector2(160, 113), others[2].transform.sizeDelta);
+        Assert.True(others[2].GetComponent<AudioSource>()!.isPlaying);
 
         Tap(s, first); // back into the first free cell
         Assert.Null(g.imagesForButtosQuestionsCraft[0]);
@@ -100,6 +101,19 @@ public sealed class RecipeTests
 
         Tap(s, others[2]); // fills the gap the first one left
         Assert.Same(others[2], g.imagesForButtosQuestionsCraft[0]);
+
+        // Once judged, the slots are cleared and a tap on either kind of button only clicks.
+        g.imagesForButtosQuestionsCraft = null!;
+        var cells = g.itemsForQuestion.ToArray();
+        foreach (var b in new[] { others[2], first })
+        {
+            var at = b.transform.anchoredPosition;
+            b.GetComponent<AudioSource>()!.Stop();
+            Tap(s, b);
+            Assert.Equal(at, b.transform.anchoredPosition);
+            Assert.True(b.GetComponent<AudioSource>()!.isPlaying);
+        }
+        Assert.Equal(cells, g.itemsForQuestion);
     }
 
     [Fact]
@@ -131,7 +145,9 @@ public sealed class RecipeTests
     public void Showing_a_recipe_again_destroys_its_grid_and_builds_nothing()
     {
         var (s, q) = Shown(QuizScene.Craftable(3), 1);
+        NextQuestion.answerTier = 0;
         s.Game.SetQuestion(q);
+        Assert.Equal(q.tier, NextQuestion.answerTier);
         Assert.Empty(s.Menu("Item"));
         Assert.Empty(s.Menu("Slot"));
         Assert.Empty(s.Menu("Cell"));
