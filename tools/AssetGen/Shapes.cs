@@ -22,13 +22,13 @@ public static class Shapes
 
     static Part[] Sword(uint s, float len)
     {
-        float top = -0.98f * len, w = 0.12f;
+        float top = -0.98f * len, w = 0.15f;
         (float, float)[] blade = [(0, top), (w, top + 0.22f), (w, 0.32f), (-w, 0.32f), (-w, top + 0.22f)];
         return Rotate([
             P((x, y) => Sm.Polygon(x, y, blade)),
-            P((x, y) => Sm.Box(x, y, 0, 0.4f, 0.34f, 0.07f, 0.05f), Role.Metal),
-            P((x, y) => Sm.Segment(x, y, 0, 0.46f, 0, 0.78f, 0.065f), Role.Dark),
-            P((x, y) => Sm.Circle(x, y, 0, 0.86f, 0.1f), Role.Metal),
+            P((x, y) => Sm.Box(x, y, 0, 0.4f, 0.38f, 0.08f, 0.05f), Role.Metal),
+            P((x, y) => Sm.Segment(x, y, 0, 0.46f, 0, 0.78f, 0.08f), Role.Dark),
+            P((x, y) => Sm.Circle(x, y, 0, 0.87f, 0.12f), Role.Metal),
         ], MathF.PI / 4);
     }
 
@@ -82,7 +82,7 @@ public static class Shapes
     }
 
     static Part[] Staff(uint s) => Rotate([
-        P((x, y) => Sm.Taper(x, y, 0, -0.55f, 0, 0.95f, 0.07f, 0.05f), Role.Dark),
+        P((x, y) => Sm.Taper(x, y, 0, -0.55f, 0, 0.95f, 0.09f, 0.065f), Role.Dark),
         P((x, y) => Sm.Sub(Sm.Circle(x, y, 0, -0.68f, 0.3f), Sm.Circle(x, y, 0, -0.68f, 0.2f)), Role.Metal),
         P((x, y) => Sm.Polygon(x, y, Sm.Star(0, -0.68f, 4, 0.2f, 0.2f)), Role.Glow),
         P((x, y) => Sm.Box(x, y, 0, -0.3f, 0.11f, 0.05f, 0.02f), Role.Metal),
@@ -167,7 +167,7 @@ public static class Shapes
     static Part[] Bow(uint s) => Scaled(BowRaw(s), 0.78f);
 
     static Part[] BowRaw(uint s) => Rotate([
-        P((x, y) => Sm.Inter(Sm.Inter(MathF.Abs(Sm.Circle(x, y, 0.7f, 0, 1.1f)) - 0.08f, MathF.Abs(y) - 0.88f), x - 0.3f), Role.Dark),
+        P((x, y) => Sm.Inter(Sm.Inter(MathF.Abs(Sm.Circle(x, y, 0.7f, 0, 1.1f)) - 0.1f, MathF.Abs(y) - 0.88f), x - 0.3f), Role.Dark),
         P((x, y) => Sm.Segment(x, y, -0.05f, -0.86f, -0.05f, 0.86f, 0.02f), Role.Bone),
         P((x, y) => Sm.Segment(x, y, -0.45f, 0, 0.8f, 0, 0.035f), Role.Bone),
         P((x, y) => Sm.Polygon(x, y, [(0.95f, 0), (0.72f, -0.12f), (0.72f, 0.12f)])),
@@ -238,8 +238,8 @@ public static class Shapes
     ];
 
     static Part[] Spear(uint s) => Rotate([
-        P((x, y) => Sm.Segment(x, y, 0, -0.35f, 0, 0.95f, 0.05f), Role.Dark),
-        P((x, y) => Sm.Polygon(x, y, [(0, -0.98f), (0.16f, -0.6f), (0.05f, -0.32f), (-0.05f, -0.32f), (-0.16f, -0.6f)])),
+        P((x, y) => Sm.Segment(x, y, 0, -0.35f, 0, 0.95f, 0.07f), Role.Dark),
+        P((x, y) => Sm.Polygon(x, y, [(0, -0.98f), (0.2f, -0.6f), (0.07f, -0.32f), (-0.07f, -0.32f), (-0.2f, -0.6f)])),
         P((x, y) => Sm.Box(x, y, 0, -0.3f, 0.09f, 0.05f, 0.02f), Role.Metal),
     ], MathF.PI / 4);
 
@@ -375,7 +375,7 @@ public static class Shapes
     ];
 
     static Part[] Arrow(uint s) => Rotate([
-        P((x, y) => Sm.Segment(x, y, 0, -0.5f, 0, 0.8f, 0.04f), Role.Dark),
+        P((x, y) => Sm.Segment(x, y, 0, -0.5f, 0, 0.8f, 0.06f), Role.Dark),
         P((x, y) => Sm.Polygon(x, y, [(0, -0.98f), (0.18f, -0.55f), (-0.18f, -0.55f)])),
         P((x, y) => Math.Min(Sm.Polygon(x, y, [(0.03f, 0.5f), (0.22f, 0.7f), (0.22f, 0.98f), (0.03f, 0.8f)]), Sm.Polygon(x, y, [(-0.03f, 0.5f), (-0.22f, 0.7f), (-0.22f, 0.98f), (-0.03f, 0.8f)])), Role.Glow),
     ], MathF.PI / 4);
