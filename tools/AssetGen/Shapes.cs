@@ -508,7 +508,7 @@ public static class Shapes
         (["book", "tome", "grimoire", "codex", "книг", "том", "фолиант"], Book),
         (["scroll", "rune", "letter", "map", "contract", "свиток", "рун", "карт"], Scroll),
         (["helm", "helmet", "hood", "шлем", "капюшон"], Helm),
-        (["crown", "diadem", "circlet", "tiara", "корон", "диадем", "венец"], Crown),
+        (["crown", "diadem", "circlet", "tiara", "king", "корон", "диадем", "венец", "король", "королев"], Crown),
         (["amulet", "pendant", "necklace", "talisman", "charm", "амулет", "кулон", "талисман", "оберег"], Amulet),
         (["bow", "crossbow", "лук", "арбалет"], Bow),
         (["hammer", "mace", "maul", "club", "молот", "булав", "палиц"], Hammer),
@@ -563,7 +563,7 @@ public static class Shapes
         (["purify", "sacred", "holy", "очищ", "свят"], Flame),
         (["gem", "crystal", "jewel", "stone", "shard", "камен", "кристал", "самоцвет"], Gem),
         (["talent", "talents", "талант"], TalentNodes),
-        (["hero", "warrior", "king", "champion", "герой", "воин", "король"], Bust),
+        (["hero", "warrior", "champion", "герой", "воин"], Bust),
     ];
 
     static readonly Dictionary<string, Maker> ByName = new()
