@@ -43,6 +43,24 @@ public sealed class TestAssemblyTests
     }
 
     [Fact]
+    public void An_unknown_mode_starts_the_transition_but_takes_no_question()
+    {
+        var scene = Prepared("Duel", FixtureBank.Real);
+        var timer = scene.Find("TimerArcade");
+        timer.SetActive(true);
+
+        scene.Accept.MakeTest();
+
+        Assert.Empty(scene.Game.testQuestions);
+        Assert.Equal(FixtureBank.Real, Tiers(scene.Game).Select(t => t.Count));
+        Assert.True(scene.Accept.perehod.activeSelf);
+        Assert.True(scene.Accept.perehodStartElement.GetComponent<BlockAnimation>()!.active);
+        Assert.True(scene.Accept.startTest.activeSelf);
+        Assert.True(scene.Find("NextButton").activeSelf);
+        Assert.True(timer.activeSelf);
+    }
+
+    [Fact]
     public void A_short_tier_stops_the_assembly_with_an_error_and_takes_nothing()
     {
         var scene = Prepared("Arcade", 21, 42, 36, 21, 9, 5);
