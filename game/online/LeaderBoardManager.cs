@@ -108,14 +108,19 @@ public static class LeaderBoardManager
     }
 
     /// <summary>
-    /// The configured base address with <paramref name="path"/> after it. The setting may name only
-    /// the server or already end in the service's path; either way the path appears once.
+    /// Scheme, host and port of the service, from the deployment settings. The setting may name only
+    /// the server or already end in the service's path; either way the path is left off here.
     /// </summary>
-    internal static Uri Address(string path)
+    public static string leaderBoardBaseAddress
     {
-        var root = AppConfig.Current.LeaderboardBaseUrl.TrimEnd('/');
-        var prefix = ServicePath.TrimEnd('/');
-        if (root.EndsWith(prefix, StringComparison.OrdinalIgnoreCase)) root = root[..^prefix.Length];
-        return new Uri(root + path, UriKind.Absolute);
+        get
+        {
+            var root = AppConfig.Current.LeaderboardBaseUrl.TrimEnd('/');
+            var prefix = ServicePath.TrimEnd('/');
+            return root.EndsWith(prefix, StringComparison.OrdinalIgnoreCase) ? root[..^prefix.Length] : root;
+        }
     }
+
+    /// <summary>The base address with <paramref name="path"/> after it.</summary>
+    internal static Uri Address(string path) => new(leaderBoardBaseAddress + path, UriKind.Absolute);
 }

@@ -101,6 +101,43 @@ public sealed class BaseConnectTests(OnlineStack stack)
         Assert.Equal(stack.Row(5), game.bestStreakInArcade);
     }
 
+    [Fact]
+    public void A_board_the_service_cannot_give_stays_absent_and_the_next_read_fetches_the_boards()
+    {
+        var game = OnlineStack.NewGame();
+        var saved = AppConfig.Current;
+        AppConfig.Current = new AppConfig
+        {
+            LeaderboardBaseUrl = "http://127.0.0.1:1/",
+            DatabaseHost = saved.DatabaseHost,
+            DatabasePort = saved.DatabasePort,
+            DatabaseUser = saved.DatabaseUser,
+            DatabasePassword = saved.DatabasePassword,
+            DatabaseName = saved.DatabaseName,
+        };
+        try
+        {
+            using var log = new Debug.Capture();
+            Client(game).GetStats();
+            Assert.Contains(Failure, log.Lines);
+        }
+        finally
+        {
+            AppConfig.Current = saved;
+        }
+
+        Assert.All(Components(game)[..12], Assert.NotNull);
+        Assert.Null(game.classicLeaderBoards);
+        Assert.Null(game.arcadeLeaderBoards);
+
+        using (var log = new Debug.Capture())
+        {
+            Client(game).GetStats();
+            Assert.DoesNotContain(Failure, log.Lines);
+        }
+        Assert.All(Components(game), Assert.NotNull);
+    }
+
     [Theory]
     [InlineData("Classic", null, "9100", null)]   // overwritten even though present
     [InlineData("Arcade", "1300", "1300", "7777")]
