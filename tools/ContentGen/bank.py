@@ -55,6 +55,11 @@ def name(x):
     return {"en": x["en"], "ru": x["ru"]}
 
 
+def cap(x):
+    """A name standing alone as an answer: "the Sunken Isles" becomes "The Sunken Isles"."""
+    return {"en": x["en"][:1].upper() + x["en"][1:], "ru": x["ru"]}
+
+
 class Q:
     """One question told in both languages."""
 
@@ -123,11 +128,16 @@ class Bank:
     def spell_card(self, s):
         h = self.hero[s["hero"]]
         if s["passive"]:
-            en = f"{s['en']} is {h['en']}'s passive spell: {s['effect']['en']}"
-            ru = f"{q_ru(s['ru'])} — пассивная способность (герой — {h['ru']}). {s['effect']['ru']}"
+            # The card already says the spell is passive, so the effect's closing note would repeat it.
+            en_fx = s["effect"]["en"].removesuffix(" A passive spell.")
+            ru_fx = s["effect"]["ru"].removesuffix(" Пассивная способность.")
+            en = f"{q_en(s['en'])} is {h['en']}'s passive spell. {en_fx}"
+            ru = f"{q_ru(s['ru'])} — пассивная способность {h['ruGen']}. {ru_fx}"
         else:
-            en = f"{s['en']} ({h['en']}): cooldown {seconds(s['cooldown'])['en']}, {s['mana']} mana. {s['effect']['en']}"
-            ru = f"{q_ru(s['ru'])} (герой — {h['ru']}): перезарядка {seconds(s['cooldown'])['ru']}, стоимость {s['mana']} маны. {s['effect']['ru']}"
+            cost = {"en": f"{s['mana']} mana", "ru": f"стоимость {s['mana']} маны"} if s["mana"] else \
+                {"en": "no mana cost", "ru": "без затрат маны"}
+            en = f"{q_en(s['en'])} is {h['en']}'s spell: cooldown {seconds(s['cooldown'])['en']}, {cost['en']}. {s['effect']['en']}"
+            ru = f"{q_ru(s['ru'])} — способность {h['ruGen']}: перезарядка {seconds(s['cooldown'])['ru']}, {cost['ru']}. {s['effect']['ru']}"
         return {"en": en, "ru": ru}
 
     # ---- question families ----
@@ -137,7 +147,7 @@ class Bank:
             same = [x for x in self.heroes if x["role"] == h["role"] and x["key"] != h["key"]]
             wrong = self.pick(same, 3) if len(same) >= 3 else self.others(self.heroes, h, 3)
             text = [{"en": f"Which hero has the spell {q_en(s['en'])}?", "ru": f"У какого героя есть способность {q_ru(s['ru'])}?"},
-                    {"en": f"Whose spell is {q_en(s['en'])}?", "ru": f"Чья это способность — {q_ru(s['ru'])}?"}][i % 2]
+                    {"en": f"Whose spell is {q_en(s['en'])}?", "ru": f"Кому принадлежит способность {q_ru(s['ru'])}?"}][i % 2]
             self.add(Q("picture", 1.0 + 1.5 * self.r(), text, [name(h)] + [name(x) for x in wrong], image=self.use_spell(s)))
 
     def cooldowns(self, spells):
@@ -145,7 +155,7 @@ class Bank:
             cd = s["cooldown"]
             steps = [-20, -10, 10, 20, 30] if cd >= 60 else [-4, -3, -2, 2, 3, 4, 6]
             wrong = self.near(cd, steps, 3, floor=3)
-            text = [{"en": f"What is the cooldown of {q_en(s['en'])}?", "ru": f"Какая перезарядка у способности {q_ru(s['ru'])}?"},
+            text = [{"en": f"What is the cooldown of {q_en(s['en'])}?", "ru": f"Какое время перезарядки у способности {q_ru(s['ru'])}?"},
                     {"en": f"How long does {q_en(s['en'])} take to recharge?", "ru": f"Как долго перезаряжается способность {q_ru(s['ru'])}?"}][i % 2]
             self.add(Q("picture", 3.2 + 2.2 * self.r(), text, [seconds(cd)] + [seconds(x) for x in wrong], image=self.use_spell(s)))
 
@@ -165,11 +175,11 @@ class Bank:
             wrong = self.near(p, steps, 3, floor=25)
             if it["kind"] == "basic":
                 text = [{"en": f"What is the price of {q_en(it['en'])} at the Wandering Bazaar?", "ru": f"Сколько стоит предмет {q_ru(it['ru'])} на Бродячем базаре?"},
-                        {"en": f"What does the Wandering Bazaar charge for {q_en(it['en'])}?", "ru": f"Сколько Бродячий базар просит за предмет {q_ru(it['ru'])}?"}][i % 2]
+                        {"en": f"What does the Wandering Bazaar charge for {q_en(it['en'])}?", "ru": f"Сколько просят за предмет {q_ru(it['ru'])} на Бродячем базаре?"}][i % 2]
                 score = 2.6 + 1.5 * self.r()
             else:
                 text = {"en": f"What is the full price of {q_en(it['en'])}, counting every part of its recipe?",
-                        "ru": f"Какова полная цена предмета {q_ru(it['ru'])} вместе со всеми частями рецепта?"}
+                        "ru": f"Сколько всего стоит предмет {q_ru(it['ru'])} вместе со всеми частями рецепта?"}
                 score = 3.6 + 2.4 * self.r()
             self.add(Q("picture", score, text, [gold(p)] + [gold(x) for x in wrong], image=it["image"]))
 
@@ -182,7 +192,7 @@ class Bank:
             # An item that holds it deeper in its recipe tree would be half right, so it is no decoy.
             wrong = [x for x in self.pick(pool, len(pool)) if not self.contains(x, it["key"])][:3]
             text = [{"en": f"Which item needs {q_en(it['en'])} in its recipe?", "ru": f"В рецепт какого предмета входит предмет {q_ru(it['ru'])}?"},
-                    {"en": f"{q_en(it['en'])} is part of which item's recipe?", "ru": f"Частью рецепта какого предмета является предмет {q_ru(it['ru'])}?"}][i % 2]
+                    {"en": f"Which item's recipe includes {q_en(it['en'])}?", "ru": f"Для сборки какого предмета нужен предмет {q_ru(it['ru'])}?"}][i % 2]
             self.add(Q("picture", 2.5 + 1.5 * self.r(), text, [name(right)] + [name(x) for x in wrong], image=it["image"]))
 
     def portrait_spell(self, heroes):
@@ -200,13 +210,13 @@ class Bank:
             s = h["spells"][h["castLine"]["spell"]]
             assert not s["passive"], h["key"]
             wrong = [x for x in h["spells"] if x["key"] != s["key"]]
-            pro_en, pro_ru = ("she", "она") if h["gender"] == "f" else ("he", "он")
-            text = {"en": f"{h['en']} shouts this line. Which spell is {pro_en} casting?",
-                    "ru": f"{h['ru']} выкрикивает эту фразу. Какую способность {pro_ru} применяет?"}
+            pro_en = "she" if h["gender"] == "f" else "he"
+            text = {"en": f"{h['en']} says this line as {pro_en} casts a spell. Which spell is it?",
+                    "ru": f"С этой фразой {h['ru']} применяет одну из своих способностей. Какую?"}
             about = None
             if i < with_about:
-                about = {"en": f"{q_en(h['castLine']['en'])} is {h['en']}'s cry for {s['en']}. {s['effect']['en']}",
-                         "ru": f"{q_ru(h['castLine']['ru'].rstrip('.'))} — так {h['ru']} кричит, применяя способность {q_ru(s['ru'])}. {s['effect']['ru']}"}
+                about = {"en": f"{h['en']} says {q_en(h['castLine']['en'].rstrip('.'))} when casting {q_en(s['en'])}. {s['effect']['en']}",
+                         "ru": f"{q_ru(h['castLine']['ru'].rstrip('.'))} — с этими словами {h['ru']} применяет способность {q_ru(s['ru'])}. {s['effect']['ru']}"}
             self.add(Q("picture+sound", 1.5 + 1.6 * self.r(), text, [name(s)] + [name(x) for x in wrong], about,
                        image=self.use_hero(h), sound=self.use_sound(h, "cast")))
 
@@ -250,7 +260,7 @@ class Bank:
             right = self.by[self.pick(comps, 1)[0]]
             wrong = self.pick([x for x in basics if x["key"] not in it["components"]
                                and not self.contains(it, x["key"])], 3)
-            text = {"en": f"Which of these items goes into {q_en(it['en'])}?",
+            text = {"en": f"Which of these items is used to build {q_en(it['en'])}?",
                     "ru": f"Какой из этих предметов входит в рецепт предмета {q_ru(it['ru'])}?"}
             self.add(Q("text", 2.0 + 1.6 * self.r(), text, [right["image"]] + [x["image"] for x in wrong], pictures=True))
 
@@ -274,17 +284,15 @@ class Bank:
         roles = self.w["setting"]["roles"]
         for i, h in enumerate(heroes):
             wrong = self.pick([k for k in roles if k != h["role"]], 3)
-            pro = "неё" if h["gender"] == "f" else "него"
-            text = [{"en": f"What is {h['en']}'s role in a team?", "ru": f"Какую роль в команде играет {h['ru']}?"},
-                    {"en": f"What role does {h['en']} play?", "ru": f"{h['ru']}: какая у {pro} роль в команде?"}][i % 2]
+            text = [{"en": f"What is {h['en']}'s role?", "ru": f"Какую роль в команде играет {h['ru']}?"},
+                    {"en": f"What role does {h['en']} play in a team?", "ru": f"Какая роль в команде у {h['ruGen']}?"}][i % 2]
             self.add(Q("text", 1.0 + 0.9 * self.r(), text, [name(roles[h["role"]])] + [name(roles[k]) for k in wrong]))
 
     def attributes(self, heroes):
         attrs = self.w["setting"]["attributes"]
         for h in heroes:
             wrong = [k for k in attrs if k != h["attribute"]]
-            pro = "неё" if h["gender"] == "f" else "него"
-            text = {"en": f"What is {h['en']}'s main attribute?", "ru": f"{h['ru']}: какой у {pro} основной атрибут?"}
+            text = {"en": f"What is {h['en']}'s main attribute?", "ru": f"Какой основной атрибут у {h['ruGen']}?"}
             self.add(Q("text", 1.5 + 1.0 * self.r(), text, [name(attrs[h["attribute"]])] + [name(attrs[k]) for k in wrong]))
 
     def homelands(self, heroes):
@@ -293,14 +301,14 @@ class Bank:
             wrong = self.pick([k for k in regions if k != h["region"]], 3)
             text = [{"en": f"Where does {h['en']} come from?", "ru": f"Откуда родом {h['ru']}?"},
                     {"en": f"Which land of Valdrenn is {h['en']} from?", "ru": f"Из какого края Вальдренна родом {h['ru']}?"}][i % 2]
-            self.add(Q("text", 2.0 + 1.4 * self.r(), text, [name(regions[h["region"]])] + [name(regions[k]) for k in wrong], h["lore"]))
+            self.add(Q("text", 2.0 + 1.4 * self.r(), text, [cap(regions[h["region"]])] + [cap(regions[k]) for k in wrong], h["lore"]))
 
     def titles(self, heroes):
         for i, h in enumerate(heroes):
             wrong = self.others(self.heroes, h, 3)
             t = h["title"]
             text = [{"en": f"Which hero is known as {t['en']}?", "ru": f"У какого героя прозвище {q_ru(t['ru'])}?"},
-                    {"en": f"Which hero bears the title {q_en(t['en'][4:] if t['en'].startswith('the ') else t['en'])}?",
+                    {"en": f"Which hero is called {t['en']}?",
                      "ru": f"Кто из героев носит прозвище {q_ru(t['ru'])}?"}][i % 2]
             self.add(Q("text", 1.0 + 1.0 * self.r(), text, [name(h)] + [name(x) for x in wrong]))
 
