@@ -6,6 +6,7 @@ stay parallel by construction: same tier, kind, right answer, pictures and sound
 import json
 import os
 import random
+import re
 
 import assets
 from world import CONTENT
@@ -58,6 +59,34 @@ def name(x):
 def cap(x):
     """A name standing alone as an answer: "the Sunken Isles" becomes "The Sunken Isles"."""
     return {"en": x["en"][:1].upper() + x["en"][1:], "ru": x["ru"]}
+
+
+# Russian endings of a hero's name and of the word that stands in for it, case by case.
+HIDE_RU = {
+    "m": [("", "герой"), ("а", "героя"), ("у", "герою"), ("ом", "героем"), ("е", "герое")],
+    "m-soft": [("ь", "герой"), ("я", "героя"), ("ю", "герою"), ("ем", "героем"), ("е", "герое")],
+    "f": [("а", "героиня"), ("ы", "героини"), ("и", "героини"), ("е", "героине"), ("у", "героиню"), ("ой", "героиней")],
+}
+
+
+def hide_hero(text, h):
+    """The effect told without the owner's name, so a riddle is not solved by the name alone."""
+    en = text["en"]
+    for n in dict.fromkeys([h["en"], h["en"].split()[-1]]):
+        en = re.sub(rf"\b{re.escape(n)}'s\b", "the hero's", en)
+        en = re.sub(rf"\b{re.escape(n)}\b", "the hero", en)
+    ru, n = text["ru"], h["ru"].split()[-1]
+    if h["gender"] == "m":
+        kind, stem = ("m-soft", n[:-1]) if n.endswith("ь") else ("m", n)
+    else:
+        kind, stem = ("f", n[:-1]) if n.endswith("а") else ("", n)
+    if kind:
+        for end, word in sorted(HIDE_RU[kind], key=lambda e: -len(e[0])):
+            ru = re.sub(rf"(?<![а-яёА-ЯЁ]){re.escape(stem + end)}(?![а-яё])", word, ru)
+    elif ru.startswith(n + " "):
+        # A name that does not decline is only safe to replace where it is plainly the subject.
+        ru = "героиня" + ru[len(n):]
+    return {"en": en[:1].upper() + en[1:], "ru": ru[:1].upper() + ru[1:]}
 
 
 class Q:
@@ -316,10 +345,11 @@ class Bank:
         for i, s in enumerate(spells):
             pool = [x for x in self.spells if x["key"] != s["key"] and x["passive"] == s["passive"]]
             wrong = self.pick(pool, 3)
-            text = [{"en": f"Which spell is described here? {q_en(s['effect']['en'])}",
-                     "ru": f"О какой способности идёт речь? {q_ru(s['effect']['ru'].rstrip('.'))}"},
-                    {"en": f"Which spell has this effect? {q_en(s['effect']['en'])}",
-                     "ru": f"У какой способности такое действие? {q_ru(s['effect']['ru'].rstrip('.'))}"}][i % 2]
+            fx = hide_hero(s["effect"], self.hero[s["hero"]])
+            text = [{"en": f"Which spell is described here? {q_en(fx['en'])}",
+                     "ru": f"О какой способности идёт речь? {q_ru(fx['ru'].rstrip('.'))}"},
+                    {"en": f"Which spell has this effect? {q_en(fx['en'])}",
+                     "ru": f"У какой способности такое действие? {q_ru(fx['ru'].rstrip('.'))}"}][i % 2]
             self.add(Q("text", 2.4 + 1.6 * self.r(), text, [name(s)] + [name(x) for x in wrong], self.spell_card(s)))
 
     def talent_levels(self, heroes):
