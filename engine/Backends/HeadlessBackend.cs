@@ -24,7 +24,6 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(Input input)
     {
-        input.SetPointerHeld(input.GetMouseButton(0));
         while (_next.Count > 0) _next.Dequeue()(input);
     }
 

@@ -85,7 +85,8 @@ public sealed class Runtime
         }
 
         RunPendingStarts();
-        foreach (var b in ActiveScene.BehavioursInOrder().ToArray())
+        // A change of the hierarchy builds a new cached list and never edits this one, so no copy is needed.
+        foreach (var b in ActiveScene.BehavioursInOrder())
             if (b.started && b.isActiveAndEnabled) b.SafeCall(b.Update);
 
         RunDueCalls();
@@ -101,7 +102,7 @@ public sealed class Runtime
         Time.inFixedStep = true;
         try
         {
-            foreach (var b in ActiveScene!.BehavioursInOrder().ToArray())
+            foreach (var b in ActiveScene!.BehavioursInOrder())
                 if (b.started && b.isActiveAndEnabled) b.SafeCall(b.FixedUpdate);
             Physics2D.StepContacts();
         }

@@ -51,7 +51,6 @@ public sealed class Dropdown : Selectable
     public void Show()
     {
         if (_list != null || options.Count == 0) return;
-        var r = rectTransform.rect;
         _list = new SceneObject("List", transform);
         _list.AddComponent<Overlay>();
         var lt = _list.transform;

@@ -15,11 +15,7 @@ public static class BankPreparation
         // Still in built order here, so position i is the question with id i.
         for (int i = 0; i < bank.Count; i++) bank[i].repeated = counters[i];
 
-        for (int k = bank.Count - 1; k >= 1; k--)
-        {
-            int r = random.Next(k + 1);
-            (bank[r], bank[k]) = (bank[k], bank[r]);
-        }
+        Shuffle(bank, random);
 
         bank.Sort(new Loading.SortByName());
 
@@ -30,6 +26,16 @@ public static class BankPreparation
 
         foreach (var t in tiers) CustomizationRepeated(t, counters);
         return tiers;
+    }
+
+    /// <summary>Fisher–Yates: for k from the last index down to 1, swap k with a uniform draw from 0 to k.</summary>
+    public static void Shuffle<T>(IList<T> list, Random random)
+    {
+        for (int k = list.Count - 1; k >= 1; k--)
+        {
+            int r = random.Next(k + 1);
+            (list[r], list[k]) = (list[k], list[r]);
+        }
     }
 
     /// <summary>

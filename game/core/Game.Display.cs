@@ -151,12 +151,7 @@ public partial class Game
         if (n is not (3 or 4)) return new byte[] { 1, 2, 3 };
         var keys = new byte[n];
         for (int i = 0; i < n; i++) keys[i] = (byte)(i + 1);
-        var rng = Rng;
-        for (int k = n - 1; k >= 1; k--)
-        {
-            int r = rng.Next(k + 1);
-            (keys[r], keys[k]) = (keys[k], keys[r]);
-        }
+        BankPreparation.Shuffle(keys, Rng);
         return keys;
     }
 
@@ -191,12 +186,7 @@ public partial class Game
 
         FillCells(craft, fakes);
 
-        var rng = Rng;
-        for (int k = GridCells - 1; k >= 1; k--)
-        {
-            int r = rng.Next(k + 1);
-            (itemsForQuestion[r], itemsForQuestion[k]) = (itemsForQuestion[k], itemsForQuestion[r]);
-        }
+        BankPreparation.Shuffle(itemsForQuestion, Rng);
 
         buttosForQuestion = new Button[GridCells];
         imagesForButtosQuestions = new SceneObject[GridCells];

@@ -54,6 +54,4 @@ public partial class Loading
             game.FailBankPreparation();
         }
     }
-
-    private void CustomizationRepeated(List<Questions> t) => BankPreparation.CustomizationRepeated(t, workCounters);
 }

@@ -187,46 +187,28 @@ public class BaseConnect : Behaviour
         }
     }
 
-    public void SendBaseClassic(byte[] stats, int mmr, int time)
-    {
-        try
-        {
-            if (stats.Length > OutcomeCount) return;
-            var values = new List<object?>(OutcomeCount + 8);
-            AddOutcomes(values, stats);
-            values.Add(DateTime.Now);
-            values.Add(game.deviceId);
-            values.Add(mmr);
-            values.Add(time);
-            values.Add(game.playerName);
-            values.Add("True");
-            values.Add(game.languageMenu);
-            values.Add(game.languageSounds);
-            Insert(InsertClassicSql, values);
-        }
-        catch (Exception)
-        {
-        }
-    }
+    public void SendBaseClassic(byte[] stats, int mmr, int time) => SendTest(InsertClassicSql, stats, mmr, time);
 
-    public void SendBaseArcade(byte[] stats, int mmr, int time, int streak, string extraLife)
+    public void SendBaseArcade(byte[] stats, int mmr, int time, int streak, string extraLife) =>
+        SendTest(InsertArcadeSql, stats, mmr, time, streak, extraLife);
+
+    // A finished test's row: its outcome codes zero-filled to OutcomeCount, when and who, the
+    // mode's own result columns, then nickname, flag and the two languages.
+    void SendTest(string sql, byte[] stats, params object[] result)
     {
         try
         {
             if (stats.Length > OutcomeCount) return;
-            var values = new List<object?>(OutcomeCount + 10);
+            var values = new List<object?>(OutcomeCount + 6 + result.Length);
             AddOutcomes(values, stats);
             values.Add(DateTime.Now);
             values.Add(game.deviceId);
-            values.Add(mmr);
-            values.Add(time);
-            values.Add(streak);
-            values.Add(extraLife);
+            values.AddRange(result);
             values.Add(game.playerName);
             values.Add("True");
             values.Add(game.languageMenu);
             values.Add(game.languageSounds);
-            Insert(InsertArcadeSql, values);
+            Insert(sql, values);
         }
         catch (Exception)
         {
@@ -298,12 +280,8 @@ public class BaseConnect : Behaviour
     }
 
     /// <summary>The first three dot-separated parts written one after the other, read as a decimal number.</summary>
-    internal static int VersionNumber(string text)
-    {
-        var parts = text.Split('.');
-        if (parts.Length < 3) throw new FormatException($"version \"{text}\" has fewer than three parts");
-        return int.Parse(parts[0] + parts[1] + parts[2], NumberStyles.None, CultureInfo.InvariantCulture);
-    }
+    internal static int VersionNumber(string text) =>
+        XMLNRepetition.TryVersionNumber(text, out var n) ? n : throw new FormatException($"version \"{text}\" does not read as a version");
 
     static void AddOutcomes(List<object?> values, byte[] stats)
     {

@@ -29,12 +29,15 @@ public class XMLNRepetition : Behaviour
     /// The version's first three parts written one after the other, as a number: 1.8.2 gives 182,
     /// 1.2.10 gives 1210. A version that does not read so gives 0.
     /// </summary>
-    public static int VersionNumber(string version)
+    public static int VersionNumber(string version) => TryVersionNumber(version, out var n) ? n : 0;
+
+    /// <summary>The version number, or false when the text has fewer than three parts or they are not digits.</summary>
+    public static bool TryVersionNumber(string version, out int number)
     {
+        number = 0;
         var parts = version.Split('.');
-        if (parts.Length < 3) return 0;
-        var joined = parts[0] + parts[1] + parts[2];
-        return int.TryParse(joined, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        return parts.Length >= 3
+               && int.TryParse(parts[0] + parts[1] + parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out number);
     }
 
     private static string VersionText(string version)
