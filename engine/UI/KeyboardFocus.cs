@@ -3,6 +3,12 @@ using System.Numerics;
 namespace Trivalon.Engine;
 
 /// <summary>
+/// A screen with keyboard controls of its own (a list moved with the arrow keys, say): while a
+/// behaviour marked so is active, the shared focus stays hidden and leaves the keys to it.
+/// </summary>
+public interface IKeyboardOwner;
+
+/// <summary>
 /// Keyboard use of the screen in front: Tab (Shift+Tab back) and the arrow keys move a visible
 /// focus over the controls a tap could reach right now, Enter presses the focused one. A control
 /// covered by a panel or overlay is not reachable, so the focus stays on the screen in front.
@@ -26,6 +32,10 @@ internal sealed class KeyboardFocus
         if (input.pointerDown) { Current = null; return; }
         // A text field being edited keeps its keys.
         if (_events.Focused != null) return;
+        bool nav = input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Up)
+                   || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Left);
+        if (!nav && Current == null) return;
+        if (OwnedElsewhere(scene)) { Current = null; return; }
 
         if (Current != null && !Reachable(scene, Current)) Current = null;
 
@@ -41,6 +51,13 @@ internal sealed class KeyboardFocus
             input.Consume(Key.Enter);
             target.SafeCall(target.OnPointerClick);
         }
+    }
+
+    static bool OwnedElsewhere(Scene scene)
+    {
+        foreach (var b in scene.BehavioursInOrder())
+            if (b is IKeyboardOwner && b.isActiveAndEnabled) return true;
+        return false;
     }
 
     /// <summary>The reachable controls in reading order: top to bottom, then left to right.</summary>

@@ -166,3 +166,30 @@ public class DesktopTests
     public void A_saved_window_is_fitted_onto_the_screen(int x, int y, int w, int h, int ex, int ey, int ew, int eh) =>
         Assert.Equal(new WindowPlacement(ex, ey, ew, eh), new WindowPlacement(x, y, w, h).FitInto(0, 0, 1920, 1080));
 }
+
+public sealed class OwnKeys : Behaviour, IKeyboardOwner;
+
+[Collection("engine-statics")]
+public class KeyboardOwnerTests
+{
+    [Fact]
+    public void A_screen_with_keys_of_its_own_keeps_them()
+    {
+        var host = new HeadlessHost();
+        SceneObject list = null!;
+        host.Load("Main", _ =>
+        {
+            var o = new SceneObject("Go");
+            o.transform.Place(0, 0, 300, 140);
+            o.AddComponent<Image>();
+            o.AddComponent<Button>();
+            list = new SceneObject("List");
+            list.AddComponent<OwnKeys>();
+        });
+        host.Press(Key.Tab);
+        Assert.Null(host.Runtime.KeyboardFocus);
+        list.SetActive(false);
+        host.Press(Key.Tab);
+        Assert.Equal("Go", host.Runtime.KeyboardFocus?.gameObject.name);
+    }
+}
