@@ -174,6 +174,39 @@ public static class IconArt
         }
     }
 
+    /// <summary>A Game Icons silhouette in one of our materials, with the same shadow and glow as the drawn shapes.</summary>
+    public static void GameIcon(Canvas cv, string name, Palette pal, Material mat, float cx, float cy, float half, float rot = 0, bool mirror = false)
+    {
+        var sdf = GameIcons.Sdf(name, cx, cy, half, rot, mirror);
+        cv.Glow(sdf, new Rgba(0, 0, 0, 0.8f), half * 0.12f, half * 0.03f, half * 0.05f);
+        cv.Glow(sdf, pal.Glow.WithA(0.4f), half * 0.18f);
+        mat.Draw(cv, sdf, cy - half * 0.9f, cy + half * 0.9f, Math.Max(1.2f, half * 0.05f), Math.Max(0.6f, half * 0.02f));
+    }
+
+    /// <summary>A sheet of icons by name, for choosing them: tools/out/preview.png, ten to a row, each labelled.</summary>
+    public static void Preview(string root, IReadOnlyList<string> names)
+    {
+        const int cell = 128, cols = 8;
+        int rows = (names.Count + cols - 1) / cols;
+        var cv = new Canvas(cols * cell, rows * (cell + 22), 2);
+        cv.Fill((x, y) => -1, Theme.Deep);
+        var pal = Palette.Of("steel");
+        for (int i = 0; i < names.Count; i++)
+        {
+            float ox = i % cols * cell, oy = i / cols * (cell + 22);
+            if (GameIcons.Has(names[i]))
+            {
+                var one = new Canvas(cell, cell, 2);
+                GameIcon(one, names[i], pal, pal.Mat, cell / 2f, cell / 2f, cell * 0.45f);
+                cv.Image(one.ToRgba8(), cell, cell, ox, oy, cell, cell);
+            }
+            TextArt.Draw(cv, names[i], ox + 2, oy + cell, cell - 4, 20, 13, GameIcons.Has(names[i]) ? Theme.GoldPale : Theme.Ember, minSize: 8);
+        }
+        var file = Path.Combine(root, "tools", "out", "preview.png");
+        cv.Save(file);
+        Console.WriteLine(file);
+    }
+
     public static FrameKind FrameFor(string kind) => kind switch
     {
         "item" => FrameKind.Item,
