@@ -50,9 +50,9 @@ ICON_SET = os.path.join(ROOT, "tools", "AssetGen", "icons", "node_modules", "@ic
 
 def check_icons(w):
     """Every item, spell and hero names an icon of its own; with the icon set installed, one that exists."""
-    named = [(it["key"], it.get("icon")) for it in w["items"] if it["key"] != "pusto"]
-    named += [(h["key"], h.get("icon")) for h in w["heroes"]]
-    named += [(s["key"], s.get("icon")) for h in w["heroes"] for s in h["spells"]]
+    named = [(it["key"], it.get("gameIcon")) for it in w["items"] if it["key"] != "pusto"]
+    named += [(h["key"], h.get("gameIcon")) for h in w["heroes"]]
+    named += [(s["key"], s.get("gameIcon")) for h in w["heroes"] for s in h["spells"]]
     missing = [k for k, i in named if not i]
     assert not missing, f"no icon for {missing}"
     seen = {}
