@@ -57,6 +57,9 @@ internal static class Program
                     VSync = !o.BenchStartup,
                     // Scripted runs are checked by their pictures; they need no speakers.
                     Sound = o.Script == null,
+                    // A person's window keeps its size and place; scripted and measured runs use the size asked for.
+                    PlacementFile = o.Script == null && o.Width == null && !o.BenchStartup
+                        ? Path.Combine(AppPaths.DataDir, WindowPlacement.FileName) : null,
                 });
             }
             catch (InvalidOperationException e)
