@@ -25,7 +25,7 @@ public sealed class CodexListRow
 /// back path along the links. Open it from the menu (<see cref="Open"/>), at a page
 /// (<see cref="OpenPage"/>) or at the subject of a reviewed question (<see cref="ReadInCodex"/>).
 /// </summary>
-public sealed class CodexBook : Behaviour
+public sealed class CodexBook : Behaviour, IKeyboardOwner
 {
     public const float RowHeight = 150;
 
