@@ -17,6 +17,8 @@ public abstract class LeaderBoardPanel : Behaviour
     public Game game = null!;
     /// <summary>Makes one row element inside the container.</summary>
     public Func<RectTransform, PlayerInLB> rowTemplate = null!;
+    /// <summary>The scene's last touch on a filled row (its layout around the label).</summary>
+    public Action<PlayerInLB>? onRowFilled;
     public RectTransform content = null!;
     /// <summary>The visible part of the list (the masked scroll view).</summary>
     public ScrollRect scrollRect = null!;
@@ -82,6 +84,7 @@ public abstract class LeaderBoardPanel : Behaviour
         rt.anchoredPosition = new Vector2(0, BoardRows.RowY(RowCount, position));
         if (!row.on) row.OnComponents();
         row.gameObject.SetActive(true);
+        onRowFilled?.Invoke(row);
         return row;
     }
 
