@@ -123,7 +123,13 @@ public sealed class ScriptDriver
             case "ctrl" or "control": k = Key.LeftControl; return true;
             case "esc" or "back": k = Key.Escape; return true;
             case "return": k = Key.Enter; return true;
+            case "1": k = Key.Digit1; return true;
+            case "2": k = Key.Digit2; return true;
+            case "3": k = Key.Digit3; return true;
+            case "4": k = Key.Digit4; return true;
         }
+        // A bare number would otherwise name an enum value by its position.
+        if (name.Length > 0 && char.IsDigit(name[0])) { k = Key.None; return false; }
         return Enum.TryParse(name, ignoreCase: true, out k) && k != Key.None;
     }
 }
