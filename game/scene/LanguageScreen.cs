@@ -10,14 +10,8 @@ namespace Trivalon;
 /// </summary>
 public static class LanguageScreen
 {
-    // The one palette of the screens: deep blue-black, gold and ember, warm cream text.
-    internal static readonly Color Ink = new(0.95f, 0.91f, 0.83f);
-    internal static readonly Color InkDim = new(0.74f, 0.71f, 0.66f);
-    internal static readonly Color Gold = new(0.95f, 0.76f, 0.38f);
-    internal static readonly Color PanelFill = new(0.07f, 0.08f, 0.13f, 0.92f);
-    internal static readonly Color FieldFill = new(0.11f, 0.12f, 0.19f, 1f);
-    internal static readonly Color Border = new(0.92f, 0.78f, 0.5f, 0.55f);
-    internal static readonly Color Shadow = new(0, 0, 0, 0.8f);
+    static readonly Color Ink = Theme.Ink, InkDim = Theme.InkDim, Gold = Theme.Gold, Border = Theme.Border, Shadow = Theme.Shadow;
+    static readonly Color PanelFill = Theme.Panel, FieldFill = Theme.Raised;
 
     public const string RussianConfirm = "Язык игры: русский";
     public const string EnglishConfirm = "Game language: English";

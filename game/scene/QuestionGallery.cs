@@ -27,8 +27,8 @@ public static class QuestionGallery
         game.numberOfQuestions = bank.Count;
         game.nonRepetitionSystemArray = new int[bank.Count];
 
-        var caption = QuizLook.Node("Gallery", canvas, 0, 935, 1040, 46);
-        var text = QuizLook.Label(caption, "", 32, QuizLook.Gold);
+        var caption = Ui.Node(canvas, "Gallery", new Box(0, 935, 1040, 46));
+        var text = Ui.Caption(caption, Loc.None, 32, Theme.Gold);
         var control = caption.AddComponent<GalleryControl>();
         control.game = game;
         control.bank = bank;

@@ -23,35 +23,28 @@ public static class SearchScreen
         grey.transform.Stretch();
         grey.AddComponent<Image>().color = new Color(0.16f, 0.16f, 0.18f, 0f);
 
-        var light1 = QuizLook.Node("Light1", r, 0, 120, 940, 600);
-        var glow = QuizLook.RoundedPanel(light1, new Color(0.86f, 0.69f, 0.33f, 0.18f), 40);
-        glow.borderColor = QuizLook.Gold;
+        var light1 = Ui.Node(r, "Light1", new Box(0, 120, 940, 600));
+        var glow = Ui.PanelLook(light1, Theme.Gold with { a = 0.18f }, 40, shadow: false);
+        glow.borderColor = Theme.Gold;
 
-        var panel = QuizLook.Node("AcceptTest", r, 0, 120, 900, 560);
-        QuizLook.RoundedPanel(panel, radius: 36).borderColor = QuizLook.Gold;
-        var title = QuizLook.Label(QuizLook.Node("Title", panel.transform, 0, 150, 820, 120), "Матч найден", 80, QuizLook.Gold);
-        title.bold = true;
-        Localize(title, "Матч найден", "Match found");
-        var hint = QuizLook.Label(QuizLook.Node("Hint", panel.transform, 0, 10, 820, 110), "Соперники готовы. Примите бой!", 44);
-        Localize(hint, "Соперники готовы. Примите бой!", "Your rivals are ready. Accept the fight!");
+        var panel = Ui.Node(r, "AcceptTest", new Box(0, 120, 900, 560));
+        Ui.PanelLook(panel, radius: 36).borderColor = Theme.Gold;
+        Ui.Title(panel.transform, "Title", Texts.Of("search.matchFound"), new Box(0, 150, 820, 120));
+        Ui.Label(panel.transform, "Hint", Texts.Of("search.rivalsReady"), new Box(0, 10, 820, 110));
 
-        var light2 = QuizLook.Node("Light2", r, 0, 120, 1000, 14);
-        QuizLook.RoundedPanel(light2, QuizLook.Gold, 7);
+        var light2 = Ui.Node(r, "Light2", new Box(0, 120, 1000, 14));
+        Ui.PanelLook(light2, Theme.Gold, 7, shadow: false);
         light2.SetActive(false);
 
-        var accept = QuizLook.Node("Accept", panel.transform.parent!, 0, -70, 480, 140);
-        QuizLook.Picture(accept, "UI/ButtonGold");
-        var button = accept.AddComponent<Button>();
-        var label = QuizLook.Label(QuizLook.Fill("Text", accept.transform, 12), "Принять", 52, QuizLook.TextDark);
-        label.bold = true;
-        Localize(label, "Принять", "Accept");
-        label.gameObject.AddComponent<FadeWithParent>();
+        var button = Ui.TextButton(r, "Accept", Texts.Of("search.accept"), new Box(0, -70, 480, 140));
+        var accept = button.gameObject;
+        accept.transform.Find("Text")!.gameObject.AddComponent<FadeWithParent>();
         accept.transform.localScale = new Vector3(AcceptStartScale, AcceptStartScale, 0);
 
         var perehod = new SceneObject("Perehod", canvas);
         perehod.transform.Stretch();
         perehod.SetActive(false);
-        var first = QuizLook.Node("Tile0", perehod.transform, 0, 0, 120, 120);
+        var first = Ui.Node(perehod.transform, "Tile0", new Box(0, 0, 120, 120));
         first.AddComponent<BlockAnimation>();
 
         var controller = accept.AddComponent<ButtonAcceptTest>();
@@ -69,12 +62,6 @@ public static class SearchScreen
         controller.buttonNextQuestion = test.Find("NextButton")!.gameObject;
         controller.timerArcade = test.Find("TimerArcade")!.gameObject;
         return controller;
-    }
-
-    private static void Localize(Text t, string ru, string en)
-    {
-        var l = t.gameObject.AddComponent<LocalizedText>();
-        l.ru = ru; l.en = en;
     }
 }
 

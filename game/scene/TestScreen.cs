@@ -3,78 +3,6 @@ using Trivalon.Engine;
 
 namespace Trivalon;
 
-/// <summary>The shared look of the quiz screens: dark warm panels, gold accents, light text.</summary>
-internal static class QuizLook
-{
-    public static readonly Color Panel = new(0.055f, 0.066f, 0.11f, 0.93f);
-    public static readonly Color Gold = new(0.86f, 0.69f, 0.33f, 1f);
-    public static readonly Color GoldSoft = new(0.86f, 0.69f, 0.33f, 0.55f);
-    public static readonly Color TextLight = new(0.97f, 0.94f, 0.87f, 1f);
-    public static readonly Color TextDark = new(0.10f, 0.07f, 0.03f, 1f);
-
-    public static SceneObject Node(string name, RectTransform parent, float x, float y, float w, float h)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.Place(x, y, w, h);
-        return o;
-    }
-
-    public static Image Picture(SceneObject o, string? sprite, Color? colour = null)
-    {
-        var img = o.AddComponent<Image>();
-        img.sprite = sprite == null ? null : Resources.Load<Sprite>(sprite);
-        img.color = colour ?? Color.white;
-        return img;
-    }
-
-    /// <summary>A rounded panel with a thin gold border, drawn without a picture.</summary>
-    public static Image RoundedPanel(SceneObject o, Color? fill = null, float radius = 28)
-    {
-        var img = o.AddComponent<Image>();
-        img.color = fill ?? Panel;
-        img.cornerRadius = radius;
-        img.borderColor = GoldSoft;
-        img.raycastTarget = false;
-        return img;
-    }
-
-    public static Text Label(SceneObject o, string text, int size, Color? colour = null, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = o.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.minFontSize = Math.Min(size, 26);
-        t.color = colour ?? TextLight;
-        t.alignment = align;
-        return t;
-    }
-
-    /// <summary>A child that fills its parent, less a margin on every side.</summary>
-    public static SceneObject Fill(string name, RectTransform parent, float margin = 0)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.Stretch();
-        o.transform.offsetMin = new Vector2(margin, margin);
-        o.transform.offsetMax = new Vector2(-margin, -margin);
-        return o;
-    }
-}
-
-/// <summary>A label with a Russian and an English text, chosen by the menu language when shown.</summary>
-public sealed class LocalizedText : Behaviour
-{
-    public string ru = "", en = "";
-
-    protected override void OnEnable()
-    {
-        var game = FindObjectOfType<Game>();
-        var text = GetComponent<Text>();
-        if (game == null || text == null) return;
-        if (game.languageMenu == "RU") text.text = ru;
-        else if (game.languageMenu == "EN") text.text = en;
-    }
-}
-
 /// <summary>
 /// Builds the shared state object and the test screen: the question panel, the picture with its
 /// frame, the sound and explanation buttons, the four answer options, the item menu of recipe
@@ -116,38 +44,39 @@ public static class TestScreen
         var test = new SceneObject("Test", canvas);
         test.transform.Stretch();
         test.SetActive(false);
-        QuizLook.Picture(test, "BackgroundTest").raycastTarget = false;
+        Ui.Picture(test, "BackgroundTest").raycastTarget = false;
         game.test = test;
         var t = test.transform;
 
         // Question text on a panel at the top; the picture sits below it.
-        var panel = QuizLook.Node("QuestionPanel", t, 0, 740, 1000, 300);
-        game.imageTextQuestion = QuizLook.RoundedPanel(panel);
-        game.question = QuizLook.Label(QuizLook.Fill("Text", panel.transform, 32), "", 46);
+        var panel = Ui.Node(t, "QuestionPanel", new Box(0, 740, 1000, 300));
+        game.imageTextQuestion = Ui.PanelLook(panel);
+        game.question = Ui.Caption(Ui.Fill(panel.transform, "Text", 32), Loc.None, 46);
+        game.question.minFontSize = 26; // the longest questions need it
 
-        var frame = QuizLook.Node("Frame", t, 0, 400, 3, 3);
-        game.imageFrame = QuizLook.Picture(frame, "UI/Frame");
+        var frame = Ui.Node(t, "Frame", new Box(0, 400, 3, 3));
+        game.imageFrame = Ui.Picture(frame, "UI/Frame");
         game.imageFrame.raycastTarget = false;
         frame.transform.localScale = new Vector3(110, 110, 0);
 
-        var picture = QuizLook.Node("Picture", t, 0, 400, 324, 324);
-        game.imageQuestion = QuizLook.Picture(picture, null);
+        var picture = Ui.Node(t, "Picture", new Box(0, 400, 324, 324));
+        game.imageQuestion = Ui.Picture(picture, null);
         game.imageQuestion.raycastTarget = false;
 
-        var sound = QuizLook.Node("SoundButton", t, 0, 400, 200, 200);
-        var soundLook = QuizLook.Picture(sound, "UI/Sound");
-        if (soundLook.sprite == null) { soundLook.color = QuizLook.Panel; soundLook.cornerRadius = 100; soundLook.borderColor = QuizLook.Gold; }
+        var sound = Ui.Node(t, "SoundButton", new Box(0, 400, 200, 200));
+        var soundLook = Ui.Picture(sound, "UI/Sound");
+        if (soundLook.sprite == null) { soundLook.color = Theme.Panel; soundLook.cornerRadius = 100; soundLook.borderColor = Theme.Gold; }
         game.buttonSoundQuestion = sound.AddComponent<Button>();
         var soundSource = sound.AddComponent<AudioSource>();
         game.buttonSoundQuestion.onClick.AddListener(() => soundSource.Play());
         if (soundLook.sprite == null) SpeakerIcon(sound.transform);
 
-        var prompt = QuizLook.Node("PromptButton", t, 440, 560, 130, 130);
-        var promptLook = QuizLook.RoundedPanel(prompt, radius: 65);
+        var prompt = Ui.Node(t, "PromptButton", new Box(440, 560, 130, 130));
+        var promptLook = Ui.PanelLook(prompt, radius: 65);
         promptLook.raycastTarget = true;
-        promptLook.borderColor = QuizLook.Gold;
+        promptLook.borderColor = Theme.Gold;
         prompt.AddComponent<Button>();
-        QuizLook.Label(QuizLook.Fill("Text", prompt.transform), "?", 64, QuizLook.Gold);
+        Ui.Caption(Ui.Fill(prompt.transform, "Text"), Loc.Same("?"), 64, Theme.Gold);
         prompt.SetActive(false);
         game.buttonPrompt = prompt;
 
@@ -165,17 +94,11 @@ public static class TestScreen
         startTest.transform.Stretch();
         startTest.SetActive(false);
 
-        var timer = QuizLook.Node("TimerArcade", t, 0, 925, 400, 60);
-        QuizLook.Label(timer, "", 44, QuizLook.Gold);
+        var timer = Ui.Node(t, "TimerArcade", new Box(0, 925, 400, 60));
+        Ui.Caption(timer, Loc.None, Theme.Body, Theme.Gold);
         timer.SetActive(false);
 
-        var next = QuizLook.Node("NextButton", t, 0, -872, 540, 120);
-        QuizLook.Picture(next, "UI/ButtonGold");
-        next.AddComponent<Button>();
-        var nextText = QuizLook.Label(QuizLook.Fill("Text", next.transform, 14), "Далее", 50, QuizLook.TextDark);
-        nextText.bold = true;
-        var nextLabel = nextText.gameObject.AddComponent<LocalizedText>();
-        nextLabel.ru = "Далее"; nextLabel.en = "Next";
+        var next = Ui.TextButton(t, "NextButton", Texts.Of("test.next"), new Box(0, -872, 540, 120)).gameObject;
         next.SetActive(false);
 
         BuildTemplates(t, game);
@@ -186,7 +109,7 @@ public static class TestScreen
     // Its graphics take no taps: options are chosen through their collision boxes.
     private static Toggle AnswerOption(RectTransform parent, int n, out Text label)
     {
-        var o = QuizLook.Node("Answer" + n, parent, 0, 0, 450, 170);
+        var o = Ui.Node(parent, "Answer" + n, new Box(0, 0, 450, 170));
         o.tag = ToggleTag;
         var toggle = o.AddComponent<Toggle>();
         // A locked option still shows its judged colour plainly.
@@ -194,21 +117,21 @@ public static class TestScreen
         var box = o.AddComponent<BoxCollider2D>();
         box.size = new Vector2(450, 170);
 
-        var background = QuizLook.Fill("Background", o.transform);
-        var bg = QuizLook.Picture(background, "AnswerForTextOff");
+        var background = Ui.Fill(o.transform, "Background");
+        var bg = Ui.Picture(background, "AnswerForTextOff");
         bg.raycastTarget = false;
-        var check = QuizLook.Fill("Checkmark", background.transform);
-        var checkImage = QuizLook.Picture(check, "AnswerForTextOn");
+        var check = Ui.Fill(background.transform, "Checkmark");
+        var checkImage = Ui.Picture(check, "AnswerForTextOn");
         checkImage.raycastTarget = false;
         checkImage.enabled = false;
         toggle.graphic = checkImage;
         toggle.targetGraphic = bg;
 
-        var picture = QuizLook.Node("Image", o.transform, 0, 0, 210, 210);
-        QuizLook.Picture(picture, null).raycastTarget = false;
+        var picture = Ui.Node(o.transform, "Image", new Box(0, 0, 210, 210));
+        Ui.Picture(picture, null).raycastTarget = false;
         picture.SetActive(false);
 
-        label = QuizLook.Label(QuizLook.Fill("Label", o.transform, 26), "", 44);
+        label = Ui.Caption(Ui.Fill(o.transform, "Label", 26), Loc.None, Theme.Body);
         label.minFontSize = 24;
         return toggle;
     }
@@ -218,18 +141,18 @@ public static class TestScreen
         var holder = new SceneObject("Templates", parent);
         holder.SetActive(false);
 
-        var slot = QuizLook.Node("Slot", holder.transform, 0, 0, 200, 145);
-        QuizLook.Label(slot, "", 40);
-        var slotSprite = QuizLook.Fill("Sprite", slot.transform);
-        QuizLook.Picture(slotSprite, "UI/Slot").raycastTarget = false;
+        var slot = Ui.Node(holder.transform, "Slot", new Box(0, 0, 200, 145));
+        Ui.Caption(slot, Loc.None, Theme.Small);
+        var slotSprite = Ui.Fill(slot.transform, "Sprite");
+        Ui.Picture(slotSprite, "UI/Slot").raycastTarget = false;
         game.slotTemplate = slot;
 
-        var cell = QuizLook.Node("Cell", holder.transform, 0, 0, 170, 123);
-        QuizLook.Picture(cell, "UI/Cell").raycastTarget = false;
+        var cell = Ui.Node(holder.transform, "Cell", new Box(0, 0, 170, 123));
+        Ui.Picture(cell, "UI/Cell").raycastTarget = false;
         game.cellBackgroundTemplate = cell;
 
-        var button = QuizLook.Node("ItemButton", holder.transform, 0, 0, 160, 113);
-        QuizLook.Picture(button, null);
+        var button = Ui.Node(holder.transform, "ItemButton", new Box(0, 0, 160, 113));
+        Ui.Picture(button, null);
         button.AddComponent<Button>();
         var click = button.AddComponent<AudioSource>();
         click.clip = Resources.Load<AudioClip>("Sounds/Click");
@@ -238,22 +161,22 @@ public static class TestScreen
         bi.audioSource = click;
         game.itemButtonTemplate = button;
 
-        var judged = QuizLook.Node("ItemPicture", holder.transform, 0, 0, 176, 124);
-        QuizLook.Picture(judged, null).raycastTarget = false;
+        var judged = Ui.Node(holder.transform, "ItemPicture", new Box(0, 0, 176, 124));
+        Ui.Picture(judged, null).raycastTarget = false;
         game.itemPictureTemplate = judged;
     }
 
     // Drawn from plain shapes so the button reads as "play a sound" without a picture.
     private static void SpeakerIcon(RectTransform parent)
     {
-        var body = QuizLook.Node("Body", parent, -38, 0, 34, 50);
-        QuizLook.RoundedPanel(body, QuizLook.Gold, 6);
-        var cone = QuizLook.Node("Cone", parent, -6, 0, 44, 96);
-        QuizLook.RoundedPanel(cone, QuizLook.Gold, 10);
+        var body = Ui.Node(parent, "Body", new Box(-38, 0, 34, 50));
+        Ui.PanelLook(body, Theme.Gold, 6, shadow: false);
+        var cone = Ui.Node(parent, "Cone", new Box(-6, 0, 44, 96));
+        Ui.PanelLook(cone, Theme.Gold, 10, shadow: false);
         for (int i = 0; i < 2; i++)
         {
-            var wave = QuizLook.Node("Wave" + i, parent, 38 + 26 * i, 0, 10, 50 + 34 * i);
-            QuizLook.RoundedPanel(wave, QuizLook.GoldSoft, 5);
+            var wave = Ui.Node(parent, "Wave" + i, new Box(38 + 26 * i, 0, 10, 50 + 34 * i));
+            Ui.PanelLook(wave, Theme.GoldSoft, 5, shadow: false);
         }
     }
 

@@ -1,0 +1,99 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>A text in both menu languages.</summary>
+public readonly record struct Loc(string ru, string en)
+{
+    /// <summary>No text yet: a controller fills it.</summary>
+    public static readonly Loc None = new("", "");
+
+    /// <summary>The same in both languages (a name, a number, a symbol).</summary>
+    public static Loc Same(string text) => new(text, text);
+
+    /// <summary>The form for a menu language; "EN" is English, anything else Russian.</summary>
+    public string For(string language) => language == "EN" ? en : ru;
+
+    public bool IsNone => ru.Length == 0 && en.Length == 0;
+}
+
+/// <summary>
+/// Every fixed text of the scene, by key, in Russian and English. Screens take their labels from
+/// here (<c>Texts.Of("menu.play")</c>); a missing key fails at build time, so a scene test finds it.
+/// Add your screen's texts in its own section below, keys prefixed by the screen.
+/// Texts that controllers compute (counts, results, descriptions the rules fix) are set by the
+/// controllers themselves and do not belong here.
+/// </summary>
+public static class Texts
+{
+    static readonly Dictionary<string, Loc> Table = new()
+    {
+        // ---- shared -------------------------------------------------------------------------
+        ["common.back"] = new("Назад", "Back"),
+        ["common.close"] = new("Закрыть", "Close"),
+        ["common.ok"] = new("Понятно", "Got it"),
+        ["common.yes"] = new("Да", "Yes"),
+        ["common.no"] = new("Нет", "No"),
+        ["common.tapToContinue"] = new("Нажмите, чтобы продолжить", "Tap to continue"),
+
+        // ---- test screen and match search ---------------------------------------------------
+        ["test.next"] = new("Далее", "Next"),
+        ["search.matchFound"] = new("Матч найден", "Match found"),
+        ["search.rivalsReady"] = new("Соперники готовы. Примите бой!", "Your rivals are ready. Accept the fight!"),
+        ["search.accept"] = new("Принять", "Accept"),
+
+        // ---- app shell: language, loading, menus, settings ----------------------------------
+
+        // ---- test run and results -----------------------------------------------------------
+
+        // ---- community: leaderboards, nickname, reports, profile ----------------------------
+
+        // ---- codex --------------------------------------------------------------------------
+    };
+
+    /// <summary>The text of a key; throws for an unknown key so a typo cannot ship.</summary>
+    public static Loc Of(string key) =>
+        Table.TryGetValue(key, out var t) ? t : throw new KeyNotFoundException($"no text for key \"{key}\"");
+
+    /// <summary>The text of a key in a menu language.</summary>
+    public static string Of(string key, string language) => Of(key).For(language);
+
+    public static bool Has(string key) => Table.ContainsKey(key);
+
+    public static IReadOnlyDictionary<string, Loc> All => Table;
+}
+
+/// <summary>
+/// Keeps a label in the menu language: applied when shown and again whenever
+/// <c>Game.languageMenu</c> changes. A menu language other than "RU" or "EN" changes no text.
+/// </summary>
+public sealed class LocalizedText : Behaviour, ICloneableComponent
+{
+    public string ru = "", en = "";
+    Game? _game;
+    bool _looked;
+    string? _applied;
+
+    public Loc text
+    {
+        get => new(ru, en);
+        set { ru = value.ru; en = value.en; _applied = null; Apply(); }
+    }
+
+    public Component CloneComponent() => new LocalizedText { ru = ru, en = en, enabled = enabled };
+
+    protected override void OnEnable() => Apply();
+
+    protected override void Update() => Apply();
+
+    void Apply()
+    {
+        if (!_looked) { _game = FindObjectOfType<Game>(); _looked = true; }
+        var language = _game?.languageMenu;
+        if (language == _applied || (language != "RU" && language != "EN")) return;
+        var label = GetComponent<Text>();
+        if (label == null) return;
+        label.text = language == "RU" ? ru : en;
+        _applied = language;
+    }
+}
