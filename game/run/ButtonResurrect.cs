@@ -73,8 +73,9 @@ public class ButtonResurrect : Behaviour
     {
         foreach (var t in new[] { nextQuestion.toggleAnswer1, nextQuestion.toggleAnswer2, nextQuestion.toggleAnswer3, nextQuestion.toggleAnswer4 })
         {
+            // The judged marks go; each option gets its own look back (text or picture option).
             var bg = t.gameObject.Find("Background")?.GetComponent<Image>();
-            if (bg != null) bg.overrideSprite = Resources.Load<Sprite>("Button2");
+            if (bg != null) bg.overrideSprite = null;
         }
         var now = Time.Now;
         nextQuestion.dataPr1 = nextQuestion.dataPr2 = nextQuestion.timeStartQuestion = now;

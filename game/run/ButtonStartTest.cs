@@ -8,7 +8,8 @@ namespace Trivalon;
 /// </summary>
 public class ButtonStartTest : Behaviour
 {
-    public SceneObject modeMenu = null!;
+    /// <summary>The mode menu; set by the menu's builder.</summary>
+    public SceneObject? modeMenu;
     public SceneObject searhElement = null!;
     public SceneObject imageButtonStartClassic = null!;
     public SceneObject imageButtonStartArcade = null!;
@@ -62,7 +63,7 @@ public class ButtonStartTest : Behaviour
         if (search != null) search.time = 0;
         time = 0;
 
-        buttons = modeMenu.transform.children.Where(c => c.gameObject.activeSelf)
+        buttons = modeMenu == null ? Array.Empty<Button>() : modeMenu.transform.children.Where(c => c.gameObject.activeSelf)
             .SelectMany(c => c.gameObject.GetComponentsInChildren<Button>()).ToArray();
         foreach (var b in buttons) b.interactable = false;
     }
@@ -95,6 +96,6 @@ public class ButtonStartTest : Behaviour
         textPatch?.SetActive(false);
         picture.SetActive(false);
         time = 0;
-        modeMenu.SetActive(false);
+        modeMenu?.SetActive(false);
     }
 }

@@ -190,7 +190,9 @@ public class NextQuestion : Behaviour
         var slots = game.imagesForButtosQuestionsCraft;
         var placeholders = game.textForButtosQuestions;
         if (slots == null || placeholders == null) return false;
-        return slots.Count(s => s != null) == placeholders.Count(t => t != null);
+        // A text question has no slots; its empty arrays are no finished recipe.
+        int needed = placeholders.Count(t => t != null);
+        return needed > 0 && slots.Count(s => s != null) == needed;
     }
 
     /// <summary>Shows the question after the current one and saves the repeat counters.</summary>
