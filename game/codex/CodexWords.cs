@@ -1,0 +1,36 @@
+namespace Trivalon;
+
+/// <summary>
+/// The codex's labels (kept in the scene's text table), and the amounts written as the question banks write
+/// them ("9 seconds", "110 маны"), so a page reads the way the questions ask.
+/// </summary>
+public static class CodexWords
+{
+    /// <summary>A codex label from the scene's text table (keys "codex.*").</summary>
+    public static string Get(string key, string language) => Texts.Of("codex." + key, language);
+
+    public static string Format(string key, string language, object arg) => string.Format(Get(key, language), arg);
+
+    public static string Seconds(int n, string language) =>
+        language == "RU" ? $"{n} " + PluralRu(n, "секунда", "секунды", "секунд") : $"{n} second" + (n == 1 ? "" : "s");
+
+    public static string Mana(int n, string language) => language == "RU" ? $"{n} маны" : $"{n} mana";
+
+    public static string Gold(int n, string language) => language == "RU" ? $"{n} золота" : $"{n} gold";
+
+    public static string PluralRu(int n, string one, string few, string many)
+    {
+        n = Math.Abs(n);
+        if (n % 10 == 1 && n % 100 != 11) return one;
+        if (n % 10 is >= 2 and <= 4 && n % 100 is not (>= 12 and <= 14)) return few;
+        return many;
+    }
+
+    public static string SectionName(CodexSection s, string language) => Get(s switch
+    {
+        CodexSection.Heroes => "heroes",
+        CodexSection.Items => "items",
+        CodexSection.Spells => "spells",
+        _ => "lore",
+    }, language);
+}
