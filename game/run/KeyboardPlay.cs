@@ -19,16 +19,18 @@ public class KeyboardPlay : Behaviour
     public int at;
 
     private SceneObject?[]? shownFor;
+    private KeyboardPlayOwner? owner;
 
     public static KeyboardPlay Build(RectTransform test, Game game, NextQuestion next, ToggleSelect select)
     {
         var o = new SceneObject("Keyboard", test);
         var k = o.AddComponent<KeyboardPlay>();
+        k.owner = o.AddComponent<KeyboardPlayOwner>();
         k.game = game; k.next = next; k.select = select;
         var cursor = new SceneObject("Cursor", test);
         cursor.transform.Place(0, 0, 200, 145);
         var img = cursor.AddComponent<Image>();
-        img.color = new Color(0, 0, 0, 0);
+        img.color = new Color(1f, 0.85f, 0.45f, 0.12f);
         img.cornerRadius = 18;
         img.borderColor = new Color(1f, 0.85f, 0.45f, 1f);
         img.raycastTarget = false;
@@ -50,6 +52,8 @@ public class KeyboardPlay : Behaviour
     protected override void Update()
     {
         bool recipe = Playing && Recipe;
+        // While a question takes keys, the screen's shared focus leaves them to it.
+        if (owner != null) owner.enabled = Playing;
         if (!recipe) { cursor.SetActive(false); shownFor = null; }
         if (!Playing) return;
 
@@ -135,3 +139,6 @@ public class KeyboardPlay : Behaviour
         cursor.transform.anchoredPosition = TargetPosition(at);
     }
 }
+
+/// <summary>Marks the test screen as using the keys itself while a question is being answered.</summary>
+public sealed class KeyboardPlayOwner : Behaviour, IKeyboardOwner;
