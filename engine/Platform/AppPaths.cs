@@ -45,12 +45,17 @@ public static class AppPaths
         }
     }
 
-    /// <summary>Writes a file so that a crash leaves either the old or the new whole file, never a half one.</summary>
+    /// <summary>
+    /// Writes a file so that a crash or a power cut leaves either the old or the new whole file,
+    /// never a half one: a temporary file beside it, flushed to disk, renamed over it, then the
+    /// folder synced so the rename itself is on disk.
+    /// </summary>
     public static void WriteAtomic(string path, byte[] bytes)
     {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        var full = System.IO.Path.GetFullPath(path);
+        var dir = System.IO.Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        var tmp = System.IO.Path.Combine(dir, "." + System.IO.Path.GetFileName(path) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var tmp = System.IO.Path.Combine(dir, SaveFiles.TempPrefix(full) + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
@@ -58,13 +63,18 @@ public static class AppPaths
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, path, overwrite: true);
+            BeforeRename?.Invoke(tmp);
+            File.Move(tmp, full, overwrite: true);
+            SaveFiles.SyncDirectory(dir);
         }
         finally
         {
             if (File.Exists(tmp)) File.Delete(tmp);
         }
     }
+
+    /// <summary>Runs between the flushed temporary file and the rename; tests stop a save there.</summary>
+    internal static Action<string>? BeforeRename;
 }
 
 /// <summary>The content folder, as the content loaders see it.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Xml;
 using System.Xml.Linq;
 using Trivalon.Engine;
 
@@ -51,34 +50,26 @@ public class XMLNRepetition : Behaviour
     {
         var counters = new int[game.numberOfQuestions];
         var path = FilePath;
-        if (!File.Exists(path)) return counters;
+        var doc = TppFile.Load(path);
+        if (doc == null) return counters;
 
         string text = "";
-        try
+        foreach (var group in doc.Root!.Elements())
         {
-            var doc = XDocument.Load(path);
-            foreach (var group in doc.Root!.Elements())
+            if (group.Name.LocalName != "NonRepetitionSystem") continue;
+            foreach (var e in group.Elements())
             {
-                if (group.Name.LocalName != "NonRepetitionSystem") continue;
-                foreach (var e in group.Elements())
+                switch (e.Name.LocalName)
                 {
-                    switch (e.Name.LocalName)
-                    {
-                        case "Patch":
-                            if (int.TryParse(e.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var p)) patch = p;
-                            else Debug.LogWarning($"{FileName}: Patch \"{e.Value}\" is not a number");
-                            break;
-                        case "NonRepetitionSystemArray":
-                            text = e.Value;
-                            break;
-                    }
+                    case "Patch":
+                        if (int.TryParse(e.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var p)) patch = p;
+                        else Debug.LogWarning($"{FileName}: Patch \"{e.Value}\" is not a number");
+                        break;
+                    case "NonRepetitionSystemArray":
+                        text = e.Value;
+                        break;
                 }
             }
-        }
-        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"{FileName} could not be read, the counters start from zero: {e.Message}");
-            return counters;
         }
 
         if (patch < VersionNumber(appVersion)) return counters;
@@ -111,16 +102,6 @@ public class XMLNRepetition : Behaviour
                     new XElement("Patch", VersionText(appVersion)),
                     new XElement("NonRepetitionSystemArray", sb.ToString()))));
 
-        var settings = new XmlWriterSettings { Indent = true, OmitXmlDeclaration = true, Encoding = new UTF8Encoding(false) };
-        using var ms = new MemoryStream();
-        using (var w = XmlWriter.Create(ms, settings)) doc.Save(w);
-        try
-        {
-            AppPaths.WriteAtomic(FilePath, ms.ToArray());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"{FileName} could not be written: {e.Message}");
-        }
+        TppFile.Save(FilePath, doc);
     }
 }
