@@ -6,7 +6,7 @@ namespace Trivalon;
 /// <summary>Lets the text of the about page drift up by itself, until a finger holds it.</summary>
 public class AnimetionAboutContent : Behaviour
 {
-    public RectTransform rectTransform = null!;
+    public new RectTransform rectTransform = null!;
     public bool flag = true;
     public int time;
 

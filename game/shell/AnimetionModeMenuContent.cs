@@ -6,7 +6,7 @@ namespace Trivalon;
 /// <summary>Lets the strip of mode cards drift left by itself, until a finger holds it.</summary>
 public class AnimetionModeMenuContent : Behaviour
 {
-    public RectTransform rectTransform = null!;
+    public new RectTransform rectTransform = null!;
     public bool flag = true;
     public int time;
 
