@@ -1,36 +1,77 @@
+using Microsoft.Extensions.Options;
+
 namespace Trivalon.Leaderboard;
 
-/// <summary>Settings of the service, read from configuration (section "Leaderboard").</summary>
-public sealed record LeaderboardOptions(string ConnectionString, RateLimitOptions RateLimit)
+/// <summary>Settings of the service, bound from configuration (section "Leaderboard") and checked at start-up.</summary>
+public sealed class LeaderboardOptions
 {
     public const string Section = "Leaderboard";
 
-    /// <summary>Reads and checks the settings; a service without a database refuses to start.</summary>
-    public static LeaderboardOptions From(IConfiguration configuration)
-    {
-        var section = configuration.GetSection(Section);
-        var connectionString = section["ConnectionString"];
-        if (string.IsNullOrWhiteSpace(connectionString))
-        {
-            throw new InvalidOperationException(
-                "Leaderboard:ConnectionString is not set (environment: Leaderboard__ConnectionString).");
-        }
+    /// <summary>MySqlConnector connection string of the service's own database.</summary>
+    public string ConnectionString { get; set; } = "";
 
-        var limit = section.GetSection("RateLimit");
-        var rate = new RateLimitOptions(
-            PermitLimit: limit.GetValue("PermitLimit", 30),
-            WindowSeconds: limit.GetValue("WindowSeconds", 60));
-        if (rate.PermitLimit < 0 || rate.WindowSeconds <= 0)
-        {
-            throw new InvalidOperationException("Leaderboard:RateLimit needs PermitLimit >= 0 and WindowSeconds > 0.");
-        }
+    /// <summary>
+    /// The oldest a served board may be, in milliseconds: a board read from the database is served
+    /// until it is this old, so a stream of posts costs at most one read per board per bound.
+    /// </summary>
+    public int StalenessMilliseconds { get; set; } = 1000;
 
-        return new LeaderboardOptions(connectionString, rate);
-    }
+    /// <summary>Brotli quality of the compressed board, 0-11; it is computed once per read.</summary>
+    public int BrotliQuality { get; set; } = 5;
+
+    public RateLimitOptions RateLimit { get; set; } = new();
+
+    public TimeSpan Staleness => TimeSpan.FromMilliseconds(StalenessMilliseconds);
 }
 
 /// <summary>Posts allowed per client address and window; a limit of 0 turns the limit off.</summary>
-public sealed record RateLimitOptions(int PermitLimit, int WindowSeconds)
+public sealed class RateLimitOptions
 {
+    public int PermitLimit { get; set; } = 30;
+
+    public int WindowSeconds { get; set; } = 60;
+
     public bool Enabled => PermitLimit > 0;
+}
+
+/// <summary>Refuses settings the service cannot run with, each failure naming its key.</summary>
+public sealed class LeaderboardOptionsValidator : IValidateOptions<LeaderboardOptions>
+{
+    public ValidateOptionsResult Validate(string? name, LeaderboardOptions options)
+    {
+        var failures = new List<string>();
+        if (string.IsNullOrWhiteSpace(options.ConnectionString))
+        {
+            failures.Add("Leaderboard:ConnectionString is not set (environment: Leaderboard__ConnectionString)");
+        }
+        else
+        {
+            try
+            {
+                _ = new MySqlConnector.MySqlConnectionStringBuilder(options.ConnectionString);
+            }
+            catch (ArgumentException e)
+            {
+                // The message of the builder never repeats the string, so no password reaches the log.
+                failures.Add($"Leaderboard:ConnectionString does not parse: {e.Message}");
+            }
+        }
+
+        if (options.StalenessMilliseconds is < 10 or > 600_000)
+        {
+            failures.Add("Leaderboard:StalenessMilliseconds must be 10 to 600000");
+        }
+
+        if (options.BrotliQuality is < 0 or > 11)
+        {
+            failures.Add("Leaderboard:BrotliQuality must be 0 to 11");
+        }
+
+        if (options.RateLimit.PermitLimit < 0 || options.RateLimit.WindowSeconds <= 0)
+        {
+            failures.Add("Leaderboard:RateLimit needs PermitLimit >= 0 and WindowSeconds > 0");
+        }
+
+        return failures.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(failures);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Options;
 
 namespace Trivalon.Leaderboard;
 
@@ -8,10 +9,12 @@ public static class RateLimiting
 {
     public const string PostingPolicy = "posting";
 
-    public static IServiceCollection AddPostingRateLimit(this IServiceCollection services, RateLimitOptions options)
+    public static IServiceCollection AddPostingRateLimit(this IServiceCollection services)
     {
-        return services.AddRateLimiter(limiter =>
+        services.AddRateLimiter(_ => { });
+        services.AddOptions<RateLimiterOptions>().Configure<IOptions<LeaderboardOptions>>((limiter, settings) =>
         {
+            var options = settings.Value.RateLimit;
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             limiter.AddPolicy(PostingPolicy, context =>
             {
@@ -29,5 +32,6 @@ public static class RateLimiting
                 });
             });
         });
+        return services;
     }
 }

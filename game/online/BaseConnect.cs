@@ -51,7 +51,7 @@ public class BaseConnect : Behaviour
         {
             // An escaping exception would end the whole process; the operations already handle theirs.
             try { work(); }
-            catch (Exception) { }
+            catch (Exception e) { Debug.LogWarning($"BaseConnect.{name}: {e.GetType().Name}: {e.Message}"); }
         })
         {
             IsBackground = true,
@@ -182,8 +182,9 @@ public class BaseConnect : Behaviour
                 command.ExecuteNonQuery();
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            SendFailed(e);
         }
     }
 
@@ -210,8 +211,9 @@ public class BaseConnect : Behaviour
             values.Add(game.languageSounds);
             Insert(sql, values);
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            SendFailed(e);
         }
     }
 
@@ -225,8 +227,9 @@ public class BaseConnect : Behaviour
                 game.deviceId, game.playerName, "True", game.languageMenu, game.languageSounds,
             ]);
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            SendFailed(e);
         }
     }
 
@@ -306,6 +309,9 @@ public class BaseConnect : Behaviour
             sb.Append(i == 0 ? "@p" : ", @p").Append(i.ToString(CultureInfo.InvariantCulture));
         return sb.Append(");").ToString();
     }
+
+    // Senders end quietly for the player; the log keeps the reason.
+    static void SendFailed(Exception e) => Debug.LogWarning($"BaseConnect: not sent: {e.GetType().Name}: {e.Message}");
 
     static void Failed(Exception e)
     {

@@ -14,7 +14,7 @@ public static class LeaderBoardManager
 
     public static List<PlayerInLeaderBoard> GetClassicLeaderBoard()
     {
-        var body = Fetch("getClassicLeaderBoard");
+        var body = Fetch("getClassicLeaderBoard", BoardFreshness.Board.Classic);
         var board = ParseBoard(body);
         Debug.Log("Загружена таблица Classic");
         return board;
@@ -22,26 +22,26 @@ public static class LeaderBoardManager
 
     public static List<PlayerInLeaderBoard> GetArcadeLeaderBoard()
     {
-        var body = Fetch("getArcadeLeaderBoard");
+        var body = Fetch("getArcadeLeaderBoard", BoardFreshness.Board.Arcade);
         Debug.Log("Загружена таблица Arcade");
         return ParseBoard(body);
     }
 
     public static void AddPlayerClassicToLeaderBoard(string name, string deviceId, int rating, int time)
     {
-        if (TrySend(PostPath("addClassicLeaderBoard", name, deviceId, rating, time)))
+        if (TrySend(PostPath("addClassicLeaderBoard", name, deviceId, rating, time), [BoardFreshness.Board.Classic]))
             Debug.Log("Добавлен игрок Classic");
     }
 
     public static void AddPlayerArcadeToLeaderBoard(string name, string deviceId, int rating, int time)
     {
-        if (TrySend(PostPath("addArcadeLeaderBoard", name, deviceId, rating, time)))
+        if (TrySend(PostPath("addArcadeLeaderBoard", name, deviceId, rating, time), [BoardFreshness.Board.Arcade]))
             Debug.Log("Добавлен игрок Arcade");
     }
 
     public static void SatNamePlayerToLeaderBoard(string deviceId, string name)
     {
-        if (TrySend(RenamePath(deviceId, name)))
+        if (TrySend(RenamePath(deviceId, name), BoardFreshness.Both))
             Debug.Log("Изменен ник игрока");
     }
 
@@ -90,20 +90,35 @@ public static class LeaderBoardManager
         return board;
     }
 
-    static string Fetch(string operation) =>
-        Encoding.UTF8.GetString(OnlineHttp.GetBytes(Address(ServicePath + operation)));
-
-    // Senders end quietly: a lost post or rename simply does not reach the service.
-    static bool TrySend(string path)
+    // A board this game has just written to is fetched once the write is sure to be on it.
+    static string Fetch(string operation, BoardFreshness.Board board)
     {
+        BoardFreshness.WaitBeforeFetch(board, TimeSpan.FromSeconds(AppConfig.Current.RequestTimeoutSeconds));
+        return Encoding.UTF8.GetString(OnlineHttp.GetBytes(Address(ServicePath + operation)));
+    }
+
+    // Senders end quietly for the player: a lost post or rename simply does not reach the
+    // service, and only the log says why.
+    static bool TrySend(string path, BoardFreshness.Board[] boards)
+    {
+        BoardFreshness.Begin(boards);
+        int? visibleWithin = null;
         try
         {
-            OnlineHttp.GetBytes(Address(path));
+            OnlineHttp.Get(Address(path), out var headers);
+            visibleWithin = headers.TryGetValues(BoardFreshness.VisibleWithinHeader, out var values)
+                && int.TryParse(values.FirstOrDefault(), NumberStyles.None, CultureInfo.InvariantCulture, out var ms)
+                    ? ms : BoardFreshness.DefaultVisibleWithinMs;
             return true;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Debug.LogWarning($"LeaderBoardManager: {e.GetType().Name}: {e.Message}");
             return false;
+        }
+        finally
+        {
+            BoardFreshness.End(boards, visibleWithin);
         }
     }
 

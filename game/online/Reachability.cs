@@ -20,8 +20,9 @@ public static class Reachability
             using var response = OnlineHttp.Client.Send(request, HttpCompletionOption.ResponseHeadersRead, cts.Token);
             return response.IsSuccessStatusCode;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Trivalon.Engine.Debug.LogWarning($"Reachability: {url}: {e.GetType().Name}: {e.Message}");
             return false;
         }
     }

@@ -1,65 +1,124 @@
 using System.Text.Json;
+using Microsoft.Extensions.Options;
+using Trivalon.Leaderboard.Diagnostics;
 
 namespace Trivalon.Leaderboard.Boards;
 
 /// <summary>
-/// The serialised boards. A board is read from the database only after a write has made the
-/// cached copy stale, so fetches between writes cost no query.
+/// The serialised boards, kept fresh by a staleness bound rather than by writes. A board is read
+/// from the database when the copy in hand is older than the bound (its age counted from the
+/// moment its read began), so every instance serves boards holding every result acknowledged
+/// more than one bound earlier, and a stream of posts, however fast, costs at most one read per
+/// board per bound. A fetch waits only for a read already due, and never longer than the bound:
+/// past that, and whenever the database fails, it is served the last board it had.
 /// </summary>
-public sealed class BoardCache(BoardStore store)
+public sealed class BoardCache(BoardStore store, IOptions<LeaderboardOptions> settings, FailureLog failures, TimeProvider time)
 {
-    private sealed record Snapshot(long Generation, byte[] Json);
+    /// <summary>A board as served, and the moment the read that produced it began.</summary>
+    private sealed record Snapshot(BoardBody Body, long ReadStarted);
 
-    private readonly long[] generations = new long[3];
-    private readonly Snapshot?[] snapshots = new Snapshot?[3];
-    private readonly SemaphoreSlim[] rebuilds = [new(1, 1), new(1, 1), new(1, 1)];
+    private sealed class Slot
+    {
+        public Snapshot? Current;
+        public Task<Snapshot>? Reading;
+        public long LastAttempt = long.MinValue;
+    }
+
+    private readonly LeaderboardOptions options = settings.Value;
+    private readonly Slot[] slots = [new(), new(), new()];
+
+    /// <summary>What a fetch gets: the body, and whether it is older than the bound because the database failed.</summary>
+    public readonly record struct Served(BoardBody Body, bool Stale);
 
     /// <summary>
-    /// The board as the JSON body the game reads, holding at least every write that had completed
-    /// when the fetch arrived.
+    /// The board within the bound, or the last one known while the database cannot give a fresh
+    /// one; throws <see cref="BoardUnavailableException"/> when no board was ever read.
     /// </summary>
-    public async Task<byte[]> GetAsync(Board board, CancellationToken cancellationToken)
+    public async Task<Served> GetAsync(Board board, CancellationToken cancellationToken)
     {
-        var index = (int)board;
-        var arrival = Volatile.Read(ref generations[index]);
-        if (Usable(index, arrival) is { } fresh)
+        var slot = slots[(int)board];
+        var now = time.GetTimestamp();
+        var current = Volatile.Read(ref slot.Current);
+        if (current is not null && Fresh(current, now))
         {
-            return fresh;
+            return new Served(current.Body, false);
         }
 
-        // One rebuild at a time per board. Fetches that queue behind a rebuild which started
-        // after they arrived take its result, so a stream of writes costs one read per batch
-        // of waiting fetches rather than one per fetch.
-        var gate = rebuilds[index];
-        await gate.WaitAsync(cancellationToken);
+        var reading = ReadIfDue(board, slot, now);
+        if (reading is null)
+        {
+            // A read failed less than a bound ago: the database is not asked again yet.
+            return current is not null ? new Served(current.Body, true) : throw new BoardUnavailableException();
+        }
+
         try
         {
-            if (Usable(index, arrival) is { } rebuilt)
+            // Without a board in hand the first read is waited for in full; with one, a slow
+            // database never holds a fetch longer than the bound.
+            var done = current is null ? await reading.WaitAsync(cancellationToken)
+                : await reading.WaitAsync(options.Staleness, time, cancellationToken);
+            return new Served(done.Body, false);
+        }
+        catch (TimeoutException)
+        {
+            return new Served(current!.Body, true);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
+        {
+            // Logged (rate-limited) by the read itself.
+            return current is not null ? new Served(current.Body, true) : throw new BoardUnavailableException(e);
+        }
+    }
+
+    private bool Fresh(Snapshot snapshot, long now) => time.GetElapsedTime(snapshot.ReadStarted, now) <= options.Staleness;
+
+    // The read in progress, a new one when the last attempt began at least a bound ago, or null.
+    private Task<Snapshot>? ReadIfDue(Board board, Slot slot, long now)
+    {
+        lock (slot)
+        {
+            if (slot.Reading is { IsCompleted: false } running)
             {
-                return rebuilt;
+                return running;
             }
 
-            // Tagged with the generation seen before the read: every write counted in it had
-            // committed before the query started, and a later one leaves this copy stale.
-            var generation = Volatile.Read(ref generations[index]);
-            var entries = await store.ReadAsync(board, cancellationToken);
+            if (slot.Current is { } current && Fresh(current, now))
+            {
+                // Another fetch finished a read while this one waited for the lock.
+                return Task.FromResult(current);
+            }
+
+            if (slot.LastAttempt != long.MinValue && time.GetElapsedTime(slot.LastAttempt, now) < options.Staleness)
+            {
+                return null;
+            }
+
+            slot.LastAttempt = now;
+            // Not tied to the fetch that started it: other fetches wait for the same read.
+            slot.Reading = Task.Run(() => ReadAsync(board, slot, now));
+            return slot.Reading;
+        }
+    }
+
+    private async Task<Snapshot> ReadAsync(Board board, Slot slot, long started)
+    {
+        try
+        {
+            var entries = await store.ReadAsync(board, CancellationToken.None);
             var json = JsonSerializer.SerializeToUtf8Bytes(
                 entries.Select(BoardRow.From).ToArray(), BoardJsonContext.Wire.BoardRowArray);
-            Volatile.Write(ref snapshots[index], new Snapshot(generation, json));
-            return json;
+            var snapshot = new Snapshot(BoardBody.Build(json, options.BrotliQuality), started);
+            Volatile.Write(ref slot.Current, snapshot);
+            return snapshot;
         }
-        finally
+        catch (Exception e)
         {
-            gate.Release();
+            failures.Report($"reading the {board} board", e);
+            throw;
         }
-    }
-
-    /// <summary>Marks a board stale after a write to it.</summary>
-    public void Invalidate(Board board) => Interlocked.Increment(ref generations[(int)board]);
-
-    private byte[]? Usable(int index, long arrival)
-    {
-        var snapshot = Volatile.Read(ref snapshots[index]);
-        return snapshot is not null && snapshot.Generation >= arrival ? snapshot.Json : null;
     }
 }
+
+/// <summary>No board can be served: the database has failed and no earlier board is in hand.</summary>
+public sealed class BoardUnavailableException(Exception? inner = null)
+    : Exception("the board could not be read from the database", inner);

@@ -3,7 +3,7 @@ using MySqlConnector;
 namespace Trivalon.Leaderboard.Boards;
 
 /// <summary>The boards in MariaDB. Every value travels as a bound parameter.</summary>
-public sealed class BoardStore(LeaderboardOptions options)
+public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<LeaderboardOptions> settings)
 {
     // Kept only when it beats the stored result: higher rating, or equal rating in less time.
     // MariaDB applies the assignments left to right and later ones see the new values, so the
@@ -65,9 +65,23 @@ public sealed class BoardStore(LeaderboardOptions options)
         return entries;
     }
 
+    /// <summary>Whether <paramref name="error"/> means the database could not be reached or could not answer.</summary>
+    public static bool IsDatabaseFailure(Exception error) => error is MySqlException or System.Data.Common.DbException
+        or TimeoutException or System.Net.Sockets.SocketException or IOException
+        || (error is OperationCanceledException && error.InnerException is not null)
+        || (error.InnerException is { } inner && IsDatabaseFailure(inner));
+
+    /// <summary>A cheap query that succeeds only when the table can be read.</summary>
+    public async Task PingAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = new MySqlCommand("SELECT 1 FROM board_entry LIMIT 1", connection);
+        await command.ExecuteScalarAsync(cancellationToken);
+    }
+
     private async Task<MySqlConnection> OpenAsync(CancellationToken cancellationToken)
     {
-        var connection = new MySqlConnection(options.ConnectionString);
+        var connection = new MySqlConnection(settings.Value.ConnectionString);
         try
         {
             await connection.OpenAsync(cancellationToken);

@@ -1,4 +1,8 @@
+using System.Globalization;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.Extensions.Options;
+using Microsoft.Net.Http.Headers;
+using Trivalon.Leaderboard.Diagnostics;
 
 namespace Trivalon.Leaderboard.Boards;
 
@@ -7,99 +11,139 @@ public static class LeaderboardEndpoints
 {
     public const string Prefix = "/spring-mvc-app1/api/leaderboard";
 
+    /// <summary>
+    /// Sent with every acknowledged write: within this many milliseconds the write is on every
+    /// instance's boards. The game's client waits that long before it fetches a board it wrote to.
+    /// </summary>
+    public const string VisibleWithinHeader = "Board-Visible-Within-Ms";
+
     private const string JsonType = "application/json; charset=utf-8";
 
     public static IEndpointRouteBuilder MapLeaderboard(this IEndpointRouteBuilder app)
     {
         var group = app.MapGroup(Prefix);
 
-        group.MapGet("/getClassicLeaderBoard", (BoardCache cache, CancellationToken ct) => FetchAsync(cache, Board.Classic, ct));
-        group.MapGet("/getArcadeLeaderBoard", (BoardCache cache, CancellationToken ct) => FetchAsync(cache, Board.Arcade, ct));
+        group.MapGet("/getClassicLeaderBoard", (HttpContext http, BoardCache cache) => FetchAsync(http, cache, Board.Classic));
+        group.MapGet("/getArcadeLeaderBoard", (HttpContext http, BoardCache cache) => FetchAsync(http, cache, Board.Arcade));
 
         // Catch-all so that an empty or multi-segment remainder reaches the validation (400)
         // instead of falling through to 404.
         var posting = group.MapGroup("").RequireRateLimiting(RateLimiting.PostingPolicy);
         posting.MapGet("/addClassicLeaderBoard/{*values}",
-            (string? values, BoardStore store, BoardCache cache, CancellationToken ct) => SubmitAsync(Board.Classic, values, store, cache, ct));
+            (string? values, HttpContext http, BoardStore store, FailureLog log) => SubmitAsync(Board.Classic, values, http, store, log));
         posting.MapGet("/addArcadeLeaderBoard/{*values}",
-            (string? values, BoardStore store, BoardCache cache, CancellationToken ct) => SubmitAsync(Board.Arcade, values, store, cache, ct));
+            (string? values, HttpContext http, BoardStore store, FailureLog log) => SubmitAsync(Board.Arcade, values, http, store, log));
         posting.MapGet("/setName/{*values}",
-            (string? values, BoardStore store, BoardCache cache, CancellationToken ct) => RenameAsync(values, store, cache, ct));
+            (string? values, HttpContext http, BoardStore store, FailureLog log) => RenameAsync(values, http, store, log));
 
         return app;
     }
 
-    private static async Task<FileContentHttpResult> FetchAsync(BoardCache cache, Board board, CancellationToken ct) =>
-        TypedResults.Bytes(await cache.GetAsync(board, ct), JsonType);
+    private static async Task<IResult> FetchAsync(HttpContext http, BoardCache cache, Board board)
+    {
+        BoardCache.Served served;
+        try
+        {
+            served = await cache.GetAsync(board, http.RequestAborted);
+        }
+        catch (BoardUnavailableException)
+        {
+            return Unavailable();
+        }
 
-    private static async Task<Results<Ok, BadRequest<string>>> SubmitAsync(
-        Board board, string? segment, BoardStore store, BoardCache cache, CancellationToken ct)
+        var headers = http.Response.Headers;
+        headers.Vary = HeaderNames.AcceptEncoding;
+        if (served.Stale)
+        {
+            // Still a success for the game; a proxy or a person can see it is an outage copy.
+            headers.Warning = "110 - \"Response is Stale\"";
+        }
+
+        var (bytes, encoding) = served.Body.For(http.Request.Headers.AcceptEncoding);
+        if (encoding is not null)
+        {
+            headers.ContentEncoding = encoding;
+        }
+
+        return TypedResults.Bytes(bytes, JsonType);
+    }
+
+    private static async Task<IResult> SubmitAsync(Board board, string? segment, HttpContext http, BoardStore store, FailureLog log)
     {
         if (PathValues.Split(segment, 4) is not [var name, var deviceId, var ratingText, var timeText])
         {
-            return TypedResults.BadRequest("expected name&deviceId&rating&time");
+            return Invalid("values", "expected name&deviceId&rating&time");
         }
 
         if (!SubmissionRules.IsNickname(name))
         {
-            return TypedResults.BadRequest("bad nickname");
+            return Invalid("name", "empty, 1-16 of 0-9 A-Z a-z А-Я а-я, or 1-8 \"*\"");
         }
 
         if (!SubmissionRules.IsDeviceId(deviceId))
         {
-            return TypedResults.BadRequest("bad device identifier");
+            return Invalid("deviceId", "1-64 of ASCII letters, digits and \"-\"");
         }
 
         if (!SubmissionRules.TryRating(ratingText, out var rating))
         {
-            return TypedResults.BadRequest("bad rating");
+            return Invalid("rating", $"plain digits, 0 to {SubmissionRules.MaxRating}");
         }
 
         if (!SubmissionRules.TryTime(timeText, out var time))
         {
-            return TypedResults.BadRequest("bad time");
+            return Invalid("time", $"plain digits, 0 to {SubmissionRules.MaxTimeSeconds} seconds");
         }
 
-        try
-        {
-            await store.SubmitAsync(new BoardEntry(board, deviceId, name, rating, time), ct);
-        }
-        finally
-        {
-            cache.Invalidate(board);
-        }
-
-        return TypedResults.Ok();
+        return await WriteAsync(http, log, $"posting to the {board} board",
+            ct => store.SubmitAsync(new BoardEntry(board, deviceId, name, rating, time), ct));
     }
 
-    private static async Task<Results<Ok, BadRequest<string>>> RenameAsync(
-        string? segment, BoardStore store, BoardCache cache, CancellationToken ct)
+    private static async Task<IResult> RenameAsync(string? segment, HttpContext http, BoardStore store, FailureLog log)
     {
         if (PathValues.Split(segment, 2) is not [var deviceId, var name])
         {
-            return TypedResults.BadRequest("expected deviceId&name");
+            return Invalid("values", "expected deviceId&name");
         }
 
         if (!SubmissionRules.IsDeviceId(deviceId))
         {
-            return TypedResults.BadRequest("bad device identifier");
+            return Invalid("deviceId", "1-64 of ASCII letters, digits and \"-\"");
         }
 
         if (!SubmissionRules.IsNickname(name))
         {
-            return TypedResults.BadRequest("bad nickname");
+            return Invalid("name", "empty, 1-16 of 0-9 A-Z a-z А-Я а-я, or 1-8 \"*\"");
         }
 
+        return await WriteAsync(http, log, "renaming", ct => store.RenameAsync(deviceId, name, ct));
+    }
+
+    // A write the database could not take is refused as a whole (nothing was acknowledged), so
+    // the caller may send it again.
+    private static async Task<IResult> WriteAsync(HttpContext http, FailureLog log, string kind, Func<CancellationToken, Task> write)
+    {
         try
         {
-            await store.RenameAsync(deviceId, name, ct);
+            await write(http.RequestAborted);
         }
-        finally
+        catch (Exception e) when (BoardStore.IsDatabaseFailure(e) && !http.RequestAborted.IsCancellationRequested)
         {
-            cache.Invalidate(Board.Classic);
-            cache.Invalidate(Board.Arcade);
+            log.Report(kind, e);
+            return Unavailable();
         }
 
+        var staleness = http.RequestServices.GetRequiredService<IOptions<LeaderboardOptions>>().Value.StalenessMilliseconds;
+        http.Response.Headers[VisibleWithinHeader] = staleness.ToString(CultureInfo.InvariantCulture);
         return TypedResults.Ok();
     }
+
+    private static ValidationProblem Invalid(string field, string rule) =>
+        TypedResults.ValidationProblem(new Dictionary<string, string[]> { [field] = [rule] });
+
+    private static IResult Unavailable() => Results.Problem(
+        statusCode: StatusCodes.Status503ServiceUnavailable,
+        title: "The leaderboard database is unavailable",
+        detail: "Nothing was stored; try again shortly.",
+        extensions: null);
 }

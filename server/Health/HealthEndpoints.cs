@@ -1,13 +1,49 @@
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
+using Trivalon.Leaderboard.Boards;
+
 namespace Trivalon.Leaderboard.Health;
 
-/// <summary>The address the game opens to learn whether it is online.</summary>
+/// <summary>
+/// <c>/health</c>: the process answers (the game's reachability probe, and what a load balancer
+/// keeps an instance in rotation by). <c>/health/ready</c>: the database answers too.
+/// </summary>
 public static class HealthEndpoints
 {
+    public const string ReadyTag = "ready";
+
+    public static IServiceCollection AddLeaderboardHealth(this IServiceCollection services)
+    {
+        services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database", tags: [ReadyTag]);
+        return services;
+    }
+
     public static IEndpointRouteBuilder MapHealth(this IEndpointRouteBuilder app)
     {
-        // Deliberately does not touch the database: the game asks "is the network there",
-        // and a database outage shows up in its own reads.
-        app.MapGet("/health", () => TypedResults.Text("ok"));
+        // Deliberately without the database: the game asks "is the network there", and an
+        // instance serving stale boards through an outage is still worth keeping in rotation.
+        app.MapHealthChecks("/health", new HealthCheckOptions { Predicate = _ => false });
+        app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyTag) });
         return app;
+    }
+}
+
+/// <summary>Healthy when the board table can be read within a few seconds.</summary>
+public sealed class DatabaseHealthCheck(BoardStore store) : IHealthCheck
+{
+    public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken = default)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        timeout.CancelAfter(TimeSpan.FromSeconds(3));
+        try
+        {
+            await store.PingAsync(timeout.Token);
+            return HealthCheckResult.Healthy();
+        }
+        catch (Exception e) when (BoardStore.IsDatabaseFailure(e) || e is OperationCanceledException)
+        {
+            // The health-check service logs the unhealthy result; the reason is its description.
+            return HealthCheckResult.Unhealthy($"the database does not answer ({e.GetType().Name})");
+        }
     }
 }

@@ -6,10 +6,17 @@ namespace Trivalon.Leaderboard.Tests;
 /// <summary>One row as the game reads it.</summary>
 public sealed record Row(string name, string deviceId, int rating, int time);
 
-/// <summary>Talks to the service the way the game does: plain GETs on percent-encoded paths.</summary>
+/// <summary>
+/// Talks to the service the way the game does: plain GETs on percent-encoded paths, and a board
+/// fetched after this client's own write only once the write is sure to be on it (the time the
+/// write's reply names).
+/// </summary>
 public sealed class BoardClient(Uri baseUrl) : IDisposable
 {
+    public const string VisibleWithinHeader = "Board-Visible-Within-Ms";
+
     private readonly HttpClient http = new() { BaseAddress = baseUrl, Timeout = TimeSpan.FromSeconds(20) };
+    private long visibleAt;
 
     public BoardClient() : this(Stack.Current.BaseUrl)
     {
@@ -23,7 +30,23 @@ public sealed class BoardClient(Uri baseUrl) : IDisposable
     public async Task<HttpStatusCode> StatusAsync(string path)
     {
         using var response = await http.GetAsync(path);
+        if (response.IsSuccessStatusCode && response.Headers.TryGetValues(VisibleWithinHeader, out var values))
+        {
+            var at = Environment.TickCount64 + int.Parse(values.Single(), System.Globalization.CultureInfo.InvariantCulture);
+            Interlocked.Exchange(ref visibleAt, Math.Max(Interlocked.Read(ref visibleAt), at));
+        }
+
         return response.StatusCode;
+    }
+
+    /// <summary>Waits until every write this client had acknowledged is on every board.</summary>
+    public async Task SettleAsync()
+    {
+        var wait = Interlocked.Read(ref visibleAt) - Environment.TickCount64;
+        if (wait > 0)
+        {
+            await Task.Delay(TimeSpan.FromMilliseconds(wait));
+        }
     }
 
     public Task<HttpStatusCode> AddAsync(string board, string name, string deviceId, int rating, int time) =>
@@ -34,6 +57,7 @@ public sealed class BoardClient(Uri baseUrl) : IDisposable
 
     public async Task<List<Row>> BoardAsync(string board)
     {
+        await SettleAsync();
         using var response = await http.GetAsync($"get{board}LeaderBoard");
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         var body = await response.Content.ReadAsStringAsync();

@@ -38,10 +38,10 @@ public sealed class PrivateInstanceTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("getClassicLeaderBoard")]
+    [InlineData("getClassicLeaderBoard")] // no board was ever read: nothing to serve
     [InlineData("addArcadeLeaderBoard/Name&dev-1&100&10")]
     [InlineData("setName/dev-1&Name")]
-    public async Task A_database_failure_answers_500_without_internals(string path)
+    public async Task Without_a_database_a_request_answers_503_with_a_problem_document_and_no_internals(string path)
     {
         var nowhere = Stack.Current.BoardConnectionString.Replace(
             $"Port={Stack.Current.DatabasePort}", $"Port={ServiceProcess.FreePort()}", StringComparison.Ordinal);
@@ -54,10 +54,34 @@ public sealed class PrivateInstanceTests : IAsyncLifetime
 
         using var response = await client.GetAsync(path);
         var body = await response.Content.ReadAsStringAsync();
-        Assert.Equal(HttpStatusCode.InternalServerError, response.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.Equal("application/problem+json", response.Content.Headers.ContentType?.MediaType);
+        Assert.Contains("\"status\":503", body, StringComparison.Ordinal);
         Assert.DoesNotContain("MySql", body, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain(" at ", body, StringComparison.Ordinal);
         Assert.DoesNotContain("Password", body, StringComparison.OrdinalIgnoreCase);
+        using var ready = await new HttpClient().GetAsync(new Uri(service.Root, "health/ready"));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
+    }
+
+    // Each case: a setting and the words the refusal must name; the service must not start.
+    [Theory]
+    [InlineData("Leaderboard__ConnectionString", "", "Leaderboard:ConnectionString is not set")]
+    [InlineData("Leaderboard__ConnectionString", "Server=127.0.0.1;Bogus Key=1", "Leaderboard:ConnectionString does not parse")]
+    [InlineData("Leaderboard__StalenessMilliseconds", "0", "Leaderboard:StalenessMilliseconds")]
+    [InlineData("Leaderboard__RateLimit__WindowSeconds", "0", "Leaderboard:RateLimit")]
+    public async Task Bad_settings_stop_the_service_with_a_clear_message(string key, string value, string message)
+    {
+        var settings = new Dictionary<string, string>
+        {
+            ["Leaderboard__ConnectionString"] = Stack.Current.BoardConnectionString,
+            [key] = value,
+        };
+        await using var service = ServiceProcess.Launch(settings);
+
+        Assert.Equal(2, await service.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Contains("leaderboard: cannot start: " + message, service.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", service.Output, StringComparison.Ordinal); // a message, not a stack trace
     }
 
     private static (int Rating, string Name) Row(List<Row> board, string device)

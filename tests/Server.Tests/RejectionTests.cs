@@ -84,4 +84,25 @@ public sealed class RejectionTests : ServiceTest
         Assert.Empty(await BoardTable.RowsAsync(device));
         Assert.Equal((1, canary, "Canary", 777, 77), Assert.Single(await BoardTable.RowsAsync(canary)));
     }
+
+    // The refusal names the value at fault, as a validation problem document.
+    [Theory]
+    [InlineData("addClassicLeaderBoard/Two%20Words&{d}&100&10", "name")]
+    [InlineData("addClassicLeaderBoard/Name&{d}_x&100&10", "deviceId")]
+    [InlineData("addArcadeLeaderBoard/Name&{d}&abc&10", "rating")]
+    [InlineData("addArcadeLeaderBoard/Name&{d}&100&86401", "time")]
+    [InlineData("addArcadeLeaderBoard/Name&{d}&100", "values")]
+    [InlineData("setName/{d}&Two%20Words", "name")]
+    [InlineData("setName/&Name", "deviceId")]
+    [InlineData("setName/{d}", "values")]
+    public async Task A_refusal_names_the_field(string template, string field)
+    {
+        using var response = await Client.GetAsync(template.Replace("{d}", Devices.Device("field")));
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal("application/problem+json", response.Content.Headers.ContentType?.MediaType);
+        using var problem = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        var errors = problem.RootElement.GetProperty("errors");
+        Assert.Equal([field], errors.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(400, problem.RootElement.GetProperty("status").GetInt32());
+    }
 }

@@ -103,6 +103,7 @@ public sealed class RoundTripTests : ServiceTest
         Assert.Equal(HttpStatusCode.OK, status);
 
         Assert.Equal("Игрок", Assert.Single(await BoardTable.RowsAsync(device)).Name);
+        await Client.SettleAsync();
         using var response = await Client.GetAsync("getClassicLeaderBoard");
         Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
         var body = await response.Content.ReadAsStringAsync();

@@ -124,4 +124,69 @@ public sealed class LeaderBoardManagerTests(OnlineStack stack)
 
         Assert.Equal(expected, reached);
     }
+
+    [Fact]
+    public void The_client_asks_for_a_compressed_board_and_reads_it_unpacked()
+    {
+        const string body = "[{\"name\":\"Сжатый\",\"deviceId\":\"zip-1\",\"rating\":3100,\"time\":77}]";
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        string? request = null;
+        var server = new Thread(() =>
+        {
+            using var client = listener.AcceptTcpClient();
+            using var stream = client.GetStream();
+            var buffer = new byte[8192];
+            var read = 0;
+            while (!System.Text.Encoding.ASCII.GetString(buffer, 0, read).Contains("\r\n\r\n"))
+                read += stream.Read(buffer, read, buffer.Length - read);
+            request = System.Text.Encoding.ASCII.GetString(buffer, 0, read);
+            var packed = new byte[1024];
+            System.IO.Compression.BrotliEncoder.TryCompress(System.Text.Encoding.UTF8.GetBytes(body), packed, out var length, 5, 22);
+            var head = $"HTTP/1.1 200 OK\r\nContent-Type: application/json; charset=utf-8\r\nContent-Encoding: br\r\nVary: Accept-Encoding\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n";
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(head));
+            stream.Write(packed, 0, length);
+        });
+        server.Start();
+        var saved = AppConfig.Current;
+        AppConfig.Current = new AppConfig { LeaderboardBaseUrl = $"http://127.0.0.1:{port}/" };
+        try
+        {
+            var row = Assert.Single(LeaderBoardManager.GetClassicLeaderBoard());
+            Assert.Equal(("Сжатый", "zip-1", 3100, 77), (row.name, row.deviceId, row.rating, row.time));
+        }
+        finally
+        {
+            AppConfig.Current = saved;
+        }
+
+        Assert.True(server.Join(TimeSpan.FromSeconds(10)));
+        var accept = request!.Split("\r\n").Single(l => l.StartsWith("Accept-Encoding:", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("br", accept);
+        Assert.Contains("gzip", accept);
+    }
+
+    [Fact]
+    public void A_fetch_waits_for_the_game_s_own_post_in_flight_and_then_for_the_bound_it_names()
+    {
+        var board = BoardFreshness.Board.Arcade;
+        BoardFreshness.Begin([board]);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        TimeSpan? released = null;
+        var fetch = new Thread(() =>
+        {
+            BoardFreshness.WaitBeforeFetch(board, TimeSpan.FromSeconds(10));
+            released = clock.Elapsed;
+        });
+        fetch.Start();
+
+        Thread.Sleep(300);
+        Assert.Null(released); // the post has not been answered yet
+        var answered = clock.Elapsed;
+        BoardFreshness.End([board], 400);
+        Assert.True(fetch.Join(TimeSpan.FromSeconds(5)));
+
+        Assert.InRange((released!.Value - answered).TotalMilliseconds, 390, 3000);
+    }
 }
