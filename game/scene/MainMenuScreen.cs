@@ -36,12 +36,9 @@ public sealed class MainMenuScreen
         var r = s.mainMenu.transform;
 
         // Top bar: the player on the left, the settings on the right.
-        s.buttonProfile = Ui.TextButton(r, "Profile", Loc.None, new Box(-250, 860, 520, Theme.TouchMin), ButtonStyle.Quiet);
-        s.textProfileName2 = s.buttonProfile.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
-        s.textProfileName2.text = Texts.Of("menu.guest").ru;
-        Ui.Localize(s.textProfileName2, Texts.Of("menu.guest"));
-        s.textProfileName2.alignment = TextAnchor.MiddleLeft;
-        s.textProfileName2.fontSize = Theme.Body;
+        s.buttonProfile = Ui.TextButton(r, "Profile", Texts.Of("menu.profile"), new Box(-370, 860, 300, Theme.TouchMin), ButtonStyle.Quiet);
+        s.textProfileName2 = Ui.Label(r, "PlayerName", Loc.None, new Box(60, 860, 500, Theme.TouchMin), Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
+        Placeholder.For(s.textProfileName2, Texts.Of("menu.guest"));
         s.buttonSettings = Ui.IconButton(r, "Settings", "⚙", new Box(440, 860, Theme.IconSize, Theme.IconSize));
 
         Ui.Title(r, "Title", Loc.Same("TRIVALON"), new Box(0, 700, 1000, 160), Theme.Display);
@@ -103,10 +100,15 @@ public sealed class MainMenuScreen
         var mine = new Box(medalRow.x + 95, medalRow.y, medalRow.w - 190, medalRow.h);
         Ui.Label(panel, "YourMedal", Texts.Of("menu.yourMedal"), mine.Resize(mine.w, 60).Move(0, 40), Theme.Small, Theme.InkDim);
         mmr = Ui.Label(panel, "Mmr", Loc.None, mine.Resize(mine.w, 60).Move(0, -30), Theme.Body, Theme.Gold);
+        Placeholder.For(mmr, Loc.Same("—"));
         Ui.PanelLook(Ui.Node(panel, "Rule", col.Next(2)), Theme.GoldSoft, 1, Color.clear, false);
         Ui.Label(panel, "Record", Texts.Of("menu.record"), col.Next(56), Theme.Small, Theme.InkDim);
         best = Ui.Node(panel, "Best", new Box(0, (col.Bottom - box.h / 2 + Theme.Pad) / 2 - 10, box.w, col.Bottom + box.h / 2 - Theme.Pad));
         best.SetActive(false);
+        var size = best.transform.sizeDelta;
+        var none = Ui.Label(panel, "NoRecord", Texts.Of("menu.noRecord"), new Box(0, best.transform.anchoredPosition.Y, size.X - 2 * Theme.Pad, size.Y),
+            Theme.Small, Theme.InkDim);
+        panel.gameObject.AddComponent<StandIn>().Watch(best, none);
         return best.transform;
     }
 

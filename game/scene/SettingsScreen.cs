@@ -120,7 +120,8 @@ public sealed class SettingsScreen
         Ui.Label(r, "Title", Texts.Of("profile.title"), col.Next(80), Theme.Body + 4, Theme.Gold).bold = true;
         var nameBox = col.Next(140);
         Ui.Panel(r, "NameFrame", nameBox, Theme.Raised, Theme.Radius);
-        s.textProfileName1 = Ui.Label(r, "Name", Texts.Of("profile.noName"), nameBox.Inset(Theme.Pad), Theme.Heading, Theme.Ink);
+        s.textProfileName1 = Ui.Label(r, "Name", Loc.None, nameBox.Inset(Theme.Pad), Theme.Heading, Theme.Ink);
+        Placeholder.For(s.textProfileName1, Texts.Of("profile.noName"));
         var content = col.Next(col.Bottom + box.h / 2);
         Ui.Panel(r, "Content", content, Theme.Raised with { a = 0.6f }, Theme.Radius);
         s.profileContent = r.Find("Content")!;

@@ -20,10 +20,16 @@ public class ModeMenu : Behaviour
     public Button buttonClassic = null!, buttonArcade = null!, buttonZxc = null!;
     public ParticleSystem? particlebuttonClassic, particleButtonArcade, particleButtonZxc;
     public string arcadeText = "";
+    /// <summary>The start-up, which holds the locked description of the Arcade card.</summary>
+    public Loading? loading;
 
     protected override void Awake()
     {
-        if (!game.classicPassed) return;
+        if (!game.classicPassed)
+        {
+            if (loading != null && arcadeText.Length == 0) arcadeText = loading.arcadeText;
+            return;
+        }
         if (game.languageMenu == "RU") arcadeText = ArcadeRu;
         else if (game.languageMenu == "EN") arcadeText = ArcadeEn;
     }

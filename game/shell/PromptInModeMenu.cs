@@ -15,8 +15,14 @@ public class PromptInModeMenu : Behaviour
         game.AudioManager(audioClip);
     }
 
+    // The tap that opened the screen is not the tap that closes it.
+    long shownAt = -1;
+
+    protected override void OnEnable() => shownAt = Time.frameCount;
+
     protected override void Update()
     {
+        if (Time.frameCount == shownAt) return;
         if (Input.GetMouseButtonDown(0)) Close();
         else if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
     }

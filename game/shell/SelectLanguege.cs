@@ -15,6 +15,8 @@ public class SelectLanguege : Behaviour
     public string versionGame = "";
     public string languageMenu = "";
     public string languageSounds = "";
+    /// <summary>Told the two languages when the screen hands over, before the next screen shows.</summary>
+    public Action<string, string>? handedOver;
 
     protected override void Awake()
     {
@@ -45,6 +47,7 @@ public class SelectLanguege : Behaviour
 
     public void GoGame()
     {
+        handedOver?.Invoke(languageMenu, languageSounds);
         if (languageMenu == "RU") Ru?.SetActive(true);
         if (languageMenu == "EN") En?.SetActive(true);
         if (audioSource != null)

@@ -17,8 +17,14 @@ public class StartNewPlayer : Behaviour
         text.text += game.patch;
     }
 
+    // The tap that opened the screen is not the tap that closes it.
+    long shownAt = -1;
+
+    protected override void OnEnable() => shownAt = Time.frameCount;
+
     protected override void Update()
     {
+        if (Time.frameCount == shownAt) return;
         if (Input.GetMouseButtonDown(0)) Next();
         else if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Next);
     }

@@ -41,8 +41,14 @@ public class StartNewPlayer2 : Behaviour
         }
     }
 
+    // The tap that opened the screen is not the tap that closes it.
+    long shownAt = -1;
+
+    protected override void OnEnable() => shownAt = Time.frameCount;
+
     protected override void Update()
     {
+        if (Time.frameCount == shownAt) return;
         if (Input.GetMouseButtonDown(0)) Close();
         else if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
     }

@@ -38,6 +38,8 @@ public static class Texts
 
         // ---- test screen and match search ---------------------------------------------------
         ["test.next"] = new("Далее", "Next"),
+        ["test.promptHint"] = new("Кнопка «?» показывает пояснение к вопросу, а второе нажатие возвращает вопрос",
+            "The \"?\" button shows the explanation of the question; a second tap brings the question back"),
         ["search.matchFound"] = new("Матч найден", "Match found"),
         ["search.rivalsReady"] = new("Соперники готовы. Примите бой!", "Your rivals are ready. Accept the fight!"),
         ["search.accept"] = new("Принять", "Accept"),
@@ -65,6 +67,7 @@ public static class Texts
         ["menu.yourMedal"] = new("Ваша медаль", "Your medal"),
         ["menu.round"] = new("Раунд", "Round"),
         ["menu.question"] = new("Вопрос", "Question"),
+        ["menu.noRecord"] = new("Рекорд появится, когда ответит сервер", "The record shows once the server answers"),
         ["menu.extraLife"] = new("Доп. жизнь", "Extra life"),
         ["menu.guest"] = new("Гость арены", "Arena guest"),
         ["mode.title"] = new("Выбор режима", "Choose a mode"),
@@ -204,6 +207,8 @@ public static class Texts
 /// <summary>
 /// Keeps a label in the menu language: applied when shown and again whenever
 /// <c>Game.languageMenu</c> changes. A menu language other than "RU" or "EN" changes no text.
+/// A controller's addition to the end of the text is kept; a text a controller has replaced
+/// altogether is the controller's and is left alone.
 /// </summary>
 public sealed class LocalizedText : Behaviour, ICloneableComponent
 {
@@ -211,11 +216,18 @@ public sealed class LocalizedText : Behaviour, ICloneableComponent
     Game? _game;
     bool _looked;
     string? _applied;
+    string? _written;
 
+    /// <summary>Both forms; setting them shows the new form at once.</summary>
     public Loc text
     {
         get => new(ru, en);
-        set { ru = value.ru; en = value.en; _applied = null; Apply(); }
+        set
+        {
+            ru = value.ru; en = value.en;
+            var label = GetComponent<Text>();
+            if (label != null) label.text = _written = _applied == "EN" ? en : ru;
+        }
     }
 
     public Component CloneComponent() => new LocalizedText { ru = ru, en = en, enabled = enabled };
@@ -229,9 +241,15 @@ public sealed class LocalizedText : Behaviour, ICloneableComponent
         if (!_looked) { _game = FindObjectOfType<Game>(); _looked = true; }
         var language = _game?.languageMenu;
         if (language == _applied || (language != "RU" && language != "EN")) return;
+        _applied = language;
         var label = GetComponent<Text>();
         if (label == null) return;
-        label.text = language == "RU" ? ru : en;
-        _applied = language;
+        var form = language == "RU" ? ru : en;
+        var before = _written ?? ru;
+        var current = label.text;
+        if (current == before) label.text = form;
+        else if (before.Length > 0 && current.StartsWith(before, StringComparison.Ordinal)) label.text = form + current[before.Length..];
+        else return; // the controller's text now
+        _written = form;
     }
 }
