@@ -374,7 +374,8 @@ public class Loading : Behaviour
     /// <summary>Plays offline and leaves the loading screen; also the play-offline button's action.</summary>
     public void PlayOffline()
     {
-        if (playOffline) return;
+        // Once the start-up has ended, a late tap on the fading button changes nothing.
+        if (playOffline || finished) return;
         OnHints();
         var g = game;
         Volatile.Write(ref g.actualVersion, 0);

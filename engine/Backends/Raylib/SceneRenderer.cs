@@ -67,6 +67,25 @@ public sealed class SceneRenderer
         foreach (var r in scene.roots) DrawNode(r, lifted, lifting: false);
         // Masks are balanced by now, so overlays are drawn unclipped.
         for (int i = 0; i < lifted.Count; i++) DrawNode(lifted[i], lifted, lifting: true);
+        if (scene.Runtime.KeyboardFocus is { } focus) DrawFocusRing(focus.transform);
+    }
+
+    static readonly RColor FocusRing = new(242, 194, 97, 255);
+
+    /// <summary>A gold ring just outside the keyboard-focused control, drawn above everything.</summary>
+    void DrawFocusRing(RectTransform t)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in t.GetCanvasCorners())
+        {
+            var p = CanvasToScreen(c);
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        float pad = MathF.Max(3f, 10f * Scale), thick = MathF.Max(2f, 6f * Scale);
+        var r = new RRect(minX - pad, minY - pad, maxX - minX + 2 * pad, maxY - minY + 2 * pad);
+        float roundness = MathF.Min(1f, 2 * (30f * Scale + pad) / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, thick, FocusRing);
     }
 
     void DrawNode(SceneObject o, List<SceneObject> lifted, bool lifting)
@@ -91,14 +110,31 @@ public sealed class SceneRenderer
         bool masked = o.GetComponent<Mask>() is { enabled: true };
         if (masked) PushClip(ScreenBounds(o.transform));
 
-        // A video element is a background: it goes behind its siblings.
+        // A video element is a background: it goes behind its siblings. Siblings under a later one
+        // that paints the whole window opaquely cannot show, so drawing starts at that one.
         var ch = o.transform.children;
-        for (int i = 0; i < ch.Count; i++)
+        int from = 0;
+        for (int i = ch.Count - 1; i > 0; i--)
+            if (CoversWindow(ch[i])) { from = i; break; }
+        for (int i = from; i < ch.Count; i++)
             if (ch[i].gameObject.GetComponent<VideoPlayer>() != null) DrawNode(ch[i].gameObject, lifted, false);
-        for (int i = 0; i < ch.Count; i++)
+        for (int i = from; i < ch.Count; i++)
             if (ch[i].gameObject.GetComponent<VideoPlayer>() == null) DrawNode(ch[i].gameObject, lifted, false);
 
         if (masked) PopClip();
+    }
+
+    /// <summary>An active, untilted, square-cornered opaque colour panel over the whole canvas.</summary>
+    bool CoversWindow(RectTransform t)
+    {
+        var o = t.gameObject;
+        if (!o.activeInHierarchy || t.localEulerAngles != Vector3.Zero) return false;
+        if (o.GetComponent<Image>() is not { enabled: true, activeSprite: null, cornerRadius: <= 0 } img || TintOf(img).a < 0.999f) return false;
+        var cs = t.GetCanvasCorners();
+        if (MathF.Abs(cs[0].X - cs[1].X) > 0.5f || MathF.Abs(cs[0].Y - cs[3].Y) > 0.5f) return false; // turned by a parent
+        float x0 = cs.Min(c => c.X), x1 = cs.Max(c => c.X), y0 = cs.Min(c => c.Y), y1 = cs.Max(c => c.Y);
+        const float w = RectTransform.CanvasWidth / 2, h = RectTransform.CanvasHeight / 2;
+        return x0 <= -w && x1 >= w && y0 <= -h && y1 >= h;
     }
 
     // ---- geometry -------------------------------------------------------------------------
