@@ -112,6 +112,6 @@ public class ReportPanel : Behaviour
 
     protected override void Update()
     {
-        if (reportPanel.activeInHierarchy && Input.GetKeyDown(Key.Escape)) ClickCloseReportPanel();
+        if (reportPanel.activeInHierarchy && Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, ClickCloseReportPanel);
     }
 }

@@ -234,6 +234,6 @@ public sealed class BoardsScreen : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Close();
+        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
     }
 }

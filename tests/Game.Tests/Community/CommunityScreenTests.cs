@@ -1,0 +1,145 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon.Tests;
+
+/// <summary>The community screens in the real scene against the real stack, played as a person would.</summary>
+[Collection("stack")]
+public sealed class CommunityScreenTests
+{
+    readonly OnlineStack stack;
+    public CommunityScreenTests(OnlineStack stack) => this.stack = stack;
+
+    const string Boards = "Canvas/Leaderboards";
+    const string Nick = "Canvas/Nickname/Panel";
+    const string Record = "Canvas/RecordDialog/Panel";
+    const string ProfilePage = "Canvas/Settings/Panel/Profile";
+
+    [Fact]
+    public void A_player_without_a_nickname_sees_the_hint_in_both_titles_and_no_own_row_however_often_the_boards_open()
+    {
+        CommunityScene.FillBoards(stack, CommunityScene.Rows(40, CommunityScene.DeviceId, 7, "Strannik"));
+        using var s = new CommunityScene().ToMenu();
+        for (int round = 0; round < 3; round++)
+        {
+            s.Host.Click(CommunityScene.Menu + "/Leaderboards");
+            s.Host.Step();
+            Assert.True(s.Shown(Boards + "/Classic"));
+            Assert.Equal(OpanLiaderBoard.HintRu, s.Text(Boards + "/Classic/Title"));
+            Assert.Equal(OpanLiaderBoard.HintRu, s.Text(Boards + "/Arcade/Title"));
+            s.Host.Click(Boards + "/Tabs/Arcade");
+            s.Host.Step();
+            Assert.False(s.Shown(Boards + "/Classic"));
+            Assert.True(s.Shown(Boards + "/Arcade"));
+            foreach (var board in new[] { s.Game.classicLeaderBoards!, s.Game.arcadeLeaderBoards! })
+            {
+                Assert.Equal(39, board.Count);
+                Assert.DoesNotContain(board, r => r.deviceId == CommunityScene.DeviceId);
+            }
+            Assert.DoesNotContain(s.Parts.boards.arcade.playersInLB, r => r.textInImage.text == "Вы" && r.imageForText.gameObject.activeSelf);
+            s.Host.Press(Key.Escape);
+            s.Host.Step();
+            Assert.False(s.Shown(Boards));
+            Assert.True(s.Shown(CommunityScene.Menu));
+        }
+        Assert.Equal(CommunityScene.DeviceId, s.Game.playerInLeaderBoardClassic?.deviceId);
+    }
+
+    [Fact]
+    public void A_nickname_then_a_test_that_beats_the_record_puts_the_own_row_under_the_new_name_on_both_boards()
+    {
+        CommunityScene.FillBoards(stack, CommunityScene.Rows(3000, CommunityScene.DeviceId, 1500, "Strannik"));
+        CommunityScene.EasyRecord(stack);
+        using var s = new CommunityScene().ToMenu();
+        s.Host.Click(CommunityScene.Menu + "/Leaderboards");   // opened once without a nickname: the own rows go
+        s.Host.Step();
+        s.Host.Click(Boards + "/Back");
+        Assert.Equal(2999, s.Game.classicLeaderBoards!.Count);
+
+        // The nickname panel from the profile page: warnings character by character, then a good name.
+        s.Host.Click(CommunityScene.Menu + "/Profile");
+        s.Host.Step();
+        Assert.True(s.Shown(ProfilePage));
+        s.Host.Click(ProfilePage + "/Content/ChangeName");
+        s.Host.Step();
+        Assert.True(s.Shown(Nick));
+        Assert.Equal(ButtonChangeName.PromptNewRu, s.Text(Nick + "/Prompt"));
+        var confirm = s.Host.Find(Nick + "/Confirm").GetComponent<Button>()!;
+        Assert.False(confirm.interactable);
+        s.Host.Click(Nick + "/Input");
+        foreach (var (typed, warning, ok) in new (string, string, bool)[]
+        {
+            ("Ёж", ButtonChangeName.WarningCharactersRu, false),
+            ("Два слова", ButtonChangeName.WarningCharactersRu, false),
+            ("абвгдежзийклмнопр", ButtonChangeName.WarningLengthRu, false),
+            ("абвгдежзийклмноп", "", true),
+            ("Искра", "", true),
+        })
+        {
+            s.Host.Find(Nick + "/Input").GetComponent<InputField>()!.text = "";
+            s.Host.Type(typed);
+            s.Host.Step();
+            Assert.Equal(warning, s.Text(Nick + "/Warning"));
+            Assert.Equal(ok, confirm.interactable);
+        }
+        s.Host.Click(Nick + "/Confirm");
+        s.Host.Step();
+        Assert.False(s.Shown(Nick));
+        Assert.True(s.Shown(ProfilePage));
+        Assert.Equal("Искра", s.Game.playerName);
+        Assert.Equal("Искра", s.Text(ProfilePage + "/Name"));
+        Assert.Contains("Искра", File.ReadAllText(Path.Combine(s.Shell.DataDir, "Stats.tpp")));
+        foreach (var board in new[] { s.Game.classicLeaderBoards!, s.Game.arcadeLeaderBoards! })
+            Assert.Equal("Искра", Assert.Single(board, r => r.deviceId == CommunityScene.DeviceId).name);
+        s.Host.Press(Key.Escape);
+        s.Host.Step();
+
+        // A test that beats the record opens the record dialog; its name is stored with the record.
+        s.PlayClassic();
+        Assert.True(s.StepUntil(() => s.Shown(Record), 200), "the record dialog did not open");
+        s.Host.Step(20);
+        Assert.Equal(Vector3.One.X, s.Host.Find("Canvas/RecordDialog").transform.localScale.X, 2);
+        Assert.Equal("Искра", s.Host.Find(Record + "/Input").GetComponent<InputField>()!.text);
+        s.Host.Find(Record + "/Input").GetComponent<InputField>()!.text = "";
+        s.Host.Click(Record + "/Input");
+        s.Host.Type("Ёлка");
+        s.Host.Step();
+        Assert.Equal(ButtonConfirm.WarningCharacters, s.Text(Record + "/Warning"));
+        s.Host.Find(Record + "/Input").GetComponent<InputField>()!.text = "";
+        s.Host.Type("Гроза");
+        s.Host.Step();
+        Assert.Equal("", s.Text(Record + "/Warning"));
+        s.Host.Click(Record + "/Confirm");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Classic"), 400), "the result did not come");
+        Assert.True(s.StepUntil(() => stack.Row(1) == "Гроза", 500), "the record was not stored");
+        Assert.Equal(s.Game.mMRPlayer, stack.Row(3));
+        Assert.Equal(s.Game.timeTest, stack.Row(2));
+        s.Host.Step(60);
+        Assert.False(s.Shown("Canvas/RecordDialog"));
+
+        // Both boards show the own row under the record's name.
+        s.Game.test.SetActive(false);
+        s.Host.Find("Canvas/EndTest").SetActive(false);
+        s.Shell.Shell.mainMenu.menu.SetActive(true);
+        s.Shell.Shell.mainMenu.mainMenu.SetActive(true);
+        s.Host.Click(CommunityScene.Menu + "/Leaderboards");
+        s.Host.Step();
+        foreach (var (tab, panel) in new (string, LeaderBoardPanel)[] { ("Classic", s.Parts.boards.classic), ("Arcade", s.Parts.boards.arcade) })
+        {
+            s.Host.Click(Boards + "/Tabs/" + tab);
+            s.Host.Step();
+            Assert.Equal(OpanLiaderBoard.MonthRu, s.Text(Boards + "/" + tab + "/Title"));
+            s.Host.Click(Boards + "/" + tab + "/FindMe");
+            s.Host.Step();
+            int place = s.Game.classicLeaderBoards!.FindIndex(r => r.deviceId == CommunityScene.DeviceId) + 1;
+            var row = s.RowAt(panel, place);
+            Assert.NotNull(row);
+            Assert.Equal("Гроза", row!.textName.text);
+            Assert.Equal("Вы", row.textInImage.text);
+            Assert.True(row.imageForText.gameObject.activeSelf);
+            Assert.InRange(panel.playersInLB.Count, 10, 20); // only the rows in view exist
+        }
+        // The service has the name too.
+        Assert.True(s.StepUntil(() => LeaderBoardManager.GetClassicLeaderBoard().Any(r => r.deviceId == CommunityScene.DeviceId && r.name == "Гроза"), 300));
+    }
+}
