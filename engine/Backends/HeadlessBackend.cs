@@ -30,6 +30,8 @@ public sealed class HeadlessBackend : IBackend
     public void Render(Scene scene) => RenderCount++;
     public void OpenUrl(string url) => OpenedUrls.Add(url);
     public void RequestQuit() => QuitRequested = true;
+    public bool IsFullscreen { get; private set; }
+    public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
 
     /// <summary>No screen to read: writes a small dark PNG so the file and its name can be checked.</summary>
     public void SaveScreenshot(string path)

@@ -12,4 +12,8 @@ public interface IBackend
     void RequestQuit();
     bool QuitRequested { get; }
     void SaveScreenshot(string path);
+
+    /// <summary>Switches between the window and full screen (F11).</summary>
+    void ToggleFullscreen() { }
+    bool IsFullscreen => false;
 }

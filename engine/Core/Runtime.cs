@@ -23,6 +23,9 @@ public sealed class Runtime
     public AudioMixer Mixer { get; }
     internal EventSystem Events { get; }
 
+    /// <summary>The control the keyboard focus is on, shown with a ring; null until Tab or an arrow key is used.</summary>
+    public Selectable? KeyboardFocus => Events.Keyboard.Current;
+
     /// <summary>The wall clock; tests inject a fake.</summary>
     public TimeProvider Clock { get; set; }
     /// <summary>The random source of the engine and of controllers that ask for one.</summary>
@@ -74,6 +77,7 @@ public sealed class Runtime
         Input.BeginFrame();
         Backend.PollInput(Input);
         InputInjector?.Invoke(Input);
+        if (Input.GetKeyDown(Key.F11)) Backend.ToggleFullscreen();
         Events.Process();
 
         RunPendingStarts();

@@ -6,7 +6,7 @@ namespace Trivalon.Engine;
 /// <summary>Keys the game reacts to. Escape is the device's back key.</summary>
 public enum Key
 {
-    None, Escape, P, Enter, Backspace, Delete, Left, Right, Up, Down, Home, End, Tab, Space,
+    None, Escape, P, Enter, Backspace, Delete, Left, Right, Up, Down, Home, End, Tab, Space, F11, LeftShift, RightShift,
     A, C, V, X, LeftControl, RightControl, F1, F2, F12,
 }
 
@@ -57,4 +57,7 @@ public sealed class Input
     public void TypeText(string s) => _typed.Append(s);
     public void Scroll(float notches) => scrollDelta += notches;
     public bool IsHeld(Key k) => _held.Contains(k);
+
+    /// <summary>A press that the focus already acted on is not seen again by the screen.</summary>
+    internal void Consume(Key k) => _down.Remove(k);
 }

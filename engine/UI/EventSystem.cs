@@ -17,9 +17,16 @@ internal sealed class EventSystem
     bool _dragging;
     InputField? _focused;
 
-    public EventSystem(Runtime rt) => _rt = rt;
+    public EventSystem(Runtime rt)
+    {
+        _rt = rt;
+        Keyboard = new KeyboardFocus(this);
+    }
 
-    public void Reset() { _pressed = null; _dragScroll = null; _dragging = false; _focused = null; }
+    /// <summary>The focus that the Tab and arrow keys move.</summary>
+    public KeyboardFocus Keyboard { get; }
+
+    public void Reset() { _pressed = null; _dragScroll = null; _dragging = false; _focused = null; Keyboard.Reset(); }
 
     public void Focus(InputField? f)
     {
@@ -78,6 +85,7 @@ internal sealed class EventSystem
             sr?.ScrollBy(-input.scrollDelta * sr.wheelStep);
         }
 
+        Keyboard.Process(scene, input);
         if (_focused != null) _focused.HandleKeys(input, _rt.Application);
         if (_focused != null && input.GetKeyDown(Key.Escape)) Focus(null);
     }

@@ -17,6 +17,7 @@ public static partial class MainScene
 
         LanguageScreen.Build(scene, canvas);
         BuildQuizScreens(scene, canvas);
+        CodexScreen.Build(scene, canvas);
     }
 
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas);

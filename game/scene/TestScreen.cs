@@ -36,6 +36,8 @@ public static class TestScreen
         o.AddComponent<AudioSource>();
         var game = o.AddComponent<Game>();
         o.AddComponent<XMLNRepetition>().game = game;
+        game.xmlData = o.AddComponent<XMLData>();
+        game.xmlData.game = game;
         return game;
     }
 

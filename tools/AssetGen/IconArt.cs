@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Trivalon.AssetGen;
 
-public sealed record PictureEntry(string Path, string Kind, string Title, string Hint, string Palette, string? Text);
+public sealed record PictureEntry(string Path, string Kind, string Title, string Hint, string Palette, string? Text, string Icon = "", string Badge = "");
 public sealed record SoundEntry(string Path, string Kind, string Lang, string Text, string Speaker, string Hint);
 
 public static class Manifest
@@ -23,7 +23,7 @@ public static class Manifest
         }
         if (doc.RootElement.TryGetProperty("pictures", out var p))
             foreach (var e in p.EnumerateArray())
-                pics.Add(new PictureEntry(S(e, "path"), S(e, "kind"), S(e, "title"), S(e, "hint"), S(e, "palette"), Lines(e)));
+                pics.Add(new PictureEntry(S(e, "path"), S(e, "kind"), S(e, "title"), S(e, "hint"), S(e, "palette"), Lines(e), S(e, "icon"), S(e, "badge")));
         if (doc.RootElement.TryGetProperty("sounds", out var s))
             foreach (var e in s.EnumerateArray())
                 sounds.Add(new SoundEntry(S(e, "path"), S(e, "kind"), S(e, "lang"), S(e, "text"), S(e, "speaker"), S(e, "hint")));
@@ -174,6 +174,39 @@ public static class IconArt
         }
     }
 
+    /// <summary>A Game Icons silhouette in one of our materials, with the same shadow and glow as the drawn shapes.</summary>
+    public static void GameIcon(Canvas cv, string name, Palette pal, Material mat, float cx, float cy, float half, float rot = 0, bool mirror = false)
+    {
+        var sdf = GameIcons.Sdf(name, cx, cy, half, rot, mirror);
+        cv.Glow(sdf, new Rgba(0, 0, 0, 0.8f), half * 0.12f, half * 0.03f, half * 0.05f);
+        cv.Glow(sdf, pal.Glow.WithA(0.4f), half * 0.18f);
+        mat.Draw(cv, sdf, cy - half * 0.9f, cy + half * 0.9f, Math.Max(1.2f, half * 0.05f), Math.Max(0.6f, half * 0.02f));
+    }
+
+    /// <summary>A sheet of icons by name, for choosing them: tools/out/preview.png, ten to a row, each labelled.</summary>
+    public static void Preview(string root, IReadOnlyList<string> names)
+    {
+        const int cell = 128, cols = 8;
+        int rows = (names.Count + cols - 1) / cols;
+        var cv = new Canvas(cols * cell, rows * (cell + 22), 2);
+        cv.Fill((x, y) => -1, Theme.Deep);
+        var pal = Palette.Of("steel");
+        for (int i = 0; i < names.Count; i++)
+        {
+            float ox = i % cols * cell, oy = i / cols * (cell + 22);
+            if (GameIcons.Has(names[i]))
+            {
+                var one = new Canvas(cell, cell, 2);
+                GameIcon(one, names[i], pal, pal.Mat, cell / 2f, cell / 2f, cell * 0.45f);
+                cv.Image(one.ToRgba8(), cell, cell, ox, oy, cell, cell);
+            }
+            TextArt.Draw(cv, names[i], ox + 2, oy + cell, cell - 4, 20, 13, GameIcons.Has(names[i]) ? Theme.GoldPale : Theme.Ember, minSize: 8);
+        }
+        var file = Path.Combine(root, "tools", "out", "preview.png");
+        cv.Save(file);
+        Console.WriteLine(file);
+    }
+
     public static FrameKind FrameFor(string kind) => kind switch
     {
         "item" => FrameKind.Item,
@@ -184,6 +217,7 @@ public static class IconArt
 
     public static void Icon(string res, PictureEntry e)
     {
+        if (e.Icon.Length > 0) { SetIcon(res, e); return; }
         var pal = Palette.Of(e.Palette);
         uint seed = Sm.Hash(e.Path);
         var (_, parts) = Shapes.Pick(e.Title, e.Hint, e.Kind, pal.Name, seed);
@@ -195,15 +229,32 @@ public static class IconArt
         Frame(cv, w, h, pal, FrameFor(e.Kind), seed);
         float rot = ((seed >> 8) % 100 / 100f - 0.5f) * 0.3f;
         Emblem(cv, parts, pal, w / 2f, h / 2f + (item ? 0.5f : hero ? 6 : 1), item ? 25 : hero ? 50 : 44, hero ? 0 : rot);
-        var (badgeKey, badge) = Shapes.Pick(e.Title, e.Hint, "spell", pal.Name, seed);
-        if (hero && badgeKey is not ("bust" or "hero"))
+        cv.Save(Path.Combine(res, e.Path + ".png"));
+    }
+
+    /// <summary>
+    /// A picture whose silhouette comes from the icon set: our frame and palette, the icon lit as
+    /// one of our materials, and for a hero the sign of the spell they are known by in a roundel.
+    /// </summary>
+    static void SetIcon(string res, PictureEntry e)
+    {
+        var pal = Palette.Of(e.Palette);
+        uint seed = Sm.Hash(e.Path);
+        bool item = e.Kind == "item", hero = e.Kind == "hero";
+        int w = item ? 88 : 128, h = item ? 64 : 128;
+        var cv = new Canvas(w, h, 4);
+        Frame(cv, w, h, pal, FrameFor(e.Kind), seed);
+        // Items are metal, cloth or stone in the palette's light; spells glow; heroes are carved in gold.
+        var mat = hero ? Material.Gold : e.Kind == "spell" ? new Material(Rgba.Hex("ffffff"), pal.Light, pal.Mid, pal.Dark, 0.9f) : pal.Mat;
+        float half = item ? 29 : hero ? 54 : 50;
+        GameIcon(cv, e.Icon, pal, mat, w / 2f, h / 2f + (hero ? 4 : 0), half);
+        if (hero && e.Badge.Length > 0)
         {
-            // The hero's sign in a small roundel at the lower right.
-            float B(float x, float y) => Sm.Circle(x, y, 106, 106, 15);
+            float B(float x, float y) => Sm.Circle(x, y, 106, 106, 17);
             cv.Glow(B, new Rgba(0, 0, 0, 0.6f), 6, 0, 2);
             cv.Fill(B, pal.Field);
-            Material.Gold.Draw(cv, (x, y) => MathF.Abs(B(x, y) + 1.2f) - 1.2f, 91, 121, 1.5f);
-            Emblem(cv, badge, pal, 106, 106, 10, 0);
+            Material.Gold.Draw(cv, (x, y) => MathF.Abs(B(x, y) + 1.2f) - 1.2f, 89, 123, 1.5f);
+            GameIcon(cv, e.Badge, pal, new Material(Rgba.Hex("ffffff"), pal.Light, pal.Mid, pal.Dark, 0.9f), 106, 106, 13);
         }
         cv.Save(Path.Combine(res, e.Path + ".png"));
     }

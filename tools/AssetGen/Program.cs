@@ -26,6 +26,7 @@ switch (what)
         Sheet.Generate(root, res, pictures);
         if (!Verify(res, pictures, sounds)) return 1;
         break;
+    case "preview": IconArt.Preview(root, args.Skip(1).ToList()); break;
     case "verify":
         if (!Verify(res, pictures, sounds)) return 1;
         break;

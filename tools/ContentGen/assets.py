@@ -21,7 +21,7 @@ def write(w, used):
     for it in w["items"]:
         if it["image"]:
             pics.append({"path": "Spells/" + it["image"], "kind": "item", "title": it["en"],
-                         "hint": it.get("hint", ""), "palette": it.get("palette", "gold")})
+                         "hint": it.get("hint", ""), "palette": it.get("palette", "gold"), "icon": it["gameIcon"]})
     for path in sorted(used["pictures"]):
         pics.append(dict(used["pictures"][path], path=path))
     sounds = []
@@ -38,8 +38,10 @@ def write(w, used):
 
 
 def hero_picture(h):
-    return "Spells/" + h["portrait"], {"kind": "hero", "title": h["en"], "hint": f"portrait of {h['en']}, {h['title']['en']}, no text on the picture", "palette": h["palette"]}
+    sign = h["spells"][h["castLine"]["spell"]]["gameIcon"]
+    return "Spells/" + h["portrait"], {"kind": "hero", "title": h["en"], "hint": f"portrait of {h['en']}, {h['title']['en']}, no text on the picture",
+                                       "palette": h["palette"], "icon": h["gameIcon"], "badge": sign}
 
 
 def spell_picture(h, s):
-    return "Spells/" + s["icon"], {"kind": "spell", "title": s["en"], "hint": s["effect"]["en"] + " No text on the picture.", "palette": h["palette"]}
+    return "Spells/" + s["picture"], {"kind": "spell", "title": s["en"], "hint": s["effect"]["en"] + " No text on the picture.", "palette": h["palette"], "icon": s["gameIcon"]}

@@ -17,11 +17,12 @@ def load():
         it["image"] = "" if it["key"] == "pusto" else it["en"].replace(" ", "_")
     for it in w["items"]:
         it["price"] = price(w, it)
+    check_icons(w)
     for h in w["heroes"]:
         h["portrait"] = "Heroes/" + h["en"].replace(" ", "_")
         h["palette"] = REGION_PALETTE[h["region"]]
         for s in h["spells"]:
-            s["icon"] = "Abilities/" + s["en"].replace(" ", "_").replace("'", "")
+            s["picture"] = "Abilities/" + s["en"].replace(" ", "_").replace("'", "")
             s["hero"] = h["key"]
     return w
 
@@ -42,3 +43,25 @@ def craft_keys(it):
     if it["kind"] == "unique":
         return ["pusto", "pusto"]
     return list(it["components"])
+
+
+ICON_SET = os.path.join(ROOT, "tools", "AssetGen", "icons", "node_modules", "@iconify-json", "game-icons", "icons.json")
+
+
+def check_icons(w):
+    """Every item, spell and hero names an icon of its own; with the icon set installed, one that exists."""
+    named = [(it["key"], it.get("gameIcon")) for it in w["items"] if it["key"] != "pusto"]
+    named += [(h["key"], h.get("gameIcon")) for h in w["heroes"]]
+    named += [(s["key"], s.get("gameIcon")) for h in w["heroes"] for s in h["spells"]]
+    missing = [k for k, i in named if not i]
+    assert not missing, f"no icon for {missing}"
+    seen = {}
+    for k, i in named:
+        assert i not in seen, f"{k} and {seen[i]} share the icon {i}"
+        seen[i] = k
+    if os.path.exists(ICON_SET):
+        with open(ICON_SET, encoding="utf-8") as f:
+            s = json.load(f)
+        known = set(s["icons"]) | set(s.get("aliases", {}))
+        unknown = [(k, i) for k, i in named if i not in known]
+        assert not unknown, f"icons not in the set: {unknown}"

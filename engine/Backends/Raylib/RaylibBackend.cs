@@ -17,6 +17,8 @@ public sealed record RaylibOptions
     /// <summary>Wait for the display's refresh (60 frames a second); off for benchmarks.</summary>
     public bool VSync { get; init; } = true;
     public bool Sound { get; init; } = true;
+    /// <summary>Where the window's size and position are kept between runs; null opens at Width x Height and keeps nothing.</summary>
+    public string? PlacementFile { get; init; }
 }
 
 /// <summary>
@@ -27,6 +29,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
 {
     static readonly (Key key, KeyboardKey rl)[] KeyMap =
     {
+        (Key.F11, KeyboardKey.F11), (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
         (Key.Escape, KeyboardKey.Escape), (Key.P, KeyboardKey.P), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
         (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
@@ -41,6 +44,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     readonly SceneRenderer _renderer;
     readonly IAudioDevice _audio;
     bool _frameOpen, _touchWasDown;
+    readonly string? _placementFile;
+    WindowPlacement? _windowed;
 
     public IAudioDevice Audio => _audio;
     public bool QuitRequested { get; private set; }
@@ -66,6 +71,37 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _fonts = new FontSet(regular, bold);
         _renderer = new SceneRenderer(_fonts);
         _audio = o.Sound ? RaylibAudioDevice.TryOpen() : new NullAudioDevice();
+        _placementFile = o.PlacementFile;
+        if (_placementFile != null) RestorePlacement(_placementFile);
+    }
+
+    void RestorePlacement(string file)
+    {
+        if (WindowPlacement.Load(file) is not { } saved) return;
+        int m = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(m);
+        var fit = saved.FitInto((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        _windowed = fit with { Fullscreen = false };
+        if (saved.Fullscreen) ToggleFullscreen();
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Full screen as a borderless window over the monitor, and back to the window as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) NoteWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    // The window's own placement, remembered while it is a window, so full screen never replaces it.
+    void NoteWindowed()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized()) return;
+        var p = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public FontSet Fonts => _fonts;
@@ -194,6 +230,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void Dispose()
     {
         Present();
+        if (_placementFile != null)
+        {
+            bool full = IsFullscreen;
+            NoteWindowed();
+            if (_windowed is { } w) (w with { Fullscreen = full }).Save(_placementFile);
+        }
         (_audio as IDisposable)?.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

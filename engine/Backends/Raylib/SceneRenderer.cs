@@ -67,6 +67,25 @@ public sealed class SceneRenderer
         foreach (var r in scene.roots) DrawNode(r, lifted, lifting: false);
         // Masks are balanced by now, so overlays are drawn unclipped.
         for (int i = 0; i < lifted.Count; i++) DrawNode(lifted[i], lifted, lifting: true);
+        if (scene.Runtime.KeyboardFocus is { } focus) DrawFocusRing(focus.transform);
+    }
+
+    static readonly RColor FocusRing = new(242, 194, 97, 255);
+
+    /// <summary>A gold ring just outside the keyboard-focused control, drawn above everything.</summary>
+    void DrawFocusRing(RectTransform t)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in t.GetCanvasCorners())
+        {
+            var p = CanvasToScreen(c);
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        float pad = MathF.Max(3f, 10f * Scale), thick = MathF.Max(2f, 6f * Scale);
+        var r = new RRect(minX - pad, minY - pad, maxX - minX + 2 * pad, maxY - minY + 2 * pad);
+        float roundness = MathF.Min(1f, 2 * (30f * Scale + pad) / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, thick, FocusRing);
     }
 
     void DrawNode(SceneObject o, List<SceneObject> lifted, bool lifting)

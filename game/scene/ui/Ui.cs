@@ -204,6 +204,20 @@ public static class Ui
         return b;
     }
 
+    /// <summary>A one-line text field: a raised box with the typed text (child "Text") and a dim placeholder ("Placeholder").</summary>
+    public static InputField TextField(RectTransform parent, string name, Loc placeholder, Box box, int characterLimit = 0)
+    {
+        var o = Node(parent, name, box);
+        var face = PanelLook(o, Theme.Raised, Theme.Radius, Theme.Border, shadow: false);
+        face.raycastTarget = true;
+        var f = o.AddComponent<InputField>();
+        f.characterLimit = characterLimit;
+        f.placeholder = FillLabel(o.transform, "Placeholder", placeholder, Theme.Body, Theme.InkDim, TextAnchor.MiddleLeft, Theme.Pad + 4);
+        f.textComponent = FillLabel(o.transform, "Text", Loc.None, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft, Theme.Pad + 4);
+        f.textComponent.richText = false; // shown as typed, tags and all
+        return f;
+    }
+
     /// <summary>
     /// A row with a label (child "Label") and an on/off switch (child "Box", its "Checkmark"
     /// shown while on). The whole row takes the tap.

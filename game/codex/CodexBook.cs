@@ -1,0 +1,332 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>One reusable row of a codex list: only as many exist as fit the view, rebound while scrolling.</summary>
+public sealed class CodexListRow
+{
+    public required SceneObject root;
+    public required Button button;
+    public required Image face;
+    public required Image picture;
+    public required Text glyph;
+    public required Text name;
+    public required Text note;
+    /// <summary>The position in the filtered list this row shows, or -1.</summary>
+    public int index = -1;
+    public CodexEntry? entry;
+}
+
+/// <summary>
+/// The codex screen, "Canvas/Codex": four sections with a search each, pages with links, and a
+/// back path along the links. Open it from the menu (<see cref="Open"/>), at a page
+/// (<see cref="OpenPage"/>) or at the subject of a reviewed question (<see cref="ReadInCodex"/>).
+/// </summary>
+public sealed class CodexBook : Behaviour, IKeyboardOwner
+{
+    public const float RowHeight = 150;
+
+    /// <summary>The codex of the current scene, set by the scene builder.</summary>
+    public static CodexBook? Current { get; internal set; }
+
+    public Game? game;
+    public SceneObject listView = null!;
+    public SceneObject pageView = null!;
+    public InputField search = null!;
+    public ScrollRect list = null!;
+    public ScrollRect page = null!;
+    public SceneObject nothingFound = null!;
+    public Button[] tabs = Array.Empty<Button>();
+    public Text pageTitle = null!;
+    public List<CodexListRow> rows = new();
+    /// <summary>Draws a page into the page view's content; set by the scene builder.</summary>
+    public Action<CodexBook, CodexPage, RectTransform> renderPage = (_, _, _) => { };
+    /// <summary>Runs when the codex closes (the review or the menu takes over again).</summary>
+    public Action? onClosed;
+
+    public CodexSection section { get; private set; } = CodexSection.Heroes;
+    public IReadOnlyList<CodexEntry> shown => _shown;
+    /// <summary>The list position the arrow keys have reached, or -1.</summary>
+    public int selected { get; private set; } = -1;
+    /// <summary>The page on screen, or null on a list.</summary>
+    public CodexRef? currentPage => _history.Count > 0 ? _history[^1] : null;
+    public string language { get; private set; } = "EN";
+
+    readonly List<CodexEntry> _shown = new();
+    readonly List<CodexRef> _history = new();
+    readonly Dictionary<CodexSection, (string query, float scroll)> _listState = new();
+    CodexIndex? _index;
+    CodexPages? _pages;
+    CodexSubjects? _subjects;
+    bool _fromQuestion;
+
+    public CodexWorld World => CodexWorld.Shared;
+    public CodexPages Pages => _pages ??= new CodexPages(World);
+    CodexSubjects Subjects => _subjects ??= new CodexSubjects(World);
+
+    /// <summary>The page a question's "read in the codex" link opens, in the bank's language.</summary>
+    public CodexRef? SubjectOf(Questions q) => Subjects.Of(q, MenuLanguage());
+
+    /// <summary>Opens the codex at the section lists.</summary>
+    public void Open()
+    {
+        _fromQuestion = false;
+        _history.Clear();
+        Show();
+        ShowList();
+    }
+
+    /// <summary>Opens the codex straight at a page; Back from it closes the codex again.</summary>
+    public void OpenPage(CodexRef r)
+    {
+        if (World.Find(r) == null) return;
+        _fromQuestion = true;
+        _history.Clear();
+        Show();
+        section = r.Section;
+        Navigate(r);
+    }
+
+    /// <summary>Opens the page of the question's subject; false (and nothing opens) when it has none.</summary>
+    public bool ReadInCodex(Questions q)
+    {
+        if (SubjectOf(q) is not { } r) return false;
+        OpenPage(r);
+        return true;
+    }
+
+    /// <summary>The static form of <see cref="ReadInCodex"/> for the review, on the current scene's codex.</summary>
+    public static bool ReadInCodexFor(Questions q) => Current != null && Current.ReadInCodex(q);
+
+    public bool isOpen => gameObject.activeInHierarchy;
+
+    /// <summary>One step back along the links: the page before, the list, then out of the codex.</summary>
+    public void Back()
+    {
+        if (_history.Count > 0) _history.RemoveAt(_history.Count - 1);
+        if (_history.Count > 0) { ShowPage(_history[^1]); return; }
+        if (_fromQuestion || pageView.activeSelf == false) { Close(); return; }
+        ShowList();
+    }
+
+    public void Close()
+    {
+        search.DeactivateInputField();
+        _history.Clear();
+        gameObject.SetActive(false);
+        onClosed?.Invoke();
+    }
+
+    /// <summary>Follows a link from the page on screen.</summary>
+    public void Navigate(CodexRef r)
+    {
+        if (World.Find(r) == null) return;
+        if (_history.Count == 0 || _history[^1] != r) _history.Add(r);
+        ShowPage(r);
+    }
+
+    public void ShowSection(CodexSection s)
+    {
+        SaveListState();
+        section = s;
+        _history.Clear();
+        ShowList();
+    }
+
+    /// <summary>Opens the entry a list row shows.</summary>
+    public void OpenRow(CodexListRow row)
+    {
+        if (row.entry == null) return;
+        selected = row.index;
+        SaveListState();
+        Navigate(row.entry.Ref);
+    }
+
+    // ---- views ----------------------------------------------------------------------------
+
+    void Show()
+    {
+        var lang = MenuLanguage();
+        if (_index == null || lang != language)
+        {
+            language = lang;
+            _index = new CodexIndex(World, lang);
+        }
+        transform.SetAsLastSibling(); // above the screen it was opened from
+        gameObject.SetActive(true);
+    }
+
+    string MenuLanguage()
+    {
+        game ??= FindObjectOfType<Game>();
+        var l = game?.languageMenu;
+        return l == "RU" || l == "EN" ? l : language;
+    }
+
+    void ShowList()
+    {
+        pageView.SetActive(false);
+        listView.SetActive(true);
+        var state = _listState.TryGetValue(section, out var saved) ? saved : (query: "", scroll: 0f);
+        search.SetTextWithoutNotify(state.query);
+        Filter(state.query);
+        list.content!.anchoredPosition = new Vector2(0, Math.Clamp(state.scroll, 0, list.ScrollRange));
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var on = i == (int)section;
+            var face = tabs[i].GetComponent<Image>();
+            if (face != null) face.borderColor = on ? Theme.Gold : Theme.Border;
+            var label = tabs[i].gameObject.GetComponentInChildren<Text>(true);
+            if (label != null) label.color = on ? Theme.Gold : Theme.InkDim;
+        }
+        pageTitle.text = CodexWords.Get("title", language);
+        BindRows(force: true);
+    }
+
+    void ShowPage(CodexRef r)
+    {
+        search.DeactivateInputField();
+        var p = Pages.Build(r, language);
+        if (p == null) return;
+        listView.SetActive(false);
+        pageView.SetActive(true);
+        var content = page.content!;
+        for (int i = content.childCount - 1; i >= 0; i--) content.GetChild(i).gameObject.Destroy();
+        renderPage(this, p, content);
+        content.anchoredPosition = Vector2.Zero;
+        pageTitle.text = CodexWords.SectionName(r.Section, language);
+    }
+
+    void SaveListState()
+    {
+        if (listView.activeSelf) _listState[section] = (search.text, list.content!.anchoredPosition.Y);
+    }
+
+    /// <summary>Filters the section by the search text; called as the player types.</summary>
+    public void Filter(string query)
+    {
+        _index ??= new CodexIndex(World, language);
+        _index.Filter(section, query, _shown);
+        selected = -1;
+        var content = list.content!;
+        content.sizeDelta = new Vector2(content.sizeDelta.X, _shown.Count * RowHeight + Theme.GapSmall);
+        content.anchoredPosition = Vector2.Zero;
+        nothingFound.SetActive(_shown.Count == 0);
+        _listState[section] = (query, 0);
+        BindRows(force: true);
+    }
+
+    /// <summary>Puts the pooled rows on the entries in view.</summary>
+    void BindRows(bool force = false)
+    {
+        var content = list.content!;
+        int first = Math.Max(0, (int)(content.anchoredPosition.Y / RowHeight));
+        for (int k = 0; k < rows.Count; k++)
+        {
+            var row = rows[k];
+            int i = first + k;
+            if (i >= _shown.Count)
+            {
+                if (row.root.activeSelf) row.root.SetActive(false);
+                row.index = -1;
+                row.entry = null;
+                continue;
+            }
+            if (!row.root.activeSelf) row.root.SetActive(true);
+            if (force || row.index != i)
+            {
+                row.index = i;
+                row.entry = _shown[i];
+                row.root.transform.anchoredPosition = new Vector2(0, -i * RowHeight - Theme.GapSmall / 2);
+                row.name.text = row.entry.Name[language];
+                row.note.text = Pages.Note(row.entry, language);
+                var sprite = row.entry.Picture.Length > 0 ? Resources.LoadSprite("Spells/" + row.entry.Picture) : null;
+                row.picture.sprite = sprite;
+                row.picture.enabled = sprite != null;
+                row.glyph.text = sprite == null ? Glyph(row.entry) : "";
+            }
+            row.face.borderColor = i == selected ? Theme.Gold : Color.clear;
+        }
+    }
+
+    /// <summary>What stands in for a missing picture: the first letter of the name.</summary>
+    public string Glyph(CodexEntry e) => e is CodexLore ? "✦" : e.Name[language] is { Length: > 0 } n ? n[..1].ToUpperInvariant() : "?";
+
+    // ---- keys -----------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        var input = Input;
+        if (listView.activeSelf) BindRows();
+        if (input.GetKeyDown(Key.Escape)) { Back(); return; }
+        if (listView.activeSelf) ListKeys(input);
+        else if (pageView.activeSelf)
+        {
+            if (input.GetKeyDown(Key.Down)) page.ScrollBy(RowHeight);
+            if (input.GetKeyDown(Key.Up)) page.ScrollBy(-RowHeight);
+        }
+    }
+
+    void ListKeys(Input input)
+    {
+        if (input.GetKeyDown(Key.Tab))
+        {
+            if (search.isFocused) { search.DeactivateInputField(); if (selected < 0 && _shown.Count > 0) Select(0); }
+            else search.ActivateInputField();
+            BindRows();
+            return;
+        }
+        if (!search.isFocused)
+        {
+            // Typing anywhere on a list goes to its search.
+            var typed = new string(input.inputString.Where(c => !char.IsControl(c)).ToArray());
+            if (typed.Length > 0)
+            {
+                search.ActivateInputField();
+                search.text += typed;
+                search.caretPosition = search.text.Length;
+                return;
+            }
+            if (input.GetKeyDown(Key.Left)) { ShowSection((CodexSection)(((int)section + 3) % 4)); return; }
+            if (input.GetKeyDown(Key.Right)) { ShowSection((CodexSection)(((int)section + 1) % 4)); return; }
+        }
+        if (input.GetKeyDown(Key.Down)) Select(selected + 1);
+        if (input.GetKeyDown(Key.Up)) Select(Math.Max(0, selected - 1));
+        if (input.GetKeyDown(Key.Enter) && _shown.Count > 0)
+        {
+            var i = Math.Clamp(selected, 0, _shown.Count - 1);
+            selected = i;
+            SaveListState();
+            Navigate(_shown[i].Ref);
+        }
+    }
+
+    void Select(int i)
+    {
+        if (_shown.Count == 0) return;
+        if (search.isFocused) search.DeactivateInputField();
+        selected = Math.Clamp(i, 0, _shown.Count - 1);
+        // Keep the chosen row inside the view.
+        var content = list.content!;
+        float top = selected * RowHeight, bottom = top + RowHeight, view = list.transform.rect.height;
+        var y = content.anchoredPosition.Y;
+        if (top < y) y = top;
+        else if (bottom > y + view) y = bottom - view;
+        content.anchoredPosition = new Vector2(0, Math.Clamp(y, 0, list.ScrollRange));
+        BindRows(force: true);
+    }
+}
+
+/// <summary>Opens the codex by its key (F1) while the menus are on screen.</summary>
+public sealed class CodexKey : Behaviour
+{
+    public CodexBook book = null!;
+    /// <summary>Whether the key may open the codex now; never in the middle of a test.</summary>
+    public Func<bool> allowed = () => true;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.F1) && !book.isOpen && allowed()) book.Open();
+    }
+}

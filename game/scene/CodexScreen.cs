@@ -1,0 +1,122 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The codex, "Canvas/Codex": a header with Back and the title; the lists ("List": the four
+/// section tabs, "Search", "Entries" with its pooled rows "Row0".., "Nothing" when no name
+/// matches) and the page view ("Page/Scroll/Content", drawn by <see cref="CodexPageView"/>).
+/// </summary>
+public static class CodexScreen
+{
+    static readonly string[] TabNames = { "Heroes", "Items", "Spells", "Lore" };
+
+    public static CodexBook Build(Scene scene, RectTransform canvas)
+    {
+        var root = Ui.Screen(canvas, "Codex", backdrop: Theme.Night);
+        var book = root.AddComponent<CodexBook>();
+        CodexBook.Current = book;
+
+        // Header: back on the left, the title (the codex, or the section of the page) in the middle.
+        var header = new Box(0, RectTransform.CanvasHeight / 2 - Theme.Margin - 60, Theme.ContentWidth, 120);
+        var back = Ui.TextButton(root.transform, "Back", Texts.Of("codex.back"),
+            new Box(header.Left + 140, header.y, 280, 120), ButtonStyle.Secondary);
+        back.onClick.AddListener(book.Back);
+        book.pageTitle = Ui.Title(root.transform, "Title", Loc.None, new Box(header.x + 150, header.y, header.w - 340, 120), Theme.Title);
+
+        // The lists.
+        var listView = Ui.Fill(root.transform, "List");
+        book.listView = listView;
+        var tabBoxes = Layout.Split(new Box(0, header.Bottom - Theme.Gap - 60, Theme.ContentWidth, 120), 4, Theme.GapSmall);
+        book.tabs = new Button[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var s = (CodexSection)i;
+            var tab = Ui.TextButton(listView.transform, TabNames[i], Texts.Of("codex." + TabNames[i].ToLowerInvariant()), tabBoxes[i], ButtonStyle.Quiet);
+            tab.onClick.AddListener(() => book.ShowSection(s));
+            var label = tab.gameObject.GetComponentInChildren<Text>(true)!;
+            label.fontSize = Theme.Small;
+            label.wordWrap = false; // a long section name shrinks on one line rather than breaking mid-word
+            book.tabs[i] = tab;
+        }
+        var searchBox = new Box(0, tabBoxes[0].Bottom - Theme.Gap - 60, Theme.ContentWidth, 120);
+        book.search = Ui.TextField(listView.transform, "Search", Texts.Of("codex.search"), searchBox, 40);
+        book.search.onValueChanged.AddListener(book.Filter);
+
+        float listTop = searchBox.Bottom - Theme.Gap, listBottom = -RectTransform.CanvasHeight / 2 + Theme.Margin;
+        var entries = Ui.ScrollList(listView.transform, "Entries",
+            new Box(0, (listTop + listBottom) / 2, Theme.ContentWidth, listTop - listBottom));
+        entries.wheelStep = CodexBook.RowHeight;
+        book.list = entries;
+        int pool = (int)Math.Ceiling((listTop - listBottom) / CodexBook.RowHeight) + 2;
+        for (int k = 0; k < pool; k++) book.rows.Add(Row(book, entries.content!, "Row" + k));
+
+        var nothing = Ui.Node(entries.transform, "Nothing", new Box(0, 200, 900, 320));
+        Ui.Label(nothing.transform, "Title", Texts.Of("codex.nothing"), new Box(0, 70, 900, 110), Theme.Heading, Theme.Gold).bold = true;
+        Ui.Label(nothing.transform, "Hint", Texts.Of("codex.nothingHint"), new Box(0, -70, 900, 140), Theme.Body, Theme.InkDim);
+        nothing.SetActive(false);
+        book.nothingFound = nothing;
+
+        // The page view.
+        var pageView = Ui.Fill(root.transform, "Page");
+        book.pageView = pageView;
+        float pageTop = header.Bottom - Theme.Gap;
+        var scroll = Ui.ScrollList(pageView.transform, "Scroll", new Box(0, (pageTop + listBottom) / 2, Theme.ContentWidth, pageTop - listBottom));
+        scroll.wheelStep = CodexBook.RowHeight;
+        book.page = scroll;
+        book.renderPage = CodexPageView.Render;
+        pageView.SetActive(false);
+
+        // F1 opens the codex from the menus; the key listener lives beside the screen, always active.
+        var key = Ui.Node(canvas, "CodexKey", new Box(0, 0, 0, 0)).AddComponent<CodexKey>();
+        key.book = book;
+        key.allowed = () => NoTestOnScreen(scene);
+        return book;
+    }
+
+    // The codex must not become a crib sheet: the key is ignored while a question can be answered.
+    static bool NoTestOnScreen(Scene scene)
+    {
+        foreach (var path in new[] { "Canvas/Test", "Canvas/Search" })
+            if (scene.Find(path) is { activeInHierarchy: true }) return false;
+        return true;
+    }
+
+    static CodexListRow Row(CodexBook book, RectTransform content, string name)
+    {
+        var o = new SceneObject(name, content);
+        var rt = o.transform;
+        rt.anchorMin = new Vector2(0, 1); rt.anchorMax = new Vector2(1, 1); rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = new Vector2(-2 * Theme.GapSmall, CodexBook.RowHeight - Theme.GapSmall);
+        var face = Ui.PanelLook(o, Theme.Raised, Theme.Radius, Color.clear, shadow: false);
+        face.raycastTarget = true;
+        var button = o.AddComponent<Button>();
+        float h = CodexBook.RowHeight - Theme.GapSmall, pic = h - 24;
+        var picNode = new SceneObject("Picture", rt);
+        var pt = picNode.transform;
+        pt.anchorMin = pt.anchorMax = new Vector2(0, 0.5f);
+        pt.pivot = new Vector2(0, 0.5f);
+        pt.anchoredPosition = new Vector2(16, 0);
+        pt.sizeDelta = new Vector2(pic, pic);
+        var frame = Ui.PanelLook(picNode, Theme.Night, Theme.RadiusSmall, Theme.GoldSoft, shadow: false);
+        var glyph = Ui.FillLabel(pt, "Glyph", Loc.None, Theme.Heading, Theme.Gold);
+        glyph.bold = true;
+        var picture = Ui.Picture(Ui.Fill(pt, "Image", 4), null);
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        frame.raycastTarget = false;
+        float textLeft = 16 + pic + Theme.Gap;
+        var nameText = Ui.FillLabel(rt, "Name", Loc.None, Theme.Body, Theme.Ink, TextAnchor.LowerLeft);
+        nameText.bold = true;
+        nameText.transform.offsetMin = new Vector2(textLeft, h / 2 - 4);
+        nameText.transform.offsetMax = new Vector2(-Theme.Pad, -12);
+        var note = Ui.FillLabel(rt, "Note", Loc.None, Theme.Small, Theme.InkDim, TextAnchor.UpperLeft);
+        note.transform.offsetMin = new Vector2(textLeft, 12);
+        note.transform.offsetMax = new Vector2(-Theme.Pad, -(h / 2 + 4));
+        var row = new CodexListRow { root = o, button = button, face = face, picture = picture, glyph = glyph, name = nameText, note = note };
+        button.onClick.AddListener(() => book.OpenRow(row));
+        o.SetActive(false);
+        return row;
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon.Tests;
+
+/// <summary>The codex screen played headless: lists, search, pages, links, keys and the review's link.</summary>
+public class CodexScreenTests
+{
+    const string Root = "Canvas/Codex";
+
+    static (HeadlessHost host, CodexBook book) Start(string language = "EN")
+    {
+        var host = new HeadlessHost();
+        host.Load("Main", MainScene.Build);
+        host.Step(2);
+        host.Scene.FindObjectOfType<Game>()!.languageMenu = language;
+        var book = host.Find(Root).GetComponent<CodexBook>()!;
+        return (host, book);
+    }
+
+    static List<string> RowNames(HeadlessHost host) =>
+        host.Find(Root + "/List/Entries/Content").transform.children
+            .Where(r => r.gameObject.activeSelf)
+            .OrderByDescending(r => r.anchoredPosition.Y)
+            .Select(r => r.gameObject.Find("Name")!.GetComponent<Text>()!.text).ToList();
+
+    static List<string> PageTexts(HeadlessHost host) =>
+        host.Find(Root + "/Page/Scroll/Content").GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
+
+    [Fact]
+    public void F1_opens_the_lists_and_only_the_rows_in_view_exist_reused_while_scrolling()
+    {
+        var (host, book) = Start();
+        Assert.False(host.Find(Root).activeSelf);
+        host.Press(Key.F1);
+        host.Step();
+        Assert.True(host.Find(Root + "/List").activeInHierarchy);
+        var content = host.Find(Root + "/List/Entries/Content").transform;
+        var items = book.World.Items.Count;
+        host.Click(Root + "/List/Items");
+        Assert.Equal(items, book.shown.Count);
+        Assert.True(content.childCount < 15, $"{content.childCount} rows exist for {items} items");
+        var first = RowNames(host);
+        Assert.Equal(book.shown[0].Name.En, first[0]);
+        // Scrolled to the end, the same rows show the last entries.
+        var scroll = host.Find(Root + "/List/Entries").GetComponent<ScrollRect>()!;
+        scroll.verticalNormalizedPosition = 0;
+        host.Step();
+        Assert.Equal(book.shown[^1].Name.En, RowNames(host)[^1]);
+        Assert.Equal(content.childCount, content.children.Count); // nothing was added
+    }
+
+    [Theory]
+    [InlineData("EN", "Морв", "Morvane")]
+    [InlineData("RU", "MORV", "Морвейн")]
+    [InlineData("RU", "копье", "Ледяное копьё")]
+    public void Typing_filters_the_list_as_you_type(string language, string query, string name)
+    {
+        var (host, book) = Start(language);
+        book.Open();
+        host.Step();
+        if (name.Contains("копь")) host.Click(Root + "/List/Spells");
+        host.Click(Root + "/List/Search");
+        foreach (var ch in query) host.Type(ch.ToString());
+        host.Step();
+        Assert.Contains(name, RowNames(host));
+        Assert.False(host.Find(Root + "/List/Entries/Nothing").activeSelf);
+    }
+
+    [Theory]
+    [InlineData("EN", "Nothing found")]
+    [InlineData("RU", "Ничего не найдено")]
+    public void A_search_with_no_match_says_so(string language, string message)
+    {
+        var (host, book) = Start(language);
+        book.Open();
+        host.Step(2);
+        host.Click(Root + "/List/Search");
+        host.Type("qqqzz");
+        host.Step(2);
+        Assert.Empty(RowNames(host));
+        Assert.True(host.Find(Root + "/List/Entries/Nothing").activeInHierarchy);
+        Assert.Equal(message, host.TextOf(Root + "/List/Entries/Nothing/Title"));
+    }
+
+    [Fact]
+    public void Keys_walk_the_codex_type_arrows_Enter_Tab_and_Escape_back_out()
+    {
+        var (host, book) = Start();
+        host.Press(Key.F1);
+        host.Step();
+        host.Type("mor"); // typing on a list goes to its search
+        host.Step();
+        Assert.Equal("mor", book.search.text);
+        host.Press(Key.Tab); // to the list
+        Assert.False(book.search.isFocused);
+        Assert.Equal(0, book.selected);
+        host.Press(Key.Enter);
+        host.Step();
+        Assert.Equal(book.shown[0].Ref, book.currentPage);
+        Assert.Contains("Morvane", PageTexts(host));
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.True(host.Find(Root + "/List").activeInHierarchy);
+        Assert.Equal("mor", book.search.text); // the list comes back as it was left
+        host.Press(Key.Tab);
+        Assert.True(book.search.isFocused);
+        host.Press(Key.Tab);
+        host.Press(Key.Right); // the next section
+        Assert.Equal(CodexSection.Items, book.section);
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.False(host.Find(Root).activeSelf);
+    }
+
+    [Fact]
+    public void Links_lead_on_and_Back_walks_back_along_them()
+    {
+        var (host, book) = Start();
+        book.Open();
+        host.Step();
+        var spell = book.World.Spells.First(s => s.Ref.Key == "frostLance");
+        host.Click(Root + "/List/Spells");
+        host.Click(Root + "/List/Search");
+        host.Type("Frost Lance");
+        host.Step();
+        host.Click(Root + "/List/Entries/Content/" + host.Find(Root + "/List/Entries/Content").transform.children
+            .First(r => r.gameObject.activeSelf && r.gameObject.Find("Name")!.GetComponent<Text>()!.text == "Frost Lance").name);
+        host.Step();
+        Assert.Equal(spell.Ref, book.currentPage);
+        // The owner field is a link to the hero; the hero's spell card leads back to the spell.
+        var owner = host.Find(Root + "/Page/Scroll/Content").transform.children
+            .First(c => c.gameObject.GetComponent<Button>() != null && c.gameObject.Find("Value")?.GetComponent<Text>()?.text == "Morvane");
+        host.Click(owner.gameObject.Path);
+        host.Step();
+        Assert.Equal(spell.Owner.Ref, book.currentPage);
+        var card = host.Find(Root + "/Page/Scroll/Content").transform.children
+            .First(c => c.gameObject.Find("Name")?.GetComponent<Text>()?.text == "Shatter" || c.gameObject.Find("Name")?.GetComponent<Text>()?.text == spell.Owner.Spells[2].Name.En);
+        var scroll = host.Find(Root + "/Page/Scroll").GetComponent<ScrollRect>()!;
+        scroll.ScrollBy(-card.anchoredPosition.Y - 300);
+        host.Step();
+        host.Click(card.gameObject.Path);
+        host.Step();
+        Assert.Equal(spell.Owner.Spells[2].Ref, book.currentPage);
+        host.Click(Root + "/Back");
+        Assert.Equal(spell.Owner.Ref, book.currentPage);
+        host.Press(Key.Escape);
+        Assert.Equal(spell.Ref, book.currentPage);
+        host.Click(Root + "/Back");
+        Assert.Null(book.currentPage);
+        Assert.True(host.Find(Root + "/List").activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_review_link_opens_the_subject_and_Back_returns_to_the_review()
+    {
+        var (host, book) = Start();
+        var closed = 0;
+        book.onClosed = () => closed++;
+        var q = new Questions("Which hero has the spell “Frost Lance”?", "", "Morvane", "Brakk", "Kael", "", 1, "Abilities/Frost_Lance", "");
+        Assert.True(CodexBook.ReadInCodexFor(q));
+        host.Step();
+        Assert.Equal(new CodexRef(CodexSection.Spells, "frostLance"), book.currentPage);
+        Assert.Contains("Morvane", PageTexts(host));
+        host.Press(Key.Escape);
+        Assert.False(host.Find(Root).activeSelf);
+        Assert.Equal(1, closed);
+        Assert.False(book.ReadInCodex(new Questions("?", "", "x", "y", "z", "", 1, "", "")));
+        Assert.False(host.Find(Root).activeSelf);
+    }
+
+    [Fact]
+    public void F1_does_nothing_while_a_test_is_on_screen()
+    {
+        var (host, _) = Start();
+        host.Find("Canvas/Test").SetActive(true);
+        host.Press(Key.F1);
+        host.Step();
+        Assert.False(host.Find(Root).activeSelf);
+    }
+
+    [Fact]
+    public void Every_page_is_drawn_with_every_text_of_its_model_in_both_languages()
+    {
+        var (host, book) = Start();
+        var game = host.Scene.FindObjectOfType<Game>()!;
+        foreach (var lang in new[] { "EN", "RU" })
+        {
+            game.languageMenu = lang;
+            foreach (var e in book.World.AllEntries)
+            {
+                book.OpenPage(e.Ref);
+                var drawn = PageTexts(host).ToHashSet();
+                var page = book.Pages.Build(e.Ref, lang)!;
+                foreach (var t in page.Texts().Where(t => t.Length > 0))
+                    Assert.True(drawn.Contains(t), $"{e.Ref} ({lang}): \"{t}\" is not drawn");
+                var content = host.Find(Root + "/Page/Scroll/Content").transform;
+                // Blocks follow each other down the page and the page is as tall as they are.
+                var tops = content.children.Select(c => -c.anchoredPosition.Y).ToList();
+                Assert.Equal(tops.OrderBy(x => x), tops);
+                Assert.True(content.sizeDelta.Y >= tops[^1] + content.children[^1].sizeDelta.Y);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_long_page_scrolls_with_the_arrow_keys()
+    {
+        var (host, book) = Start();
+        book.OpenPage(book.World.Heroes[0].Ref);
+        host.Step();
+        var scroll = host.Find(Root + "/Page/Scroll").GetComponent<ScrollRect>()!;
+        Assert.True(scroll.ScrollRange > 0);
+        host.Press(Key.Down);
+        host.Press(Key.Down);
+        Assert.Equal(2 * CodexBook.RowHeight, scroll.content!.anchoredPosition.Y, 1);
+        host.Press(Key.Up);
+        Assert.Equal(CodexBook.RowHeight, scroll.content.anchoredPosition.Y, 1);
+    }
+}
