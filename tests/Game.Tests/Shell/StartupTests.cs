@@ -40,6 +40,14 @@ public sealed class StartupTests : IDisposable
         return s;
     }
 
+    /// <summary>Steps until <paramref name="done"/> holds, giving the online workers real time (at most 20 s).</summary>
+    static bool Await(ShellScene s, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < until) { s.Host.Step(); Thread.Sleep(2); }
+        return done();
+    }
+
     static Func<bool> DeadAddress => () => Reachability.Check("http://127.0.0.1:1/health");
 
     [Fact]
@@ -54,7 +62,8 @@ public sealed class StartupTests : IDisposable
         {
             ReturningPlayer("Вейла");
             using var s = Start();
-            Assert.True(s.StepUntil(() => s.Shell.loading.sumComponents == 14), "the 14 components did not arrive");
+            Assert.True(Await(s, () => s.Shell.loading.sumComponents == 14),
+                "the 14 components did not arrive: " + string.Join("", s.Shell.loading.components.Select(c => c ? '1' : '0')));
             Assert.Equal("Компонентов 14/14", s.Text("Canvas/Loading/TextComponents"));
             Assert.True(s.StepUntil(() => !s.Shown("Canvas/Loading"), 400));
             Assert.True(s.Shown(Menu));
@@ -147,7 +156,7 @@ public sealed class StartupTests : IDisposable
     {
         ReturningPlayer();
         using var s = Start(configure: l => l.appVersion = "1.0.0");
-        Assert.True(s.StepUntil(() => s.Shell.loading.playOffline), "offline play was not forced");
+        Assert.True(Await(s, () => s.Shell.loading.playOffline), "offline play was not forced");
         Assert.True(s.Shown("Canvas/UpdateNotice"));
         Assert.Equal("Скачайте обновление, чтобы подключиться к серверам", s.Text("Canvas/Loading/TextNotConnect"));
         Assert.True(s.Shown("Canvas/Loading/TextNotConnect"));
@@ -163,7 +172,7 @@ public sealed class StartupTests : IDisposable
         {
             ReturningPlayer();
             using var s = Start();
-            Assert.True(s.StepUntil(() => s.Shell.loading.playOffline), "the ban did not apply");
+            Assert.True(Await(s, () => s.Shell.loading.playOffline), "the ban did not apply");
             Assert.True(s.Game.ban);
             Assert.True(s.Shown("Canvas/Loading/TextBan"));
             Assert.False(s.Shown("Canvas/Loading/TextNotConnect"));
@@ -186,7 +195,7 @@ public sealed class StartupTests : IDisposable
         var l = s.Shell.loading;
         Assert.Equal(new Color(0.102f, 0.11f, 0.157f, 1f), l.imageBackground!.color);
         Assert.Equal(mode, s.Game.gameMode);
-        if (online) Assert.True(s.StepUntil(() => l.sumComponents == 14), "the 14 components did not arrive");
+        if (online) Assert.True(Await(s, () => l.sumComponents == 14), "the 14 components did not arrive");
         else
         {
             Assert.True(s.StepUntil(() => s.Shown("Canvas/Loading/PlayOffline"), 300));
