@@ -254,7 +254,13 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     }
 
     /// <summary>What stands in for a missing picture: the first letter of the name.</summary>
-    public string Glyph(CodexEntry e) => e is CodexLore ? "✦" : e.Name[language] is { Length: > 0 } n ? n[..1].ToUpperInvariant() : "?";
+    public string Glyph(CodexEntry e)
+    {
+        if (e is CodexLore { Question.IsEmpty: false }) return "§";
+        var n = e.Name[language];
+        if (n.StartsWith("The ", StringComparison.OrdinalIgnoreCase)) n = n[4..];
+        return n.Length > 0 ? n[..1].ToUpperInvariant() : "§";
+    }
 
     // ---- keys -----------------------------------------------------------------------------
 
