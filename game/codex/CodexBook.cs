@@ -270,7 +270,8 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     {
         var input = Input;
         if (listView.activeSelf) BindRows();
-        if (input.GetKeyDown(Key.Escape)) { Back(); return; }
+        // The back key goes to the screen in front; the codex is drawn over what opened it.
+        if (input.GetKeyDown(Key.Escape)) { BackKey.Offer(this, Back); return; }
         if (listView.activeSelf) ListKeys(input);
         else if (pageView.activeSelf)
         {
