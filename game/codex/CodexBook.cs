@@ -262,7 +262,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     {
         var input = Input;
         if (listView.activeSelf) BindRows();
-        if (input.GetKeyDown(Key.Escape)) { Back(); return; }
+        if (input.GetKeyDown(Key.Escape)) { BackKey.Offer(this, Back); return; } // the codex is in front of the menu
         if (listView.activeSelf) ListKeys(input);
         else if (pageView.activeSelf)
         {

@@ -17,8 +17,17 @@ public static partial class MainScene
         public AudioSource music = null!;
     }
 
-    /// <summary>The shell of the scene last built; other screens plug into its hooks while the scene is built.</summary>
+    /// <summary>The shell of the scene last built.</summary>
     public static Shell? Current { get; private set; }
+
+    static readonly List<Action<Shell>> PendingHooks = new();
+
+    /// <summary>
+    /// Runs <paramref name="hook"/> once the shell of the scene being built exists, before the
+    /// language screen starts: screens built earlier (the test run, the community screens) plug
+    /// into the menus there (the mode cards' <c>modeMenu.startTest</c>, the leaderboards button).
+    /// </summary>
+    public static void WhenShellBuilt(Action<Shell> hook) => PendingHooks.Add(hook);
 
     static void BuildShell(Scene scene, RectTransform canvas, VideoPlayer video, CodexBook codex)
     {
@@ -61,6 +70,9 @@ public static partial class MainScene
         WireSettings(sh, game, scene.Runtime.Mixer, video, click);
         WirePrompt(test, game);
         WireStartup(sh, game, canvas, video);
+        var hooks = PendingHooks.ToArray();
+        PendingHooks.Clear();
+        foreach (var hook in hooks) hook(sh);
 
         // Everything is in place: the language screen reads the settings and hands over or waits.
         sh.language.gameObject.SetActive(true);
@@ -103,7 +115,6 @@ public static partial class MainScene
         m.buttonNews.onClick.AddListener(news.OpanClose);
 
         m.openCodex = () => { game.AudioManager(click); codex.Open(); };
-        modes.controller.loading = sh.loading;
     }
 
     static void WireSettings(Shell sh, Game game, AudioMixer mixer, VideoPlayer video, AudioClip? click)
@@ -235,6 +246,7 @@ public static partial class MainScene
         l.toggleVideoInMainMenu = s.toggleVideoInMainMenu;
         l.toggleButtonReport = s.toggleButtonReport;
         l.toggleButtonNextNoAnswers = s.toggleButtonNextNoAnswers;
+        modes.controller.loading = l;
         sh.language.handedOver = (menu, sounds) => { l.languageFromScreen = menu; l.soundsFromScreen = sounds; };
     }
 }

@@ -62,7 +62,8 @@ public sealed class ModeMenuScreen
         text.shadow = Theme.Shadow;
 
         var dots = Layout.Row(3, 26, 26, 30, cy: -760);
-        for (int i = 0; i < 3; i++) Ui.PanelLook(Ui.Node(r, "Dot" + i, dots[i]), Theme.GoldSoft, 13, Color.clear, false);
+        var dotImages = new Image[3];
+        for (int i = 0; i < 3; i++) dotImages[i] = Ui.PanelLook(Ui.Node(r, "Dot" + i, dots[i]), Theme.GoldSoft, 13, Color.clear, false);
 
         s.controller = s.modeMenu.AddComponent<ModeMenu>();
         s.controller.game = game;
@@ -82,12 +83,21 @@ public sealed class ModeMenuScreen
         s.strip.viewport = viewport.transform;
         s.strip.cards = new[] { s.buttonClassic.transform, s.buttonArcade.transform, s.buttonZxc.transform };
         s.strip.drift = s.drift;
+        s.strip.dots = dotImages;
+
+        // While Arcade is locked its card reads as locked: a grey picture and a badge.
+        var badge = Ui.Label(s.buttonArcade.transform, "Locked", Texts.Of("mode.locked"), new Box(0, -260, 600, 90), Theme.Body, Theme.Ink);
+        badge.bold = true;
+        var lockLook = s.buttonArcade.gameObject.AddComponent<LockedLook>();
+        lockLook.game = game;
+        lockLook.picture = s.imageBestPlayerInArcade;
+        lockLook.badge = badge.gameObject;
 
         s.buttonClassic.onClick.AddListener(() => s.startTest?.Invoke("Classic"));
 
         s.duelNotice = Ui.Screen(r, "DuelNotice");
         Ui.Scrim(s.duelNotice.transform, "Scrim");
-        var dn = Ui.Panel(s.duelNotice.transform, "Panel", new Box(0, 0, 860, 520), radius: Theme.RadiusXL).transform;
+        var dn = Ui.Panel(s.duelNotice.transform, "Panel", new Box(0, 0, 860, 520), Theme.Panel with { a = 1f }, Theme.RadiusXL).transform;
         var dcol = Column.Inside(new Box(0, 0, 860, 520), Theme.Pad + 8);
         Ui.Title(dn, "Title", Texts.Of("mode.soon"), dcol.Next(110), Theme.Heading);
         Ui.Label(dn, "Text", Texts.Of("mode.duelSoon"), dcol.Next(150));
@@ -136,5 +146,22 @@ public sealed class ModeMenuScreen
         Ui.FillLabel(start.transform, "Text", Loc.None, Theme.Title, Theme.Ink).shadow = Theme.Shadow;
         start.SetActive(false);
         return b;
+    }
+}
+
+/// <summary>Shows the Arcade card as locked until the ranked test is passed.</summary>
+public sealed class LockedLook : Behaviour
+{
+    public Game game = null!;
+    public Image? picture;
+    public SceneObject? badge;
+
+    protected override void OnEnable() => Update();
+
+    protected override void Update()
+    {
+        bool locked = !game.classicPassed;
+        if (picture != null) picture.grayscale = locked;
+        if (badge != null && badge.activeSelf != locked) badge.SetActive(locked);
     }
 }
