@@ -2,7 +2,7 @@ namespace Trivalon.Engine;
 
 /// <summary>
 /// Plays a script against the running game, one line per frame, through the real input path:
-/// <c>click PATH</c> taps the centre of an object, <c>wait STEPS</c> lets fixed steps pass,
+/// <c>click PATH</c> taps the centre of an object (<c>click? PATH</c> only if it is on screen), <c>wait STEPS</c> lets fixed steps pass,
 /// <c>type TEXT</c> types the rest of the line, <c>key NAME</c> presses a key (Ctrl+V style
 /// combinations too), <c>shot FILE.png</c> saves the frame, <c>until PATH [STEPS]</c> waits until
 /// an object is on screen (at most STEPS, 1500 by default), <c>gone PATH [STEPS]</c> until it is
@@ -87,10 +87,12 @@ public sealed class ScriptDriver
         var arg = sp < 0 ? "" : line[(sp + 1)..];
         switch (cmd)
         {
-            case "click":
+            case "click" or "click?":
             {
                 var path = arg.Trim();
                 var o = _rt.ActiveScene?.Find(path);
+                // "click?" taps only what is shown, so one walk serves screens that differ (a recipe or a text question).
+                if (cmd == "click?" && (o == null || !o.activeInHierarchy)) return;
                 if (o == null) { Fail(number, $"no object \"{path}\""); return; }
                 if (!o.activeInHierarchy) { Fail(number, $"\"{path}\" is not on screen"); return; }
                 input.SetPointer(o.transform.CanvasCenter);
@@ -157,7 +159,13 @@ public sealed class ScriptDriver
             case "ctrl" or "control": k = Key.LeftControl; return true;
             case "esc" or "back": k = Key.Escape; return true;
             case "return": k = Key.Enter; return true;
+            case "1": k = Key.Digit1; return true;
+            case "2": k = Key.Digit2; return true;
+            case "3": k = Key.Digit3; return true;
+            case "4": k = Key.Digit4; return true;
         }
+        // A bare number would otherwise name an enum value by its position.
+        if (name.Length > 0 && char.IsDigit(name[0])) { k = Key.None; return false; }
         return Enum.TryParse(name, ignoreCase: true, out k) && k != Key.None;
     }
 }

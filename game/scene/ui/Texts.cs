@@ -142,6 +142,32 @@ public static class Texts
             "A new version of the game is out. Until you install it you play offline; update to get back onto the leaderboards."),
 
         // ---- test run and results -----------------------------------------------------------
+        ["run.end"] = new("Завершить", "End test"),
+        ["search.searching"] = new("Поиск соперников…", "Finding rivals…"),
+        ["search.found"] = new("Соперники найдены!", "Rivals found!"),
+        ["search.record"] = new("Рекордсмен", "Record holder"),
+        ["death.title"] = new("Вы пали", "You have fallen"),
+        ["death.name"] = new("Орин, Полый король", "Orin, the Hollow King"),
+        ["death.question"] = new("Одна жизнь в запасе. Вернуть героя в бой?", "One life to spare. Send the hero back into the fight?"),
+        ["death.resurrect"] = new("Воскресить", "Resurrect"),
+        ["death.close"] = new("Сдаться", "Give up"),
+        ["result.classicTitle"] = new("Тест завершён", "Test complete"),
+        ["result.subtitle"] = new("Рейтинговый тест · Регионы 3", "Ranked test · Regions 3"),
+        ["result.rank1"] = new("Место в рейтинге", "Place on the board"),
+        ["result.restartClassic"] = new("Ещё тест", "Play again"),
+        ["result.details"] = new("Разбор ответов", "Review answers"),
+        ["result.backMainMenu"] = new("В главное меню", "Main menu"),
+        ["result.arcadeTitle"] = new("Забег окончен", "Run over"),
+        ["result.arcadeMmr"] = new("Рейтинг", "Rating"),
+        ["result.arcadeRound"] = new("Круг", "Round"),
+        ["result.arcadeQuestion"] = new("Вопрос", "Question"),
+        ["result.arcadeTime"] = new("Время", "Time"),
+        ["result.arcadeExtraLife"] = new("Вторая жизнь", "Extra life"),
+        ["result.restartArcade"] = new("Новый забег", "Run again"),
+        ["rating.title"] = new("Как вам Тривалон?", "How do you like Trivalon?"),
+        ["rating.text"] = new("Первый рейтинговый тест позади! Если игра вам по душе, оцените её: это помогает нам делать её лучше.",
+            "Your first ranked test is done! If you enjoy the game, please rate it: it helps us make it better."),
+        ["rating.close"] = new("Продолжить", "Continue"),
 
         // ---- community: leaderboards, nickname, reports, profile ----------------------------
 
