@@ -70,6 +70,7 @@ public static partial class MainScene
         WireSettings(sh, game, scene.Runtime.Mixer, video, click);
         WirePrompt(test, game);
         WireStartup(sh, game, canvas, video);
+        WireModeStart(sh, game, canvas);
         var hooks = PendingHooks.ToArray();
         PendingHooks.Clear();
         foreach (var hook in hooks) hook(sh);
@@ -248,6 +249,41 @@ public static partial class MainScene
         l.toggleButtonNextNoAnswers = s.toggleButtonNextNoAnswers;
         modes.controller.loading = l;
         sh.language.handedOver = (menu, sounds) => { l.languageFromScreen = menu; l.soundsFromScreen = sounds; };
+    }
+}
+
+public static partial class MainScene
+{
+    // The mode cards start the match search; its cross goes back to the mode menu.
+    static void WireModeStart(Shell sh, Game game, RectTransform canvas)
+    {
+        var start = canvas.gameObject.GetComponentInChildren<ButtonStartTest>(includeInactive: true);
+        if (start == null) return;
+        var modes = sh.modeMenu;
+        start.modeMenu = modes.modeMenu;
+        start.blackout50 = modes.blackout50;
+        start.textPatch = sh.mainMenu.textPatch.gameObject;
+        modes.startTest = start.StartTest;
+        var l = sh.loading;
+        l.searchClassic = start.searchClassic;
+        l.searchArcade = start.searchArcade;
+        l.textNameClassic = start.searchClassic?.transform.Find("Name")?.gameObject.GetComponent<Text>();
+        l.textNameArcade = start.searchArcade?.transform.Find("Name")?.gameObject.GetComponent<Text>();
+
+        var search = start.searhElement;
+        if (search == null) return;
+        var crossButton = Ui.IconButton(search.transform, "Cross", "✕", new Box(440, 860, Theme.IconSize, Theme.IconSize));
+        var cross = crossButton.gameObject.AddComponent<ButtonCross>();
+        cross.game = game;
+        cross.audioNextQuestion = Resources.LoadClip("Sounds/UI/Back");
+        cross.modeMenu = modes.modeMenu;
+        cross.blackout50 = modes.blackout50;
+        cross.searchArcade = start.searchArcade;
+        cross.buttonArcadeStart = modes.buttonArcade.gameObject;
+        cross.buttonClassicStart = modes.buttonClassic.gameObject;
+        cross.textPatch = sh.mainMenu.textPatch.gameObject;
+        cross.searhElement = search;
+        crossButton.onClick.AddListener(cross.BackToMainManu);
     }
 }
 

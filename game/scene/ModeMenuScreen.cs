@@ -18,8 +18,6 @@ public sealed class ModeMenuScreen
     public AnimetionModeMenuContent drift = null!;
     public Button buttonClassic = null!, buttonArcade = null!, buttonZxc = null!, buttonBack = null!;
     public ButtonBackMainMenuOfModeMenu back = null!;
-    /// <summary>The start pictures the mode start plays on a card, hidden until then.</summary>
-    public SceneObject imageButtonStartClassic = null!, imageButtonStartArcade = null!;
     /// <summary>The Arcade card's picture and its small particle ring, greyed while Arcade is locked.</summary>
     public Image imageBestPlayerInArcade = null!;
     public ParticleSystem miniCircleInArcade = null!;
@@ -48,11 +46,11 @@ public sealed class ModeMenuScreen
         var content = Ui.Node(viewport.transform, "Strip", new Box(0, 0, 1080, CardH + 60));
         float[] at = { 0, 885, 1700 };
         s.buttonClassic = Card(content.transform, "Classic", Texts.Of("mode.classic"), Texts.Of("mode.classicSub"), at[0], "Medal/rank8c_psd", Theme.Gold,
-            out var pClassic, out _, out s.imageButtonStartClassic);
+            out var pClassic, out _);
         s.buttonArcade = Card(content.transform, "Arcade", Texts.Of("mode.arcade"), Texts.Of("mode.arcadeSub"), at[1], "Spells/Abilities/Blessed_Flame", Theme.Right,
-            out var pArcade, out s.imageBestPlayerInArcade, out s.imageButtonStartArcade);
+            out var pArcade, out s.imageBestPlayerInArcade);
         s.buttonZxc = Card(content.transform, "Duel", Texts.Of("mode.duel"), Texts.Of("mode.duelSub"), at[2], "Spells/Abilities/Anvil_Slam", Theme.Ember,
-            out var pDuel, out _, out _);
+            out var pDuel, out _);
         var ring = Ui.Node(s.buttonArcade.transform, "MiniCircle", new Box(0, 160, 300, 300));
         s.miniCircleInArcade = ring.AddComponent<ParticleSystem>();
         s.miniCircleInArcade.startColor = Theme.Right with { a = 0.7f };
@@ -128,7 +126,7 @@ public sealed class ModeMenuScreen
     }
 
     static Button Card(RectTransform strip, string name, Loc title, Loc sub, float x, string picture, Color accent,
-        out ParticleSystem particles, out Image art, out SceneObject start)
+        out ParticleSystem particles, out Image art)
     {
         var b = Ui.Card(strip, name, title, sub, new Box(x, 0, CardW, CardH), picture);
         var face = b.gameObject.GetComponent<Image>()!;
@@ -141,10 +139,6 @@ public sealed class ModeMenuScreen
         var audio = b.gameObject.AddComponent<AudioSource>();
         audio.clip = Resources.LoadClip("Sounds/UI/Select");
         b.onClick.AddListener(() => audio.PlayOneShot(audio.clip));
-        start = Ui.Fill(b.transform, "Start");
-        Ui.PanelLook(start, accent with { a = 0.35f }, Theme.RadiusXL, accent, false);
-        Ui.FillLabel(start.transform, "Text", Loc.None, Theme.Title, Theme.Ink).shadow = Theme.Shadow;
-        start.SetActive(false);
         return b;
     }
 }
