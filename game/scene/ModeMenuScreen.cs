@@ -114,10 +114,11 @@ public sealed class ModeMenuScreen
 
         s.promptInModeMenu = Ui.Screen(r, "Prompt");
         Ui.Scrim(s.promptInModeMenu.transform, "Scrim", new Color(0, 0, 0, 0.55f));
-        var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", new Box(0, -560, 940, 300), radius: Theme.RadiusXL);
+        var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", new Box(0, -560, 940, 300), Theme.Panel with { a = 1f }, Theme.RadiusXL);
         hint.borderColor = Theme.Gold;
         Ui.FillLabel(hint.transform, "Text", Texts.Of("mode.hint"), Theme.Body, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
-        Ui.Label(s.promptInModeMenu.transform, "Arrows", Loc.Same("◀   ▶"), new Box(0, StripY, 1000, 160), Theme.Display, Theme.Gold).shadow = Theme.Shadow;
+        foreach (var (name, glyph, x) in new[] { ("ArrowLeft", "◀", -490f), ("ArrowRight", "▶", 490f) })
+            Ui.Label(s.promptInModeMenu.transform, name, Loc.Same(glyph), new Box(x, StripY, 100, 160), Theme.Display, Theme.Gold).shadow = Theme.Shadow;
         var prompt = s.promptInModeMenu.AddComponent<PromptInModeMenu>();
         prompt.game = game;
         prompt.animetionModeMenuContent = s.drift;

@@ -22,7 +22,7 @@ for walk in "${walks[@]}"; do
         script="$out/walk.txt"
         if [[ "${TRIVALON_WALK_ONLINE:-0}" == 1 ]]; then
             grep -v 'click Canvas/Loading/PlayOffline' "tools/walks/$walk.txt" >"$script"
-            probe=()
+            probe=(env)
         else
             cp "tools/walks/$walk.txt" "$script"
             probe=(env TRIVALON_Probe__Url=http://127.0.0.1:1/health)
