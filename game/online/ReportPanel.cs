@@ -27,6 +27,8 @@ public class ReportPanel : Behaviour
     public ReportOutbox outbox = null!;
     public string typeReport = "";
     public int numberReport;
+    /// <summary>The report sent last, as it went out.</summary>
+    public QuestionReport? lastReport;
 
     Button[] KindButtons => new[] { buttonReport1, buttonReport2, buttonReport3 };
 
@@ -88,8 +90,9 @@ public class ReportPanel : Behaviour
         if (index >= 0 && index < game.testQuestions.Count)
         {
             var q = game.testQuestions[index];
-            outbox.Send(new QuestionReport(QuestionText(q), q.id, typeReport, comment, DateTime.Now,
-                game.deviceId, game.playerName, game.languageMenu, game.languageSounds));
+            lastReport = new QuestionReport(QuestionText(q), q.id, typeReport, comment, DateTime.Now,
+                game.deviceId, game.playerName, game.languageMenu, game.languageSounds);
+            outbox.Send(lastReport);
         }
         else Debug.LogWarning($"Жалоба не отправлена: нет вопроса {index}");
         game.AudioManager(audioReport);

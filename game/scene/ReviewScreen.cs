@@ -26,8 +26,10 @@ public static class ReviewScreen
         foreach (var o in new[] { left.gameObject, right.gameObject, backToResult.gameObject }) o.SetActive(false);
         startTest.buttonBackMenu = backToResult;
 
-        var arrows = test.gameObject.AddComponent<ButtonRightLeftQuestions>();
-        arrows.enabled = false;
+        // The arrows' controller sets itself up when the first reviewed question is shown.
+        var keys = new SceneObject("ReviewArrows", test);
+        keys.SetActive(false);
+        var arrows = keys.AddComponent<ButtonRightLeftQuestions>();
         arrows.game = game;
         arrows.buttonLeftQuestion = left.gameObject;
         arrows.buttonRightQuestion = right.gameObject;
@@ -76,7 +78,7 @@ public static class ReviewScreen
             nq.nextQuestion = next;
             b.onClick.AddListener(nq.SelectQuestion);
             // In the review the arrows and the way back take the next button's place, and the keys step.
-            b.onClick.AddListener(() => { next.gameObject.SetActive(false); arrows.enabled = true; });
+            b.onClick.AddListener(() => { next.gameObject.SetActive(false); keys.SetActive(true); });
         }
         var gridBack = Ui.TextButton(g, "Back", Texts.Of("review.backToResult"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
         var detailsButton = front.Find("Details")!.gameObject;

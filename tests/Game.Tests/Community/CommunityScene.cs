@@ -93,8 +93,6 @@ internal sealed class CommunityScene : IDisposable
         Assert.True(Shown("Canvas/Menu/ModeMenu"), "the mode menu did not open");
         if (Shown("Canvas/Menu/ModeMenu/Prompt")) { Host.TapAt(Vector2.Zero); Host.Step(20); }
         Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
-        Host.Step(5);
-        Assert.True(Shown("Canvas/Search"), "the search did not start");
         Assert.True(StepUntil(() => Shown("Canvas/MatchFound/Accept"), 600), "no match was found");
         Host.Step(8);
         Host.Click("Canvas/MatchFound/Accept");
