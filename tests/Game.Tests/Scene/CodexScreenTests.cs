@@ -4,6 +4,8 @@ using Trivalon.Engine;
 namespace Trivalon.Tests;
 
 /// <summary>The codex screen played headless: lists, search, pages, links, keys and the review's link.</summary>
+// The scene reads the save folder named by the environment, which the shell's tests change: run with them.
+[Collection("stack")]
 public class CodexScreenTests
 {
     const string Root = "Canvas/Codex";
@@ -168,6 +170,32 @@ public class CodexScreenTests
         Assert.Equal(1, closed);
         Assert.False(book.ReadInCodex(new Questions("?", "", "x", "y", "z", "", 1, "", "")));
         Assert.False(host.Find(Root).activeSelf);
+    }
+
+    [Fact]
+    public void The_main_menu_opens_the_codex_in_the_menu_language_and_Escape_closes_it_without_quitting()
+    {
+        using var s = new ShellScene();
+        s.Host.Click("Canvas/Language/English");
+        s.Host.Step(55);
+        s.ToMenuOffline();
+        s.Host.Step(40);
+        s.Host.Click("Canvas/Menu/MainMenu/Codex");
+        s.Host.Step();
+        Assert.True(s.Shown(Root + "/List"));
+        Assert.Equal("Search by name", s.Text(Root + "/List/Search/Placeholder"));
+        s.Host.Click(Root + "/List/Search");
+        s.Host.Type("Morvane");
+        s.Host.Press(Key.Enter);
+        s.Host.Step();
+        Assert.True(s.Shown(Root + "/Page"));
+        s.Host.Press(Key.Escape);
+        s.Host.Step();
+        s.Host.Press(Key.Escape);
+        s.Host.Step();
+        Assert.False(s.Shown(Root));
+        Assert.True(s.Shown("Canvas/Menu/MainMenu"));
+        Assert.False(s.Host.Backend.QuitRequested);
     }
 
     [Fact]
