@@ -78,6 +78,11 @@ internal static class Program
         var driver = o.Script != null ? ScriptDriver.FromFile(runtime, o.Script).Attach() : null;
 
         var frameTimes = new List<double>();
+        // Frame times by phase: "start" until the menu is interactive, then "menu", then each script mark.
+        var phases = new List<(string name, List<double> times)> { ("start", new List<double>()) };
+        if (driver != null) driver.Marked += name => phases.Add((name, new List<double>()));
+        Loading? startup = null;
+        bool menuShown = false;
         bool firstShown = false;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -102,7 +107,19 @@ internal static class Program
                         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                         Console.WriteLine($"first-frame-ms {sinceStart.TotalMilliseconds:F1}");
                     }
-                    else frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+                    else
+                    {
+                        double ms = (clock.Elapsed.TotalSeconds - now) * 1000;
+                        frameTimes.Add(ms);
+                        phases[^1].times.Add(ms);
+                    }
+                    if (!menuShown && MenuInteractive(runtime, ref startup))
+                    {
+                        menuShown = true;
+                        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                        Console.WriteLine($"menu-ms {sinceStart.TotalMilliseconds:F1}");
+                        phases.Add(("menu", new List<double>()));
+                    }
                 }
                 if (o.Headless && driver != null && driver.Finished && o.Frames == 0) break;
             }
@@ -117,10 +134,24 @@ internal static class Program
             frameTimes.Sort();
             double Pct(double p) => frameTimes[Math.Min(frameTimes.Count - 1, (int)Math.Ceiling(p * frameTimes.Count) - 1)];
             Console.WriteLine($"frame-ms median {Pct(0.5):F2} p99 {Pct(0.99):F2} max {frameTimes[^1]:F2} n {frameTimes.Count}");
+            foreach (var (name, times) in phases)
+            {
+                if (times.Count == 0) continue;
+                times.Sort();
+                double P(double p) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(p * times.Count) - 1)];
+                Console.WriteLine($"phase-ms {name} median {P(0.5):F2} p99 {P(0.99):F2} max {times[^1]:F2} n {times.Count}");
+            }
         }
         if (driver != null && callbackErrors > 0) Console.Error.WriteLine($"{callbackErrors} callback(s) failed; see the log");
         if (driver is { Failures: > 0 }) return 1;
         return driver != null && callbackErrors > 0 ? 3 : 0;
+    }
+
+    // The main menu takes taps once the start-up has hidden its loading screen without starting a test.
+    static bool MenuInteractive(Runtime runtime, ref Loading? startup)
+    {
+        startup ??= runtime.ActiveScene?.FindObjectOfType<Loading>();
+        return startup is { time: > 0, loading: { activeSelf: false } } && Game.startWhith.Length == 0;
     }
 
     static Options Parse(string[] args)

@@ -2,9 +2,11 @@ namespace Trivalon.Engine;
 
 /// <summary>
 /// Plays a script against the running game, one line per frame, through the real input path:
-/// <c>click PATH</c> taps the centre of an object, <c>wait STEPS</c> lets fixed steps pass,
+/// <c>click PATH</c> taps the centre of an object (<c>click? PATH</c> only if it is on screen), <c>wait STEPS</c> lets fixed steps pass,
 /// <c>type TEXT</c> types the rest of the line, <c>key NAME</c> presses a key (Ctrl+V style
-/// combinations too), <c>shot FILE.png</c> saves the frame, <c>quit</c> ends the game. Blank lines
+/// combinations too), <c>shot FILE.png</c> saves the frame, <c>until PATH [STEPS]</c> waits until
+/// an object is on screen (at most STEPS, 1500 by default), <c>gone PATH [STEPS]</c> until it is
+/// not, <c>mark NAME</c> tells the host a new phase begins, <c>quit</c> ends the game. Blank lines
 /// and <c># comments</c> take no frame. A failing line is reported on stderr with its number and
 /// the script goes on; <see cref="Failures"/> tells the host to exit non-zero.
 /// </summary>
@@ -16,12 +18,16 @@ public sealed class ScriptDriver
     readonly List<Key> _release = new();
     int _next;
     int _wait;
+    // A pending "until"/"gone": the object path, whether it must be shown, and the steps left.
+    (string path, bool shown, int left, int line)? _until;
 
     public int Failures { get; private set; }
-    public bool Finished => _next >= _lines.Length && _wait == 0;
+    public bool Finished => _next >= _lines.Length && _wait == 0 && _until == null;
     /// <summary>Where relative screenshot names go; the working directory by default.</summary>
     public string BaseDirectory { get; init; } = Directory.GetCurrentDirectory();
     public TextWriter Errors { get; init; } = Console.Error;
+    /// <summary>Raised by <c>mark NAME</c>, on the frame it runs.</summary>
+    public event Action<string>? Marked;
 
     public ScriptDriver(Runtime runtime, IEnumerable<string> lines, string source = "script")
     {
@@ -46,6 +52,18 @@ public sealed class ScriptDriver
         foreach (var k in _release) input.KeyUp(k);
         _release.Clear();
         if (_wait > 0) { _wait--; return; }
+        if (_until is { } u)
+        {
+            var o = _rt.ActiveScene?.Find(u.path);
+            bool shown = o is { activeInHierarchy: true };
+            if (shown != u.shown)
+            {
+                if (u.left <= 0) { _until = null; Fail(u.line, $"\"{u.path}\" still {(u.shown ? "not on screen" : "on screen")}"); }
+                else _until = u with { left = u.left - 1 };
+                return;
+            }
+            _until = null;
+        }
         while (_next < _lines.Length)
         {
             int number = _next + 1;
@@ -69,10 +87,12 @@ public sealed class ScriptDriver
         var arg = sp < 0 ? "" : line[(sp + 1)..];
         switch (cmd)
         {
-            case "click":
+            case "click" or "click?":
             {
                 var path = arg.Trim();
                 var o = _rt.ActiveScene?.Find(path);
+                // "click?" taps only what is shown, so one walk serves screens that differ (a recipe or a text question).
+                if (cmd == "click?" && (o == null || !o.activeInHierarchy)) return;
                 if (o == null) { Fail(number, $"no object \"{path}\""); return; }
                 if (!o.activeInHierarchy) { Fail(number, $"\"{path}\" is not on screen"); return; }
                 input.SetPointer(o.transform.CanvasCenter);
@@ -107,6 +127,22 @@ public sealed class ScriptDriver
                 _rt.Application.CaptureScreenshot(Path.GetFullPath(file, BaseDirectory));
                 return;
             }
+            case "until" or "gone":
+            {
+                var parts = arg.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                int steps = 1500;
+                if (parts.Length == 0 || (parts.Length > 1 && (!int.TryParse(parts[^1], out steps) || steps < 0)))
+                {
+                    Fail(number, $"{cmd} needs an object path and may take a number of steps");
+                    return;
+                }
+                var path = parts.Length > 1 ? string.Join(' ', parts[..^1]) : parts[0];
+                _until = (path, cmd == "until", steps, number);
+                return;
+            }
+            case "mark":
+                Marked?.Invoke(arg.Trim());
+                return;
             case "quit":
                 _rt.Application.Quit();
                 return;
@@ -123,7 +159,13 @@ public sealed class ScriptDriver
             case "ctrl" or "control": k = Key.LeftControl; return true;
             case "esc" or "back": k = Key.Escape; return true;
             case "return": k = Key.Enter; return true;
+            case "1": k = Key.Digit1; return true;
+            case "2": k = Key.Digit2; return true;
+            case "3": k = Key.Digit3; return true;
+            case "4": k = Key.Digit4; return true;
         }
+        // A bare number would otherwise name an enum value by its position.
+        if (name.Length > 0 && char.IsDigit(name[0])) { k = Key.None; return false; }
         return Enum.TryParse(name, ignoreCase: true, out k) && k != Key.None;
     }
 }

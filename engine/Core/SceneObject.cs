@@ -61,9 +61,9 @@ public sealed class SceneObject
         }
         else
         {
-            // Children first, so a parent's OnDisable sees its children already off.
-            foreach (var c in transform.children.ToArray()) c.gameObject.RefreshActive();
+            // Off before the children look at it; their OnDisable still runs before the parent's.
             _activeInHierarchy = false;
+            foreach (var c in transform.children.ToArray()) c.gameObject.RefreshActive();
             rt?.OnBecameInactive(this);
         }
     }

@@ -10,6 +10,8 @@ public sealed class CodexListRow
     public required Button button;
     public required Image face;
     public required Image picture;
+    /// <summary>The frame drawn where a picture is missing (the pictures carry their own).</summary>
+    public Image? frame;
     public required Text glyph;
     public required Text name;
     public required Text note;
@@ -244,6 +246,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
                 var sprite = row.entry.Picture.Length > 0 ? Resources.LoadSprite("Spells/" + row.entry.Picture) : null;
                 row.picture.sprite = sprite;
                 row.picture.enabled = sprite != null;
+                if (row.frame != null) row.frame.enabled = sprite == null;
                 row.glyph.text = sprite == null ? Glyph(row.entry) : "";
             }
             row.face.borderColor = i == selected ? Theme.Gold : Color.clear;

@@ -48,6 +48,8 @@ public static class CodexScreen
         var entries = Ui.ScrollList(listView.transform, "Entries",
             new Box(0, (listTop + listBottom) / 2, Theme.ContentWidth, listTop - listBottom));
         entries.wheelStep = CodexBook.RowHeight;
+        // The rows carry their own faces; a second translucent layer under them would only cost fill.
+        entries.GetComponent<Image>()!.color = Color.clear;
         book.list = entries;
         int pool = (int)Math.Ceiling((listTop - listBottom) / CodexBook.RowHeight) + 2;
         for (int k = 0; k < pool; k++) book.rows.Add(Row(book, entries.content!, "Row" + k));
@@ -114,7 +116,7 @@ public static class CodexScreen
         var note = Ui.FillLabel(rt, "Note", Loc.None, Theme.Small, Theme.InkDim, TextAnchor.UpperLeft);
         note.transform.offsetMin = new Vector2(textLeft, 12);
         note.transform.offsetMax = new Vector2(-Theme.Pad, -(h / 2 + 4));
-        var row = new CodexListRow { root = o, button = button, face = face, picture = picture, glyph = glyph, name = nameText, note = note };
+        var row = new CodexListRow { root = o, button = button, face = face, picture = picture, frame = frame, glyph = glyph, name = nameText, note = note };
         button.onClick.AddListener(() => book.OpenRow(row));
         o.SetActive(false);
         return row;

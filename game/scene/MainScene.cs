@@ -9,15 +9,18 @@ public static partial class MainScene
     {
         var canvasObject = new SceneObject("Canvas", null, scene);
         var canvas = canvasObject.transform.Stretch();
+        canvasObject.AddComponent<BackKey>();
 
+        // Behind the menus' animated background, for when it is switched off.
+        Ui.Fill(canvas, "Backdrop").AddComponent<Image>().color = Theme.Night;
         var background = new SceneObject("Background", canvas);
         background.transform.Stretch();
         var video = background.AddComponent<VideoPlayer>();
         video.alpha = 1f;
 
-        LanguageScreen.Build(scene, canvas);
         BuildQuizScreens(scene, canvas);
-        CodexScreen.Build(scene, canvas);
+        var codex = CodexScreen.Build(scene, canvas);
+        BuildShell(scene, canvas, video, codex);
     }
 
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas);

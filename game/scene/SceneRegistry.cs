@@ -9,6 +9,7 @@ public static class SceneRegistry
     {
         ["Main"] = MainScene.Build,
         [QuestionGallery.SceneName] = QuestionGallery.Build,
+        [RunGallery.SceneName] = RunGallery.Build,
     };
 
     public static void RegisterAll(SceneManager scenes)

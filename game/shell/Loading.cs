@@ -56,6 +56,12 @@ public class Loading : Behaviour
     public AudioClip? mipMap;
     /// <summary>Starts a test of a mode from the mode menu (the match search).</summary>
     public Action<string>? startTestOfMode;
+    /// <summary>The settings switches; their setters apply a saved value with its effect (mixer, report button).</summary>
+    public ToggleSound? toggleSound;
+    public ToggleMusic? toggleMusic;
+    public ToggleVideoInMainMenu? toggleVideoInMainMenu;
+    public ToggleButtonReport? toggleButtonReport;
+    public ToggleButtonNextNoAnswers? toggleButtonNextNoAnswers;
 
     // ---- state ---------------------------------------------------------------------------
     /// <summary>The bank of the menu language as built; the preparation reorders it in place.</summary>
@@ -368,7 +374,8 @@ public class Loading : Behaviour
     /// <summary>Plays offline and leaves the loading screen; also the play-offline button's action.</summary>
     public void PlayOffline()
     {
-        if (playOffline) return;
+        // Once the start-up has ended, a late tap on the fading button changes nothing.
+        if (playOffline || finished) return;
         OnHints();
         var g = game;
         Volatile.Write(ref g.actualVersion, 0);
@@ -558,9 +565,9 @@ public class Loading : Behaviour
     }
 
     // The settings toggles apply their effects when they exist; otherwise the value alone is kept.
-    void SetSound(bool v) => game.soundSetting = v;
-    void SetMusic(bool v) => game.musicSetting = v;
-    void SetVideoSetting(bool v) => game.videoInGameMenu = v;
-    void SetButtonReport(bool v) => game.buttonReport = v;
-    void SetNextNoAnswers(bool v) => game.nextNoAnswers = v;
+    void SetSound(bool v) { if (toggleSound != null) toggleSound.SetSound(v); else game.soundSetting = v; }
+    void SetMusic(bool v) { if (toggleMusic != null) toggleMusic.SetMusic(v); else game.musicSetting = v; }
+    void SetVideoSetting(bool v) { if (toggleVideoInMainMenu != null) toggleVideoInMainMenu.SetVideoSetting(v); else game.videoInGameMenu = v; }
+    void SetButtonReport(bool v) { if (toggleButtonReport != null) toggleButtonReport.SetButtonReport(v); else game.buttonReport = v; }
+    void SetNextNoAnswers(bool v) { if (toggleButtonNextNoAnswers != null) toggleButtonNextNoAnswers.SetButtonReport(v); else game.nextNoAnswers = v; }
 }

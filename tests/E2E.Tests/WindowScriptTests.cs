@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Trivalon.E2E.Tests;
 
 /// <summary>
-/// The real game in a real window on a virtual display, walked by a script: a tap on a language
-/// button, a Cyrillic name typed into the field, screenshots before and after, quit. The pictures
+/// The real game in a real window on a virtual display, walked by a script: the first start
+/// offline up to the menu, a Cyrillic word typed into the codex search, screenshots, quit. The pictures
 /// are kept under artifacts/ beside the test for a person to look at.
 /// </summary>
 public class WindowScriptTests
@@ -26,7 +26,7 @@ public class WindowScriptTests
         throw new InvalidOperationException($"{tool} is not installed (apt-get install xvfb xauth libgl1-mesa-dri fonts-dejavu-core)");
     }
 
-    static (int code, string output) RunGame(string script, string dataDir)
+    static (int code, string output) RunGame(string script, string dataDir, bool offline = false)
     {
         var psi = new ProcessStartInfo(Which("xvfb-run"))
         {
@@ -36,6 +36,8 @@ public class WindowScriptTests
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", GameExecutable(), "--script", script, "--size", "540x960" })
             psi.ArgumentList.Add(a);
         psi.Environment["TRIVALON_DATA_DIR"] = dataDir;
+        // Offline on purpose: the probe asks a port nothing listens on, whatever stack is running.
+        if (offline) psi.Environment["TRIVALON_Probe__Url"] = "http://127.0.0.1:1/health";
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -72,42 +74,50 @@ public class WindowScriptTests
     }
 
     [Fact]
-    public void A_scripted_walk_taps_types_Cyrillic_and_saves_real_pictures()
+    public void A_scripted_walk_taps_through_the_start_types_Cyrillic_and_saves_real_pictures()
     {
         Directory.CreateDirectory(Artifacts);
         var data = Directory.CreateTempSubdirectory("trivalon-e2e-").FullName;
-        var before = Path.Combine(Artifacts, "language-before.png");
-        var after = Path.Combine(Artifacts, "language-after.png");
-        foreach (var f in new[] { before, after }) File.Delete(f);
+        var shots = new[] { "language.png", "menu.png", "codex-before.png", "codex-after.png" }.Select(f => Path.Combine(Artifacts, f)).ToArray();
+        foreach (var f in shots) File.Delete(f);
         var script = Path.Combine(Artifacts, "walk.txt");
         File.WriteAllLines(script, new[]
         {
-            "# the language screen, as a person would use it",
+            "# the first start, offline, as a person would go: language, loading, guidance, menu, codex search",
             "wait 10",
-            "shot language-before.png",
+            "shot language.png",
             "click Canvas/Language/Russian",
-            "click Canvas/Language/Name",
-            "type Ёлка Игрок",
+            "wait 420",
+            "click Canvas/Loading/PlayOffline",
+            "wait 90",
+            "click Canvas/Guide1/Panel",
+            "wait 3",
+            "click Canvas/Guide2/Panel",
+            "wait 10",
+            "shot menu.png",
+            "click Canvas/Menu/MainMenu/Codex",
             "wait 5",
-            "shot language-after.png",
+            "click Canvas/Codex/List/Search",
+            "wait 2",
+            "shot codex-before.png",
+            "type Ёлка",
+            "wait 5",
+            "shot codex-after.png",
             "quit",
         });
         try
         {
-            var (code, output) = RunGame(script, data);
+            var (code, output) = RunGame(script, data, offline: true);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
+            foreach (var f in shots) Assert.True(File.Exists(f), $"{f} was not saved:\n{output}");
 
-            // The field sits at canvas (0, 280), 880 x 130: in a 540 x 960 window, x 50..490, y 307..373.
-            var b = Inspect(before, 50, 307, 490, 373);
-            var a = Inspect(after, 50, 307, 490, 373);
-            Assert.Equal((540, 960), (a.width, a.height));
-            Assert.True(a.colours > 500, $"only {a.colours} colours: a blank or flat picture");
-            Assert.True(a.bright > b.bright + 60, $"the typed name left no bright text in the field ({b.bright} -> {a.bright} pixels)");
-            // The confirmation line (canvas y 410, gold) appears only after the tap.
-            static bool Gold(int r, int g, int b) => r > 190 && g > 140 && b < 130;
-            var cb = Inspect(before, 90, 250, 450, 290, Gold);
-            var ca = Inspect(after, 90, 250, 450, 290, Gold);
-            Assert.True(ca.bright > cb.bright + 50, $"no confirmation drawn ({cb.bright} -> {ca.bright})");
+            var menu = Inspect(shots[1], 0, 0, 540, 960);
+            Assert.Equal((540, 960), (menu.width, menu.height));
+            Assert.True(menu.colours > 500, $"only {menu.colours} colours: a blank or flat picture");
+            // The search field spans canvas y 512..632, x -500..500: in a 540 x 960 window, y 164..224, x 20..520.
+            var b = Inspect(shots[2], 20, 164, 520, 224);
+            var a = Inspect(shots[3], 20, 164, 520, 224);
+            Assert.True(a.bright > b.bright + 40, $"the typed word left no bright text in the field ({b.bright} -> {a.bright} pixels)");
         }
         finally { Directory.Delete(data, recursive: true); }
     }

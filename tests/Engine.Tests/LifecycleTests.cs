@@ -78,6 +78,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Hiding_a_parent_stops_its_whole_subtree_children_first_and_showing_it_again_restarts_them()
+    {
+        Recorder.Log = new();
+        var host = new HeadlessHost();
+        host.Load("Main", s =>
+        {
+            var root = new SceneObject("Root");
+            root.AddComponent<Recorder>().Id = "R";
+            var child = new SceneObject("Child", root.transform);
+            child.AddComponent<Recorder>().Id = "C";
+            new SceneObject("Grandchild", child.transform).AddComponent<Recorder>().Id = "G";
+        });
+        host.Step();
+        Recorder.Log.Clear();
+        host.Find("Root").SetActive(false);
+        Assert.False(host.Find("Root/Child/Grandchild").activeInHierarchy);
+        Assert.Equal(new[] { "G.OnDisable", "C.OnDisable", "R.OnDisable" }, Recorder.Log);
+        Recorder.Log.Clear();
+        host.Step();
+        Assert.Empty(Recorder.Log); // nothing under a hidden parent runs
+        host.Find("Root").SetActive(true);
+        Assert.True(host.Find("Root/Child/Grandchild").activeInHierarchy);
+        Assert.Equal(new[] { "R.OnEnable", "C.OnEnable", "G.OnEnable" }, Recorder.Log);
+    }
+
+    [Fact]
     public void Fixed_steps_run_fifty_per_game_second_without_drift_for_any_frame_rate()
     {
         foreach (var fps in new[] { 60.0, 144.0, 33.3, 50.0, 7.0 })

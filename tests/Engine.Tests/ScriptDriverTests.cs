@@ -38,3 +38,29 @@ public class ScriptDriverTests
         Assert.Equal(new[] { "walk.txt:7:", "walk.txt:8:", "walk.txt:9:", "walk.txt:11:" }, lines.Select(l => l[..(l.IndexOf(':', 9) + 1)]));
     }
 }
+
+[Collection("engine-statics")]
+public class ScriptWaitTests
+{
+    [Fact]
+    public void A_script_waits_for_an_object_to_show_and_to_go_and_marks_phases()
+    {
+        var host = new HeadlessHost();
+        SceneObject panel = null!;
+        host.Load("Main", _ => { panel = new SceneObject("Panel"); panel.SetActive(false); });
+        var errors = new StringWriter();
+        var marks = new List<(string, long)>();
+        var driver = new ScriptDriver(host.Runtime, new[] { "until Panel 100", "mark shown", "gone Panel 5", "mark never" }, "w.txt") { Errors = errors }.Attach();
+        driver.Marked += m => marks.Add((m, host.Runtime.Time.frameCount));
+        host.Step(10);
+        Assert.Empty(marks);
+        panel.SetActive(true);
+        host.Step(3);
+        Assert.Equal("shown", Assert.Single(marks).Item1);
+        host.Step(10); // the panel stays: "gone" gives up after its 5 steps and the script goes on
+        Assert.Equal(new[] { "shown", "never" }, marks.Select(m => m.Item1));
+        Assert.Equal(1, driver.Failures);
+        Assert.StartsWith("w.txt:3:", errors.ToString());
+        Assert.True(driver.Finished);
+    }
+}

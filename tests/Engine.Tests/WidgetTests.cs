@@ -130,6 +130,36 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_field_hides_its_placeholder_while_it_holds_text_shows_markup_as_typed_and_a_tap_elsewhere_ends_the_edit()
+    {
+        var host = new HeadlessHost();
+        InputField f = null!;
+        var log = new List<string>();
+        host.Load("Main", s =>
+        {
+            var o = new SceneObject("Name");
+            o.transform.Place(0, 300, 800, 120);
+            o.AddComponent<Image>();
+            f = o.AddComponent<InputField>();
+            f.placeholder = new SceneObject("Placeholder", o.transform).AddComponent<Text>();
+            f.textComponent = new SceneObject("Text", o.transform).AddComponent<Text>();
+            f.textComponent.richText = false;
+            MakeButton("Other", null, 0, -300, 400, 150, log);
+        });
+        Assert.True(f.placeholder!.enabled);
+        host.Click("Name");
+        host.Type("Игрок <b>");
+        host.Press(Key.Backspace);
+        Assert.Equal("Игрок <b", host.TextOf("Name/Text"));
+        Assert.Equal("Игрок <b", f.textComponent!.PlainText);
+        Assert.False(f.placeholder.enabled);
+        host.Click("Other");
+        Assert.False(f.isFocused);
+        Assert.Equal(new[] { "Other" }, log);
+        Assert.Equal("Игрок <b", f.text);
+    }
+
+    [Fact]
     public void A_scroll_view_follows_drags_and_the_wheel_within_its_content()
     {
         var host = new HeadlessHost();

@@ -110,14 +110,31 @@ public sealed class SceneRenderer
         bool masked = o.GetComponent<Mask>() is { enabled: true };
         if (masked) PushClip(ScreenBounds(o.transform));
 
-        // A video element is a background: it goes behind its siblings.
+        // A video element is a background: it goes behind its siblings. Siblings under a later one
+        // that paints the whole window opaquely cannot show, so drawing starts at that one.
         var ch = o.transform.children;
-        for (int i = 0; i < ch.Count; i++)
+        int from = 0;
+        for (int i = ch.Count - 1; i > 0; i--)
+            if (CoversWindow(ch[i])) { from = i; break; }
+        for (int i = from; i < ch.Count; i++)
             if (ch[i].gameObject.GetComponent<VideoPlayer>() != null) DrawNode(ch[i].gameObject, lifted, false);
-        for (int i = 0; i < ch.Count; i++)
+        for (int i = from; i < ch.Count; i++)
             if (ch[i].gameObject.GetComponent<VideoPlayer>() == null) DrawNode(ch[i].gameObject, lifted, false);
 
         if (masked) PopClip();
+    }
+
+    /// <summary>An active, untilted, square-cornered opaque colour panel over the whole canvas.</summary>
+    bool CoversWindow(RectTransform t)
+    {
+        var o = t.gameObject;
+        if (!o.activeInHierarchy || t.localEulerAngles != Vector3.Zero) return false;
+        if (o.GetComponent<Image>() is not { enabled: true, activeSprite: null, cornerRadius: <= 0 } img || TintOf(img).a < 0.999f) return false;
+        var cs = t.GetCanvasCorners();
+        if (MathF.Abs(cs[0].X - cs[1].X) > 0.5f || MathF.Abs(cs[0].Y - cs[3].Y) > 0.5f) return false; // turned by a parent
+        float x0 = cs.Min(c => c.X), x1 = cs.Max(c => c.X), y0 = cs.Min(c => c.Y), y1 = cs.Max(c => c.Y);
+        const float w = RectTransform.CanvasWidth / 2, h = RectTransform.CanvasHeight / 2;
+        return x0 <= -w && x1 >= w && y0 <= -h && y1 >= h;
     }
 
     // ---- geometry -------------------------------------------------------------------------

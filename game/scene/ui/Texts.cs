@@ -38,13 +38,135 @@ public static class Texts
 
         // ---- test screen and match search ---------------------------------------------------
         ["test.next"] = new("Далее", "Next"),
+        ["test.promptHint"] = new("Кнопка «?» показывает пояснение к вопросу, а второе нажатие возвращает вопрос",
+            "The \"?\" button shows the explanation of the question; a second tap brings the question back"),
         ["search.matchFound"] = new("Матч найден", "Match found"),
         ["search.rivalsReady"] = new("Соперники готовы. Примите бой!", "Your rivals are ready. Accept the fight!"),
         ["search.accept"] = new("Принять", "Accept"),
 
         // ---- app shell: language, loading, menus, settings ----------------------------------
+        ["lang.choose"] = new("Выберите язык · Choose your language", "Выберите язык · Choose your language"),
+        ["lang.hint"] = new("Язык меню и озвучки можно сменить в настройках · Menu and voice languages can be changed in the settings",
+            "Язык меню и озвучки можно сменить в настройках · Menu and voice languages can be changed in the settings"),
+        ["app.tagline"] = new("Викторина арены Вальдренна", "The Valdrenn arena quiz"),
+        ["loading.connecting"] = new("Подключение к серверу", "Server connection"),
+        ["loading.components"] = new("Компонентов 0/14", "Packages 0/14"),
+        ["loading.offline"] = new("Нет связи с сервером: игра без сети", "No connection to the server: playing offline"),
+        ["loading.ban"] = new("Этому устройству закрыта игра по сети", "This device may not play online"),
+        ["loading.banOnName"] = new("Ваш ник скрыт в таблицах лидеров", "Your nickname is hidden on the leaderboards"),
+        ["loading.playOffline"] = new("Играть без сети", "Play offline"),
+        ["menu.play"] = new("Играть", "Play"),
+        ["menu.leaderboards"] = new("Лидеры", "Leaders"),
+        ["menu.codex"] = new("Кодекс", "Codex"),
+        ["menu.news"] = new("Новости", "News"),
+        ["menu.profile"] = new("Профиль", "Profile"),
+        ["menu.settings"] = new("Настройки", "Settings"),
+        ["menu.classic"] = new("Рейтинговый тест", "Ranked test"),
+        ["menu.arcade"] = new("Аркада", "Arcade"),
+        ["menu.record"] = new("Рекорд сервера", "Server record"),
+        ["menu.yourMedal"] = new("Ваша медаль", "Your medal"),
+        ["menu.round"] = new("Раунд", "Round"),
+        ["menu.question"] = new("Вопрос", "Question"),
+        ["menu.noRecord"] = new("Рекорд появится, когда ответит сервер", "The record shows once the server answers"),
+        ["menu.extraLife"] = new("Доп. жизнь", "Extra life"),
+        ["menu.guest"] = new("Гость арены", "Arena guest"),
+        ["mode.title"] = new("Выбор режима", "Choose a mode"),
+        ["mode.classic"] = new("Рейтинг", "Ranked"),
+        ["mode.classicSub"] = new("30 вопросов · ММР", "30 questions · MMR"),
+        ["mode.arcade"] = new("Аркада", "Arcade"),
+        ["mode.arcadeSub"] = new("Одна жизнь · 9 раундов", "One life · 9 rounds"),
+        ["mode.duel"] = new("Дуэль", "Duel"),
+        ["mode.duelSub"] = new("1 на 1", "1 vs 1"),
+        ["mode.hint"] = new("Листайте карточки влево и вправо и нажмите на режим, чтобы начать", "Swipe the cards left and right, then tap a mode to start"),
+        ["mode.duelSoon"] = new("Дуэли откроются в одном из следующих обновлений", "Duels open in one of the coming updates"),
+        ["mode.soon"] = new("Скоро", "Coming soon"),
+        ["settings.title"] = new("Настройки", "Settings"),
+        ["settings.tabProfile"] = new("Профиль", "Profile"),
+        ["settings.tabOptions"] = new("Опции", "Options"),
+        ["settings.tabAbout"] = new("Об игре", "About"),
+        ["settings.sound"] = new("Звуки", "Sound effects"),
+        ["settings.music"] = new("Музыка", "Music"),
+        ["settings.video"] = new("Живой фон меню", "Animated menu background"),
+        ["settings.report"] = new("Кнопка жалобы на вопрос", "Question report button"),
+        ["settings.nextNoAnswer"] = new("Далее без ответа", "Next without an answer"),
+        ["settings.menuLanguage"] = new("Язык меню", "Menu language"),
+        ["settings.soundLanguage"] = new("Язык озвучки", "Voice language"),
+        ["settings.restart"] = new("Новый язык меню заработает после перезапуска", "The new menu language applies after a restart"),
+        ["settings.restartTest"] = new("Начать заново", "Restart"),
+        ["settings.backToTest"] = new("К тесту", "Back to the test"),
+        ["profile.title"] = new("Профиль игрока", "Player profile"),
+        ["profile.noName"] = new("Ник ещё не выбран", "No nickname yet"),
+        ["profile.stats"] = new("Статистика появится после первых тестов", "Statistics appear after your first tests"),
+        ["about.title"] = new("Об игре", "About the game"),
+        ["about.text"] = new(
+            "Trivalon — викторина о Вальдренне: две команды по пять героев бьются в Расколотой Долине, и побеждает та, что разрушит вражеский Исток.\n\n" +
+            "Рейтинговый тест — 30 вопросов, от простых к трудным. Каждый верный ответ приносит очки, а очки превращаются в ММР и медаль.\n\n" +
+            "Аркада открывается после рейтингового теста: одна жизнь, девять раундов по 15 вопросов и всё меньше времени на ответ.\n\n" +
+            "Вопросы о героях, их способностях, предметах и рецептах, о легендах мира. Реже всего показанные вопросы идут первыми.",
+            "Trivalon is a quiz about Valdrenn: two teams of five heroes fight across the Shattered Vale, and the team that destroys the enemy Wellspring wins.\n\n" +
+            "The ranked test has 30 questions, from easy to hard. Every right answer scores points, and the points become your MMR and a medal.\n\n" +
+            "Arcade opens after the ranked test: one life, nine rounds of 15 questions and less and less time to answer.\n\n" +
+            "The questions are about the heroes, their abilities, items and recipes, and the legends of the world. The least shown questions come first."),
+        ["about.authors"] = new("Авторы", "Authors"),
+        ["authors.title"] = new("Авторы", "Authors"),
+        ["authors.text"] = new(
+            "Игра, мир Вальдренна, вопросы, рисунки и звуки — команда Trivalon.\n\n" +
+            "Использовано с благодарностью:\n" +
+            "• raylib и Raylib-cs — окно, графика и звук (лицензия zlib)\n" +
+            "• шрифты DejaVu (свободная лицензия шрифтов DejaVu)\n" +
+            "• MySqlConnector (лицензия MIT)\n" +
+            "• Microsoft.Extensions.Configuration и .NET (лицензия MIT)\n" +
+            "• голоса озвучены синтезатором eSpeak NG",
+            "Game, the world of Valdrenn, questions, pictures and sounds: the Trivalon team.\n\n" +
+            "Used with thanks:\n" +
+            "• raylib and Raylib-cs: window, graphics and sound (zlib licence)\n" +
+            "• DejaVu fonts (DejaVu font licence)\n" +
+            "• MySqlConnector (MIT licence)\n" +
+            "• Microsoft.Extensions.Configuration and .NET (MIT licence)\n" +
+            "• voice lines spoken by the eSpeak NG synthesiser"),
+        ["guide1.title"] = new("Добро пожаловать на арену!", "Welcome to the arena!"),
+        ["guide1.text"] = new(
+            "Здесь проверяют, как хорошо вы знаете мир Вальдренна: героев, их способности, предметы и легенды.\n\nВерсия игры: ",
+            "Here you prove how well you know the world of Valdrenn: its heroes, their abilities, items and legends.\n\nGame version: "),
+        ["guide2.title"] = new("Как играть", "How to play"),
+        ["guide2.text"] = new(
+            "Начните с рейтингового теста: 30 вопросов, ответ выбирается касанием, кнопка «Далее» — к следующему вопросу. После теста вы получите ММР и медаль, а ещё откроется аркада.",
+            "Start with the ranked test: 30 questions, tap an answer, then \"Next\" for the next question. After the test you get your MMR and a medal, and Arcade opens."),
+        ["news.title"] = new("Что нового", "What's new"),
+        ["news.text"] = new(
+            "• Новое меню и выбор режима: листайте карточки\n• Настройки звука, музыки и живого фона\n• Язык меню и озвучки выбираются отдельно\n• Игра без сети, если сервер недоступен",
+            "• A new menu and mode choice: swipe the cards\n• Settings for sound, music and the animated background\n• Menu and voice languages chosen separately\n• Offline play when the server cannot be reached"),
+        ["update.title"] = new("Доступно обновление", "An update is available"),
+        ["update.text"] = new("Вышла новая версия игры. Пока вы играете без сети: установите обновление, чтобы снова попасть в таблицы лидеров.",
+            "A new version of the game is out. Until you install it you play offline; update to get back onto the leaderboards."),
 
         // ---- test run and results -----------------------------------------------------------
+        ["run.end"] = new("Завершить", "End test"),
+        ["search.searching"] = new("Поиск соперников…", "Finding rivals…"),
+        ["search.found"] = new("Соперники найдены!", "Rivals found!"),
+        ["search.record"] = new("Рекордсмен", "Record holder"),
+        ["death.title"] = new("Вы пали", "You have fallen"),
+        ["death.name"] = new("Орин, Полый король", "Orin, the Hollow King"),
+        ["death.question"] = new("Одна жизнь в запасе. Вернуть героя в бой?", "One life to spare. Send the hero back into the fight?"),
+        ["death.resurrect"] = new("Воскресить", "Resurrect"),
+        ["death.close"] = new("Сдаться", "Give up"),
+        ["result.classicTitle"] = new("Тест завершён", "Test complete"),
+        ["result.subtitle"] = new("Рейтинговый тест · Регионы 3", "Ranked test · Regions 3"),
+        ["result.rank1"] = new("Место в рейтинге", "Place on the board"),
+        ["result.restartClassic"] = new("Ещё тест", "Play again"),
+        ["result.details"] = new("Разбор ответов", "Review answers"),
+        ["result.backMainMenu"] = new("В главное меню", "Main menu"),
+        ["result.arcadeTitle"] = new("Забег окончен", "Run over"),
+        ["result.arcadeMmr"] = new("Рейтинг", "Rating"),
+        ["result.arcadeRound"] = new("Круг", "Round"),
+        ["result.arcadeQuestion"] = new("Вопрос", "Question"),
+        ["result.arcadeTime"] = new("Время", "Time"),
+        ["result.arcadeExtraLife"] = new("Вторая жизнь", "Extra life"),
+        ["result.restartArcade"] = new("Новый забег", "Run again"),
+        ["rating.title"] = new("Как вам Тривалон?", "How do you like Trivalon?"),
+        ["rating.text"] = new("Первый рейтинговый тест позади! Если игра вам по душе, оцените её: это помогает нам делать её лучше.",
+            "Your first ranked test is done! If you enjoy the game, please rate it: it helps us make it better."),
+        ["rating.close"] = new("Продолжить", "Continue"),
 
         // ---- community: leaderboards, nickname, reports, profile ----------------------------
 
@@ -111,6 +233,8 @@ public static class Texts
 /// <summary>
 /// Keeps a label in the menu language: applied when shown and again whenever
 /// <c>Game.languageMenu</c> changes. A menu language other than "RU" or "EN" changes no text.
+/// A controller's addition to the end of the text is kept; a text a controller has replaced
+/// altogether is the controller's and is left alone.
 /// </summary>
 public sealed class LocalizedText : Behaviour, ICloneableComponent
 {
@@ -118,11 +242,18 @@ public sealed class LocalizedText : Behaviour, ICloneableComponent
     Game? _game;
     bool _looked;
     string? _applied;
+    string? _written;
 
+    /// <summary>Both forms; setting them shows the new form at once.</summary>
     public Loc text
     {
         get => new(ru, en);
-        set { ru = value.ru; en = value.en; _applied = null; Apply(); }
+        set
+        {
+            ru = value.ru; en = value.en;
+            var label = GetComponent<Text>();
+            if (label != null) label.text = _written = _applied == "EN" ? en : ru;
+        }
     }
 
     public Component CloneComponent() => new LocalizedText { ru = ru, en = en, enabled = enabled };
@@ -136,9 +267,15 @@ public sealed class LocalizedText : Behaviour, ICloneableComponent
         if (!_looked) { _game = FindObjectOfType<Game>(); _looked = true; }
         var language = _game?.languageMenu;
         if (language == _applied || (language != "RU" && language != "EN")) return;
+        _applied = language;
         var label = GetComponent<Text>();
         if (label == null) return;
-        label.text = language == "RU" ? ru : en;
-        _applied = language;
+        var form = language == "RU" ? ru : en;
+        var before = _written ?? ru;
+        var current = label.text;
+        if (current == before) label.text = form;
+        else if (before.Length > 0 && current.StartsWith(before, StringComparison.Ordinal)) label.text = form + current[before.Length..];
+        else return; // the controller's text now
+        _written = form;
     }
 }

@@ -399,3 +399,40 @@ public sealed class SwitchLook : Behaviour
         knob.color = on ? Theme.Night : Theme.InkDim;
     }
 }
+
+/// <summary>A dim text shown in a label's place while the label is empty (a name not chosen yet).</summary>
+public sealed class Placeholder : Behaviour
+{
+    public Text target = null!;
+    public Text hint = null!;
+
+    /// <summary>Adds a placeholder child "Placeholder" to a label.</summary>
+    public static Placeholder For(Text target, Loc text)
+    {
+        var hint = Ui.FillLabel(target.transform, "Placeholder", text, target.fontSize, Theme.InkDim, target.alignment);
+        var p = target.gameObject.AddComponent<Placeholder>();
+        p.target = target;
+        p.hint = hint;
+        return p;
+    }
+
+    protected override void Update() => hint.enabled = target.text.Length == 0;
+}
+
+/// <summary>Shows a stand-in text while the element it stands in for is hidden.</summary>
+public sealed class StandIn : Behaviour
+{
+    public SceneObject? watched;
+    public Text? text;
+
+    public StandIn Watch(SceneObject element, Text standIn)
+    {
+        watched = element; text = standIn;
+        return this;
+    }
+
+    protected override void Update()
+    {
+        if (watched != null && text != null) text.enabled = !watched.activeSelf;
+    }
+}

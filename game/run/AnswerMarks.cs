@@ -1,0 +1,105 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// Marks a judged answer with a sign as well as its colour (a tick for right, a cross for wrong),
+/// so that it reads without telling red from green. Follows the judged looks the display sets.
+/// </summary>
+public class AnswerMarks : Behaviour
+{
+    public const string Tick = "✓", Cross = "✕";
+
+    public Game game = null!;
+    /// <summary>One badge per answer option, in option order.</summary>
+    public SceneObject[] marks = Array.Empty<SceneObject>();
+    public SceneObject markTemplate = null!;
+
+    /// <summary>Adds a hidden badge to every option and the controller to the test screen.</summary>
+    public static AnswerMarks Build(Game game)
+    {
+        var holder = new SceneObject("AnswerMarks", game.test.transform);
+        var c = holder.AddComponent<AnswerMarks>();
+        c.game = game;
+        c.markTemplate = Badge(game.test.transform.Find("Templates")!, "Mark");
+        var toggles = new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
+        c.marks = toggles.Select(t =>
+        {
+            var m = SceneObject.Instantiate(c.markTemplate, t.transform);
+            m.name = "Mark";
+            m.SetActive(false);
+            return m;
+        }).ToArray();
+        return c;
+    }
+
+    private static SceneObject Badge(RectTransform parent, string name)
+    {
+        var o = new SceneObject(name, parent);
+        var rt = o.transform;
+        rt.anchorMin = rt.anchorMax = new System.Numerics.Vector2(1, 1);
+        rt.anchoredPosition = new System.Numerics.Vector2(-30, -30);
+        rt.sizeDelta = new System.Numerics.Vector2(64, 64);
+        var img = o.AddComponent<Image>();
+        img.color = new Color(0.06f, 0.07f, 0.1f, 0.95f);
+        img.cornerRadius = 32;
+        img.borderColor = new Color(1, 1, 1, 0.9f);
+        img.raycastTarget = false;
+        var sign = new SceneObject("Sign", rt);
+        sign.transform.Stretch();
+        var t = sign.AddComponent<Text>();
+        t.fontSize = 46;
+        t.bold = true;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.bestFit = false;
+        return o;
+    }
+
+    /// <summary>The sign of a judged look: a tick, a cross, or none.</summary>
+    public static string? SignOf(string? sprite) => sprite switch
+    {
+        "Button2Green" => Tick,
+        "Button2Red" => Cross,
+        _ => null,
+    };
+
+    protected override void Update()
+    {
+        var toggles = new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
+        for (int i = 0; i < marks.Length && i < toggles.Length; i++)
+        {
+            var look = toggles[i].gameObject.Find("Background")?.GetComponent<Image>()?.overrideSprite;
+            Show(marks[i], toggles[i].gameObject.activeInHierarchy ? SignOf(look?.name) : null);
+        }
+        MarkJudgedRecipe();
+    }
+
+    private static void Show(SceneObject mark, string? sign)
+    {
+        mark.SetActive(sign != null);
+        if (sign == null) return;
+        var t = mark.transform.Find("Sign")!.gameObject.GetComponent<Text>()!;
+        t.text = sign;
+        t.color = sign == Tick ? new Color(0.45f, 0.95f, 0.5f, 1f) : new Color(1f, 0.45f, 0.42f, 1f);
+    }
+
+    // A judged recipe colours its slots; each gets the sign of its colour once.
+    private void MarkJudgedRecipe()
+    {
+        if (!game.itemMenu.activeInHierarchy) return;
+        foreach (var child in game.itemMenu.transform.children)
+        {
+            var slot = child.gameObject;
+            if (!slot.name.StartsWith("JudgedSlot", StringComparison.Ordinal)) continue;
+            // The badge goes on the item's picture, which is drawn over its slot.
+            var picture = game.itemMenu.Find("JudgedItem" + slot.name["JudgedSlot".Length..]);
+            if (picture == null || picture.Find("Mark") != null) continue;
+            var colour = slot.transform.childCount > 0 ? slot.transform.GetChild(0).gameObject.GetComponent<Image>()?.color : null;
+            if (colour == null) continue;
+            var mark = SceneObject.Instantiate(markTemplate, picture.transform);
+            mark.name = "Mark";
+            mark.SetActive(true);
+            Show(mark, colour.Value.g > colour.Value.r ? Tick : Cross);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>Closes the menu opened during a test and shows the test again; also on the Escape key.</summary>
+public class ButtonBackTest : Behaviour
+{
+    public SceneObject? mainSettings;
+    public SceneObject? extraMenu;
+    public SceneObject? blackout;
+    public SceneObject? backgroundMainMenu;
+    public SceneObject test = null!;
+    public AudioClip? audioBackMainMenu;
+    public Game game = null!;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) BackTest();
+    }
+
+    public void BackTest()
+    {
+        game.AudioManager(audioBackMainMenu);
+        extraMenu?.SetActive(true);
+        backgroundMainMenu?.SetActive(false);
+        blackout?.SetActive(false);
+        test.SetActive(true);
+        mainSettings?.SetActive(false);
+        gameObject.SetActive(false);
+    }
+}

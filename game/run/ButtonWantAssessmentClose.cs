@@ -1,0 +1,35 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>Closes the rating request: the overlay darkens, then the result screen is shown behind it.</summary>
+public class ButtonWantAssessmentClose : Behaviour
+{
+    public SceneObject backgroundGrey = null!;
+    public SceneObject endTest = null!;
+    public SceneObject wantAssessment = null!;
+    public SceneObject triggerWantAssessment = null!;
+    public int time;
+    public bool active;
+
+    public void ClickButton() => active = true;
+
+    protected override void FixedUpdate()
+    {
+        if (!active) return;
+        time += 1;
+        double t = time * 0.02;
+        if (t < 1.3)
+        {
+            var grey = backgroundGrey.GetComponent<Image>();
+            if (grey != null) grey.color = grey.color with { a = grey.color.a + 0.03f };
+        }
+        else if (t > 1.3 && t < 2.6)
+        {
+            endTest.SetActive(true);
+            var trigger = triggerWantAssessment.GetComponent<TriggerWantAssessment>();
+            if (trigger != null) trigger.activeTrig = true;
+            wantAssessment.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,327 @@
+using System.Globalization;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The test run, on the next button: judges each answer, adds up points and time, runs the arcade
+/// countdown, and at the end hands over to the record dialog or the end of the test.
+/// </summary>
+public class NextQuestion : Behaviour
+{
+    // ---- references wired by the scene builder ----
+    public SceneObject triggerEndTest = null!;
+    public SceneObject textTimer = null!;
+    /// <summary>The question report panel; while it is open the countdown does not move the test on.</summary>
+    public SceneObject? reportPanel;
+    public AudioClip? audioNextQuestion;
+    public AudioClip? audioMipMap;
+    public AnimationToggleInTest animationToggleInTest = null!;
+    public Game game = null!;
+    public YouDied youDied = null!;
+    public ButtonResurrect buttonResurrect = null!;
+    public Text textTime = null!;
+    public Toggle toggleAnswer1 = null!, toggleAnswer2 = null!, toggleAnswer3 = null!, toggleAnswer4 = null!;
+    /// <summary>The record dialog; without one a new record ends the test like any other result.</summary>
+    public SceneObject? bestPlayer;
+    public Text textNumberingClassic = null!;
+    public Text textNumberingRound = null!;
+    public Text textNumberingQuestion = null!;
+    /// <summary>The emptying bar beside the countdown number; its width follows the time left.</summary>
+    public RectTransform? timerFill;
+
+    // ---- run state ----
+    public bool resurrect;
+    public bool lose;
+    public int timeOnAnswers;
+    public DateTime dataPr1, dataPr2;
+    public DateTime timeEndQuestion, timeStartQuestion;
+    public int counter;
+    public bool next;
+    public int timePr;
+    public double maxTimeArcade;
+
+    /// <summary>Tier (1 to 6) of the question on screen; 0 before the first. Survives a reload.</summary>
+    public static int answerTier;
+
+    /// <summary>The arcade time limit in seconds of the question at zero-based index <paramref name="counter"/>.</summary>
+    public static double ArcadeLimit(int counter) => counter switch
+    {
+        < 90 => 30 - 5 * (counter / 15),
+        < 105 => 4,
+        < 120 => 3,
+        _ => 2,
+    };
+
+    /// <summary>The MMR text of a classic score: a perfect test reads "10000".</summary>
+    public static string ClassicMmr(int points) => points * 130 == 9750 ? "10000" : (points * 130).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The countdown text for the time left: whole seconds, halves away from zero, "0" once it is up.</summary>
+    public static string CountdownText(double maxTime, int steps)
+    {
+        if (maxTime - steps * 0.02 < 0) return "0";
+        return Math.Round(maxTime + 0.48 - steps * 0.02, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Whether a result beats a record: a higher MMR, or the same MMR in the same or less time.
+    /// A record that is missing or not a number counts as no record.
+    /// </summary>
+    public static bool IsNewRecord(string? recordMmr, string? recordTime, string mmr, string time)
+    {
+        if (recordMmr == null || recordTime == null) return false;
+        if (!long.TryParse(recordMmr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestMmr)
+            || !long.TryParse(recordTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestTime))
+        {
+            Debug.LogWarning($"Рекорд не число: \"{recordMmr}\" / \"{recordTime}\"");
+            return false;
+        }
+        long m = ParseOrZero(mmr), t = ParseOrZero(time);
+        return m > bestMmr || (m == bestMmr && t <= bestTime);
+    }
+
+    internal static long ParseOrZero(string? s) =>
+        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+    private Button NextButton => GetComponent<Button>()!;
+    private ToggleSelect? Selector => game.GetComponent<ToggleSelect>();
+    private Toggle[] Options => new[] { toggleAnswer1, toggleAnswer2, toggleAnswer3, toggleAnswer4 };
+    private Questions Current => game.testQuestions[counter];
+
+    protected override void Start()
+    {
+        if (game.gameMode == "Classic")
+        {
+            textNumberingClassic.gameObject.SetActive(true);
+            textNumberingClassic.text = string.Format(CultureInfo.InvariantCulture, "{0} / 30", counter + 1);
+        }
+        else if (game.gameMode == "Arcade")
+        {
+            var now = Time.Now;
+            dataPr1 = dataPr2 = timeStartQuestion = now;
+            textNumberingQuestion.gameObject.SetActive(true);
+            textNumberingRound.gameObject.SetActive(true);
+            textTimer.SetActive(true);
+            SetRoundLabels();
+        }
+        if (game.testQuestions.Count > 0) game.SetTogles(string.IsNullOrEmpty(Current.answers4) ? 3 : 4);
+    }
+
+    private void SetRoundLabels()
+    {
+        int q = counter % 15 + 1, r = counter / 15 + 1;
+        switch (game.languageMenu)
+        {
+            case "RU":
+                textNumberingQuestion.text = $"Вопрос {q}";
+                textNumberingRound.text = $"Круг {r}";
+                break;
+            case "EN":
+                textNumberingQuestion.text = $"Question {q}";
+                textNumberingRound.text = $"Round {r}";
+                break;
+        }
+    }
+
+    /// <summary>Judges the answer on screen; without an answer only pulses the options.</summary>
+    public void NextQuestions()
+    {
+        if (game.testQuestions.Count == 0 || next) return;
+        bool timeUp = game.gameMode == "Arcade" && maxTimeArcade - timeOnAnswers * 0.02 < 0;
+        if (!(game.nextNoAnswers || timeUp || AnswerSelected() || MaxLenfhtCraft()))
+        {
+            game.AudioManager(audioMipMap);
+            animationToggleInTest.PlayAnimation();
+            return;
+        }
+
+        game.AudioManager(audioNextQuestion);
+        var q = Current;
+        if (q.question != null)
+        {
+            int code = 5;
+            var options = Options;
+            var keys = q.keys ?? Array.Empty<byte>();
+            for (int p = 0; p < 4; p++)
+            {
+                if (!options[p].isOn) continue;
+                code = p < keys.Length ? keys[p] : 5;
+                break;
+            }
+            if (code == 1) AddTier();
+            Record(q, code);
+            foreach (var t in options) t.isOn = false;
+        }
+        else
+        {
+            var slots = game.imagesForButtosQuestionsCraft ?? Array.Empty<SceneObject?>();
+            var craft = q.item?.Craft ?? new List<Item>();
+            bool wrong = slots.Length == 0;
+            foreach (var slot in slots)
+            {
+                var held = slot?.GetComponent<ButtonItem>()?.item;
+                if (held == null || craft.All(c => c.Name != held.Name)) { wrong = true; break; }
+            }
+            if (!wrong) AddTier();
+            Record(q, wrong ? 2 : 1);
+            q.yourCraft = slots.Select(s => s?.GetComponent<ButtonItem>()?.item ?? Items.pusto).ToList();
+        }
+
+        game.imagesForButtosQuestionsCraft = null!;
+        next = true;
+    }
+
+    private void AddTier()
+    {
+        if (answerTier is >= 1 and <= 6) game.points += answerTier;
+    }
+
+    private void Record(Questions q, int code)
+    {
+        q.numberAnswer = code;
+        if (q.id >= 0 && q.id < game.stats.Length) game.stats[q.id] = (byte)code;
+        else Debug.LogError($"Вопрос {q.id} вне массива статистики ({game.stats.Length})");
+    }
+
+    private bool AnswerSelected() => Options.Any(t => t.isOn);
+
+    private bool MaxLenfhtCraft()
+    {
+        var slots = game.imagesForButtosQuestionsCraft;
+        var placeholders = game.textForButtosQuestions;
+        if (slots == null || placeholders == null) return false;
+        // A text question has no slots; its empty arrays are no finished recipe.
+        int needed = placeholders.Count(t => t != null);
+        return needed > 0 && slots.Count(s => s != null) == needed;
+    }
+
+    /// <summary>Shows the question after the current one and saves the repeat counters.</summary>
+    public void NextQ()
+    {
+        counter += 1;
+        SetRoundLabels();
+        var q = Current;
+        game.SetQuestion(q);
+        game.SetTogles(string.IsNullOrEmpty(q.answers4) ? 3 : 4);
+        game.GetComponent<XMLNRepetition>()?.SaveNonRepetitionSystem();
+    }
+
+    public void InreractableAllToggles(bool t)
+    {
+        foreach (var o in Options) o.interactable = t;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (game.gameMode == "Classic") ClassicStep();
+        else if (game.gameMode == "Arcade") ArcadeStep();
+    }
+
+    private void ClassicStep()
+    {
+        if (!next) return;
+        if (counter >= 29)
+        {
+            game.timeEndTest = Time.Now;
+            game.timeTest = ((long)(game.timeEndTest - game.timeStartTest).TotalSeconds).ToString(CultureInfo.InvariantCulture);
+            InreractableAllToggles(false);
+            NextButton.interactable = false;
+            enabled = false;
+            if (Selector != null) Selector.enabled = false;
+            game.mMRPlayer = ClassicMmr(game.points);
+            CheckBestClassic();
+            return;
+        }
+        NextQ();
+        textNumberingClassic.text = string.Format(CultureInfo.InvariantCulture, "{0} / 30", counter + 1);
+        next = false;
+        if (counter == 29)
+        {
+            var label = transform.Find("Text")?.gameObject.GetComponent<Text>();
+            if (label != null && game.languageMenu == "RU") label.text = "Завершить";
+            else if (label != null && game.languageMenu == "EN") label.text = "End test";
+        }
+    }
+
+    private void ArcadeStep()
+    {
+        // Fixed steps stop while the app is suspended: the lost wall-clock time goes back on the countdown.
+        timePr += 1;
+        dataPr2 = Time.Now;
+        if (timePr % 50 == 0) { dataPr1 = Time.Now; timePr = 0; }
+        var gap = (dataPr1 - dataPr2).Duration();
+        if (gap.TotalSeconds > 1)
+        {
+            timeOnAnswers += (int)gap.TotalSeconds * 50;
+            dataPr1 = Time.Now;
+        }
+
+        maxTimeArcade = ArcadeLimit(counter);
+
+        if (lose)
+        {
+            timeOnAnswers += 1;
+            Lose();
+            return;
+        }
+
+        textTime.text = CountdownText(maxTimeArcade, timeOnAnswers);
+        if (timerFill != null)
+        {
+            float left = (float)Math.Clamp((maxTimeArcade - timeOnAnswers * 0.02) / maxTimeArcade, 0, 1);
+            timerFill.anchorMax = timerFill.anchorMax with { X = left };
+        }
+        timeOnAnswers += 1;
+
+        if (next)
+        {
+            if (Current.numberAnswer != 1 || counter >= 134) lose = true;
+            else
+            {
+                AccountQuestionTime();
+                timeStartQuestion = Time.Now;
+                NextQ();
+            }
+            timeOnAnswers = 0;
+            next = false;
+        }
+        else if (maxTimeArcade - timeOnAnswers * 0.02 < 0 && !(reportPanel?.activeInHierarchy ?? false))
+        {
+            NextQuestions();
+        }
+    }
+
+    private void Lose()
+    {
+        game.streakInArcade = (counter + 1).ToString(CultureInfo.InvariantCulture);
+        game.mMRPlayer = (game.points * 130).ToString(CultureInfo.InvariantCulture);
+        AccountQuestionTime();
+        timeStartQuestion = Time.Now;
+        game.BlockQuestion(Current);
+        if (Selector != null) Selector.enabled = false;
+        NextButton.interactable = false;
+        enabled = false;
+        if (resurrect || counter >= 134) CheckBestArcade();
+        else youDied.gameObject.SetActive(true);
+    }
+
+    private void AccountQuestionTime()
+    {
+        timeEndQuestion = Time.Now;
+        var seconds = (int)Math.Min(30, (timeEndQuestion - timeStartQuestion).TotalSeconds);
+        game.timeSecTest += Math.Max(0, seconds);
+        game.timeTest = game.timeSecTest.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void CheckBestClassic() =>
+        EndOrRecord(IsNewRecord(game.bestMMRPlayerInClassic, game.bestTimeInClassic, game.mMRPlayer, game.timeTest));
+
+    public void CheckBestArcade() =>
+        EndOrRecord(IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade, game.mMRPlayer, game.timeTest));
+
+    private void EndOrRecord(bool record)
+    {
+        if (record && bestPlayer != null) game.ActiveBlackout1100(bestPlayer);
+        else triggerEndTest.SetActive(true);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Globalization;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The end of a test, once per activation: statistics updated and saved, the result posted to the
+/// online services on worker threads, the arcade result texts, then the fade to the result screen.
+/// </summary>
+public class TriggerEndTest : Behaviour
+{
+    public SceneObject endTest = null!;
+    public SceneObject backgroundGrey = null!;
+    public SceneObject test = null!;
+    public SceneObject nextQuestion = null!;
+    public SceneObject? buttonPudge;
+    public SceneObject endClassic = null!;
+    public SceneObject endArcade = null!;
+    public Game game = null!;
+    public XMLNRepetition xmlNRepetition = null!;
+    /// <summary>Carries the rating request; active only for a new player.</summary>
+    public SceneObject? triggerWantAssessment;
+    public ButtonResurrect buttonResurrect = null!;
+    public ArcadeMeneder arcadeMeneder = null!;
+    public Text TextName = null!;
+    public Text textMMRPlayer = null!;
+    public Text textStreakRoundsInArcade = null!;
+    public Text textStreakQuestionsInArcade = null!;
+    public Text textTimeInArcade = null!;
+    public Text textExtraLife = null!;
+    public int time;
+    /// <summary>The statistics database client; found in the scene when not wired.</summary>
+    public BaseConnect? baseConnect;
+
+    /// <summary>At most this many unanswered questions, and more than 30 s, for a classic test to count.</summary>
+    public const int MaxUnanswered = 9;
+    public const int MinSeconds = 30;
+
+    private bool Online => Volatile.Read(ref game.actualVersion) != 0;
+    private BaseConnect? Db => baseConnect ??= FindObjectOfType<BaseConnect>();
+    private Image? Grey => backgroundGrey.GetComponent<Image>();
+
+    // A test ends once, even if a late request (the death screen repeats its own) activates this again.
+    private bool ended;
+
+    protected override void OnEnable()
+    {
+        if (ended) { gameObject.SetActive(false); return; }
+        ended = true;
+        time = 0;
+        xmlNRepetition.SaveNonRepetitionSystem();
+        if (game.gameMode == "Classic") EndClassic();
+        else if (game.gameMode == "Arcade") EndArcade();
+        var grey = Grey;
+        if (grey != null) grey.color = grey.color with { a = 0 };
+        backgroundGrey.SetActive(true);
+    }
+
+    /// <summary>A classic test counts when at most nine questions went unanswered and it lasted more than 30 s.</summary>
+    public static bool Qualifies(byte[] stats, string timeTest) =>
+        stats.Count(c => c == 5) <= MaxUnanswered && NextQuestion.ParseOrZero(timeTest) > MinSeconds;
+
+    /// <summary>Strictly better than the record: higher MMR, or the same in less time.</summary>
+    public static bool BeatsStrictly(string? recordMmr, string? recordTime, long mmr, long time)
+    {
+        if (recordMmr == null || recordTime == null) return false;
+        if (!long.TryParse(recordMmr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m)
+            || !long.TryParse(recordTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t)) return false;
+        return mmr > m || (mmr == m && time < t);
+    }
+
+    /// <summary>The nickname as posted for a banned one: a star per letter, at most eight.</summary>
+    public static string Mask(string name) => new('*', Math.Min(8, name.Length));
+
+    private static string Add(string a, long b) => (NextQuestion.ParseOrZero(a) + b).ToString(CultureInfo.InvariantCulture);
+    private static string Max(string current, string candidate) =>
+        NextQuestion.ParseOrZero(candidate) > NextQuestion.ParseOrZero(current) ? candidate : current;
+
+    /// <summary>The four classic statistics after a test: maximum, running sum, time, count.</summary>
+    public static void UpdateClassicStats(Game g)
+    {
+        g.statsMaxMmrClassic = Max(g.statsMaxMmrClassic, g.mMRPlayer);
+        g.statsAverageMmrClassic = Add(g.statsAverageMmrClassic, NextQuestion.ParseOrZero(g.mMRPlayer));
+        g.statsGeneralTimeClassic = Add(g.statsGeneralTimeClassic, NextQuestion.ParseOrZero(g.timeTest));
+        g.statsPlayedOnceClassic = Add(g.statsPlayedOnceClassic, 1);
+    }
+
+    /// <summary>The five arcade statistics after a run: maximum, running sums of MMR and streak, time, count.</summary>
+    public static void UpdateArcadeStats(Game g)
+    {
+        g.statsMaxMmrArcade = Max(g.statsMaxMmrArcade, g.mMRPlayer);
+        g.statsAverageMmrArcade = Add(g.statsAverageMmrArcade, NextQuestion.ParseOrZero(g.mMRPlayer));
+        g.statsAverageRoundArcade = Add(g.statsAverageRoundArcade, NextQuestion.ParseOrZero(g.streakInArcade));
+        g.statsGeneralTimeArcade = Add(g.statsGeneralTimeArcade, NextQuestion.ParseOrZero(g.timeTest));
+        g.statsPlayedOnceArcade = Add(g.statsPlayedOnceArcade, 1);
+    }
+
+    private int Mmr => (int)Math.Clamp(NextQuestion.ParseOrZero(game.mMRPlayer), int.MinValue, int.MaxValue);
+    private int Seconds => (int)Math.Clamp(NextQuestion.ParseOrZero(game.timeTest), int.MinValue, int.MaxValue);
+
+    private void EndClassic()
+    {
+        if (BeatsStrictly(game.bestMMRPlayerInClassic, game.bestTimeInClassic, Mmr, Seconds)) Db?.SendBaseThread();
+        UpdateClassicStats(game);
+        game.xmlData.SaveStats();
+        endClassic.SetActive(true);
+
+        if (!Qualifies(game.stats, game.timeTest)) return;
+        if (game.banOnName) game.playerName = Mask(game.playerName);
+        if (Online)
+        {
+            SendLeaderBoardThread();
+            Db?.SendBaseClassicThread(game.stats, Mmr, Seconds);
+        }
+        game.classicPassed = true;
+        game.xmlData.SaveSetting();
+    }
+
+    private void EndArcade()
+    {
+        int runMmr = game.points * 130;
+        if (BeatsStrictly(game.bestMMRPlayerInArcade, game.bestTimeInArcade, runMmr, Seconds)) Db?.SendBaseThread();
+        if (Online)
+        {
+            Db?.SendBaseArcadeThread(game.stats, Mmr, Seconds, (int)NextQuestion.ParseOrZero(game.streakInArcade), game.extraLife);
+            if (game.mMRPlayer != "0")
+            {
+                if (game.banOnName) game.playerName = Mask(game.playerName);
+                SendLeaderBoardThread();
+            }
+        }
+        if (game.playerName != "") TextName.text = game.playerName;
+
+        long s = NextQuestion.ParseOrZero(game.streakInArcade);
+        textStreakRoundsInArcade.text = ((s - 1) / 15 + 1).ToString(CultureInfo.InvariantCulture);
+        textStreakQuestionsInArcade.text = ((s - 1) % 15 + 1).ToString(CultureInfo.InvariantCulture);
+        long T = Seconds;
+        switch (game.languageMenu)
+        {
+            case "RU":
+                textExtraLife.text = game.extraLife == "True" ? "Да" : "Нет";
+                textTimeInArcade.text = string.Format(CultureInfo.InvariantCulture, "{0} м. {1} с.", T / 60, T % 60);
+                textMMRPlayer.text = game.mMRPlayer + " ммр";
+                break;
+            case "EN":
+                textExtraLife.text = game.extraLife == "True" ? "Yes" : "No";
+                textTimeInArcade.text = string.Format(CultureInfo.InvariantCulture, "{0} m. {1} s.", T / 60, T % 60);
+                textMMRPlayer.text = game.mMRPlayer + " mmr";
+                break;
+        }
+        endArcade.SetActive(true);
+        buttonResurrect.buttonResurrect.interactable = false;
+
+        if (!NextQuestion.IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade,
+                runMmr.ToString(CultureInfo.InvariantCulture), game.timeTest))
+        {
+            arcadeMeneder.SoundTrueDeath();
+            arcadeMeneder.SoundLose();
+        }
+        UpdateArcadeStats(game);
+        game.xmlData.SaveStats();
+    }
+
+    /// <summary>Posts the result to the mode's leaderboard on a worker thread of its own.</summary>
+    public void SendLeaderBoardThread()
+    {
+        // The worker gets its own copies; the main thread may reload the scene meanwhile.
+        string mode = game.gameMode, name = game.playerName, device = game.deviceId;
+        int mmr = Mmr, seconds = Seconds;
+        var worker = new Thread(() => SendLeaderBoard(mode, name, device, mmr, seconds))
+        {
+            IsBackground = true,
+            Name = "TriggerEndTest.SendLeaderBoard",
+        };
+        worker.Start();
+    }
+
+    private static void SendLeaderBoard(string mode, string name, string device, int mmr, int seconds)
+    {
+        try
+        {
+            if (mode == "Classic") LeaderBoardManager.AddPlayerClassicToLeaderBoard(name, device, mmr, seconds);
+            else if (mode == "Arcade") LeaderBoardManager.AddPlayerArcadeToLeaderBoard(name, device, mmr, seconds);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Результат не отправлен: " + e.GetType().Name);
+        }
+    }
+
+    private bool RatingRequest => triggerWantAssessment != null && triggerWantAssessment.activeSelf && Online;
+
+    protected override void FixedUpdate()
+    {
+        time += 1;
+        double t = time * 0.02;
+        var grey = Grey;
+        if (t < 1.3)
+        {
+            var select = game.GetComponent<ToggleSelect>();
+            if (select != null) select.enabled = false;
+            if (grey != null) grey.color = grey.color with { a = grey.color.a + 0.03f };
+        }
+        else if (t > 1.3 && t < 2.6)
+        {
+            test.SetActive(false);
+            if (game.gameMode == "Classic" && RatingRequest) triggerWantAssessment!.GetComponent<TriggerWantAssessment>()?.activeTrigger();
+            else endTest.SetActive(true);
+            nextQuestion.SetActive(false);
+            if (grey != null) grey.color = grey.color with { a = grey.color.a - 0.03f };
+        }
+        else if (t > 2.6)
+        {
+            if (game.gameMode == "Classic" && RatingRequest) buttonPudge?.SetActive(true);
+            else backgroundGrey.SetActive(false);
+            gameObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>The first-run rating request shown instead of the classic result screen; it fades the overlay out once closed.</summary>
+public class TriggerWantAssessment : Behaviour
+{
+    public SceneObject backgroundGrey = null!;
+    public SceneObject WantAssessment = null!;
+    public bool activeTrig;
+    public int time;
+
+    public void activeTrigger() => WantAssessment.SetActive(true);
+
+    protected override void FixedUpdate()
+    {
+        if (!activeTrig) return;
+        time += 1;
+        if (time * 0.02 < 1.3)
+        {
+            var grey = backgroundGrey.GetComponent<Image>();
+            if (grey != null) grey.color = grey.color with { a = grey.color.a - 0.03f };
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The arcade death screen, "Canvas/Test/DeathScreen": the avatar (Orin, the Hollow King) with
+/// his health and mana bars, the red streaks of a hit, and the resurrection panel with its two
+/// buttons. It lies inside the test screen, so it stops when the test screen is hidden.
+/// </summary>
+public static class DeathScreen
+{
+    public const string Avatar = "Spells/Heroes/Orin";
+    public const string Reincarnating = "Spells/Abilities/Kings_Return";
+    private static readonly Color Shade = new(0.03f, 0.025f, 0.04f, 0.9f);
+    private static readonly Color Blood = new(0.95f, 0.42f, 0.38f, 1f);
+
+    public static void Build(RectTransform test, Game game, NextQuestion next, ArcadeMeneder sounds, RunParts parts)
+    {
+        var root = Ui.Screen(test, "DeathScreen");
+        var r = root.transform;
+        var shade = new SceneObject("Shade", r);
+        shade.transform.Stretch();
+        shade.AddComponent<Image>().color = Shade; // takes the taps meant for the options behind
+
+        var title = Ui.Label(r, "Title", Texts.Of("death.title"), new Box(0, 760, 1000, 120), Theme.Title, Blood);
+        title.bold = true;
+
+        var frame = Ui.Panel(r, "AvatarFrame", new Box(0, 380, 460, 460), Theme.Panel, 40);
+        frame.borderColor = Theme.Gold;
+        var avatar = Ui.Picture(Ui.Node(frame.transform, "Avatar", new Box(0, 0, 400, 400)), Avatar);
+        var cast = avatar.gameObject.AddComponent<Button>();
+        cast.onClick.AddListener(sounds.SoundCastSpell);
+        Ui.Label(r, "Name", Texts.Of("death.name"), new Box(0, 100, 1000, 70), Theme.Body, Theme.Gold);
+
+        var hp = Bar(r, "HpBar", 0, -20, "UI/BarHp", out var hpText);
+        var mp = Bar(r, "MpBar", 0, -130, "UI/BarMp", out var mpText);
+
+        var lines = new SceneObject("ImageLines", r);
+        lines.transform.Stretch();
+        Ui.Picture(lines, "UI/HitLines").raycastTarget = false;
+        lines.SetActive(false);
+
+        var panel = BuildPanel(r, game, next, out var resurrect);
+        var blackout1100 = Overlay(r, "Blackout1100");
+        var blackout1001 = Overlay(r, "Blackout1001");
+        // Shown when the run resumes, after the death screen has gone.
+        var resume = Overlay(test, "ResumeShade");
+
+        var died = root.AddComponent<YouDied>();
+        died.game = game;
+        died.nextQuestion = next;
+        died.arcadeMeneder = sounds;
+        died.buttonResurrect = resurrect;
+        died.resurrectPanel = panel;
+        died.imageLines = lines;
+        died.blackout1001 = blackout1001;
+        died.blackout1100 = blackout1100;
+        died.textHpBar = hpText;
+        died.textMpBar = mpText;
+        died.hpBarInside = hp;
+        died.mpBarInside = mp;
+        sounds.youDied = died;
+
+        resurrect.youDied = died;
+        resurrect.blackout1100 = blackout1100;
+        resurrect.blackout1001 = resume;
+        resurrect.hud = avatar;
+        resurrect.hudFull = Resources.Load<Sprite>(Avatar);
+        resurrect.hudNotFull = Resources.Load<Sprite>(Reincarnating);
+
+        next.youDied = died;
+        next.buttonResurrect = resurrect;
+        parts.youDied = died;
+        parts.resurrect = resurrect;
+    }
+
+    // A trough with a fill whose right edge the death screen moves, and the "value / max" text over it.
+    private static RectTransform Bar(RectTransform parent, string name, float x, float y, string fill, out Text text)
+    {
+        var back = Ui.Node(parent, name, new Box(x, y, 640, 80));
+        Ui.Picture(back, "UI/BarBack").raycastTarget = false;
+        var track = Ui.Node(back.transform, "Track", new Box(0, 0, 616, 54));
+        var inside = new SceneObject("Inside", track.transform);
+        inside.transform.Stretch();
+        Ui.Picture(inside, fill).raycastTarget = false;
+        text = Ui.Caption(Ui.Node(back.transform, "Text", new Box(0, 0, 616, 70)), Loc.None, Theme.Small);
+        text.bold = true;
+        text.shadow = new Color(0, 0, 0, 0.9f);
+        return inside.transform;
+    }
+
+    private static SceneObject BuildPanel(RectTransform parent, Game game, NextQuestion next, out ButtonResurrect resurrect)
+    {
+        var panel = Ui.Panel(parent, "ResurrectPanel", new Box(0, -560, 980, 560));
+        panel.borderColor = Theme.Gold;
+        var p = panel.transform;
+        Ui.Label(p, "Question", Texts.Of("death.question"), new Box(0, 150, 900, 170), Theme.Body);
+        var yes = Ui.TextButton(p, "Resurrect", Texts.Of("death.resurrect"), new Box(0, -20, 620, 140));
+        var no = Ui.TextButton(p, "Close", Texts.Of("death.close"), new Box(0, -185, 620, 130), ButtonStyle.Secondary);
+        panel.gameObject.SetActive(false);
+
+        resurrect = panel.gameObject.AddComponent<ButtonResurrect>();
+        resurrect.game = game;
+        resurrect.nextQuestion = next;
+        resurrect.buttonResurrect = yes;
+        resurrect.buttonResurrectClose = no;
+        resurrect.audioMango = Resources.Load<AudioClip>("Sounds/UI/Resurrect");
+        resurrect.audioButtonResurrectClose = Resources.Load<AudioClip>("Sounds/UI/Back");
+        no.onClick.AddListener(resurrect.ButtonResurrectClose);
+        return panel.gameObject;
+    }
+
+    private static SceneObject Overlay(RectTransform parent, string name)
+    {
+        var o = new SceneObject(name, parent);
+        o.transform.Stretch();
+        o.AddComponent<Image>().color = new Color(0, 0, 0, 0.85f);
+        o.SetActive(false);
+        return o;
+    }
+}

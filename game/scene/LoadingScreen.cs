@@ -1,0 +1,96 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The loading screen, "Canvas/Loading": the game's name over a turning rune, the connection line,
+/// the component counter, the offline and ban notices and the play-offline button. The start-up
+/// controller sits on "Canvas/Loading/Startup", so it can stop while the screen fades out.
+/// </summary>
+public sealed class LoadingScreen
+{
+    public SceneObject loading = null!;
+    public SceneObject startup = null!;
+    public Image imageBackground = null!;
+    public Text textLoaded = null!, textComponents = null!, textNotConnect = null!;
+    public SceneObject textBan = null!, textBanOnName = null!;
+    /// <summary>The whole screen's fade-out; enabled to finish.</summary>
+    public Animator animator1 = null!;
+    /// <summary>The rune, then the connection line and the counter.</summary>
+    public Animator animator2 = null!, animator3 = null!, animator4 = null!;
+    /// <summary>The finishing clips of the rune and of the two texts.</summary>
+    public RuntimeAnimatorController acpIcon = null!, acpTextLoaded = null!;
+    public SceneObject buttonPlayOffline = null!;
+    public Button playOffline = null!;
+    public ButtonPlayOfflineAnimation buttonPlayOfflineAnimation = null!;
+
+    public static LoadingScreen Build(RectTransform canvas)
+    {
+        var s = new LoadingScreen();
+        var root = Ui.Screen(canvas, "Loading");
+        s.loading = root;
+        var r = root.transform;
+        root.AddComponent<CanvasGroup>();
+        s.imageBackground = Ui.Fill(r, "Background").AddComponent<Image>();
+        s.imageBackground.color = Theme.Night with { a = 0.82f };
+
+        var col = new Column(700, Theme.ContentWidth);
+        Ui.Title(r, "Title", Loc.Same("TRIVALON"), col.Next(170), Theme.Display);
+        Ui.Label(r, "Tagline", Texts.Of("app.tagline"), col.Next(80), Theme.Body, Theme.InkDim);
+
+        // A rune drawn from rings, turning while the start-up works.
+        var icon = Ui.Node(r, "Icon", new Box(0, 120, 360, 360));
+        Ui.PanelLook(Ui.Fill(icon.transform, "Outer"), Color.clear, 180, Theme.Gold, false);
+        Ui.PanelLook(Ui.Fill(icon.transform, "Inner", 60), Theme.Raised, 120, Theme.GoldSoft, true);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3;
+            var dot = Ui.Node(icon.transform, "Spark" + i, new Box(150 * MathF.Cos(a), 150 * MathF.Sin(a), 30, 30));
+            Ui.PanelLook(dot, i == 0 ? Theme.Ember : Theme.Gold, 15, Color.clear, false);
+        }
+        Ui.Label(icon.transform, "Mark", Loc.Same("?"), new Box(0, 0, 200, 200), Theme.Display, Theme.Gold).bold = true;
+        s.animator2 = icon.AddComponent<Animator>();
+        s.animator2.runtimeAnimatorController = new RuntimeAnimatorController("Turn", 6f, true,
+            (o, t) => o.transform.localEulerAngles = new Vector3(0, 0, -t / 6f * 360f));
+        s.acpIcon = new RuntimeAnimatorController("IconDone", 0.6f, false, (o, t) =>
+        {
+            float k = Math.Clamp(t / 0.6f, 0, 1);
+            o.transform.localScale = new Vector3(1 + 0.4f * k, 1 + 0.4f * k, 1);
+            foreach (var g in o.GetComponentsInChildren<Graphic>()) g.color = g.color with { a = Math.Min(g.color.a, 1 - k) };
+        });
+
+        var lines = new Column(-140, 900, Theme.GapSmall);
+        s.textLoaded = Ui.Label(r, "TextLoaded", Texts.Of("loading.connecting"), lines.Next(80), Theme.Body, Theme.Ink);
+        s.textComponents = Ui.Label(r, "TextComponents", Texts.Of("loading.components"), lines.Next(80), Theme.Body, Theme.Gold);
+        s.animator3 = s.textLoaded.gameObject.AddComponent<Animator>();
+        s.animator4 = s.textComponents.gameObject.AddComponent<Animator>();
+        s.acpTextLoaded = RuntimeAnimatorController.Fade("TextDone", 1f, 0f, 0.5f);
+
+        lines.Space(Theme.Gap);
+        s.textNotConnect = Ui.Label(r, "TextNotConnect", Texts.Of("loading.offline"), lines.Next(130), Theme.Body, Theme.Ember);
+        s.textNotConnect.gameObject.SetActive(false);
+        s.textBan = Ui.Label(r, "TextBan", Texts.Of("loading.ban"), lines.Next(80), Theme.Body, Theme.Wrong).gameObject;
+        s.textBan.SetActive(false);
+        s.textBanOnName = Ui.Label(r, "TextBanOnName", Texts.Of("loading.banOnName"), lines.Next(80), Theme.Small, Theme.InkDim).gameObject;
+        s.textBanOnName.SetActive(false);
+
+        s.playOffline = Ui.TextButton(r, "PlayOffline", Texts.Of("loading.playOffline"), new Box(0, -720, Theme.ButtonWidth, Theme.ButtonHeight));
+        s.buttonPlayOffline = s.playOffline.gameObject;
+        var face = s.buttonPlayOffline.GetComponent<Image>()!;
+        face.color = new Color(1, 1, 1, 0);
+        var label = s.buttonPlayOffline.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        label.color = new Color(1, 1, 1, 0);
+        s.buttonPlayOfflineAnimation = s.buttonPlayOffline.AddComponent<ButtonPlayOfflineAnimation>();
+        s.buttonPlayOfflineAnimation.buttonPlayOffline = s.playOffline;
+        s.buttonPlayOfflineAnimation.textButtonPlayOffline = label;
+        s.buttonPlayOffline.SetActive(false);
+
+        s.animator1 = root.AddComponent<Animator>();
+        s.animator1.runtimeAnimatorController = RuntimeAnimatorController.Fade("LoadingDone", 1f, 0f, 1f);
+        s.animator1.enabled = false;
+
+        s.startup = new SceneObject("Startup", r);
+        return s;
+    }
+}

@@ -1,0 +1,126 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The main menu, "Canvas/Menu/MainMenu": the player's chip and the settings button, the game's
+/// name, the records of both modes (server record and the player's medal), the Play button, the
+/// leaderboards, codex and news buttons, the version label and the developer's message.
+/// "Canvas/Menu" holds the main menu and the mode menu; it is hidden while a test runs.
+/// </summary>
+public sealed class MainMenuScreen
+{
+    public SceneObject menu = null!;
+    public SceneObject mainMenu = null!;
+    public Button buttonPlay = null!, buttonLeaderboards = null!, buttonCodex = null!, buttonNews = null!, buttonProfile = null!, buttonSettings = null!;
+    public ButtonOpanModeMenu openModeMenu = null!;
+    /// <summary>What the leaderboards and codex buttons open; set by the screens that own those.</summary>
+    public Action? openLeaderboards, openCodex;
+    public Text textPatch = null!, textProfileName2 = null!, textDeveloperMessage = null!;
+
+    // The records: the player's medal and the server's best of each mode.
+    public Image buttinImageMedalClassic = null!, buttinImageMedalArcade = null!;
+    public Text textMedalClassic = null!, textMmrClassic = null!, textMedalArcade = null!, textMmrArcade = null!;
+    public SceneObject bestPlayerUnderButtonClassic = null!, bestPlayerUnderButtonArcade = null!;
+    public Text textBestPlayerInClassicMainMenu = null!, textBestTimeInClassic = null!, textBestMMRPlayerInClassic = null!;
+    public Text textBestPlayerInArcadeMainMenu = null!, textBestStreakRoundsInArcade = null!, textBestStreakQuestionsInArcade = null!;
+    public Text textExtraLife = null!, textBestTimeInArcade = null!, textBestMMRPlayerInArcade = null!;
+
+    const float RecordW = 500, RecordH = 700, Row = 50;
+
+    public static MainMenuScreen Build(RectTransform canvas)
+    {
+        var s = new MainMenuScreen();
+        s.menu = Ui.Screen(canvas, "Menu", active: true);
+        s.mainMenu = Ui.Screen(s.menu.transform, "MainMenu", active: true);
+        var r = s.mainMenu.transform;
+
+        // Top bar: the player on the left, the settings on the right.
+        s.buttonProfile = Ui.TextButton(r, "Profile", Texts.Of("menu.profile"), new Box(-370, 860, 300, Theme.TouchMin), ButtonStyle.Quiet);
+        s.textProfileName2 = Ui.Label(r, "PlayerName", Loc.None, new Box(60, 860, 500, Theme.TouchMin), Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
+        Placeholder.For(s.textProfileName2, Texts.Of("menu.guest"));
+        s.buttonSettings = Ui.IconButton(r, "Settings", "⚙", new Box(440, 860, Theme.IconSize, Theme.IconSize));
+
+        Ui.Title(r, "Title", Loc.Same("TRIVALON"), new Box(0, 700, 1000, 160), Theme.Display);
+        Ui.Label(r, "Tagline", Texts.Of("app.tagline"), new Box(0, 600, 1000, 70), Theme.Body, Theme.InkDim);
+
+        var records = Layout.Row(2, RecordW, RecordH, Theme.Gap + 16, cy: 180);
+        var classic = RecordPanel(r, "Classic", Texts.Of("menu.classic"), records[0], out s.buttinImageMedalClassic, out s.textMedalClassic, out s.textMmrClassic, out s.bestPlayerUnderButtonClassic);
+        var cb = new Column(Top(classic), RecordW - 2 * Theme.Pad, 8);
+        s.textBestPlayerInClassicMainMenu = Value(classic, "Name", cb, Theme.Ink);
+        s.textBestTimeInClassic = Value(classic, "Time", cb, Theme.InkDim);
+        s.textBestMMRPlayerInClassic = Value(classic, "Mmr", cb, Theme.Gold);
+
+        var arcade = RecordPanel(r, "Arcade", Texts.Of("menu.arcade"), records[1], out s.buttinImageMedalArcade, out s.textMedalArcade, out s.textMmrArcade, out s.bestPlayerUnderButtonArcade);
+        var ab = new Column(Top(arcade), RecordW - 2 * Theme.Pad, 8);
+        s.textBestPlayerInArcadeMainMenu = Value(arcade, "Name", ab, Theme.Ink);
+        s.textBestStreakRoundsInArcade = Pair(arcade, "Round", Texts.Of("menu.round"), ab);
+        s.textBestStreakQuestionsInArcade = Pair(arcade, "Question", Texts.Of("menu.question"), ab);
+        s.textExtraLife = Pair(arcade, "ExtraLife", Texts.Of("menu.extraLife"), ab);
+        s.textBestTimeInArcade = Value(arcade, "Time", ab, Theme.InkDim);
+        s.textBestMMRPlayerInArcade = Value(arcade, "Mmr", ab, Theme.Gold);
+
+        s.buttonPlay = Ui.TextButton(r, "Play", Texts.Of("menu.play"), new Box(0, -330, 720, 180));
+        s.buttonPlay.transform.Find("Text")!.gameObject.GetComponent<Text>()!.fontSize = Theme.Heading;
+        var row = Layout.Row(3, 320, Theme.ButtonHeight, Theme.Gap, cy: -560);
+        s.buttonLeaderboards = Ui.TextButton(r, "Leaderboards", Texts.Of("menu.leaderboards"), row[0], ButtonStyle.Secondary);
+        s.buttonCodex = Ui.TextButton(r, "Codex", Texts.Of("menu.codex"), row[1], ButtonStyle.Secondary);
+        s.buttonNews = Ui.TextButton(r, "News", Texts.Of("menu.news"), row[2], ButtonStyle.Secondary);
+        s.buttonLeaderboards.onClick.AddListener(() => s.openLeaderboards?.Invoke());
+        s.buttonCodex.onClick.AddListener(() => s.openCodex?.Invoke());
+
+        s.textPatch = Ui.Label(r, "TextPatch", Loc.None, new Box(360, -900, 320, 60), Theme.Small, Theme.InkDim, TextAnchor.MiddleRight);
+        s.textDeveloperMessage = Ui.Label(r, "TextDeveloperMessage", Loc.None, new Box(0, 470, 980, 110), Theme.Body, Theme.Ember);
+        s.textDeveloperMessage.shadow = Theme.Shadow;
+        s.textDeveloperMessage.gameObject.AddComponent<TextDeveloperMessage>().text = s.textDeveloperMessage;
+        s.textDeveloperMessage.gameObject.SetActive(false);
+
+        s.openModeMenu = s.buttonPlay.gameObject.AddComponent<ButtonOpanModeMenu>();
+        return s;
+    }
+
+    // The panel of one mode: its name, the player's medal with the place and MMR, and the
+    // server's record below, hidden until the record arrives.
+    static RectTransform RecordPanel(RectTransform parent, string name, Loc title, Box box,
+        out Image medal, out Text place, out Text mmr, out SceneObject best)
+    {
+        var panel = Ui.Panel(parent, name, box).transform;
+        var col = Column.Inside(new Box(0, 0, box.w, box.h), Theme.Pad - 8, 10);
+        var t = Ui.Label(panel, "Title", title, col.Next(70), Theme.Body + 4, Theme.Gold);
+        t.bold = true;
+        var medalRow = col.Next(170);
+        var medalObject = Ui.Node(panel, "Medal", new Box(medalRow.Left + 85, medalRow.y, 170, 170));
+        medal = Ui.Picture(medalObject, "Medal/rank1_psd");
+        medal.preserveAspect = true;
+        medal.raycastTarget = false;
+        place = Ui.FillLabel(medalObject.transform, "Place", Loc.None, Theme.Small, Theme.Ink);
+        place.shadow = Theme.Shadow;
+        place.bold = true;
+        medalObject.SetActive(false);
+        var mine = new Box(medalRow.x + 95, medalRow.y, medalRow.w - 190, medalRow.h);
+        Ui.Label(panel, "YourMedal", Texts.Of("menu.yourMedal"), mine.Resize(mine.w, 60).Move(0, 40), Theme.Small, Theme.InkDim);
+        mmr = Ui.Label(panel, "Mmr", Loc.None, mine.Resize(mine.w, 60).Move(0, -30), Theme.Body, Theme.Gold);
+        Placeholder.For(mmr, Loc.Same("—"));
+        Ui.PanelLook(Ui.Node(panel, "Rule", col.Next(2)), Theme.GoldSoft, 1, Color.clear, false);
+        Ui.Label(panel, "Record", Texts.Of("menu.record"), col.Next(56), Theme.Small, Theme.InkDim);
+        best = Ui.Node(panel, "Best", new Box(0, (col.Bottom - box.h / 2 + Theme.Pad) / 2 - 10, box.w, col.Bottom + box.h / 2 - Theme.Pad));
+        best.SetActive(false);
+        var size = best.transform.sizeDelta;
+        var none = Ui.Label(panel, "NoRecord", Texts.Of("menu.noRecord"), new Box(0, best.transform.anchoredPosition.Y, size.X - 2 * Theme.Pad, size.Y),
+            Theme.Small, Theme.InkDim);
+        panel.gameObject.AddComponent<StandIn>().Watch(best, none);
+        return best.transform;
+    }
+
+    static float Top(RectTransform best) => best.sizeDelta.Y / 2;
+
+    static Text Value(RectTransform parent, string name, Column col, Color colour)
+        => Ui.Label(parent, name, Loc.None, col.Next(Row), Theme.Small, colour);
+
+    static Text Pair(RectTransform parent, string name, Loc label, Column col)
+    {
+        var box = col.Next(Row);
+        Ui.Label(parent, name + "Label", label, box, Theme.Small, Theme.InkDim, TextAnchor.MiddleLeft);
+        return Ui.Label(parent, name, Loc.None, box, Theme.Small, Theme.Ink, TextAnchor.MiddleRight);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The start of a mode and the match search: "Canvas/ModeStart" carries <see cref="ButtonStartTest"/>
+/// (the mode menu's cards call its StartTest) and the two start pictures; "Canvas/Search" is the
+/// search screen with the queue name, the clock and the record holder; the tile wall
+/// "Canvas/Perehod" dissolves in a wave when the test starts.
+/// </summary>
+public static class MatchSearch
+{
+    public const int Columns = 9, Rows = 15;
+
+    public static void Build(RectTransform canvas, Game game, ButtonAcceptTest accept, RunParts parts)
+    {
+        var matchFound = accept.transform.parent!.gameObject;
+
+        var search = Ui.Screen(canvas, "Search");
+        var s = search.transform;
+        var shadeBack = new SceneObject("Backdrop", s);
+        shadeBack.transform.Stretch();
+        shadeBack.AddComponent<Image>().color = Theme.Night with { a = 0.9f };
+        var queue = Ui.Title(s, "Queue", Loc.None, new Box(0, 620, 1000, 130), Theme.Heading);
+        var ring = Ui.Panel(s, "Ring", new Box(0, 90, 460, 460), Theme.Panel, 230);
+        ring.borderColor = Theme.Gold;
+        var clock = Ui.Label(ring.transform, "Clock", Loc.Same("0:00"), new Box(0, 20, 400, 160), Theme.Display, Theme.Gold);
+        clock.bold = true;
+        Ui.Label(ring.transform, "Searching", Texts.Of("search.searching"), new Box(0, -110, 400, 70), Theme.Small, Theme.InkDim);
+        var embers = Ui.Node(s, "Embers", new Box(0, 90, 520, 520));
+        var ps = embers.AddComponent<ParticleSystem>();
+        ps.startColor = Theme.Ember with { a = 0.6f };
+        ps.emissionRate = 12; ps.startSize = 26; ps.startSpeed = 80; ps.startLifetime = 2.2f;
+
+        var found = Ui.Title(s, "Found", Texts.Of("search.found"), new Box(0, -300, 1000, 120));
+        found.gameObject.SetActive(false);
+
+        var classicRecord = RecordHolder(s, "RecordClassic");
+        var arcadeRecord = RecordHolder(s, "RecordArcade");
+
+        var sparks = Ui.Node(matchFound.transform, "AcceptParticles", new Box(0, 120, 900, 560));
+        var sp = sparks.AddComponent<ParticleSystem>();
+        sp.startColor = Theme.Gold with { a = 0.8f };
+        sp.emissionRate = 30; sp.startSize = 30; sp.startSpeed = 140; sp.startLifetime = 1.6f;
+        sparks.SetActive(false);
+        var shade = new SceneObject("Shade", matchFound.transform);
+        shade.transform.SetAsFirstSibling();
+        shade.transform.Stretch();
+        shade.AddComponent<Image>().color = Theme.Night with { a = 0.85f };
+        shade.SetActive(false);
+
+        var timer = clock.gameObject.AddComponent<SearchTime>();
+        timer.game = game;
+        timer.searhElement = search;
+        timer.acceptTest = found.gameObject;
+        timer.acceptParticleEffects = sparks;
+        timer.blackout = shade;
+        timer.buttonAcceptTest = matchFound;
+        timer.audioMatchReady = Resources.Load<AudioClip>("Sounds/UI/MatchFound");
+        parts.search = timer;
+
+        var start = Ui.Screen(canvas, "ModeStart", active: true);
+        var classicFlash = StartPicture(start.transform, "StartClassic", out var classicTitle);
+        var arcadeFlash = StartPicture(start.transform, "StartArcade", out var arcadeTitle);
+        var b = start.AddComponent<ButtonStartTest>();
+        b.game = game;
+        b.searhElement = search;
+        b.imageButtonStartClassic = classicFlash;
+        b.imageButtonStartArcade = arcadeFlash;
+        b.textSearchTime = clock.gameObject;
+        b.imageSearchText = queue;
+        // Only the chosen mode's picture is shown; both carry its title.
+        b.image1Text1 = classicTitle;
+        b.image2Text1 = arcadeTitle;
+        b.searchClassic = classicRecord;
+        b.searchArcade = arcadeRecord;
+        b.mipMap = Resources.Load<AudioClip>("Sounds/UI/Back");
+        parts.start = b;
+
+        BuildTiles(canvas, accept);
+    }
+
+    private static SceneObject RecordHolder(RectTransform parent, string name)
+    {
+        var panel = Ui.Panel(parent, name, new Box(0, -560, 900, 200), Theme.Raised, Theme.RadiusLarge);
+        Ui.Label(panel.transform, "Caption", Texts.Of("search.record"), new Box(0, 45, 820, 70), Theme.Small, Theme.InkDim);
+        Ui.Label(panel.transform, "Name", Loc.None, new Box(0, -35, 820, 80), Theme.Body, Theme.Gold).bold = true;
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    // The mode card's start picture: a gold flash with the mode's title, shown for about a second.
+    private static SceneObject StartPicture(RectTransform parent, string name, out Text title)
+    {
+        var o = Ui.Screen(parent, name);
+        var glow = new SceneObject("Glow", o.transform);
+        glow.transform.Stretch();
+        glow.AddComponent<Image>().color = Theme.Night with { a = 0.75f };
+        var band = Ui.Panel(o.transform, "Band", new Box(0, 0, 1080, 300), Theme.Panel, 0);
+        band.borderColor = Theme.Gold;
+        title = Ui.Title(band.transform, "Title", Loc.None, new Box(0, 0, 1000, 160), Theme.Display);
+        return o;
+    }
+
+    // The wall of tiles over the test screen; the accept starts the wave from the centre tile.
+    private static void BuildTiles(RectTransform canvas, ButtonAcceptTest accept)
+    {
+        var wall = accept.perehod.transform;
+        var first = accept.perehodStartElement;
+        float dx = BlockAnimation.SpacingX * RectTransform.UnitsPerWorld, dy = BlockAnimation.SpacingY * RectTransform.UnitsPerWorld;
+        for (int row = -(Rows / 2); row <= Rows / 2; row++)
+            for (int col = -(Columns / 2); col <= Columns / 2; col++)
+            {
+                var tile = row == 0 && col == 0 ? first : new SceneObject($"Tile{(row + Rows / 2) * Columns + col + Columns / 2 + 1}", wall);
+                tile.transform.Place(col * dx, row * dy, dx - 6, dy - 6);
+                tile.layer = BlockAnimation.TileLayer;
+                var look = tile.GetComponent<Image>() ?? tile.AddComponent<Image>();
+                look.color = (row + col) % 2 == 0 ? Theme.Panel with { a = 1 } : Theme.Raised;
+                look.cornerRadius = Theme.RadiusSmall;
+                look.borderColor = Theme.GoldSoft;
+                look.raycastTarget = false; // the wall is drawn over the test, it does not hold it up
+                var box = tile.AddComponent<BoxCollider2D>();
+                box.size = new Vector2(dx, dy);
+                if (tile.GetComponent<BlockAnimation>() == null) tile.AddComponent<BlockAnimation>();
+            }
+    }
+}

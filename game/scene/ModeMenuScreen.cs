@@ -1,0 +1,140 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The mode menu, "Canvas/Menu/ModeMenu", over a dimming layer "Canvas/Menu/Blackout50": the strip
+/// of three mode cards ("Strip/Classic", "Strip/Arcade", "Strip/Duel") that swipes sideways, the
+/// description of the card in view, the back button and the one-time hint.
+/// A tap on the centred Classic card calls <see cref="startTest"/> with "Classic"; the Arcade
+/// card gets its action from the start-up once Arcade is open.
+/// </summary>
+public sealed class ModeMenuScreen
+{
+    public SceneObject modeMenu = null!, blackout50 = null!;
+    public ModeMenu controller = null!;
+    public ModeStrip strip = null!;
+    public AnimetionModeMenuContent drift = null!;
+    public Button buttonClassic = null!, buttonArcade = null!, buttonZxc = null!, buttonBack = null!;
+    public ButtonBackMainMenuOfModeMenu back = null!;
+    /// <summary>The start pictures the mode start plays on a card, hidden until then.</summary>
+    public SceneObject imageButtonStartClassic = null!, imageButtonStartArcade = null!;
+    /// <summary>The Arcade card's picture and its small particle ring, greyed while Arcade is locked.</summary>
+    public Image imageBestPlayerInArcade = null!;
+    public ParticleSystem miniCircleInArcade = null!;
+    public SceneObject promptInModeMenu = null!;
+    public SceneObject duelNotice = null!;
+    /// <summary>Starts a test of a mode ("Classic", "Arcade"); set by the mode start.</summary>
+    public Action<string>? startTest;
+
+    public const float CardW = 740, CardH = 1000, StripY = 130;
+
+    public static ModeMenuScreen Build(RectTransform menu, Game game)
+    {
+        var s = new ModeMenuScreen();
+        s.blackout50 = Ui.Screen(menu, "Blackout50");
+        s.blackout50.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
+        s.modeMenu = Ui.Screen(menu, "ModeMenu");
+        var r = s.modeMenu.transform;
+
+        s.buttonBack = Ui.IconButton(r, "Back", "←", new Box(-440, 860, Theme.IconSize, Theme.IconSize));
+        Ui.Title(r, "Title", Texts.Of("mode.title"), new Box(0, 860, 700, 130));
+
+        var viewport = Ui.Node(r, "Viewport", new Box(0, StripY, 1080, CardH + 60));
+        // A sideways drag over the strip is no tap: the scroll view makes the pointer treat it as a drag.
+        viewport.AddComponent<Image>().color = Color.clear;
+        viewport.AddComponent<ScrollRect>().vertical = false;
+        var content = Ui.Node(viewport.transform, "Strip", new Box(0, 0, 1080, CardH + 60));
+        float[] at = { 0, 885, 1700 };
+        s.buttonClassic = Card(content.transform, "Classic", Texts.Of("mode.classic"), Texts.Of("mode.classicSub"), at[0], "Medal/rank8c_psd", Theme.Gold,
+            out var pClassic, out _, out s.imageButtonStartClassic);
+        s.buttonArcade = Card(content.transform, "Arcade", Texts.Of("mode.arcade"), Texts.Of("mode.arcadeSub"), at[1], "Spells/Abilities/Blessed_Flame", Theme.Right,
+            out var pArcade, out s.imageBestPlayerInArcade, out s.imageButtonStartArcade);
+        s.buttonZxc = Card(content.transform, "Duel", Texts.Of("mode.duel"), Texts.Of("mode.duelSub"), at[2], "Spells/Abilities/Anvil_Slam", Theme.Ember,
+            out var pDuel, out _, out _);
+        var ring = Ui.Node(s.buttonArcade.transform, "MiniCircle", new Box(0, 160, 300, 300));
+        s.miniCircleInArcade = ring.AddComponent<ParticleSystem>();
+        s.miniCircleInArcade.startColor = Theme.Right with { a = 0.7f };
+        s.miniCircleInArcade.emissionRate = 8; s.miniCircleInArcade.startSize = 22; s.miniCircleInArcade.startSpeed = 60;
+
+        var text = Ui.Label(r, "Description", Loc.None, new Box(0, -560, 960, 250), Theme.Body, Theme.Ink);
+        text.shadow = Theme.Shadow;
+
+        var dots = Layout.Row(3, 26, 26, 30, cy: -760);
+        for (int i = 0; i < 3; i++) Ui.PanelLook(Ui.Node(r, "Dot" + i, dots[i]), Theme.GoldSoft, 13, Color.clear, false);
+
+        s.controller = s.modeMenu.AddComponent<ModeMenu>();
+        s.controller.game = game;
+        s.controller.content = content.transform;
+        s.controller.textContent = text;
+        s.controller.buttonClassic = s.buttonClassic;
+        s.controller.buttonArcade = s.buttonArcade;
+        s.controller.buttonZxc = s.buttonZxc;
+        s.controller.particlebuttonClassic = pClassic;
+        s.controller.particleButtonArcade = pArcade;
+        s.controller.particleButtonZxc = pDuel;
+
+        s.drift = content.AddComponent<AnimetionModeMenuContent>();
+        s.drift.rectTransform = content.transform;
+        s.strip = s.modeMenu.AddComponent<ModeStrip>();
+        s.strip.content = content.transform;
+        s.strip.viewport = viewport.transform;
+        s.strip.cards = new[] { s.buttonClassic.transform, s.buttonArcade.transform, s.buttonZxc.transform };
+        s.strip.drift = s.drift;
+
+        s.buttonClassic.onClick.AddListener(() => s.startTest?.Invoke("Classic"));
+
+        s.duelNotice = Ui.Screen(r, "DuelNotice");
+        Ui.Scrim(s.duelNotice.transform, "Scrim");
+        var dn = Ui.Panel(s.duelNotice.transform, "Panel", new Box(0, 0, 860, 520), radius: Theme.RadiusXL).transform;
+        var dcol = Column.Inside(new Box(0, 0, 860, 520), Theme.Pad + 8);
+        Ui.Title(dn, "Title", Texts.Of("mode.soon"), dcol.Next(110), Theme.Heading);
+        Ui.Label(dn, "Text", Texts.Of("mode.duelSoon"), dcol.Next(150));
+        var close = Ui.TextButton(dn, "Close", Texts.Of("common.ok"), dcol.Next(Theme.ButtonHeight, 420));
+        var closeNotice = close.gameObject.AddComponent<ButtonOpenClose>();
+        closeNotice.game = game;
+        closeNotice.close = s.duelNotice;
+        closeNotice.audioClip = Resources.LoadClip("Sounds/UI/Back");
+        close.onClick.AddListener(closeNotice.OpanClose);
+        var openNotice = s.buttonZxc.gameObject.AddComponent<ButtonOpenClose>();
+        openNotice.game = game;
+        openNotice.escClose = false;
+        openNotice.open = s.duelNotice;
+        openNotice.audioClip = Resources.LoadClip("Sounds/UI/Click");
+        s.buttonZxc.onClick.AddListener(openNotice.OpanClose);
+
+        s.promptInModeMenu = Ui.Screen(r, "Prompt");
+        Ui.Scrim(s.promptInModeMenu.transform, "Scrim", new Color(0, 0, 0, 0.55f));
+        var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", new Box(0, -560, 940, 300), radius: Theme.RadiusXL);
+        hint.borderColor = Theme.Gold;
+        Ui.FillLabel(hint.transform, "Text", Texts.Of("mode.hint"), Theme.Body, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
+        Ui.Label(s.promptInModeMenu.transform, "Arrows", Loc.Same("◀   ▶"), new Box(0, StripY, 1000, 160), Theme.Display, Theme.Gold).shadow = Theme.Shadow;
+        var prompt = s.promptInModeMenu.AddComponent<PromptInModeMenu>();
+        prompt.game = game;
+        prompt.animetionModeMenuContent = s.drift;
+        prompt.audioClip = Resources.LoadClip("Sounds/UI/Select");
+        return s;
+    }
+
+    static Button Card(RectTransform strip, string name, Loc title, Loc sub, float x, string picture, Color accent,
+        out ParticleSystem particles, out Image art, out SceneObject start)
+    {
+        var b = Ui.Card(strip, name, title, sub, new Box(x, 0, CardW, CardH), picture);
+        var face = b.gameObject.GetComponent<Image>()!;
+        face.borderColor = accent with { a = 0.8f };
+        art = b.transform.Find("Picture")!.gameObject.GetComponent<Image>()!;
+        var glow = Ui.Node(b.transform, "Particles", new Box(0, -CardH / 2 + 60, CardW - 80, 40));
+        particles = glow.AddComponent<ParticleSystem>();
+        particles.startColor = accent with { a = 0.6f };
+        particles.emissionRate = 10; particles.startSize = 26; particles.startSpeed = 110; particles.startLifetime = 2.6f;
+        var audio = b.gameObject.AddComponent<AudioSource>();
+        audio.clip = Resources.LoadClip("Sounds/UI/Select");
+        b.onClick.AddListener(() => audio.PlayOneShot(audio.clip));
+        start = Ui.Fill(b.transform, "Start");
+        Ui.PanelLook(start, accent with { a = 0.35f }, Theme.RadiusXL, accent, false);
+        Ui.FillLabel(start.transform, "Text", Loc.None, Theme.Title, Theme.Ink).shadow = Theme.Shadow;
+        start.SetActive(false);
+        return b;
+    }
+}

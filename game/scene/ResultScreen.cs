@@ -1,0 +1,232 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The result screens, "Canvas/EndTest": the classic result (three layers sliding in, two
+/// particle portals, then the MMR, the place on the classic board and the buttons fading and
+/// growing in), the arcade result, the overlay of the restarts, and the first-run rating request.
+/// </summary>
+public static class ResultScreen
+{
+    /// <summary>What the end of the test and the other builders wire to.</summary>
+    public sealed class Parts
+    {
+        public SceneObject endTest = null!, endClassic = null!, endArcade = null!;
+        public SceneObject grey = null!;
+        public Text arcadeName = null!, arcadeMmr = null!, arcadeRound = null!, arcadeQuestion = null!, arcadeTime = null!, arcadeExtraLife = null!;
+        public SceneObject wantAssessmentTrigger = null!;
+        public AnimationFirstgroundEnd classic = null!;
+        /// <summary>The classic answer review's button; its click is wired by the review.</summary>
+        public Button details = null!;
+        public ButtonRestartTest restartClassic = null!, restartArcade = null!;
+        public ButtonRestartGame backClassic = null!, backArcade = null!;
+    }
+
+    /// <summary>The fixed steps on which the layers slide (0.5 s &lt; t &lt; 3.5 s), counted as the controllers count.</summary>
+    public static readonly int SlideSteps = Enumerable.Range(1, 400).Count(i => i * 0.02 > 0.5 && i * 0.02 < 3.5);
+    /// <summary>The portals drift while 3.5 s &lt; t &lt; 5.5 s.</summary>
+    public static readonly int DriftSteps = Enumerable.Range(1, 400).Count(i => i * 0.02 > 3.5 && i * 0.02 < 5.5);
+
+    // Each layer starts as far right as it slides, so it comes to rest centred.
+    public static float BackSlide => 13f * SlideSteps;
+    public static float MiddleSlide => 10f * SlideSteps;
+    public static float FrontSlide => 7.5f * SlideSteps;
+
+    public static Parts Build(RectTransform canvas, Game game)
+    {
+        var parts = new Parts();
+        var end = Ui.Screen(canvas, "EndTest");
+        parts.endTest = end;
+        var backdrop = new SceneObject("Backdrop", end.transform);
+        backdrop.transform.Stretch();
+        backdrop.AddComponent<Image>().color = new Color(0.035f, 0.043f, 0.075f, 1f);
+
+        var overlay = new SceneObject("Blackout1100EndTest", canvas);
+        overlay.transform.Stretch();
+        var overlayImage = overlay.AddComponent<Image>();
+        overlayImage.color = ButtonRestartTest.OverlayColour;
+        overlay.SetActive(false);
+
+        BuildClassic(end.transform, game, parts, overlayImage);
+        BuildArcade(end.transform, game, parts, overlayImage);
+        overlay.transform.SetAsLastSibling();
+
+        var grey = new SceneObject("EndGrey", canvas);
+        grey.transform.Stretch();
+        grey.AddComponent<Image>().color = new Color(0.05f, 0.055f, 0.08f, 0f);
+        grey.SetActive(false);
+        parts.grey = grey;
+
+        BuildRatingRequest(canvas, parts);
+        return parts;
+    }
+
+    private static void BuildClassic(RectTransform end, Game game, Parts parts, Image overlay)
+    {
+        var root = Ui.Screen(end, "Classic");
+        parts.endClassic = root;
+        var r = root.transform;
+
+        var back = Ui.Node(r, "Background", new Box(BackSlide, 0, 1080, 1920));
+        var backImage = Ui.Picture(back, "BackgroundTest");
+        backImage.raycastTarget = false;
+        back.AddComponent<AnimationBackgroundEnd>();
+
+        var middle = Ui.Node(r, "Middleground", new Box(MiddleSlide, 0, 1080, 1920));
+        middle.AddComponent<AnimationMiddlegroundEnd>();
+        var banner = Ui.Panel(middle.transform, "Banner", new Box(0, 640, 980, 300), new Color(0.09f, 0.07f, 0.06f, 0.92f), 36);
+        banner.borderColor = Theme.Gold;
+        var title = Ui.Label(banner.transform, "Title", Texts.Of("result.classicTitle"), new Box(0, 40, 900, 130), Theme.Title, Theme.Gold);
+        title.bold = true;
+        title.shadow = new Color(0, 0, 0, 0.8f);
+        Ui.Label(banner.transform, "Subtitle", Texts.Of("result.subtitle"), new Box(0, -80, 900, 70), Theme.Body, Theme.Ink);
+
+        var front = Ui.Node(r, "Foreground", new Box(FrontSlide, 0, 1080, 1920));
+        var c = front.AddComponent<AnimationFirstgroundEnd>();
+        c.game = game;
+        parts.classic = c;
+        // Behind the card, so they glow around its edges as they come to rest beside the MMR.
+        c.particlePortal1 = Portal(front.transform, "ParticlePortal1", -430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, new Color(0.45f, 0.7f, 1f, 0.8f));
+        c.particlePortal2 = Portal(front.transform, "ParticlePortal2", 430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, new Color(1f, 0.62f, 0.28f, 0.8f));
+        var card = Ui.Panel(front.transform, "Card", new Box(0, 40, 940, 560));
+        card.borderColor = Theme.Gold;
+
+        var portalEffect = Ui.Node(front.transform, "PortalEffect", new Box(0, -180, 900, 200));
+        var glow = Ui.PanelLook(portalEffect, Theme.Ember with { a = 0.10f }, 100, Theme.GoldSoft, shadow: false);
+        glow.borderColor = new Color(0.95f, 0.76f, 0.38f, 0.35f);
+        portalEffect.SetActive(false);
+        c.portalEffect = portalEffect;
+
+        c.endTestTextMmr = Grown(Ui.Label(card.transform, "Mmr", Loc.None, new Box(0, 150, 880, 130), 88, Theme.Gold));
+        c.endTestTextMmr.bold = true;
+        c.endTestTextRank1 = Grown(Ui.Label(card.transform, "Rank1", Texts.Of("result.rank1"), new Box(0, 0, 880, 80), Theme.Body, Theme.Ink));
+        c.endTestTextRank2 = Grown(Ui.Label(card.transform, "Rank2", Loc.None, new Box(0, -110, 880, 120), 80, Theme.Gold));
+        c.endTestTextRank2.bold = true;
+
+        c.buttonRestartClassic = Faded(Ui.TextButton(front.transform, "RestartClassic", Texts.Of("result.restartClassic"), new Box(0, -520, 720, 140)), out c.textButtonRestartClassic);
+        c.buttonDetails = Faded(Ui.TextButton(front.transform, "Details", Texts.Of("result.details"), new Box(0, -690, 720, 130), ButtonStyle.Secondary), out c.buttonDetailsText);
+        c.buttonBackMainMenu = Faded(Ui.TextButton(front.transform, "BackMainMenu", Texts.Of("result.backMainMenu"), new Box(0, -850, 720, 130), ButtonStyle.Secondary), out c.textButtonBackMainMenu);
+        parts.details = c.buttonDetails;
+
+        parts.restartClassic = Restart(c.buttonRestartClassic, game, overlay, "Classic");
+        parts.backClassic = Back(c.buttonBackMainMenu, game, overlay);
+    }
+
+    private static void BuildArcade(RectTransform end, Game game, Parts parts, Image overlay)
+    {
+        var root = Ui.Screen(end, "Arcade");
+        parts.endArcade = root;
+        var r = root.transform;
+        var back = new SceneObject("Background", r);
+        back.transform.Stretch();
+        Ui.Picture(back, "BackgroundTest").raycastTarget = false;
+
+        var title = Ui.Label(r, "Title", Texts.Of("result.arcadeTitle"), new Box(0, 780, 1000, 130), Theme.Title, Theme.Gold);
+        title.bold = true;
+        title.shadow = new Color(0, 0, 0, 0.8f);
+        parts.arcadeName = Ui.Label(r, "Name", Loc.None, new Box(0, 650, 1000, 80), Theme.Body, Theme.Ink);
+
+        var card = Ui.Panel(r, "Card", new Box(0, 130, 960, 860));
+        card.borderColor = Theme.Gold;
+        var rows = new (string name, string key)[]
+        {
+            ("Mmr", "arcadeMmr"), ("Round", "arcadeRound"), ("Question", "arcadeQuestion"), ("Time", "arcadeTime"), ("ExtraLife", "arcadeExtraLife"),
+        };
+        var values = new Text[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 320 - i * 160;
+            var row = Ui.Panel(card.transform, rows[i].name, new Box(0, y, 880, 130), Theme.Raised, Theme.Radius);
+            Ui.Label(row.transform, "Caption", Texts.Of("result." + rows[i].key), new Box(-190, 0, 440, 110), Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
+            values[i] = Ui.Label(row.transform, "Value", Loc.None, new Box(220, 0, 400, 110), 52, Theme.Gold, TextAnchor.MiddleRight);
+            values[i].bold = true;
+        }
+        parts.arcadeMmr = values[0];
+        parts.arcadeRound = values[1];
+        parts.arcadeQuestion = values[2];
+        parts.arcadeTime = values[3];
+        parts.arcadeExtraLife = values[4];
+
+        var again = Ui.TextButton(r, "RestartArcade", Texts.Of("result.restartArcade"), new Box(0, -560, 720, 140));
+        var menu = Ui.TextButton(r, "BackMainMenu", Texts.Of("result.backMainMenu"), new Box(0, -730, 720, 130), ButtonStyle.Secondary);
+        parts.restartArcade = Restart(again, game, overlay, "Arcade");
+        parts.backArcade = Back(menu, game, overlay);
+    }
+
+    private static ButtonRestartTest Restart(Button b, Game game, Image overlay, string mode)
+    {
+        var c = b.gameObject.AddComponent<ButtonRestartTest>();
+        c.game = game;
+        c.blackout1100EndTest = overlay;
+        c.startWhith = mode;
+        b.onClick.AddListener(c.RestartTest);
+        return c;
+    }
+
+    private static ButtonRestartGame Back(Button b, Game game, Image overlay)
+    {
+        var c = b.gameObject.AddComponent<ButtonRestartGame>();
+        c.game = game;
+        c.blackout1100EndTest = overlay.gameObject;
+        b.onClick.AddListener(c.StartEndTest);
+        return c;
+    }
+
+    // The result texts start hidden and small; the animation shows them and grows them to full size.
+    private static Text Grown(Text t)
+    {
+        t.transform.localScale = new Vector3(0.04f, 0.04f, 0.04f);
+        t.gameObject.SetActive(false);
+        return t;
+    }
+
+    // The buttons start hidden and transparent, picture and label; the animation fades them in.
+    private static Button Faded(Button b, out Text label)
+    {
+        var img = b.GetComponent<Image>()!;
+        img.color = img.color with { a = 0 };
+        label = b.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        label.color = label.color with { a = 0 };
+        b.gameObject.SetActive(false);
+        return b;
+    }
+
+    private static SceneObject Portal(RectTransform parent, string name, float x, float y, Color colour)
+    {
+        var o = Ui.Node(parent, name, new Box(x, y, 220, 220));
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.startColor = colour;
+        ps.emissionRate = 22;
+        ps.startSize = 34;
+        ps.startSpeed = 70;
+        ps.startLifetime = 1.8f;
+        return o;
+    }
+
+    private static void BuildRatingRequest(RectTransform canvas, Parts parts)
+    {
+        var trigger = new SceneObject("WantAssessmentTrigger", canvas);
+        trigger.SetActive(false);
+        var t = trigger.AddComponent<TriggerWantAssessment>();
+        t.backgroundGrey = parts.grey;
+        parts.wantAssessmentTrigger = trigger;
+
+        var panel = Ui.Screen(canvas, "WantAssessment");
+        var card = Ui.Panel(panel.transform, "Card", new Box(0, 0, 960, 760));
+        card.borderColor = Theme.Gold;
+        var title = Ui.Label(card.transform, "Title", Texts.Of("rating.title"), new Box(0, 250, 880, 120), 72, Theme.Gold);
+        title.bold = true;
+        Ui.Label(card.transform, "Text", Texts.Of("rating.text"), new Box(0, 40, 860, 260), Theme.Body, Theme.Ink);
+        var close = Ui.TextButton(card.transform, "Close", Texts.Of("rating.close"), new Box(0, -250, 620, 140));
+        t.WantAssessment = panel;
+
+        var c = close.gameObject.AddComponent<ButtonWantAssessmentClose>();
+        c.backgroundGrey = parts.grey;
+        c.endTest = parts.endTest;
+        c.wantAssessment = panel;
+        c.triggerWantAssessment = trigger;
+        close.onClick.AddListener(c.ClickButton);
+    }
+}

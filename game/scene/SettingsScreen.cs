@@ -1,0 +1,235 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The settings panel, "Canvas/Settings/Panel", with its pages "Profile", "Options" (the five
+/// switches, the two language lists and the bank size), "About" and "Authors", chosen by the
+/// tabs "Tabs/Profile", "Tabs/Options", "Tabs/About". "Back" returns to the main menu;
+/// "BackTest" and "Restart" are the buttons shown when the panel is opened from a test.
+/// </summary>
+public sealed class SettingsScreen
+{
+    public SceneObject extraMenu = null!, blackout = null!, backgroundMainMenu = null!, panel = null!;
+    public SceneObject profile = null!, options = null!, about = null!, authors = null!;
+    public Button buttonBack = null!, buttonAuthors = null!, buttonAuthorsBack = null!;
+    public ButtonBackMainMenu backMainMenu = null!;
+    public ButtonBackSetting backSetting = null!;
+    /// <summary>Shown only when the panel is opened from a test; their controllers come with the test.</summary>
+    public SceneObject buttonBackTest = null!, buttonRestart = null!;
+    public Button[] tabs = Array.Empty<Button>();
+    public ToggleSound toggleSound = null!;
+    public ToggleMusic toggleMusic = null!;
+    public ToggleVideoInMainMenu toggleVideoInMainMenu = null!;
+    public ToggleButtonReport toggleButtonReport = null!;
+    public ToggleButtonNextNoAnswers toggleButtonNextNoAnswers = null!;
+    public DropdownLanguageMenu dropdownLanguageMenu = null!;
+    public DropdownLanguageSounds dropdownLanguageSounds = null!;
+    public Text text5MainSetting = null!, textProfileName1 = null!;
+    public SceneObject textRestart = null!;
+    /// <summary>The profile page's body, for the player's statistics.</summary>
+    public RectTransform profileContent = null!;
+    public AnimetionAboutContent aboutDrift = null!;
+
+    public const float PanelW = 1000, PanelH = 1680;
+
+    /// <summary>Shows one page (0 profile, 1 options, 2 about) and marks its tab.</summary>
+    public void ShowPage(int page)
+    {
+        var pages = new[] { profile, options, about };
+        for (int i = 0; i < pages.Length; i++)
+        {
+            pages[i].SetActive(i == page);
+            var face = tabs[i].gameObject.GetComponent<Image>()!;
+            face.borderColor = i == page ? Theme.Gold : Theme.Border;
+            face.color = i == page ? new Color(0.24f, 0.18f, 0.1f, 1f) : Theme.Raised;
+        }
+        authors.SetActive(false);
+        if (page == 2) aboutDrift.OpenAboutContent();
+    }
+
+    public static SettingsScreen Build(RectTransform canvas, Game game)
+    {
+        var s = new SettingsScreen();
+        s.extraMenu = Ui.Screen(canvas, "Settings");
+        var r = s.extraMenu.transform;
+        s.backgroundMainMenu = Ui.Screen(r, "BackgroundMainMenu", backdrop: Theme.Night);
+        Ui.Fill(s.backgroundMainMenu.transform, "Glow").AddComponent<VideoPlayer>().alpha = 0.8f;
+        s.blackout = Ui.Scrim(r, "Blackout").gameObject;
+        s.blackout.SetActive(false);
+
+        var box = new Box(0, -10, PanelW, PanelH);
+        s.panel = Ui.Panel(r, "Panel", box, radius: Theme.RadiusXL).gameObject;
+        s.panel.GetComponent<Image>()!.raycastTarget = true;
+        var p = s.panel.transform;
+        var col = Column.Inside(box, Theme.Pad);
+
+        var head = col.Next(Theme.IconSize);
+        s.buttonBack = Ui.IconButton(p, "Back", "←", new Box(head.Left + Theme.IconSize / 2, head.y, Theme.IconSize, Theme.IconSize));
+        s.buttonBack.gameObject.SetActive(false);
+        Ui.Title(p, "Title", Texts.Of("settings.title"), head.Resize(600, head.h), Theme.Heading);
+
+        var tabRow = Layout.Split(col.Next(Theme.TouchMin), 3, Theme.GapSmall);
+        var tabHolder = Ui.Node(p, "Tabs", new Box(0, 0, box.w, box.h)).transform;
+        s.tabs = new[]
+        {
+            Ui.TextButton(tabHolder, "Profile", Texts.Of("settings.tabProfile"), tabRow[0], ButtonStyle.Quiet),
+            Ui.TextButton(tabHolder, "Options", Texts.Of("settings.tabOptions"), tabRow[1], ButtonStyle.Quiet),
+            Ui.TextButton(tabHolder, "About", Texts.Of("settings.tabAbout"), tabRow[2], ButtonStyle.Quiet),
+        };
+
+        // Everything below the tabs, less the bottom row of the buttons of a test.
+        float pageTop = col.Bottom - Theme.Gap, pageBottom = -box.h / 2 + Theme.Pad + Theme.ButtonHeight + Theme.Gap;
+        var pageBox = new Box(0, (pageTop + pageBottom) / 2, box.w - 2 * Theme.Pad, pageTop - pageBottom);
+
+        BuildProfile(s, p, pageBox);
+        BuildOptions(s, p, pageBox, game);
+        BuildAbout(s, p, pageBox);
+        BuildAuthors(s, p, pageBox);
+
+        var bottom = Layout.Split(new Box(0, -box.h / 2 + Theme.Pad + Theme.ButtonHeight / 2, box.w - 2 * Theme.Pad, Theme.ButtonHeight), 2);
+        s.buttonRestart = Ui.TextButton(p, "Restart", Texts.Of("settings.restartTest"), bottom[0], ButtonStyle.Secondary).gameObject;
+        s.buttonBackTest = Ui.TextButton(p, "BackTest", Texts.Of("settings.backToTest"), bottom[1]).gameObject;
+        s.buttonRestart.SetActive(false);
+        s.buttonBackTest.SetActive(false);
+
+        for (int i = 0; i < s.tabs.Length; i++)
+        {
+            int page = i;
+            s.tabs[i].onClick.AddListener(() => { game.AudioManager(Resources.LoadClip("Sounds/UI/Click")); s.ShowPage(page); });
+        }
+
+        s.backMainMenu = s.buttonBack.gameObject.AddComponent<ButtonBackMainMenu>();
+        s.backMainMenu.game = game;
+        s.backMainMenu.audioBackMainMenu = Resources.LoadClip("Sounds/UI/Back");
+        s.backMainMenu.extraMenu = s.extraMenu;
+        s.backMainMenu.mainSettings = s.extraMenu;
+        s.backMainMenu.blackout = s.blackout;
+        s.buttonBack.onClick.AddListener(s.backMainMenu.BackMainMenu);
+        s.ShowPage(0);
+        return s;
+    }
+
+    static SceneObject Page(RectTransform parent, string name, Box box) => Ui.Node(parent, name, box);
+
+    static void BuildProfile(SettingsScreen s, RectTransform p, Box box)
+    {
+        s.profile = Page(p, "Profile", box);
+        var r = s.profile.transform;
+        var col = Column.Inside(new Box(0, 0, box.w, box.h), 0);
+        Ui.Label(r, "Title", Texts.Of("profile.title"), col.Next(80), Theme.Body + 4, Theme.Gold).bold = true;
+        var nameBox = col.Next(140);
+        Ui.Panel(r, "NameFrame", nameBox, Theme.Raised, Theme.Radius);
+        s.textProfileName1 = Ui.Label(r, "Name", Loc.None, nameBox.Inset(Theme.Pad), Theme.Heading, Theme.Ink);
+        Placeholder.For(s.textProfileName1, Texts.Of("profile.noName"));
+        var content = col.Next(col.Bottom + box.h / 2);
+        Ui.Panel(r, "Content", content, Theme.Raised with { a = 0.6f }, Theme.Radius);
+        s.profileContent = r.Find("Content")!;
+        Ui.FillLabel(s.profileContent, "Placeholder", Texts.Of("profile.stats"), Theme.Body, Theme.InkDim, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
+    }
+
+    static void BuildOptions(SettingsScreen s, RectTransform p, Box box, Game game)
+    {
+        s.options = Page(p, "Options", box);
+        var r = s.options.transform;
+        var col = Column.Inside(new Box(0, 0, box.w, box.h), 0, Theme.GapSmall + 4);
+        var click = Resources.LoadClip("Sounds/UI/Click");
+
+        s.toggleSound = r.gameObject.AddComponent<ToggleSound>();
+        s.toggleSound.toggle = Ui.ToggleRow(r, "Sound", Texts.Of("settings.sound"), col.Next(Theme.RowHeight), true);
+        s.toggleSound.audioToggleSound = click;
+        s.toggleSound.toggle.onValueChanged.AddListener(_ => s.toggleSound.СhangeSound());
+
+        s.toggleMusic = r.gameObject.AddComponent<ToggleMusic>();
+        s.toggleMusic.toggle = Ui.ToggleRow(r, "Music", Texts.Of("settings.music"), col.Next(Theme.RowHeight), true);
+        s.toggleMusic.audioToggleMusic = click;
+        s.toggleMusic.toggle.onValueChanged.AddListener(_ => s.toggleMusic.СhangeMusic());
+
+        s.toggleVideoInMainMenu = r.gameObject.AddComponent<ToggleVideoInMainMenu>();
+        s.toggleVideoInMainMenu.toggle = Ui.ToggleRow(r, "Video", Texts.Of("settings.video"), col.Next(Theme.RowHeight), true);
+        s.toggleVideoInMainMenu.audioToggleSound = click;
+        s.toggleVideoInMainMenu.toggle.onValueChanged.AddListener(_ => s.toggleVideoInMainMenu.СhangeVideoSetting());
+
+        s.toggleButtonReport = r.gameObject.AddComponent<ToggleButtonReport>();
+        s.toggleButtonReport.toggle = Ui.ToggleRow(r, "Report", Texts.Of("settings.report"), col.Next(Theme.RowHeight), true);
+        s.toggleButtonReport.audioToggleSound = click;
+        s.toggleButtonReport.toggle.onValueChanged.AddListener(_ => s.toggleButtonReport.СhangeButtonReport());
+
+        s.toggleButtonNextNoAnswers = r.gameObject.AddComponent<ToggleButtonNextNoAnswers>();
+        s.toggleButtonNextNoAnswers.toggle = Ui.ToggleRow(r, "NextNoAnswer", Texts.Of("settings.nextNoAnswer"), col.Next(Theme.RowHeight), false);
+        s.toggleButtonNextNoAnswers.audioToggleSound = click;
+        s.toggleButtonNextNoAnswers.toggle.onValueChanged.AddListener(_ => s.toggleButtonNextNoAnswers.СhangeButtonReport());
+
+        foreach (var t in new Behaviour[] { s.toggleSound, s.toggleMusic, s.toggleVideoInMainMenu, s.toggleButtonReport, s.toggleButtonNextNoAnswers })
+            switch (t)
+            {
+                case ToggleSound a: a.game = game; break;
+                case ToggleMusic a: a.game = game; break;
+                case ToggleVideoInMainMenu a: a.game = game; break;
+                case ToggleButtonReport a: a.game = game; break;
+                case ToggleButtonNextNoAnswers a: a.game = game; break;
+            }
+
+        col.Space(Theme.GapSmall);
+        var languages = new[] { "Русский", "English" };
+        var menuList = Ui.DropdownRow(r, "MenuLanguage", Texts.Of("settings.menuLanguage"), languages, col.Next(Theme.RowHeight));
+        var soundList = Ui.DropdownRow(r, "SoundLanguage", Texts.Of("settings.soundLanguage"), languages, col.Next(Theme.RowHeight));
+        s.dropdownLanguageMenu = menuList.gameObject.AddComponent<DropdownLanguageMenu>();
+        s.dropdownLanguageMenu.game = game;
+        s.dropdownLanguageMenu.dropdown = menuList;
+        s.dropdownLanguageMenu.audioSource = ListClick(menuList, click);
+        menuList.onValueChanged.AddListener(_ => s.dropdownLanguageMenu.ChangeLanguageMenu());
+        s.dropdownLanguageSounds = soundList.gameObject.AddComponent<DropdownLanguageSounds>();
+        s.dropdownLanguageSounds.game = game;
+        s.dropdownLanguageSounds.dropdown = soundList;
+        s.dropdownLanguageSounds.audioSource = ListClick(soundList, click);
+        soundList.onValueChanged.AddListener(_ => s.dropdownLanguageSounds.ChangeLanguageSounds());
+
+        s.textRestart = Ui.Label(r, "TextRestart", Texts.Of("settings.restart"), col.Next(100), Theme.Small, Theme.Ember).gameObject;
+        s.textRestart.SetActive(false);
+        s.text5MainSetting = Ui.Label(r, "BankSize", Loc.None, col.Next(70), Theme.Small, Theme.InkDim);
+        // The lists open downwards; keep them above the rows below so the open list reads clearly.
+        menuList.transform.SetAsLastSibling();
+        soundList.transform.SetAsLastSibling();
+    }
+
+    // The list's own click: silent until the list has its first value.
+    static AudioSource ListClick(Dropdown list, AudioClip? click)
+    {
+        var a = list.gameObject.AddComponent<AudioSource>();
+        a.clip = click;
+        a.enabled = false;
+        list.onValueChanged.AddListener(_ => a.PlayOneShot(a.clip));
+        return a;
+    }
+
+    static void BuildAbout(SettingsScreen s, RectTransform p, Box box)
+    {
+        s.about = Page(p, "About", box);
+        var r = s.about.transform;
+        var col = Column.Inside(new Box(0, 0, box.w, box.h), 0);
+        Ui.Label(r, "Title", Texts.Of("about.title"), col.Next(80), Theme.Body + 4, Theme.Gold).bold = true;
+        var textBox = col.Next(box.h - 80 - Theme.ButtonHeight - 2 * Theme.Gap);
+        var view = Ui.Panel(r, "View", textBox, Theme.Raised with { a = 0.6f }, Theme.Radius);
+        view.gameObject.AddComponent<Mask>();
+        var content = Ui.Node(view.transform, "Content", new Box(0, 0, textBox.w - 2 * Theme.Pad, textBox.h - 2 * Theme.Pad));
+        var text = Ui.FillLabel(content.transform, "Text", Texts.Of("about.text"), Theme.Body, Theme.Ink, TextAnchor.UpperLeft);
+        text.lineSpacing = 1.1f;
+        s.aboutDrift = content.AddComponent<AnimetionAboutContent>();
+        s.aboutDrift.rectTransform = content.transform;
+        s.buttonAuthors = Ui.TextButton(r, "Authors", Texts.Of("about.authors"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
+    }
+
+    static void BuildAuthors(SettingsScreen s, RectTransform p, Box box)
+    {
+        s.authors = Page(p, "Authors", box);
+        var r = s.authors.transform;
+        Ui.Panel(r, "Frame", new Box(0, 0, box.w, box.h), Theme.Panel with { a = 1f }, Theme.Radius);
+        var col = Column.Inside(new Box(0, 0, box.w, box.h), Theme.Pad);
+        var head = col.Next(Theme.IconSize);
+        s.buttonAuthorsBack = Ui.IconButton(r, "Back", "←", new Box(head.Left + Theme.IconSize / 2, head.y, Theme.IconSize, Theme.IconSize));
+        Ui.Label(r, "Title", Texts.Of("authors.title"), head.Resize(600, head.h), Theme.Body + 4, Theme.Gold).bold = true;
+        Ui.Label(r, "Text", Texts.Of("authors.text"), col.Next(col.Bottom + box.h / 2 - Theme.Pad), Theme.Small, Theme.Ink, TextAnchor.UpperLeft);
+        s.authors.SetActive(false);
+    }
+}

@@ -1,0 +1,25 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>Closes the mode menu; the back key does so only while the button takes taps.</summary>
+public class ButtonBackMainMenuOfModeMenu : Behaviour
+{
+    public Game game = null!;
+    public AudioClip? audioClip;
+    public Button? button;
+    public SceneObject? blackout50, open, close;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) && (button == null || button.interactable)) BackKey.Offer(this, OpanClose);
+    }
+
+    public void OpanClose()
+    {
+        game.AudioManager(audioClip);
+        blackout50?.SetActive(false);
+        open?.SetActive(true);
+        close?.SetActive(false);
+    }
+}

@@ -1,0 +1,25 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>Leaves the answer review of a ranked test back to the result screen; also the back key.</summary>
+public class ButtonBackMenu : Behaviour
+{
+    public Game game = null!;
+    public AudioClip? audioNextQuestion;
+    public ButtonPrompt? buttonPrompt;
+    public SceneObject? test, end;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, BackMenu);
+    }
+
+    public void BackMenu()
+    {
+        game.AudioManager(audioNextQuestion);
+        if (buttonPrompt != null) buttonPrompt.buttonPromptOn = false;
+        test?.SetActive(false);
+        end?.SetActive(true);
+    }
+}

@@ -1,0 +1,31 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>The close button of the notice that a newer version exists.</summary>
+public class ButtonNewUpdateAvailableClose : Behaviour
+{
+    public Game game = null!;
+    public SceneObject newUpdateAvailable = null!;
+    public AudioClip? audioCloseUpdateAvailable;
+
+    protected override void Awake()
+    {
+        if (game.newUpdateWatch) NewUpdateAvailableClose();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, () => { PlaySound(); NewUpdateAvailableClose(); });
+    }
+
+    public void NewUpdateAvailableClose()
+    {
+        Invoke(newUpdateAvailableSetActiveFalse, 0.05f);
+        game.newUpdateWatch = true;
+    }
+
+    public void PlaySound() => game.AudioManager(audioCloseUpdateAvailable);
+
+    public void newUpdateAvailableSetActiveFalse() => newUpdateAvailable.SetActive(false);
+}

@@ -1,0 +1,26 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>A general open/close button; the back key presses the whole button when allowed.</summary>
+public class ButtonOpenClose : Behaviour
+{
+    public Game game = null!;
+    public AudioClip? audioClip;
+    public SceneObject? open, close;
+    public bool escClose = true;
+
+    protected override void Update()
+    {
+        if (!escClose || !Input.GetKeyDown(Key.Escape)) return;
+        var button = GetComponent<Button>();
+        if (button != null) BackKey.Offer(this, button.onClick.Invoke);
+    }
+
+    public void OpanClose()
+    {
+        game.AudioManager(audioClip);
+        open?.SetActive(true);
+        close?.SetActive(false);
+    }
+}

@@ -1,0 +1,64 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>The second guidance screen: how many questions the bank holds; a tap ends the guidance.</summary>
+public class StartNewPlayer2 : Behaviour
+{
+    public Text startNewPlayer2Text = null!;
+    public SceneObject? triggerWantAssessment;
+    public Game game = null!;
+    public AudioClip? audioClip;
+
+    protected override void Awake()
+    {
+        game.AudioManager(audioClip);
+        var line = CountLine(RussianBankSize(), game.languageMenu);
+        if (line != null) startNewPlayer2Text.text = line;
+    }
+
+    // Counting builds the bank, which numbers its questions from the shared counter: keep the counter.
+    static int RussianBankSize()
+    {
+        int id = Game.id;
+        try { return new BaseQuestionsRu().BaseActive().Count; }
+        finally { Game.id = id; }
+    }
+
+    /// <summary>The bank-size line in a menu language; null for another language.</summary>
+    public static string? CountLine(int n, string language)
+    {
+        switch (language)
+        {
+            case "EN":
+                return string.Format(n >= 2 ? "{0} questions in the database" : "{0} question in the database", n);
+            case "RU":
+                if (n % 100 is >= 10 and <= 19 || n % 10 == 0 || n % 10 >= 5) return string.Format("База содержит в себе {0} вопросов.", n);
+                if (n % 10 == 1) return string.Format("База содержит в себе {0} вопрос.", n);
+                return string.Format("База содержит в себе {0} вопроса.", n);
+            default:
+                return null;
+        }
+    }
+
+    // The tap that opened the screen is not the tap that closes it.
+    long shownAt = -1;
+
+    protected override void OnEnable() => shownAt = Time.frameCount;
+
+    protected override void Update()
+    {
+        if (Time.frameCount == shownAt) return;
+        if (Input.GetMouseButtonDown(0)) Close();
+        else if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
+    }
+
+    void Close()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        game.newPlayer = false;
+        triggerWantAssessment?.SetActive(true);
+        game.xmlData.SaveSetting();
+        gameObject.SetActive(false);
+    }
+}

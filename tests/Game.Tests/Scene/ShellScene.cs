@@ -1,0 +1,75 @@
+using Trivalon.Engine;
+
+namespace Trivalon.Tests;
+
+/// <summary>The real scene Main in a headless host, with the save files in a folder of its own.</summary>
+internal sealed class ShellScene : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public string DataDir { get; }
+    readonly bool ownsDir;
+    readonly string? oldDataDir = Environment.GetEnvironmentVariable("TRIVALON_DATA_DIR");
+
+    public MainScene.Shell Shell => MainScene.Current!;
+    public Game Game => Shell.loading.game;
+
+    /// <param name="online">Reach the real stack; otherwise the probe fails at once and the game plays offline.</param>
+    /// <param name="dataDir">The save files of an earlier start; a fresh folder when null.</param>
+    public ShellScene(bool online = false, string? dataDir = null)
+    {
+        Game.startWhith = "";
+        ownsDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("trivalon-shell-").FullName;
+        Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", DataDir);
+        Host = new HeadlessHost(random: new Random(5));
+        Host.Load("Main", scene =>
+        {
+            MainScene.Build(scene);
+            if (!online) MainScene.Current!.loading.probe = () => false;
+        });
+    }
+
+    public bool Shown(string path) => Host.Find(path).activeInHierarchy;
+    public string Text(string path) => Host.TextOf(path);
+
+    public bool StepUntil(Func<bool> done, int maxSteps = 3000)
+    {
+        for (int i = 0; i < maxSteps; i++)
+        {
+            if (done()) return true;
+            Host.Step();
+            if (i % 10 == 0) Thread.Sleep(1); // give the workers a moment
+        }
+        return done();
+    }
+
+    /// <summary>From the loading screen to the main menu, offline: wait for the offer, take it, and pass the guidance.</summary>
+    public ShellScene ToMenuOffline()
+    {
+        Assert.True(StepUntil(() => Shown("Canvas/Loading/PlayOffline")), "offline play was not offered");
+        Host.Step(15); // it fades in
+        Host.Click("Canvas/Loading/PlayOffline");
+        Assert.True(StepUntil(() => !Shown("Canvas/Loading"), 200), "the loading screen stayed");
+        PassGuidance();
+        return this;
+    }
+
+    public void PassGuidance()
+    {
+        Host.Step(2);
+        foreach (var screen in new[] { "Canvas/News", "Canvas/Guide1", "Canvas/Guide2" })
+            if (Shown(screen)) { Host.TapAt(new System.Numerics.Vector2(0, -700)); Host.Step(2); }
+        if (Shown("Canvas/Guide2")) { Host.TapAt(new System.Numerics.Vector2(0, -700)); Host.Step(2); }
+        Assert.True(Shown("Canvas/Menu/MainMenu"));
+    }
+
+    /// <summary>The settings as saved.</summary>
+    public List<string> SavedSettings() => new XMLData { game = new Game(), directory = DataDir }.LoadSetting();
+
+    public void Dispose()
+    {
+        Game.startWhith = "";
+        Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", oldDataDir);
+        if (ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,180 @@
+using Trivalon.Engine;
+
+namespace Trivalon.Tests;
+
+[Collection("stack")]
+public sealed class ShellScreenTests
+{
+    public ShellScreenTests(OnlineStack _) { }
+
+    const string Menu = "Canvas/Menu/MainMenu";
+
+    [Fact]
+    public void A_first_start_asks_the_language_then_counts_the_components_from_the_stack_and_opens_the_menu()
+    {
+        using var s = new ShellScene(online: true);
+        s.Host.Step(2);
+        Assert.True(s.Shown("Canvas/Language"));
+        Assert.False(s.Shown("Canvas/Loading"));
+        s.Host.Click("Canvas/Language/Russian");
+        Assert.True(s.Shown("Canvas/Blackout1100"));
+        s.Host.Step(52);
+        Assert.False(s.Shown("Canvas/Language"));
+        Assert.True(s.Shown("Canvas/Loading"));
+        Assert.True(s.StepUntil(() => s.Shell.loading.sumComponents == 14), "the 14 components did not arrive");
+        Assert.Equal("Компонентов 14/14", s.Text("Canvas/Loading/TextComponents"));
+        Assert.True(s.StepUntil(() => !s.Shown("Canvas/Loading"), 400));
+        Assert.True(s.Shown(Menu));
+        Assert.Equal(s.Game.bestPlayerInClassic, s.Text(Menu + "/Classic/Best/Name"));
+
+        // A new player is guided: two screens, the second with the size of the bank.
+        Assert.True(s.Shown("Canvas/Guide1"));
+        Assert.EndsWith("v" + Application.version, s.Text("Canvas/Guide1/Panel/Body"));
+        s.Host.TapAt(new System.Numerics.Vector2(0, -700));
+        s.Host.Step();
+        Assert.True(s.Shown("Canvas/Guide2"));
+        Assert.Equal("База содержит в себе 450 вопросов.", s.Text("Canvas/Guide2/Panel/Count"));
+        s.Host.TapAt(new System.Numerics.Vector2(0, -700));
+        s.Host.Step();
+        Assert.False(s.Shown("Canvas/Guide2"));
+        var saved = s.SavedSettings();
+        Assert.Equal("False", saved[3]); // no longer a new player
+        Assert.Equal("RU", saved[8]);
+        Assert.Equal("Играть", s.Text(Menu + "/Play/Text"));
+    }
+
+    [Fact]
+    public void A_later_start_goes_straight_to_the_menu_in_the_saved_language()
+    {
+        string dir;
+        using (var first = new ShellScene())
+        {
+            first.Host.Click("Canvas/Language/English");
+            first.Host.Step(55);
+            first.ToMenuOffline();
+            dir = first.DataDir;
+            using var again = new ShellScene(dataDir: dir);
+            again.Host.Step();
+            Assert.False(again.Shown("Canvas/Language"));
+            Assert.True(again.Shown("Canvas/Loading"));
+            Assert.Equal("EN", again.Game.languageMenu);
+            again.ToMenuOffline();
+            Assert.Equal("Play", again.Text(Menu + "/Play/Text"));
+            Assert.False(again.Shown("Canvas/Guide1")); // guided once only
+        }
+    }
+
+    static ShellScene AtMenu()
+    {
+        var s = new ShellScene();
+        s.Host.Click("Canvas/Language/Russian");
+        s.Host.Step(55);
+        return s.ToMenuOffline();
+    }
+
+    [Fact]
+    public void Escape_closes_the_panel_in_front_and_quits_from_the_main_menu()
+    {
+        using var s = AtMenu();
+        var cases = new (string open, string[] clicks, string panel)[]
+        {
+            ("Settings", Array.Empty<string>(), "Canvas/Settings/Panel"),
+            ("Profile", Array.Empty<string>(), "Canvas/Settings/Panel"),
+            ("Play", Array.Empty<string>(), "Canvas/Menu/ModeMenu"),
+            ("News", Array.Empty<string>(), "Canvas/News"),
+        };
+        foreach (var (open, clicks, panel) in cases)
+        {
+            s.Host.Click(Menu + "/" + open);
+            foreach (var c in clicks) s.Host.Click(c);
+            if (open == "Play" && s.Shown("Canvas/Menu/ModeMenu/Prompt")) { s.Host.TapAt(System.Numerics.Vector2.Zero); s.Host.Step(); }
+            Assert.True(s.Shown(panel), open);
+            s.Host.Press(Key.Escape);
+            s.Host.Step();
+            Assert.False(s.Shown(panel), open);
+            Assert.True(s.Shown(Menu), open);
+            Assert.False(s.Host.Backend.QuitRequested, open);
+        }
+
+        // The authors page goes back to the about page, then the panel closes.
+        s.Host.Click(Menu + "/Settings");
+        s.Host.Click("Canvas/Settings/Panel/Tabs/About");
+        s.Host.Click("Canvas/Settings/Panel/About/Authors");
+        Assert.True(s.Shown("Canvas/Settings/Panel/Authors"));
+        s.Host.Press(Key.Escape);
+        Assert.False(s.Shown("Canvas/Settings/Panel/Authors"));
+        Assert.True(s.Shown("Canvas/Settings/Panel/About"));
+        s.Host.Press(Key.Escape);
+        Assert.False(s.Shown("Canvas/Settings/Panel"));
+
+        // The duel notice of the third card closes on its own.
+        s.Host.Click(Menu + "/Play");
+        s.Shell.modeMenu.strip.Show(2);
+        s.Host.Step(40);
+        s.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Duel");
+        Assert.True(s.Shown("Canvas/Menu/ModeMenu/DuelNotice"));
+        s.Host.Press(Key.Escape);
+        Assert.False(s.Shown("Canvas/Menu/ModeMenu/DuelNotice"));
+        Assert.True(s.Shown("Canvas/Menu/ModeMenu"));
+        s.Host.Press(Key.Escape);
+        Assert.True(s.Shown(Menu));
+
+        s.Host.Press(Key.Escape);
+        Assert.True(s.Host.Backend.QuitRequested);
+    }
+
+    [Fact]
+    public void Each_switch_is_saved_and_restored_after_a_reload()
+    {
+        using var s = AtMenu();
+        var cases = new (string row, Func<Game, bool> value)[]
+        {
+            ("Sound", g => g.soundSetting),
+            ("Music", g => g.musicSetting),
+            ("Video", g => g.videoInGameMenu),
+            ("Report", g => g.buttonReport),
+            ("NextNoAnswer", g => g.nextNoAnswers),
+        };
+        s.Host.Click(Menu + "/Settings");
+        var before = cases.Select(c => c.value(s.Game)).ToArray();
+        foreach (var (row, _) in cases) s.Host.Click("Canvas/Settings/Panel/Options/" + row);
+        for (int i = 0; i < cases.Length; i++) Assert.Equal(!before[i], cases[i].value(s.Game));
+        var mixer = s.Host.Runtime.Mixer;
+        Assert.True(mixer.GetFloat("SoundVolume", out var sound) && sound == -80);
+        Assert.True(mixer.GetFloat("MusicVolume", out var music) && music == -80);
+        Assert.False(s.Shown("Canvas/Background")); // the animated background stopped
+
+        s.Host.Runtime.SceneManager.LoadScene("Main");
+        s.Host.Step();
+        s.ToMenuOffline();
+        for (int i = 0; i < cases.Length; i++) Assert.Equal(!before[i], cases[i].value(s.Game));
+        Assert.True(mixer.GetFloat("SoundVolume", out sound) && sound == -80);
+        Assert.True(mixer.GetFloat("MusicVolume", out music) && music == -80);
+        Assert.False(s.Shown("Canvas/Background"));
+        s.Host.Click(Menu + "/Settings");
+        foreach (var (row, value) in cases)
+            Assert.Equal(value(s.Game), s.Host.Find("Canvas/Settings/Panel/Options/" + row).GetComponent<Toggle>()!.isOn);
+    }
+
+    [Fact]
+    public void A_new_menu_language_fades_out_and_reloads_the_scene_in_that_language()
+    {
+        using var s = AtMenu();
+        s.Host.Click(Menu + "/Settings");
+        s.Host.Click("Canvas/Settings/Panel/Options/MenuLanguage");
+        s.Host.Click("Canvas/Settings/Panel/Options/MenuLanguage/List/Item 1");
+        Assert.Equal("EN", s.SavedSettings()[8]);
+        Assert.Equal("RU", s.Game.languageMenu); // the running scene keeps its language during the fade
+        s.Host.Step(20);
+        Assert.True(s.Host.Runtime.Mixer.GetFloat("MusicVolume", out var music));
+        Assert.InRange(music, -40, -20);
+        s.Host.Step(40);
+        Assert.False(s.Shown("Canvas/Language"));
+        Assert.Equal("EN", s.Game.languageMenu);
+        s.ToMenuOffline();
+        Assert.Equal("Play", s.Text(Menu + "/Play/Text"));
+        s.Host.Click(Menu + "/Settings");
+        Assert.Equal("Settings", s.Text("Canvas/Settings/Panel/Title"));
+        Assert.Equal("English", s.Text("Canvas/Settings/Panel/Options/MenuLanguage/Label"));
+    }
+}
