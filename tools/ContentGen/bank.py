@@ -275,23 +275,32 @@ class Bank:
                     {"en": "Whose voice is this?", "ru": "Чей это голос?"}][i % 2]
             self.add(Q("sound", 1.4 + 1.4 * self.r(), text, [name(h)] + [name(x) for x in wrong], sound=self.use_sound(h, "quote")))
 
+    def talent_card(self, h, hidden):
+        """The card of a hero's talent tree with one talent hidden, in both languages."""
+        image = "Talents_" + h["en"].replace(" ", "_")
+        for lang in ("en", "ru"):
+            head = {"en": f"{h['en']}, {h['title']['en']}: which talent is hidden?",
+                    "ru": f"{h['ru']}, {h['title']['ru']}: какой талант скрыт?"}[lang]
+            rows = []
+            for j, x in enumerate(h["talents"]):
+                shown = "?" if j == hidden else x[lang]
+                rows.append(f"Level {x['level']} — {shown}" if lang == "en" else f"{x['level']}-й уровень — {shown}")
+            self.pictures[f"Spells/{lang.upper()}/{image}"] = {
+                "kind": "picture-only", "title": head, "hint": f"talent tree card of {h['en']}",
+                "palette": h["palette"], "lines": [head] + rows}
+        return image
+
     def talent_cards(self, heroes):
         for i, h in enumerate(heroes):
             hidden = i % 4
             t = h["talents"][hidden]
             wrong = self.pick([x["talents"][hidden] for x in self.heroes if x["key"] != h["key"]], 3)
-            image = "Talents_" + h["en"].replace(" ", "_")
-            for lang in ("en", "ru"):
-                head = {"en": f"{h['en']}, {h['title']['en']}: which talent is hidden?",
-                        "ru": f"{h['ru']}, {h['title']['ru']}: какой талант скрыт?"}[lang]
-                rows = []
-                for j, x in enumerate(h["talents"]):
-                    shown = "?" if j == hidden else x[lang]
-                    rows.append(f"Level {x['level']} — {shown}" if lang == "en" else f"{x['level']}-й уровень — {shown}")
-                self.pictures[f"Spells/{lang.upper()}/{image}"] = {
-                    "kind": "picture-only", "title": head, "hint": f"talent tree card of {h['en']}",
-                    "palette": h["palette"], "lines": [head] + rows}
+            image = self.talent_card(h, hidden)
             self.add(Q("picture-only", 4.0 + 2.0 * self.r(), None, [name(t)] + [name(x) for x in wrong], image=image))
+        # The other heroes' cards too, for the codex, which shows every hero's tree.
+        asked = {h["key"] for h in heroes}
+        for i, h in enumerate(x for x in self.heroes if x["key"] not in asked):
+            self.talent_card(h, i % 4)
 
     def pa_spell_icons(self, spells):
         for i, s in enumerate(spells):
