@@ -28,7 +28,7 @@ public static class CodexScreen
         // The lists.
         var listView = Ui.Fill(root.transform, "List");
         book.listView = listView;
-        var tabBoxes = Layout.Split(new Box(0, header.Bottom - Theme.Gap - 60, Theme.ContentWidth, 120), 4, Theme.GapSmall);
+        var tabBoxes = TabBoxes(new Box(0, header.Bottom - Theme.Gap - 60, Theme.ContentWidth, 120));
         book.tabs = new Button[4];
         for (int i = 0; i < 4; i++)
         {
@@ -75,6 +75,22 @@ public static class CodexScreen
         key.book = book;
         key.allowed = () => NoTestOnScreen(scene);
         return book;
+    }
+
+    // Each tab as wide as its longer caption needs ("Способности" is long), the row filling the width.
+    static Box[] TabBoxes(Box row)
+    {
+        var need = TabNames.Select(n => Texts.Of("codex." + n.ToLowerInvariant()))
+            .Select(l => Math.Max(l.ru.Length, l.en.Length) * Theme.Small * 0.62f + 60).ToArray();
+        float scale = (row.w - 3 * Theme.GapSmall) / need.Sum(), x = row.Left;
+        var boxes = new Box[need.Length];
+        for (int i = 0; i < need.Length; i++)
+        {
+            float w = need[i] * scale;
+            boxes[i] = new Box(x + w / 2, row.y, w, row.h);
+            x += w + Theme.GapSmall;
+        }
+        return boxes;
     }
 
     // The codex must not become a crib sheet: the key is ignored while a question can be answered.
