@@ -105,8 +105,10 @@ public static class MenuBench
     /// <summary>Milliseconds from the process start until the menu takes taps; the game is stopped then.</summary>
     static (double ms, bool ok) Launch(string exe, string data, string size)
     {
-        using var p = Process.Start(Start(exe, data, "--bench-startup", "--size", size, "--frames", "2000"))!;
-        _ = p.StandardError.ReadToEndAsync();
+        using var p = Process.Start(Start(exe, data, "--bench-startup", "--size", size, "--frames", "1000000"))!;
+        var errors = p.StandardError.ReadToEndAsync();
+        // A start-up that never reaches the menu is stopped after half a minute.
+        using var watchdog = new Timer(_ => { try { p.Kill(); } catch (InvalidOperationException) { } }, null, 30_000, Timeout.Infinite);
         double ms = -1;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
@@ -118,6 +120,12 @@ public static class MenuBench
         }
         try { p.Kill(); } catch (InvalidOperationException) { }
         p.WaitForExit();
+        if (ms < 0)
+        {
+            var log = Path.Combine(data, "Trivalon.log");
+            Console.Error.WriteLine($"exit {p.ExitCode}: {string.Join('\n', errors.Result.Split('\n').Where(l => !l.StartsWith("ALSA")).TakeLast(8))}");
+            if (File.Exists(log)) Console.Error.WriteLine(string.Join('\n', File.ReadAllLines(log).TakeLast(12)));
+        }
         return (ms, ms >= 0);
     }
 
