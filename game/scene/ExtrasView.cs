@@ -17,7 +17,7 @@ public static class ExtrasView
         mail.developerContactAddress = config.ContactAddress;
         mailButton.onClick.AddListener(mail.ClickButtonMail);
         // The fade tints the badge white; what is drawn is a dark fill and a gold border that take its alpha.
-        var badgeNode = Ui.Node(mailButton.transform, "Copied", new Box(0, row.h / 2 + 60, 420, 90));
+        var badgeNode = Ui.Node(mailButton.transform, "Copied", new Box(row.x - boxes[0].x, row.h / 2 + 60, 420, 90));
         var badge = badgeNode.AddComponent<Image>();
         badge.color = Color.white with { a = 0 };
         badge.enabled = false;

@@ -23,10 +23,11 @@ public static class ProfileView
         bp.buttonChangeName = nickname;
         bp.audioClip = Resources.Load<AudioClip>("Sounds/UI/Click");
 
-        float rowH = 92;
-        var classicCard = Card(p, "Classic", Texts.Of("profile.classic"), col.Next(80 + 4 * rowH + Theme.Gap), rowH,
+        // Nine statistics, two card titles and the button share the page's height.
+        float rowH = Math.Clamp((area.h - Theme.TouchMin - 2 * Theme.Gap - 2 * (TitleH + 2 * CardPad)) / 9, 56, 92);
+        var classicCard = Card(p, "Classic", Texts.Of("profile.classic"), col.Next(TitleH + 2 * CardPad + 4 * rowH), rowH,
             ("Best", "profile.best"), ("Average", "profile.average"), ("Time", "profile.totalTime"), ("Played", "profile.played"));
-        var arcadeCard = Card(p, "Arcade", Texts.Of("profile.arcade"), col.Next(80 + 5 * rowH + Theme.Gap), rowH,
+        var arcadeCard = Card(p, "Arcade", Texts.Of("profile.arcade"), col.Next(TitleH + 2 * CardPad + 5 * rowH), rowH,
             ("Best", "profile.best"), ("Average", "profile.average"), ("Streak", "profile.streak"), ("Time", "profile.totalTime"), ("Played", "profile.played"));
         (bp.textMaxMmrClassicValue, bp.textAverageMmrClassicValue, bp.textGeneralTimeClassicValue, bp.textPlayedOnceClassicValue) =
             (classicCard[0], classicCard[1], classicCard[2], classicCard[3]);
@@ -45,20 +46,22 @@ public static class ProfileView
         return bp;
     }
 
+    const float TitleH = 60, CardPad = 8;
+
     // A titled card with one row per statistic: its name on the left, its value (gold) on the right.
     static Text[] Card(RectTransform parent, string name, Loc title, Box box, float rowH, params (string name, string key)[] rows)
     {
         var card = Ui.Panel(parent, name, box, Theme.Raised, Theme.Radius);
         var c = card.transform;
-        var col = Column.Inside(new Box(0, 0, box.w, box.h), Theme.GapSmall, 0);
-        var t = Ui.Label(c, "Title", title, col.Next(80), Theme.Body, Theme.Gold);
+        var col = Column.Inside(new Box(0, 0, box.w, box.h), CardPad, 0);
+        var t = Ui.Label(c, "Title", title, col.Next(TitleH), Theme.Body, Theme.Gold);
         t.bold = true;
         var values = new Text[rows.Length];
         foreach (var (i, row) in rows.Select((r, i) => (i, r)))
         {
             var line = Ui.Node(c, row.name, col.Next(rowH));
-            Ui.Label(line.transform, "Caption", Texts.Of(row.key), new Box(-box.w / 4 + Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
-            values[i] = Ui.Label(line.transform, "Value", Texts.Of("profile.never"), new Box(box.w / 4 - Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Body, Theme.Gold, TextAnchor.MiddleRight);
+            Ui.Label(line.transform, "Caption", Texts.Of(row.key), new Box(-box.w / 4 + Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Small, Theme.Ink, TextAnchor.MiddleLeft);
+            values[i] = Ui.Label(line.transform, "Value", Texts.Of("profile.never"), new Box(box.w / 4 - Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Small, Theme.Gold, TextAnchor.MiddleRight);
             values[i].bold = true;
         }
         return values;
