@@ -88,7 +88,7 @@ public sealed class SettingsScreen
         BuildAuthors(s, p, pageBox);
 
         var bottom = Layout.Split(new Box(0, -box.h / 2 + Theme.Pad + Theme.ButtonHeight / 2, box.w - 2 * Theme.Pad, Theme.ButtonHeight), 2);
-        s.buttonRestart = Ui.TextButton(p, "Restart", Texts.Of("settings.restartTest"), bottom[0], ButtonStyle.Secondary).gameObject;
+        s.buttonRestart = Ui.TextButton(p, "Restart", Texts.Of("settings.toMenu"), bottom[0], ButtonStyle.Secondary).gameObject;
         s.buttonBackTest = Ui.TextButton(p, "BackTest", Texts.Of("settings.backToTest"), bottom[1]).gameObject;
         s.buttonRestart.SetActive(false);
         s.buttonBackTest.SetActive(false);

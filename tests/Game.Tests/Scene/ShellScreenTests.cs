@@ -143,6 +143,33 @@ public sealed class ShellScreenTests
     }
 
     [Fact]
+    public void Settings_opened_from_a_test_leave_the_menu_background_alone_and_Escape_returns_to_the_test()
+    {
+        using var s = AtMenu();
+        s.Host.Click(Menu + "/Play");
+        s.Host.Step(5);
+        s.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/MatchFound/Accept"), 1000), "no match found");
+        s.Host.Step(10);
+        s.Host.Click("Canvas/MatchFound/Accept");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/NextButton"), 400), "the test did not start");
+        Assert.False(s.Shown("Canvas/Menu"));
+
+        s.Host.Click("Canvas/Test/Settings");
+        Assert.True(s.Shown("Canvas/Settings/Panel/Options"));
+        Assert.False(s.Shown("Canvas/Test"));
+        Assert.True(s.Shown("Canvas/Settings/Panel/BackTest"));
+        var saved = s.SavedSettings();
+        s.Host.Click("Canvas/Settings/Panel/Options/Video");
+        Assert.True(s.Game.videoInGameMenu);
+        Assert.Equal(saved, s.SavedSettings());
+
+        s.Host.Press(Key.Escape);
+        Assert.False(s.Shown("Canvas/Settings/Panel"));
+        Assert.True(s.Shown("Canvas/Test/NextButton"));
+    }
+
+    [Fact]
     public void Each_switch_is_saved_and_restored_after_a_reload()
     {
         using var s = AtMenu();
