@@ -44,6 +44,29 @@ public sealed class ShellScreenTests
     }
 
     [Fact]
+    public void An_older_app_shows_the_update_notice_over_the_guidance_until_it_is_closed()
+    {
+        using var s = new ShellScene(online: true, configure: l => l.appVersion = "1.0.0");
+        s.Host.Click("Canvas/Language/English");
+        s.Host.Step(55);
+        Assert.True(s.StepUntil(() => !s.Shown("Canvas/Loading"), 3000), "the loading screen stayed");
+        s.Host.Step(2);
+        Assert.True(s.Shown("Canvas/UpdateNotice"));
+        Assert.True(s.Shown("Canvas/Guide1"));
+        Assert.StartsWith("Download the update", s.Text("Canvas/Loading/TextNotConnect"));
+        s.Host.TapAt(new System.Numerics.Vector2(0, -700)); // on the notice's dimming: the guidance waits
+        s.Host.Step(2);
+        Assert.True(s.Shown("Canvas/Guide1"));
+        s.Host.Click("Canvas/UpdateNotice/Panel/Buttons/Close");
+        s.Host.Step(5);
+        Assert.False(s.Shown("Canvas/UpdateNotice"));
+        Assert.True(s.Game.newUpdateWatch);
+        s.Host.TapAt(new System.Numerics.Vector2(0, -700));
+        s.Host.Step(2);
+        Assert.True(s.Shown("Canvas/Guide2"));
+    }
+
+    [Fact]
     public void A_later_start_goes_straight_to_the_menu_in_the_saved_language()
     {
         string dir;
