@@ -13,7 +13,7 @@ public static class LeaderboardScreen
     public const float ListWidth = 1000;
     const float RowH = BoardRows.RowStep - 8;
     // Cell widths of a row, left to right: position, nickname, MMR, time.
-    static readonly float[] CellW = { 100, 456, 195, 195 };
+    static readonly float[] CellW = { 110, 376, 230, 230 };
     const float CellGap = 10;
 
     /// <summary>What the menus and tests reach.</summary>
@@ -150,13 +150,13 @@ public static class LeaderboardScreen
         for (int i = 0; i < 4; i++)
         {
             var cell = Ui.Node(rt, names[i], new Box(x + CellW[i] / 2, 0, CellW[i], RowH));
+            // A frame in the row's colour over the list's dark ground: one layer to draw per cell.
             var frame = cell.AddComponent<Image>();
             frame.cornerRadius = Theme.RadiusSmall;
+            frame.outline = true;
             frame.raycastTarget = false;
-            var fill = Ui.PanelLook(Ui.Fill(cell.transform, "Fill", 3), Theme.Raised, Theme.RadiusSmall - 3, Color.clear, shadow: false);
-            fill.raycastTarget = false;
             var align = i == 1 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
-            texts[i] = Ui.FillLabel(cell.transform, "Text", Loc.None, i == 1 ? Theme.Body : Theme.Small, Theme.Ink, align, i == 1 ? 22 : 8);
+            texts[i] = Ui.FillLabel(cell.transform, "Text", Loc.None, i == 1 ? Theme.Body : Theme.Small, Theme.Ink, align, i == 1 ? 22 : 14);
             texts[i].wordWrap = false;
             cells[i] = frame;
             x += CellW[i] + CellGap;
