@@ -75,6 +75,7 @@ public static class Texts
         ["mode.classicSub"] = new("30 вопросов · ММР", "30 questions · MMR"),
         ["mode.arcade"] = new("Аркада", "Arcade"),
         ["mode.arcadeSub"] = new("Одна жизнь · 9 раундов", "One life · 9 rounds"),
+        ["mode.locked"] = new("Закрыто", "Locked"),
         ["mode.duel"] = new("Дуэль", "Duel"),
         ["mode.duelSub"] = new("1 на 1", "1 vs 1"),
         ["mode.hint"] = new("Листайте карточки влево и вправо и нажмите на режим, чтобы начать", "Swipe the cards left and right, then tap a mode to start"),
@@ -215,7 +216,10 @@ public static class Texts
         ["codex.mentioned"] = new("На этой странице", "On this page"),
         ["codex.heroesHere"] = new("Герои", "Heroes"),
         ["codex.loreFact"] = new("Факт о мире", "Fact of the world"),
-        ["codex.place"] = new("Место", "Place"),
+        ["codex.place"] = new("Поле боя", "The battlefield"),
+        ["codex.loreWorld"] = new("Мир и его история", "The world and its history"),
+        ["codex.loreSide"] = new("Сторона", "Side"),
+        ["codex.loreLand"] = new("Край Вальдренна", "Land of Valdrenn"),
     };
 
     /// <summary>The text of a key; throws for an unknown key so a typo cannot ship.</summary>
