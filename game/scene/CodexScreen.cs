@@ -5,7 +5,7 @@ namespace Trivalon;
 
 /// <summary>
 /// The codex, "Canvas/Codex": a header with Back and the title; the lists ("List": the four
-/// section tabs, "Search", "Entries" with its pooled rows "Row0".., "Nothing" when no name
+/// section tabs, "Search", "Entries" with its pooled rows "Content/Faces/Row0".., "Nothing" when no name
 /// matches) and the page view ("Page/Scroll/Content", drawn by <see cref="CodexPageView"/>).
 /// </summary>
 public static class CodexScreen
@@ -93,10 +93,11 @@ public static class CodexScreen
         return boxes;
     }
 
-    // The codex must not become a crib sheet: the key is ignored while a question can be answered.
+    // The codex must not become a crib sheet: the key is ignored while a test is being found or
+    // played; before the language is chosen and the game loaded it would not know its language.
     static bool NoTestOnScreen(Scene scene)
     {
-        foreach (var path in new[] { "Canvas/Test", "Canvas/Search" })
+        foreach (var path in new[] { "Canvas/Test", "Canvas/Search", "Canvas/MatchFound", "Canvas/Language", "Canvas/Loading" })
             if (scene.Find(path) is { activeInHierarchy: true }) return false;
         return true;
     }

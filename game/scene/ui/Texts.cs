@@ -93,7 +93,7 @@ public static class Texts
         ["settings.menuLanguage"] = new("Язык меню", "Menu language"),
         ["settings.soundLanguage"] = new("Язык озвучки", "Voice language"),
         ["settings.restart"] = new("Новый язык меню заработает после перезапуска", "The new menu language applies after a restart"),
-        ["settings.restartTest"] = new("Начать заново", "Restart"),
+        ["settings.toMenu"] = new("В главное меню", "Main menu"),
         ["settings.backToTest"] = new("К тесту", "Back to the test"),
         ["profile.title"] = new("Профиль игрока", "Player profile"),
         ["profile.noName"] = new("Ник ещё не выбран", "No nickname yet"),
