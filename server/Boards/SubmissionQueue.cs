@@ -17,12 +17,14 @@ public sealed class SubmissionQueue : IAsyncDisposable
     private sealed record Pending(BoardEntry Entry, TaskCompletionSource Done);
 
     private readonly BoardStore store;
+    private readonly Diagnostics.FailureLog failures;
     private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task writer;
 
-    public SubmissionQueue(BoardStore store)
+    public SubmissionQueue(BoardStore store, Diagnostics.FailureLog failures)
     {
         this.store = store;
+        this.failures = failures;
         writer = Task.Run(WriteAsync);
     }
 
@@ -70,6 +72,7 @@ public sealed class SubmissionQueue : IAsyncDisposable
                     catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.LockDeadlock && attempt < DeadlockRetries)
                     {
                         // The whole statement was rolled back; the same batch is sent again.
+                        failures.Report("storing a batch of posts (deadlock, sent again)", e);
                     }
                 }
 
