@@ -30,6 +30,8 @@ public sealed class SettingsScreen
     /// <summary>The profile page's body, for the player's statistics.</summary>
     public RectTransform profileContent = null!;
     public AnimetionAboutContent aboutDrift = null!;
+    /// <summary>The row under the about text that holds the extras.</summary>
+    public RectTransform extras = null!;
 
     public const float PanelW = 1000, PanelH = 1680;
 
@@ -210,7 +212,7 @@ public sealed class SettingsScreen
         var r = s.about.transform;
         var col = Column.Inside(new Box(0, 0, box.w, box.h), 0);
         Ui.Label(r, "Title", Texts.Of("about.title"), col.Next(80), Theme.Body + 4, Theme.Gold).bold = true;
-        var textBox = col.Next(box.h - 80 - Theme.ButtonHeight - 2 * Theme.Gap);
+        var textBox = col.Next(box.h - 80 - Theme.ButtonHeight - Theme.TouchMin - 3 * Theme.Gap);
         var view = Ui.Panel(r, "View", textBox, Theme.Raised with { a = 0.6f }, Theme.Radius);
         view.gameObject.AddComponent<Mask>();
         var content = Ui.Node(view.transform, "Content", new Box(0, 0, textBox.w - 2 * Theme.Pad, textBox.h - 2 * Theme.Pad));
@@ -218,6 +220,7 @@ public sealed class SettingsScreen
         text.lineSpacing = 1.1f;
         s.aboutDrift = content.AddComponent<AnimetionAboutContent>();
         s.aboutDrift.rectTransform = content.transform;
+        s.extras = Ui.Node(r, "Extras", col.Next(Theme.TouchMin)).transform;
         s.buttonAuthors = Ui.TextButton(r, "Authors", Texts.Of("about.authors"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
     }
 
