@@ -55,7 +55,10 @@ public static class ResultScreen
 
         var grey = new SceneObject("EndGrey", canvas);
         grey.transform.Stretch();
-        grey.AddComponent<Image>().color = new Color(0.05f, 0.055f, 0.08f, 0f);
+        // Drawn only: the screens under it lock their own controls during the change.
+        var greyLook = grey.AddComponent<Image>();
+        greyLook.color = new Color(0.05f, 0.055f, 0.08f, 0f);
+        greyLook.raycastTarget = false;
         grey.SetActive(false);
         parts.grey = grey;
 
