@@ -39,6 +39,7 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("no log file: " + e.Message); }
         var config = AppConfig.Current;
         Debug.Log($"Trivalon {Application.version}; {config}");
+        if (ContentCheck.Problem(ContentPaths.ContentDir) is { } badContent) return CannotStart(badContent);
 
         RaylibBackend? window = null;
         IBackend backend;
@@ -64,8 +65,7 @@ internal static class Program
             }
             catch (InvalidOperationException e)
             {
-                Console.Error.WriteLine(e.Message);
-                return 1;
+                return CannotStart(e.Message);
             }
             backend = window;
         }
@@ -145,6 +145,14 @@ internal static class Program
         if (driver != null && callbackErrors > 0) Console.Error.WriteLine($"{callbackErrors} callback(s) failed; see the log");
         if (driver is { Failures: > 0 }) return 1;
         return driver != null && callbackErrors > 0 ? 3 : 0;
+    }
+
+    // The player's files are not touched on the way out: nothing has been read or written yet.
+    static int CannotStart(string reason)
+    {
+        Console.Error.WriteLine("Trivalon cannot start: " + reason);
+        Debug.LogError("cannot start: " + reason);
+        return 1;
     }
 
     // The main menu takes taps once the start-up has hidden its loading screen without starting a test.

@@ -15,6 +15,8 @@ public sealed class CodexListRow
     public required Text glyph;
     public required Text name;
     public required Text note;
+    /// <summary>The row's parts, one in each drawing layer of the list, moved together.</summary>
+    public List<RectTransform> parts { get; } = new();
     /// <summary>The position in the filtered list this row shows, or -1.</summary>
     public int index = -1;
     public CodexEntry? entry;
@@ -230,17 +232,17 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
             int i = first + k;
             if (i >= _shown.Count)
             {
-                if (row.root.activeSelf) row.root.SetActive(false);
+                if (row.root.activeSelf) foreach (var p in row.parts) p.gameObject.SetActive(false);
                 row.index = -1;
                 row.entry = null;
                 continue;
             }
-            if (!row.root.activeSelf) row.root.SetActive(true);
+            if (!row.root.activeSelf) foreach (var p in row.parts) p.gameObject.SetActive(true);
             if (force || row.index != i)
             {
                 row.index = i;
                 row.entry = _shown[i];
-                row.root.transform.anchoredPosition = new Vector2(0, -i * RowHeight - Theme.GapSmall / 2);
+                foreach (var p in row.parts) p.anchoredPosition = new Vector2(0, -i * RowHeight - Theme.GapSmall / 2);
                 row.name.text = row.entry.Name[language];
                 row.note.text = Pages.Note(row.entry, language);
                 var sprite = row.entry.Picture.Length > 0 ? Resources.LoadSprite("Spells/" + row.entry.Picture) : null;
@@ -254,7 +256,13 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     }
 
     /// <summary>What stands in for a missing picture: the first letter of the name.</summary>
-    public string Glyph(CodexEntry e) => e is CodexLore ? "✦" : e.Name[language] is { Length: > 0 } n ? n[..1].ToUpperInvariant() : "?";
+    public string Glyph(CodexEntry e)
+    {
+        if (e is CodexLore { Question.IsEmpty: false }) return "§";
+        var n = e.Name[language];
+        if (n.StartsWith("The ", StringComparison.OrdinalIgnoreCase)) n = n[4..];
+        return n.Length > 0 ? n[..1].ToUpperInvariant() : "§";
+    }
 
     // ---- keys -----------------------------------------------------------------------------
 
@@ -262,7 +270,8 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     {
         var input = Input;
         if (listView.activeSelf) BindRows();
-        if (input.GetKeyDown(Key.Escape)) { Back(); return; }
+        // The back key goes to the screen in front; the codex is drawn over what opened it.
+        if (input.GetKeyDown(Key.Escape)) { BackKey.Offer(this, Back); return; }
         if (listView.activeSelf) ListKeys(input);
         else if (pageView.activeSelf)
         {

@@ -94,10 +94,18 @@ public sealed class CodexPages
         CodexHero h => CodexWorld.Cap(h.Title)[lang],
         CodexSpell s => s.Owner.Name[lang],
         CodexItem i => PriceNote(i, lang),
-        CodexLore l when !l.Question.IsEmpty => CodexWords.Get("loreFact", lang),
-        CodexLore l when l.Heroes.Count > 0 => string.Join(", ", l.Heroes.Select(h => h.Name[lang])),
-        _ => CodexWords.Get("place", lang),
+        CodexLore l when l.Heroes.Count > 0 => LoreKind(l, lang) + " · " + CodexWords.Heroes(l.Heroes.Count, lang),
+        CodexLore l => LoreKind(l, lang),
+        _ => "",
     };
+
+    /// <summary>What a lore page is: the world, the battlefield, a side, a land or a fact.</summary>
+    public static string LoreKind(CodexLore l, string lang) => CodexWords.Get(
+        !l.Question.IsEmpty ? "loreFact"
+        : l.Ref.Key == "world" ? "loreWorld"
+        : l.Ref.Key.StartsWith("side:", StringComparison.Ordinal) ? "loreSide"
+        : l.Ref.Key.StartsWith("land:", StringComparison.Ordinal) ? "loreLand"
+        : "place", lang);
 
     string PriceNote(CodexItem i, string lang) =>
         i.Ref.Key == "recipe" ? CodexWords.Get("recipeScroll", lang)
@@ -210,8 +218,7 @@ public sealed class CodexPages
             foreach (var h in l.Heroes) b.Add(new CodexRow(h.Ref, h.Picture, h.Name[lang], CodexWorld.Cap(h.Title)[lang]));
         }
         AddMentions(b, l.Ref, lang, l.Paragraphs.Select(p => p.label[lang] + " " + p.text[lang]).Prepend(l.Answer[lang]).ToArray());
-        var subtitle = l.Question.IsEmpty ? CodexWords.Get("lore", lang) : W("loreFact", lang);
-        return new CodexPage(l.Ref, l.Name[lang], subtitle, "", b);
+        return new CodexPage(l.Ref, l.Name[lang], LoreKind(l, lang), "", b);
     }
 
     void AddMentions(List<CodexBlock> b, CodexRef self, string lang, params string[] texts)

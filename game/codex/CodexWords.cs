@@ -18,6 +18,9 @@ public static class CodexWords
 
     public static string Gold(int n, string language) => language == "RU" ? $"{n} золота" : $"{n} gold";
 
+    public static string Heroes(int n, string language) =>
+        language == "RU" ? $"{n} " + PluralRu(n, "герой", "героя", "героев") : $"{n} hero" + (n == 1 ? "" : "es");
+
     public static string PluralRu(int n, string one, string few, string many)
     {
         n = Math.Abs(n);

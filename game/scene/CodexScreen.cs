@@ -85,40 +85,71 @@ public static class CodexScreen
         return true;
     }
 
+    // The parts of every row live in one layer per kind (faces, pictures, names, notes), so a
+    // frame draws all faces, then all pictures, then all texts of one font: a few texture
+    // switches for the whole list instead of several per row.
+    static readonly string[] Layers = { "Faces", "Pictures", "Glyphs", "Names", "Notes" };
+
     static CodexListRow Row(CodexBook book, RectTransform content, string name)
     {
-        var o = new SceneObject(name, content);
-        var rt = o.transform;
-        rt.anchorMin = new Vector2(0, 1); rt.anchorMax = new Vector2(1, 1); rt.pivot = new Vector2(0.5f, 1);
-        rt.sizeDelta = new Vector2(-2 * Theme.GapSmall, CodexBook.RowHeight - Theme.GapSmall);
+        RectTransform Layer(string layer) => content.Find(layer) ?? Ui.Fill(content, layer).transform;
+        SceneObject Part(string layer)
+        {
+            var part = new SceneObject(name, Layer(layer));
+            var t = part.transform;
+            t.anchorMin = new Vector2(0, 1); t.anchorMax = new Vector2(1, 1); t.pivot = new Vector2(0.5f, 1);
+            t.sizeDelta = new Vector2(-2 * Theme.GapSmall, CodexBook.RowHeight - Theme.GapSmall);
+            return part;
+        }
+        foreach (var l in Layers) Layer(l);
+
+        float h = CodexBook.RowHeight - Theme.GapSmall, pic = h - 24;
+        var o = Part("Faces");
         var face = Ui.PanelLook(o, Theme.Raised, Theme.Radius, Color.clear, shadow: false);
         face.raycastTarget = true;
         var button = o.AddComponent<Button>();
-        float h = CodexBook.RowHeight - Theme.GapSmall, pic = h - 24;
-        var picNode = new SceneObject("Picture", rt);
+
+        var picRow = Part("Pictures");
+        var picNode = new SceneObject("Picture", picRow.transform);
         var pt = picNode.transform;
         pt.anchorMin = pt.anchorMax = new Vector2(0, 0.5f);
         pt.pivot = new Vector2(0, 0.5f);
         pt.anchoredPosition = new Vector2(16, 0);
         pt.sizeDelta = new Vector2(pic, pic);
         var frame = Ui.PanelLook(picNode, Theme.Night, Theme.RadiusSmall, Theme.GoldSoft, shadow: false);
-        var glyph = Ui.FillLabel(pt, "Glyph", Loc.None, Theme.Heading, Theme.Gold);
-        glyph.bold = true;
+        frame.raycastTarget = false;
         var picture = Ui.Picture(Ui.Fill(pt, "Image", 4), null);
         picture.preserveAspect = true;
         picture.raycastTarget = false;
-        frame.raycastTarget = false;
+
+        var glyphRow = Part("Glyphs");
+        var glyphNode = Ui.Node(glyphRow.transform, "Glyph", default);
+        var gt = glyphNode.transform;
+        gt.anchorMin = gt.anchorMax = new Vector2(0, 0.5f);
+        gt.pivot = new Vector2(0, 0.5f);
+        gt.anchoredPosition = new Vector2(16, 0);
+        gt.sizeDelta = new Vector2(pic, pic);
+        var glyph = Ui.Caption(glyphNode, Loc.None, Theme.Heading, Theme.Gold);
+        glyph.bold = true;
+
         float textLeft = 16 + pic + Theme.Gap;
-        var nameText = Ui.FillLabel(rt, "Name", Loc.None, Theme.Body, Theme.Ink, TextAnchor.LowerLeft);
+        var nameRow = Part("Names");
+        var nameText = Ui.FillLabel(nameRow.transform, "Name", Loc.None, Theme.Body, Theme.Ink, TextAnchor.LowerLeft);
         nameText.bold = true;
         nameText.transform.offsetMin = new Vector2(textLeft, h / 2 - 4);
         nameText.transform.offsetMax = new Vector2(-Theme.Pad, -12);
-        var note = Ui.FillLabel(rt, "Note", Loc.None, Theme.Small, Theme.InkDim, TextAnchor.UpperLeft);
+        var noteRow = Part("Notes");
+        var note = Ui.FillLabel(noteRow.transform, "Note", Loc.None, Theme.Small, Theme.InkDim, TextAnchor.UpperLeft);
         note.transform.offsetMin = new Vector2(textLeft, 12);
         note.transform.offsetMax = new Vector2(-Theme.Pad, -(h / 2 + 4));
-        var row = new CodexListRow { root = o, button = button, face = face, picture = picture, frame = frame, glyph = glyph, name = nameText, note = note };
+
+        var row = new CodexListRow
+        {
+            root = o, button = button, face = face, picture = picture, frame = frame, glyph = glyph, name = nameText, note = note,
+            parts = { o.transform, picRow.transform, glyphRow.transform, nameRow.transform, noteRow.transform },
+        };
         button.onClick.AddListener(() => book.OpenRow(row));
-        o.SetActive(false);
+        foreach (var part in row.parts) part.gameObject.SetActive(false);
         return row;
     }
 }

@@ -10,7 +10,7 @@ namespace Trivalon.E2E.Tests;
 /// </summary>
 public class WindowScriptTests
 {
-    static readonly string Artifacts = Path.Combine(AppContext.BaseDirectory, "artifacts");
+    internal static readonly string Artifacts = Path.Combine(AppContext.BaseDirectory, "artifacts");
 
     static string GameExecutable()
     {
@@ -26,7 +26,7 @@ public class WindowScriptTests
         throw new InvalidOperationException($"{tool} is not installed (apt-get install xvfb xauth libgl1-mesa-dri fonts-dejavu-core)");
     }
 
-    static (int code, string output) RunGame(string script, string dataDir, bool offline = false)
+    internal static (int code, string output) RunGame(string script, string dataDir, bool offline = false)
     {
         var psi = new ProcessStartInfo(Which("xvfb-run"))
         {
@@ -50,7 +50,7 @@ public class WindowScriptTests
     }
 
     /// <summary>Distinct colours of the whole picture and lit pixels (bright by default) inside a box (pixels, top-left origin).</summary>
-    static unsafe (int width, int height, int colours, int bright) Inspect(string png, int x0, int y0, int x1, int y1, Func<int, int, int, bool>? lit = null)
+    internal static unsafe (int width, int height, int colours, int bright) Inspect(string png, int x0, int y0, int x1, int y1, Func<int, int, int, bool>? lit = null)
     {
         lit ??= (r, g, b) => 0.299 * r + 0.587 * g + 0.114 * b > 215;
         var img = Raylib.LoadImage(png);

@@ -10,6 +10,7 @@ public sealed class Stack
     private Stack(Func<string, string> get)
     {
         BaseUrl = new Uri(get("TRIVALON_Leaderboard__BaseUrl"));
+        Script = get("TRIVALON_STACK");
         ProbeUrl = new Uri(get("TRIVALON_Probe__Url"));
         var host = get("TRIVALON_Database__Host");
         var port = uint.Parse(get("TRIVALON_Database__Port"), System.Globalization.CultureInfo.InvariantCulture);
@@ -33,6 +34,37 @@ public sealed class Stack
     public Uri BaseUrl { get; }
 
     public Uri ProbeUrl { get; }
+
+    /// <summary>The stack's own script, <c>tools/stack</c> of the checkout under test.</summary>
+    public string Script { get; }
+
+    /// <summary>Runs <c>tools/stack</c> with <paramref name="arguments"/>; its output, or a failure carrying it.</summary>
+    public static async Task<string> RunAsync(params string[] arguments)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("bash")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Current.Script);
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        await process.WaitForExitAsync(timeout.Token);
+        var output = await stdout + await stderr;
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"tools/stack {string.Join(' ', arguments)} failed ({process.ExitCode}):\n{output}");
+        }
+
+        return output;
+    }
 
     public uint DatabasePort { get; }
 

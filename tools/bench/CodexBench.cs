@@ -139,7 +139,7 @@ public static class CodexBench
         }
         Console.WriteLine($"codex scroll of {longest} ({book.shown.Count} entries, {list.content!.childCount} rows in the pool), {times.Count} frames at {size}:");
         Console.WriteLine($"  frame time median {Pct(times, 0.5),6:F2} ms   p99 {Pct(times, 0.99),6:F2} ms   max {times.Max(),6:F2} ms   (aim p99 < 8)");
-        Console.WriteLine($"  of which the scene's update median {Pct(updates, 0.5),6:F2} ms   p99 {Pct(updates, 0.99),6:F2} ms (the rest is drawing and presenting)");
+        Console.WriteLine($"  of which the frame before it is shown (update, drawing) median {Pct(updates, 0.5),6:F2} ms   p99 {Pct(updates, 0.99),6:F2} ms");
         return 0;
     }
 

@@ -58,6 +58,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public RaylibBackend(RaylibOptions o)
     {
+        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;

@@ -215,7 +215,10 @@ public static class Texts
         ["codex.mentioned"] = new("На этой странице", "On this page"),
         ["codex.heroesHere"] = new("Герои", "Heroes"),
         ["codex.loreFact"] = new("Факт о мире", "Fact of the world"),
-        ["codex.place"] = new("Место", "Place"),
+        ["codex.place"] = new("Поле боя", "The battlefield"),
+        ["codex.loreWorld"] = new("Мир и его история", "The world and its history"),
+        ["codex.loreSide"] = new("Сторона", "Side"),
+        ["codex.loreLand"] = new("Край Вальдренна", "Land of Valdrenn"),
     };
 
     /// <summary>The text of a key; throws for an unknown key so a typo cannot ship.</summary>

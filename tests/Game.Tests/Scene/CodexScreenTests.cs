@@ -18,11 +18,10 @@ public class CodexScreenTests
         return (host, book);
     }
 
-    static List<string> RowNames(HeadlessHost host) =>
-        host.Find(Root + "/List/Entries/Content").transform.children
-            .Where(r => r.gameObject.activeSelf)
-            .OrderByDescending(r => r.anchoredPosition.Y)
-            .Select(r => r.gameObject.Find("Name")!.GetComponent<Text>()!.text).ToList();
+    static List<CodexListRow> Rows(HeadlessHost host) =>
+        host.Find(Root).GetComponent<CodexBook>()!.rows.Where(r => r.root.activeSelf).OrderBy(r => r.index).ToList();
+
+    static List<string> RowNames(HeadlessHost host) => Rows(host).Select(r => r.name.text).ToList();
 
     static List<string> PageTexts(HeadlessHost host) =>
         host.Find(Root + "/Page/Scroll/Content").GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
@@ -35,11 +34,14 @@ public class CodexScreenTests
         host.Press(Key.F1);
         host.Step();
         Assert.True(host.Find(Root + "/List").activeInHierarchy);
-        var content = host.Find(Root + "/List/Entries/Content").transform;
+        var content = host.Find(Root + "/List/Entries/Content/Faces").transform;
         var items = book.World.Items.Count;
         host.Click(Root + "/List/Items");
         Assert.Equal(items, book.shown.Count);
         Assert.True(content.childCount < 15, $"{content.childCount} rows exist for {items} items");
+        // Each visible row shows its entry where the entry's place in the list is.
+        foreach (var r in Rows(host))
+            Assert.Equal(-r.index * CodexBook.RowHeight - Theme.GapSmall / 2, r.root.transform.anchoredPosition.Y, 1);
         var first = RowNames(host);
         Assert.Equal(book.shown[0].Name.En, first[0]);
         // Scrolled to the end, the same rows show the last entries.
@@ -124,8 +126,7 @@ public class CodexScreenTests
         host.Click(Root + "/List/Search");
         host.Type("Frost Lance");
         host.Step();
-        host.Click(Root + "/List/Entries/Content/" + host.Find(Root + "/List/Entries/Content").transform.children
-            .First(r => r.gameObject.activeSelf && r.gameObject.Find("Name")!.GetComponent<Text>()!.text == "Frost Lance").name);
+        host.Click(Rows(host).First(r => r.name.text == "Frost Lance").root.Path);
         host.Step();
         Assert.Equal(spell.Ref, book.currentPage);
         // The owner field is a link to the hero; the hero's spell card leads back to the spell.
