@@ -33,7 +33,8 @@ public sealed class LoadingScreen
         var r = root.transform;
         root.AddComponent<CanvasGroup>();
         s.imageBackground = Ui.Fill(r, "Background").AddComponent<Image>();
-        s.imageBackground.color = Theme.Night with { a = 0.82f };
+        s.imageBackground.color = Theme.Night;
+        Ui.Fill(r, "Glow").AddComponent<VideoPlayer>().alpha = 0.7f;
 
         var col = new Column(700, Theme.ContentWidth);
         Ui.Title(r, "Title", Loc.Same("TRIVALON"), col.Next(170), Theme.Display);
@@ -41,18 +42,20 @@ public sealed class LoadingScreen
 
         // A rune drawn from rings, turning while the start-up works.
         var icon = Ui.Node(r, "Icon", new Box(0, 120, 360, 360));
-        Ui.PanelLook(Ui.Fill(icon.transform, "Outer"), Color.clear, 180, Theme.Gold, false);
-        Ui.PanelLook(Ui.Fill(icon.transform, "Inner", 60), Theme.Raised, 120, Theme.GoldSoft, true);
+        var ring = Ui.Fill(icon.transform, "Ring");
+        Ui.PanelLook(Ui.Fill(ring.transform, "Outer"), Color.clear, 180, Theme.Gold, false);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3;
-            var dot = Ui.Node(icon.transform, "Spark" + i, new Box(150 * MathF.Cos(a), 150 * MathF.Sin(a), 30, 30));
+            var dot = Ui.Node(ring.transform, "Spark" + i, new Box(150 * MathF.Cos(a), 150 * MathF.Sin(a), 30, 30));
             Ui.PanelLook(dot, i == 0 ? Theme.Ember : Theme.Gold, 15, Color.clear, false);
         }
+        Ui.PanelLook(Ui.Fill(icon.transform, "Inner", 60), Theme.Raised, 120, Theme.GoldSoft, true);
         Ui.Label(icon.transform, "Mark", Loc.Same("?"), new Box(0, 0, 200, 200), Theme.Display, Theme.Gold).bold = true;
         s.animator2 = icon.AddComponent<Animator>();
+        // Only the ring of sparks turns; the rune in the middle stays upright.
         s.animator2.runtimeAnimatorController = new RuntimeAnimatorController("Turn", 6f, true,
-            (o, t) => o.transform.localEulerAngles = new Vector3(0, 0, -t / 6f * 360f));
+            (o, t) => o.transform.Find("Ring")!.localEulerAngles = new Vector3(0, 0, -t / 6f * 360f));
         s.acpIcon = new RuntimeAnimatorController("IconDone", 0.6f, false, (o, t) =>
         {
             float k = Math.Clamp(t / 0.6f, 0, 1);

@@ -74,6 +74,8 @@ public sealed class MainMenuScreen
         s.textDeveloperMessage.shadow = Theme.Shadow;
         s.textDeveloperMessage.gameObject.AddComponent<TextDeveloperMessage>().text = s.textDeveloperMessage;
         s.textDeveloperMessage.gameObject.SetActive(false);
+        // It drifts down behind the records and the buttons, so it never hides what it passes.
+        s.textDeveloperMessage.transform.SetAsFirstSibling();
 
         s.openModeMenu = s.buttonPlay.gameObject.AddComponent<ButtonOpanModeMenu>();
         return s;

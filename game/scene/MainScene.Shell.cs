@@ -17,8 +17,17 @@ public static partial class MainScene
         public AudioSource music = null!;
     }
 
-    /// <summary>The shell of the scene last built; other screens plug into its hooks while the scene is built.</summary>
+    /// <summary>The shell of the scene last built.</summary>
     public static Shell? Current { get; private set; }
+
+    static readonly List<Action<Shell>> PendingHooks = new();
+
+    /// <summary>
+    /// Runs <paramref name="hook"/> once the shell of the scene being built exists, before the
+    /// language screen starts: screens built earlier (the test run, the community screens) plug
+    /// into the menus there (the mode cards' <c>modeMenu.startTest</c>, the leaderboards button).
+    /// </summary>
+    public static void WhenShellBuilt(Action<Shell> hook) => PendingHooks.Add(hook);
 
     static void BuildShell(Scene scene, RectTransform canvas, VideoPlayer video, CodexBook codex)
     {
@@ -61,6 +70,10 @@ public static partial class MainScene
         WireSettings(sh, game, scene.Runtime.Mixer, video, click);
         WirePrompt(test, game);
         WireStartup(sh, game, canvas, video);
+        WireModeStart(sh, game, canvas);
+        var hooks = PendingHooks.ToArray();
+        PendingHooks.Clear();
+        foreach (var hook in hooks) hook(sh);
 
         // Everything is in place: the language screen reads the settings and hands over or waits.
         sh.language.gameObject.SetActive(true);
@@ -103,7 +116,6 @@ public static partial class MainScene
         m.buttonNews.onClick.AddListener(news.OpanClose);
 
         m.openCodex = () => { game.AudioManager(click); codex.Open(); };
-        modes.controller.loading = sh.loading;
     }
 
     static void WireSettings(Shell sh, Game game, AudioMixer mixer, VideoPlayer video, AudioClip? click)
@@ -235,7 +247,43 @@ public static partial class MainScene
         l.toggleVideoInMainMenu = s.toggleVideoInMainMenu;
         l.toggleButtonReport = s.toggleButtonReport;
         l.toggleButtonNextNoAnswers = s.toggleButtonNextNoAnswers;
+        modes.controller.loading = l;
         sh.language.handedOver = (menu, sounds) => { l.languageFromScreen = menu; l.soundsFromScreen = sounds; };
+    }
+}
+
+public static partial class MainScene
+{
+    // The mode cards start the match search; its cross goes back to the mode menu.
+    static void WireModeStart(Shell sh, Game game, RectTransform canvas)
+    {
+        var start = canvas.gameObject.GetComponentInChildren<ButtonStartTest>(includeInactive: true);
+        if (start == null) return;
+        var modes = sh.modeMenu;
+        start.modeMenu = modes.modeMenu;
+        start.blackout50 = modes.blackout50;
+        start.textPatch = sh.mainMenu.textPatch.gameObject;
+        modes.startTest = start.StartTest;
+        var l = sh.loading;
+        l.searchClassic = start.searchClassic;
+        l.searchArcade = start.searchArcade;
+        l.textNameClassic = start.searchClassic?.transform.Find("Name")?.gameObject.GetComponent<Text>();
+        l.textNameArcade = start.searchArcade?.transform.Find("Name")?.gameObject.GetComponent<Text>();
+
+        var search = start.searhElement;
+        if (search == null) return;
+        var crossButton = Ui.IconButton(search.transform, "Cross", "✕", new Box(440, 860, Theme.IconSize, Theme.IconSize));
+        var cross = crossButton.gameObject.AddComponent<ButtonCross>();
+        cross.game = game;
+        cross.audioNextQuestion = Resources.LoadClip("Sounds/UI/Back");
+        cross.modeMenu = modes.modeMenu;
+        cross.blackout50 = modes.blackout50;
+        cross.searchArcade = start.searchArcade;
+        cross.buttonArcadeStart = modes.buttonArcade.gameObject;
+        cross.buttonClassicStart = modes.buttonClassic.gameObject;
+        cross.textPatch = sh.mainMenu.textPatch.gameObject;
+        cross.searhElement = search;
+        crossButton.onClick.AddListener(cross.BackToMainManu);
     }
 }
 

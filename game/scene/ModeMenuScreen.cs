@@ -18,8 +18,6 @@ public sealed class ModeMenuScreen
     public AnimetionModeMenuContent drift = null!;
     public Button buttonClassic = null!, buttonArcade = null!, buttonZxc = null!, buttonBack = null!;
     public ButtonBackMainMenuOfModeMenu back = null!;
-    /// <summary>The start pictures the mode start plays on a card, hidden until then.</summary>
-    public SceneObject imageButtonStartClassic = null!, imageButtonStartArcade = null!;
     /// <summary>The Arcade card's picture and its small particle ring, greyed while Arcade is locked.</summary>
     public Image imageBestPlayerInArcade = null!;
     public ParticleSystem miniCircleInArcade = null!;
@@ -48,11 +46,11 @@ public sealed class ModeMenuScreen
         var content = Ui.Node(viewport.transform, "Strip", new Box(0, 0, 1080, CardH + 60));
         float[] at = { 0, 885, 1700 };
         s.buttonClassic = Card(content.transform, "Classic", Texts.Of("mode.classic"), Texts.Of("mode.classicSub"), at[0], "Medal/rank8c_psd", Theme.Gold,
-            out var pClassic, out _, out s.imageButtonStartClassic);
+            out var pClassic, out _);
         s.buttonArcade = Card(content.transform, "Arcade", Texts.Of("mode.arcade"), Texts.Of("mode.arcadeSub"), at[1], "Spells/Abilities/Blessed_Flame", Theme.Right,
-            out var pArcade, out s.imageBestPlayerInArcade, out s.imageButtonStartArcade);
+            out var pArcade, out s.imageBestPlayerInArcade);
         s.buttonZxc = Card(content.transform, "Duel", Texts.Of("mode.duel"), Texts.Of("mode.duelSub"), at[2], "Spells/Abilities/Anvil_Slam", Theme.Ember,
-            out var pDuel, out _, out _);
+            out var pDuel, out _);
         var ring = Ui.Node(s.buttonArcade.transform, "MiniCircle", new Box(0, 160, 300, 300));
         s.miniCircleInArcade = ring.AddComponent<ParticleSystem>();
         s.miniCircleInArcade.startColor = Theme.Right with { a = 0.7f };
@@ -62,7 +60,8 @@ public sealed class ModeMenuScreen
         text.shadow = Theme.Shadow;
 
         var dots = Layout.Row(3, 26, 26, 30, cy: -760);
-        for (int i = 0; i < 3; i++) Ui.PanelLook(Ui.Node(r, "Dot" + i, dots[i]), Theme.GoldSoft, 13, Color.clear, false);
+        var dotImages = new Image[3];
+        for (int i = 0; i < 3; i++) dotImages[i] = Ui.PanelLook(Ui.Node(r, "Dot" + i, dots[i]), Theme.GoldSoft, 13, Color.clear, false);
 
         s.controller = s.modeMenu.AddComponent<ModeMenu>();
         s.controller.game = game;
@@ -82,12 +81,21 @@ public sealed class ModeMenuScreen
         s.strip.viewport = viewport.transform;
         s.strip.cards = new[] { s.buttonClassic.transform, s.buttonArcade.transform, s.buttonZxc.transform };
         s.strip.drift = s.drift;
+        s.strip.dots = dotImages;
+
+        // While Arcade is locked its card reads as locked: a grey picture and a badge.
+        var badge = Ui.Label(s.buttonArcade.transform, "Locked", Texts.Of("mode.locked"), new Box(0, -260, 600, 90), Theme.Body, Theme.Ink);
+        badge.bold = true;
+        var lockLook = s.buttonArcade.gameObject.AddComponent<LockedLook>();
+        lockLook.game = game;
+        lockLook.picture = s.imageBestPlayerInArcade;
+        lockLook.badge = badge.gameObject;
 
         s.buttonClassic.onClick.AddListener(() => s.startTest?.Invoke("Classic"));
 
         s.duelNotice = Ui.Screen(r, "DuelNotice");
         Ui.Scrim(s.duelNotice.transform, "Scrim");
-        var dn = Ui.Panel(s.duelNotice.transform, "Panel", new Box(0, 0, 860, 520), radius: Theme.RadiusXL).transform;
+        var dn = Ui.Panel(s.duelNotice.transform, "Panel", new Box(0, 0, 860, 520), Theme.Panel with { a = 1f }, Theme.RadiusXL).transform;
         var dcol = Column.Inside(new Box(0, 0, 860, 520), Theme.Pad + 8);
         Ui.Title(dn, "Title", Texts.Of("mode.soon"), dcol.Next(110), Theme.Heading);
         Ui.Label(dn, "Text", Texts.Of("mode.duelSoon"), dcol.Next(150));
@@ -106,10 +114,11 @@ public sealed class ModeMenuScreen
 
         s.promptInModeMenu = Ui.Screen(r, "Prompt");
         Ui.Scrim(s.promptInModeMenu.transform, "Scrim", new Color(0, 0, 0, 0.55f));
-        var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", new Box(0, -560, 940, 300), radius: Theme.RadiusXL);
+        var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", new Box(0, -560, 940, 300), Theme.Panel with { a = 1f }, Theme.RadiusXL);
         hint.borderColor = Theme.Gold;
         Ui.FillLabel(hint.transform, "Text", Texts.Of("mode.hint"), Theme.Body, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
-        Ui.Label(s.promptInModeMenu.transform, "Arrows", Loc.Same("◀   ▶"), new Box(0, StripY, 1000, 160), Theme.Display, Theme.Gold).shadow = Theme.Shadow;
+        foreach (var (name, glyph, x) in new[] { ("ArrowLeft", "◀", -490f), ("ArrowRight", "▶", 490f) })
+            Ui.Label(s.promptInModeMenu.transform, name, Loc.Same(glyph), new Box(x, StripY, 100, 160), Theme.Display, Theme.Gold).shadow = Theme.Shadow;
         var prompt = s.promptInModeMenu.AddComponent<PromptInModeMenu>();
         prompt.game = game;
         prompt.animetionModeMenuContent = s.drift;
@@ -118,7 +127,7 @@ public sealed class ModeMenuScreen
     }
 
     static Button Card(RectTransform strip, string name, Loc title, Loc sub, float x, string picture, Color accent,
-        out ParticleSystem particles, out Image art, out SceneObject start)
+        out ParticleSystem particles, out Image art)
     {
         var b = Ui.Card(strip, name, title, sub, new Box(x, 0, CardW, CardH), picture);
         var face = b.gameObject.GetComponent<Image>()!;
@@ -131,10 +140,23 @@ public sealed class ModeMenuScreen
         var audio = b.gameObject.AddComponent<AudioSource>();
         audio.clip = Resources.LoadClip("Sounds/UI/Select");
         b.onClick.AddListener(() => audio.PlayOneShot(audio.clip));
-        start = Ui.Fill(b.transform, "Start");
-        Ui.PanelLook(start, accent with { a = 0.35f }, Theme.RadiusXL, accent, false);
-        Ui.FillLabel(start.transform, "Text", Loc.None, Theme.Title, Theme.Ink).shadow = Theme.Shadow;
-        start.SetActive(false);
         return b;
+    }
+}
+
+/// <summary>Shows the Arcade card as locked until the ranked test is passed.</summary>
+public sealed class LockedLook : Behaviour
+{
+    public Game game = null!;
+    public Image? picture;
+    public SceneObject? badge;
+
+    protected override void OnEnable() => Update();
+
+    protected override void Update()
+    {
+        bool locked = !game.classicPassed;
+        if (picture != null) picture.grayscale = locked;
+        if (badge != null && badge.activeSelf != locked) badge.SetActive(locked);
     }
 }

@@ -19,6 +19,8 @@ public class ModeStrip : Behaviour
     public RectTransform[] cards = Array.Empty<RectTransform>();
     /// <summary>The drift that the first touch stops.</summary>
     public AnimetionModeMenuContent? drift;
+    /// <summary>One mark per card; the mark of the card in view is lit.</summary>
+    public Image[] dots = Array.Empty<Image>();
     /// <summary>Layout units per frame at most while settling.</summary>
     public float settleSpeed = 0.25f;
 
@@ -85,6 +87,9 @@ public class ModeStrip : Behaviour
             SetX(next);
         }
         else if (!_dragging) SetX(X);
+
+        int current = Current;
+        for (int i = 0; i < dots.Length; i++) dots[i].color = i == current ? Theme.Gold : Theme.GoldSoft with { a = 0.35f };
     }
 
     // A drag of a third of a card or more moves on by one card in its direction.

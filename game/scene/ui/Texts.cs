@@ -75,6 +75,7 @@ public static class Texts
         ["mode.classicSub"] = new("30 вопросов · ММР", "30 questions · MMR"),
         ["mode.arcade"] = new("Аркада", "Arcade"),
         ["mode.arcadeSub"] = new("Одна жизнь · 9 раундов", "One life · 9 rounds"),
+        ["mode.locked"] = new("Закрыто", "Locked"),
         ["mode.duel"] = new("Дуэль", "Duel"),
         ["mode.duelSub"] = new("1 на 1", "1 vs 1"),
         ["mode.hint"] = new("Листайте карточки влево и вправо и нажмите на режим, чтобы начать", "Swipe the cards left and right, then tap a mode to start"),

@@ -343,7 +343,7 @@ public static class Ui
     {
         var root = Screen(parent, name);
         Scrim(root.transform, "Scrim");
-        var panel = Panel(root.transform, "Panel", new Box(0, 0, width, height), radius: Theme.RadiusXL);
+        var panel = Panel(root.transform, "Panel", new Box(0, 0, width, height), Theme.Panel with { a = 1f }, Theme.RadiusXL);
         panel.borderColor = Theme.Gold;
         var col = Column.Inside(new Box(0, 0, width, height), Theme.Pad + 8);
         var t = Title(panel.transform, "Title", title, col.Next(120), Theme.Heading);

@@ -124,6 +124,25 @@ public sealed class ShellScreenTests
     }
 
     [Fact]
+    public void The_Classic_card_starts_the_match_search_and_Escape_goes_back_to_the_mode_menu()
+    {
+        using var s = AtMenu();
+        s.Host.Click(Menu + "/Play");
+        s.Host.Step(5);
+        s.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Search"), 100), "no match search");
+        Assert.Equal("Classic", s.Game.gameMode);
+        Assert.False(s.Shown("Canvas/Menu/ModeMenu"));
+        s.Host.Press(Key.Escape);
+        Assert.False(s.Shown("Canvas/Search"));
+        Assert.True(s.Shown("Canvas/Menu/ModeMenu"));
+        Assert.True(s.Host.Find("Canvas/Menu/ModeMenu/Back").GetComponent<Button>()!.interactable);
+        Assert.False(s.Host.Backend.QuitRequested);
+        s.Host.Press(Key.Escape);
+        Assert.True(s.Shown(Menu));
+    }
+
+    [Fact]
     public void Each_switch_is_saved_and_restored_after_a_reload()
     {
         using var s = AtMenu();
