@@ -14,25 +14,15 @@ public static partial class MainScene
         Run = TestRun.Build(canvas, game, accept);
     }
 
-    // Once the shell exists: the mode cards start a mode, the start-up fills the search screen's
-    // record holders and shows the rating request to a new player, the test hides the menus.
+    // Once the shell exists: the start-up shows the rating request to a new player, and the test
+    // screen replaces the menus when a test starts.
     static partial void WireQuizScreens(Scene scene, RectTransform canvas)
     {
         var run = Run;
         var sh = Current;
         if (run == null || sh == null) return;
-        var start = run.start;
-        var modes = sh.modeMenu;
-        modes.startTest = start.StartTest;
-        start.modeMenu = modes.modeMenu;
-        start.blackout50 = modes.blackout50;
-        start.textPatch = sh.mainMenu.textPatch.gameObject;
-
+        // The mode cards and the search screen's record holders are wired by the shell (WireModeStart).
         var l = sh.loading;
-        l.searchClassic = start.searchClassic;
-        l.searchArcade = start.searchArcade;
-        l.textNameClassic = start.searchClassic?.transform.Find("Name")?.gameObject.GetComponent<Text>();
-        l.textNameArcade = start.searchArcade?.transform.Find("Name")?.gameObject.GetComponent<Text>();
         l.triggerWantAssessment = run.results.wantAssessmentTrigger;
         var guide2 = sh.guidance.startNewPlayer2.GetComponent<StartNewPlayer2>();
         if (guide2 != null) guide2.triggerWantAssessment = run.results.wantAssessmentTrigger;
