@@ -127,11 +127,11 @@ public sealed class ScriptDriver
                 _release.AddRange(keys);
                 return;
             }
-            case "shot":
+            case "shot" or "windowshot":
             {
                 var file = arg.Trim();
-                if (file.Length == 0) { Fail(number, "shot needs a file name"); return; }
-                _rt.Application.CaptureScreenshot(Path.GetFullPath(file, BaseDirectory));
+                if (file.Length == 0) { Fail(number, $"{cmd} needs a file name"); return; }
+                _rt.Application.CaptureScreenshot(Path.GetFullPath(file, BaseDirectory), wholeWindow: cmd == "windowshot");
                 return;
             }
             case "until" or "gone":

@@ -34,7 +34,7 @@ public sealed class HeadlessBackend : IBackend
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
 
     /// <summary>No screen to read: writes a small dark PNG so the file and its name can be checked.</summary>
-    public void SaveScreenshot(string path)
+    public void SaveScreenshot(string path, bool wholeWindow = false)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var img = Raylib.GenImageColor(54, 96, new Raylib_cs.Color(12, 14, 24, 255));

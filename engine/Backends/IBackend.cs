@@ -11,7 +11,8 @@ public interface IBackend
     void OpenUrl(string url);
     void RequestQuit();
     bool QuitRequested { get; }
-    void SaveScreenshot(string path);
+    /// <summary>Saves the canvas area of the frame, or with <paramref name="wholeWindow"/> all of the window.</summary>
+    void SaveScreenshot(string path, bool wholeWindow = false);
 
     /// <summary>Switches between the window and full screen (F11).</summary>
     void ToggleFullscreen() { }

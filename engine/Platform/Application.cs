@@ -8,7 +8,7 @@ namespace Trivalon.Engine;
 public sealed class Application
 {
     readonly Runtime _rt;
-    readonly List<string> _pendingShots = new();
+    readonly List<(string Path, bool Window)> _pendingShots = new();
     static string? _deviceId;
 
     internal Application(Runtime rt) => _rt = rt;
@@ -72,18 +72,18 @@ public sealed class Application
     public void Quit() => _rt.Backend.RequestQuit();
 
     /// <summary>Saves the next rendered frame as a PNG; a relative name goes into the data directory.</summary>
-    public void CaptureScreenshot(string fileName)
+    public void CaptureScreenshot(string fileName, bool wholeWindow = false)
     {
         var path = System.IO.Path.IsPathRooted(fileName) ? fileName : System.IO.Path.Combine(persistentDataPath, fileName);
-        _pendingShots.Add(path);
+        _pendingShots.Add((path, wholeWindow));
     }
 
     internal void TakePendingScreenshots()
     {
         if (_pendingShots.Count == 0) return;
-        foreach (var p in _pendingShots)
+        foreach (var (p, window) in _pendingShots)
         {
-            try { _rt.Backend.SaveScreenshot(p); }
+            try { _rt.Backend.SaveScreenshot(p, window); }
             catch (Exception e) { Debug.LogException(e, "screenshot " + p); }
         }
         _pendingShots.Clear();

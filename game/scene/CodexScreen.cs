@@ -5,7 +5,7 @@ namespace Trivalon;
 
 /// <summary>
 /// The codex, "Canvas/Codex": a header with Back and the title; the lists ("List": the four
-/// section tabs, "Search", "Entries" with its pooled rows "Row0".., "Nothing" when no name
+/// section tabs, "Search", "Entries" with its pooled rows "Content/Faces/Row0".., "Nothing" when no name
 /// matches) and the page view ("Page/Scroll/Content", drawn by <see cref="CodexPageView"/>).
 /// </summary>
 public static class CodexScreen
@@ -28,7 +28,7 @@ public static class CodexScreen
         // The lists.
         var listView = Ui.Fill(root.transform, "List");
         book.listView = listView;
-        var tabBoxes = Layout.Split(new Box(0, header.Bottom - Theme.Gap - 60, Theme.ContentWidth, 120), 4, Theme.GapSmall);
+        var tabBoxes = TabBoxes(new Box(0, header.Bottom - Theme.Gap - 60, Theme.ContentWidth, 120));
         book.tabs = new Button[4];
         for (int i = 0; i < 4; i++)
         {
@@ -77,10 +77,27 @@ public static class CodexScreen
         return book;
     }
 
-    // The codex must not become a crib sheet: the key is ignored while a question can be answered.
+    // Each tab as wide as its longer caption needs ("Способности" is long), the row filling the width.
+    static Box[] TabBoxes(Box row)
+    {
+        var need = TabNames.Select(n => Texts.Of("codex." + n.ToLowerInvariant()))
+            .Select(l => Math.Max(l.ru.Length, l.en.Length) * Theme.Small * 0.62f + 60).ToArray();
+        float scale = (row.w - 3 * Theme.GapSmall) / need.Sum(), x = row.Left;
+        var boxes = new Box[need.Length];
+        for (int i = 0; i < need.Length; i++)
+        {
+            float w = need[i] * scale;
+            boxes[i] = new Box(x + w / 2, row.y, w, row.h);
+            x += w + Theme.GapSmall;
+        }
+        return boxes;
+    }
+
+    // The codex must not become a crib sheet: the key is ignored while a test is being found or
+    // played; before the language is chosen and the game loaded it would not know its language.
     static bool NoTestOnScreen(Scene scene)
     {
-        foreach (var path in new[] { "Canvas/Test", "Canvas/Search" })
+        foreach (var path in new[] { "Canvas/Test", "Canvas/Search", "Canvas/MatchFound", "Canvas/Language", "Canvas/Loading" })
             if (scene.Find(path) is { activeInHierarchy: true }) return false;
         return true;
     }

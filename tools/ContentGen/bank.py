@@ -89,6 +89,25 @@ def hide_hero(text, h):
     return {"en": en[:1].upper() + en[1:], "ru": ru[:1].upper() + ru[1:]}
 
 
+# Words too common in the effects and answers to give anything away.
+COMMON = {"the", "and", "with", "from", "that", "this", "their", "into", "for", "every", "each", "enemy", "enemies",
+          "damage", "seconds", "которые", "который", "которая", "когда", "после", "врагов", "враг", "врага", "урон",
+          "урона", "секунды", "секунд", "секунду"}
+
+
+def stems(text):
+    """The words of a text that could give an answer away, cut to four letters so a declined or
+    inflected form ("slam", "slams"; "спина", "спину") counts as the same word."""
+    words = re.findall(r"[A-Za-zА-Яа-яЁё']+", text.lower().replace("ё", "е"))
+    return {w[:4] for w in words if len(w) >= 4 and w not in COMMON}
+
+
+def gives_away(question, answers):
+    """Whether the question repeats a word of the right answer that not every wrong answer shares."""
+    asked = stems(question)
+    return any(st in asked and not all(st in stems(o) for o in answers[1:]) for st in stems(answers[0]))
+
+
 class Q:
     """One question told in both languages."""
 
@@ -215,7 +234,7 @@ class Bank:
     def built_into(self, items):
         crafted = [x for x in self.items if x["kind"] == "crafted"]
         for i, it in enumerate(items):
-            users = [x for x in crafted if it["key"] in x["components"]]
+            users = [x for x in crafted if it["key"] in x["components"] and not self.shares_word(x, it)]
             right = self.pick(users, 1)[0]
             pool = [x for x in crafted if it["key"] not in x["components"] and x["key"] != it["key"]]
             # An item that holds it deeper in its recipe tree would be half right, so it is no decoy.
@@ -256,23 +275,32 @@ class Bank:
                     {"en": "Whose voice is this?", "ru": "Чей это голос?"}][i % 2]
             self.add(Q("sound", 1.4 + 1.4 * self.r(), text, [name(h)] + [name(x) for x in wrong], sound=self.use_sound(h, "quote")))
 
+    def talent_card(self, h, hidden):
+        """The card of a hero's talent tree with one talent hidden, in both languages."""
+        image = "Talents_" + h["en"].replace(" ", "_")
+        for lang in ("en", "ru"):
+            head = {"en": f"{h['en']}, {h['title']['en']}: which talent is hidden?",
+                    "ru": f"{h['ru']}, {h['title']['ru']}: какой талант скрыт?"}[lang]
+            rows = []
+            for j, x in enumerate(h["talents"]):
+                shown = "?" if j == hidden else x[lang]
+                rows.append(f"Level {x['level']} — {shown}" if lang == "en" else f"{x['level']}-й уровень — {shown}")
+            self.pictures[f"Spells/{lang.upper()}/{image}"] = {
+                "kind": "picture-only", "title": head, "hint": f"talent tree card of {h['en']}",
+                "palette": h["palette"], "lines": [head] + rows}
+        return image
+
     def talent_cards(self, heroes):
         for i, h in enumerate(heroes):
             hidden = i % 4
             t = h["talents"][hidden]
             wrong = self.pick([x["talents"][hidden] for x in self.heroes if x["key"] != h["key"]], 3)
-            image = "Talents_" + h["en"].replace(" ", "_")
-            for lang in ("en", "ru"):
-                head = {"en": f"{h['en']}, {h['title']['en']}: which talent is hidden?",
-                        "ru": f"{h['ru']}, {h['title']['ru']}: какой талант скрыт?"}[lang]
-                rows = []
-                for j, x in enumerate(h["talents"]):
-                    shown = "?" if j == hidden else x[lang]
-                    rows.append(f"Level {x['level']} — {shown}" if lang == "en" else f"{x['level']}-й уровень — {shown}")
-                self.pictures[f"Spells/{lang.upper()}/{image}"] = {
-                    "kind": "picture-only", "title": head, "hint": f"talent tree card of {h['en']}",
-                    "palette": h["palette"], "lines": [head] + rows}
+            image = self.talent_card(h, hidden)
             self.add(Q("picture-only", 4.0 + 2.0 * self.r(), None, [name(t)] + [name(x) for x in wrong], image=image))
+        # The other heroes' cards too, for the codex, which shows every hero's tree.
+        asked = {h["key"] for h in heroes}
+        for i, h in enumerate(x for x in self.heroes if x["key"] not in asked):
+            self.talent_card(h, i % 4)
 
     def pa_spell_icons(self, spells):
         for i, s in enumerate(spells):
@@ -282,13 +310,20 @@ class Bank:
                     {"en": f"Which picture is the icon of {q_en(s['en'])}?", "ru": f"Какая картинка — значок способности {q_ru(s['ru'])}?"}][i % 2]
             self.add(Q("text", 2.0 + 1.5 * self.r(), text, [self.use_spell(s)] + [self.use_spell(x) for x in wrong], pictures=True))
 
+    @staticmethod
+    def shares_word(a, b):
+        return any(stems(a[lang]) & stems(b[lang]) for lang in ("en", "ru"))
+
     def pa_components(self, items):
         basics = [x for x in self.items if x["kind"] == "basic" and x["key"] != "recipe"]
         for it in items:
             comps = [c for c in it["components"] if c != "recipe"]
             right = self.by[self.pick(comps, 1)[0]]
-            wrong = self.pick([x for x in basics if x["key"] not in it["components"]
-                               and not self.contains(it, x["key"])], 3)
+            fair = [x for x in basics if x["key"] not in it["components"] and not self.contains(it, x["key"])]
+            # Options of the answer's own kind first, so the odd one out is not the answer.
+            same = [x for x in fair if x.get("theme") == right.get("theme")]
+            wrong = self.pick(same, 3)
+            wrong += self.pick([x for x in fair if x not in wrong], 3 - len(wrong))
             text = {"en": f"Which of these items is used to build {q_en(it['en'])}?",
                     "ru": f"Какой из этих предметов входит в рецепт предмета {q_ru(it['ru'])}?"}
             self.add(Q("text", 2.0 + 1.6 * self.r(), text, [right["image"]] + [x["image"] for x in wrong], pictures=True))
@@ -328,8 +363,9 @@ class Bank:
         regions = self.w["setting"]["regions"]
         for i, h in enumerate(heroes):
             wrong = self.pick([k for k in regions if k != h["region"]], 3)
-            text = [{"en": f"Where does {h['en']} come from?", "ru": f"Откуда родом {h['ru']}?"},
-                    {"en": f"Which land of Valdrenn is {h['en']} from?", "ru": f"Из какого края Вальдренна родом {h['ru']}?"}][i % 2]
+            # The answers are names of lands as they stand, so the Russian asks in the same case.
+            text = [{"en": f"Where does {h['en']} come from?", "ru": f"Какой край — родина {h['ruGen']}?"},
+                    {"en": f"Which land of Valdrenn is {h['en']} from?", "ru": f"Какой край Вальдренна — родина {h['ruGen']}?"}][i % 2]
             self.add(Q("text", 2.0 + 1.4 * self.r(), text, [cap(regions[h["region"]])] + [cap(regions[k]) for k in wrong], h["lore"]))
 
     def titles(self, heroes):
@@ -340,6 +376,11 @@ class Bank:
                     {"en": f"Which hero is called {t['en']}?",
                      "ru": f"Кто из героев носит прозвище {q_ru(t['ru'])}?"}][i % 2]
             self.add(Q("text", 1.0 + 1.0 * self.r(), text, [name(h)] + [name(x) for x in wrong]))
+
+    def effect_fair(self, s):
+        """An effect that names none of its spell's words, in either language, can be asked."""
+        fx = hide_hero(s["effect"], self.hero[s["hero"]])
+        return not any(stems(fx[lang]) & stems(s[lang]) for lang in ("en", "ru"))
 
     def effects(self, spells):
         for i, s in enumerate(spells):
@@ -365,7 +406,8 @@ class Bank:
         for it in items:
             comps = list(dict.fromkeys(it["components"]))
             shown = self.pick(comps, 3)
-            right = self.pick([x for x in basics if not self.contains(it, x["key"])], 1)[0]
+            # The odd one out shares no word with the item, or its name alone would mark it.
+            right = self.pick([x for x in basics if not self.contains(it, x["key"]) and not self.shares_word(x, it)], 1)[0]
             text = {"en": f"Which of these is NOT part of the recipe of {q_en(it['en'])}?",
                     "ru": f"Что НЕ входит в рецепт предмета {q_ru(it['ru'])}?"}
             self.add(Q("text", 2.6 + 1.6 * self.r(), text, [name(right)] + [name(self.by[k]) for k in shown]))
@@ -427,15 +469,19 @@ class Bank:
         # Spread each family over different heroes and spells so no fact is asked twice.
         sp = self.pick(spells, len(spells))
         self.spell_to_hero(sp[:45])
-        self.effects(sp[45:70])
-        rest = [s for s in sp[70:] if not s["passive"]]
+        fair = [s for s in sp[45:] if self.effect_fair(s)][:25]
+        self.effects(fair)
+        rest = [s for s in sp[45:] if not s["passive"] and s not in fair]
         self.pa_spell_icons(rest[:20])
         self.cooldowns(self.pick(active, 35))
         self.mana_costs(self.pick(casters, 30))
         priced = [x for x in self.items if x["kind"] in ("basic", "crafted") and x["key"] != "recipe"]
         self.prices(self.pick(priced, 30))
         used_in = {c for x in self.items if x["kind"] == "crafted" for c in x["components"]} - {"recipe"}
-        self.built_into(self.pick([self.by[k] for k in sorted(used_in)], 13))
+        crafted = [x for x in self.items if x["kind"] == "crafted"]
+        fair_parts = [self.by[k] for k in sorted(used_in)
+                      if any(k in x["components"] and not self.shares_word(x, self.by[k]) for x in crafted)]
+        self.built_into(self.pick(fair_parts, 13))
         crafted = [x for x in self.items if x["kind"] == "crafted"]
         self.pa_components(self.pick(crafted, 21))
         self.not_in_recipe(self.pick([x for x in crafted if len(set(x["components"])) >= 3], 10))
@@ -472,6 +518,8 @@ def check(q):
     for lang in ("en", "ru"):
         ans = [a if q.pictures else a[lang] for a in q.answers]
         assert len(ans) in (3, 4) and len(set(ans)) == len(ans), (q.text, ans)
+        if q.text and not q.pictures:
+            assert not gives_away(q.text[lang], ans), ("gives its answer away", q.text[lang], ans)
 
 
 def write(w):

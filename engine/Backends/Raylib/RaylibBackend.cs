@@ -148,30 +148,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         Present();
         Raylib.BeginDrawing();
-        // The canvas colour fills the window by the cheap clear; only the letterbox bars are drawn.
+        // The canvas colour fills the window by the cheap clear; the screens' backdrops then reach the
+        // window's edges, so a window of any shape shows no bars.
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(new Raylib_cs.Color(8, 9, 16, 255));
         _renderer.Draw(scene, w, h);
-        DrawBars(w, h);
         // Everything queued is drawn now, so a screenshot taken before the frame is shown sees it.
         Rlgl.DrawRenderBatchActive();
         _frameOpen = true;
-    }
-
-    static void DrawBars(int w, int h)
-    {
-        var (scale, offset) = SceneRenderer.Fit(w, h);
-        var black = new Raylib_cs.Color(0, 0, 0, 255);
-        if (offset.X >= 0.5f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, offset.X, h), black);
-            Raylib.DrawRectangleRec(new Rectangle(offset.X + RectTransform.CanvasWidth * scale, 0, w, h), black);
-        }
-        if (offset.Y >= 0.5f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, w, offset.Y), black);
-            Raylib.DrawRectangleRec(new Rectangle(0, offset.Y + RectTransform.CanvasHeight * scale, w, h), black);
-        }
     }
 
     /// <summary>Shows the drawn frame (and lets the window poll its events). Safe to call twice.</summary>
@@ -207,8 +191,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Saves the canvas area of the frame just drawn as a PNG.</summary>
-    public void SaveScreenshot(string path)
+    /// <summary>Saves the canvas area of the frame just drawn (or all of the window) as a PNG.</summary>
+    public void SaveScreenshot(string path, bool wholeWindow = false)
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
@@ -223,7 +207,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 MathF.Round(RectTransform.CanvasWidth * scale * k), MathF.Round(RectTransform.CanvasHeight * scale * k));
             crop.Width = Math.Min(crop.Width, img.Width - crop.X);
             crop.Height = Math.Min(crop.Height, img.Height - crop.Y);
-            if (crop.Width >= 1 && crop.Height >= 1 && (crop.Width < img.Width || crop.Height < img.Height)) Raylib.ImageCrop(ref img, crop);
+            if (!wholeWindow && crop.Width >= 1 && crop.Height >= 1 && (crop.Width < img.Width || crop.Height < img.Height)) Raylib.ImageCrop(ref img, crop);
             if (!Raylib.ExportImage(img, path)) Debug.LogWarning($"screenshot \"{path}\" could not be written");
         }
         finally { Raylib.UnloadImage(img); }

@@ -28,7 +28,9 @@ public sealed class SceneRenderer
     public float Scale { get; private set; } = 1;
     public Vector2 Offset { get; private set; }
     double _time;
+    // Where boxes can show: the canvas on the screen. Only backdrops reach past it, to the window's edges.
     RRect _window;
+    RRect _screen;
 
     public SceneRenderer(FontSet fonts) => _fonts = fonts;
 
@@ -50,7 +52,8 @@ public sealed class SceneRenderer
     {
         (Scale, Offset) = Fit(windowW, windowH);
         _time = scene.Runtime.Time.timeAsDouble;
-        _window = new RRect(0, 0, windowW, windowH);
+        _screen = new RRect(0, 0, windowW, windowH);
+        _window = new RRect(Offset.X, Offset.Y, RectTransform.CanvasWidth * Scale, RectTransform.CanvasHeight * Scale);
         EnsureGlow();
         ForgetDeadLayers();
 
@@ -271,6 +274,11 @@ public sealed class SceneRenderer
         if (r.width <= 0 || r.height <= 0) return;
         var tint = TintOf(img);
         if (tint.a <= 0.001f) return;
+        if (IsBackdrop(t) && !img.preserveAspect && (img.activeSprite != null || img.cornerRadius <= 0))
+        {
+            DrawBackdrop(img, tint);
+            return;
+        }
         var m = BoxToScreen(t);
         PushMatrix(m);
         var sprite = img.activeSprite;
@@ -289,6 +297,40 @@ public sealed class SceneRenderer
         }
         else DrawPanel(img, r.width, r.height, tint);
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// Whether a box is a backdrop: square to the screen, outside any mask and covering the whole
+    /// canvas. A backdrop fills the window whatever its shape, so a window wider or taller than the
+    /// canvas shows the screen's background at its sides, not bars.
+    /// </summary>
+    bool IsBackdrop(RectTransform t)
+    {
+        if (_clips.Count > 0 || t.localEulerAngles != Vector3.Zero) return false;
+        var cs = t.GetCanvasCorners();
+        if (MathF.Abs(cs[0].X - cs[1].X) > 0.5f || MathF.Abs(cs[0].Y - cs[3].Y) > 0.5f) return false;
+        const float w = RectTransform.CanvasWidth / 2 - 0.5f, h = RectTransform.CanvasHeight / 2 - 0.5f;
+        return cs.Min(c => c.X) <= -w && cs.Max(c => c.X) >= w && cs.Min(c => c.Y) <= -h && cs.Max(c => c.Y) >= h;
+    }
+
+    /// <summary>A picture cropped to cover the window, centred; a plain panel as a flat fill of it.</summary>
+    void DrawBackdrop(Image img, Color tint)
+    {
+        var sprite = img.activeSprite;
+        if (sprite == null)
+        {
+            Raylib.DrawRectangleRec(_screen, ToR(tint));
+            return;
+        }
+        Raylib.DrawTexturePro(TextureOf(sprite, img.grayscale), CoverSource(sprite.width, sprite.height, _screen.Width, _screen.Height),
+            _screen, Vector2.Zero, 0, ToR(tint));
+    }
+
+    /// <summary>The part of a w × h picture that, scaled evenly, covers a box of the given shape.</summary>
+    static RRect CoverSource(float w, float h, float boxW, float boxH)
+    {
+        float fa = w / h, ba = boxW / boxH;
+        return fa > ba ? new RRect((w - h * ba) / 2, 0, h * ba, h) : new RRect(0, (h - w / ba) / 2, w, w / ba);
     }
 
     void DrawPanel(Image img, float w, float h, Color tint)
@@ -454,6 +496,12 @@ public sealed class SceneRenderer
         var r = t.rect;
         if (r.width <= 0 || r.height <= 0) return;
         var m = BoxToScreen(t);
+        if (IsBackdrop(t))
+        {
+            // Drawn as a box the size of the window, in canvas units, so its glows spread over all of it.
+            m = Matrix3x2.CreateScale(Scale);
+            r = new Rect(0, 0, _screen.Width / Scale, _screen.Height / Scale);
+        }
         var frame = v.CurrentFrame;
         float a = v.alpha;
         if (frame == null && _clips.Count == 0) RenderGlowLayer(v, r.width, r.height, PixelScale(m));
@@ -462,10 +510,7 @@ public sealed class SceneRenderer
         {
             // Cover the box, cropping the picture's overflow.
             var tex = TextureOf(frame, false);
-            float fa = (float)frame.width / frame.height, ba = r.width / r.height;
-            var src = fa > ba
-                ? new RRect((frame.width - frame.height * ba) / 2, 0, frame.height * ba, frame.height)
-                : new RRect(0, (frame.height - frame.width / ba) / 2, frame.width, frame.width / ba);
+            var src = CoverSource(frame.width, frame.height, r.width, r.height);
             Raylib.DrawTexturePro(tex, src, new RRect(0, 0, r.width, r.height), Vector2.Zero, 0, ToR(Color.white with { a = a }));
         }
         else

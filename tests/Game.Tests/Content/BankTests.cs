@@ -133,4 +133,57 @@ public sealed class BankTests(ContentFixture content)
             if (ruText.Any(char.IsLetter)) Assert.True(Cyrillic(ruText), $"{ru.id}: {ruText}");
         }
     }
+
+    // Words too common in the effects and answers to give anything away.
+    private static readonly HashSet<string> Common = new(StringComparer.Ordinal)
+    {
+        "the", "and", "with", "from", "that", "this", "their", "into", "for", "every", "each", "enemy", "enemies",
+        "damage", "seconds", "которые", "который", "которая", "когда", "после", "врагов", "враг", "врага", "урон",
+        "урона", "секунды", "секунд", "секунду",
+    };
+
+    /// <summary>The words that could give an answer away, cut to four letters so "slam" and "slams",
+    /// "завеса" and "завесу" count as one word.</summary>
+    private static HashSet<string> Stems(string text) =>
+        System.Text.RegularExpressions.Regex.Matches(text.ToLowerInvariant().Replace('ё', 'е'), "[a-zа-я']+")
+            .Select(m => m.Value).Where(w => w.Length >= 4 && !Common.Contains(w)).Select(w => w[..4])
+            .ToHashSet();
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void No_question_repeats_a_word_of_its_answer_that_the_wrong_answers_lack(string lang)
+    {
+        var giveaways = new List<string>();
+        foreach (var q in Bank(lang).Where(q => !q.IsRecipe && q.question!.Length > 0 && !q.answers1!.StartsWith('#')))
+        {
+            var answers = QuestionKinds.Answers(q);
+            var asked = Stems(q.question!);
+            var wrong = answers.Skip(1).Select(Stems).ToList();
+            foreach (var w in Stems(answers[0]).Where(asked.Contains))
+                if (!wrong.All(x => x.Contains(w))) giveaways.Add($"{q.id}: \"{w}\" in {q.question} → {answers[0]}");
+        }
+        Assert.True(giveaways.Count == 0, string.Join("\n", giveaways));
+    }
+
+    [Theory]
+    [InlineData("the Tide Warden", "Warden", true)]
+    [InlineData("Страж прилива", "Страж", true)]
+    [InlineData("the Veils", "Dusk Veil", true)]
+    [InlineData("the Reef Giant", "Warden", false)]
+    public void The_giveaway_rule_sees_a_shared_word_in_any_form(string question, string answer, bool shared) =>
+        Assert.Equal(shared, Stems(question).Overlaps(Stems(answer)));
+
+    [Fact]
+    public void No_hero_title_names_a_role()
+    {
+        var roles = content.World.GetProperty("setting").GetProperty("roles").EnumerateObject().ToList();
+        foreach (var h in content.World.GetProperty("heroes").EnumerateArray())
+            foreach (var lang in new[] { "en", "ru" })
+            {
+                var title = Stems(h.GetProperty("title").GetProperty(lang).GetString()!);
+                foreach (var r in roles)
+                    Assert.False(title.Overlaps(Stems(r.Value.GetProperty(lang).GetString()!)),
+                        $"{h.GetProperty("key").GetString()}: title names the role {r.Name}");
+            }
+    }
 }

@@ -42,6 +42,17 @@ public sealed class PictureTests(ContentFixture content)
     }
 
     [Fact]
+    public void The_spells_of_one_hero_look_apart()
+    {
+        // A spell-icon question offers one hero's spells together, whichever of them it asks about.
+        var close = content.World.GetProperty("heroes").EnumerateArray()
+            .SelectMany(h => TooClose(h.GetProperty("key").GetString()!, h.GetProperty("spells").EnumerateArray()
+                .Select(x => "Abilities/" + x.GetProperty("en").GetString()!.Replace(' ', '_').Replace("'", "")).ToList()))
+            .ToList();
+        Assert.True(close.Count == 0, string.Join("\n", close));
+    }
+
+    [Fact]
     public void No_two_pictures_are_the_same()
     {
         var dir = Path.Combine(ContentFixture.Dir, "Resources", "Spells");
