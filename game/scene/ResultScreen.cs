@@ -104,6 +104,9 @@ public static class ResultScreen
 
         c.endTestTextMmr = Grown(Ui.Label(card.transform, "Mmr", Loc.None, new Box(0, 150, 880, 130), 88, Theme.Gold));
         c.endTestTextMmr.bold = true;
+        // Shown and grown with the MMR line: how many were right, and how long it took.
+        var summary = Ui.Label(c.endTestTextMmr.transform, "Summary", Loc.None, new Box(0, -340, 880, 80), Theme.Body, Theme.Ink);
+        summary.gameObject.AddComponent<ClassicSummary>().game = game;
         c.endTestTextRank1 = Grown(Ui.Label(card.transform, "Rank1", Texts.Of("result.rank1"), new Box(0, 0, 880, 80), Theme.Body, Theme.Ink));
         c.endTestTextRank2 = Grown(Ui.Label(card.transform, "Rank2", Loc.None, new Box(0, -110, 880, 120), 80, Theme.Gold));
         c.endTestTextRank2.bold = true;
@@ -231,5 +234,32 @@ public static class ResultScreen
         c.wantAssessment = panel;
         c.triggerWantAssessment = trigger;
         close.onClick.AddListener(c.ClickButton);
+    }
+}
+
+/// <summary>The classic result's summary line: right answers of 30 and the test time.</summary>
+public sealed class ClassicSummary : Behaviour
+{
+    public Game game = null!;
+
+    /// <summary>"Верно 17 из 30 · 2:05" or "17 of 30 right · 2:05"; null for another language.</summary>
+    public static string? Line(int right, int total, long seconds, string language)
+    {
+        var time = $"{seconds / 60}:{seconds % 60:00}";
+        return language switch
+        {
+            "RU" => $"Верно {right} из {total} · {time}",
+            "EN" => $"{right} of {total} right · {time}",
+            _ => null,
+        };
+    }
+
+    protected override void OnEnable()
+    {
+        var text = GetComponent<Text>();
+        if (text == null || game == null) return;
+        int right = game.testQuestions.Count(q => q.numberAnswer == 1);
+        var line = Line(right, game.testQuestions.Count, NextQuestion.ParseOrZero(game.timeTest), game.languageMenu);
+        if (line != null) text.text = line;
     }
 }
