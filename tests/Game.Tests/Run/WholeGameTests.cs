@@ -6,10 +6,38 @@ namespace Trivalon.Tests;
 
 /// <summary>Whole tests played from the mode menu against the real leaderboard service and database.</summary>
 [Collection("stack")]
-public sealed class WholeGameTests
+public sealed class WholeGameTests : IDisposable
 {
     private readonly OnlineStack stack;
-    public WholeGameTests(OnlineStack stack) => this.stack = stack;
+    private readonly Dictionary<int, string?> records;
+    private readonly List<string> devices = new();
+
+    // A result of these tests may become a record or lead a board; both are put back afterwards,
+    // so the other tests of the shared stack find it as they left it.
+    public WholeGameTests(OnlineStack stack)
+    {
+        this.stack = stack;
+        records = Enumerable.Range(1, 8).ToDictionary(k => k, stack.Row);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (k, v) in records) stack.SetRow(k, v);
+        using var db = stack.Admin();
+        foreach (var d in devices)
+        {
+            using var c = new MySqlCommand($"delete from {Environment.GetEnvironmentVariable("TRIVALON_STACK_LEADERBOARD_DATABASE") ?? "leaderboardDB"}.board_entry where device_id = @d", db);
+            c.Parameters.AddWithValue("@d", d);
+            c.ExecuteNonQuery();
+        }
+    }
+
+    private GameScene NewScene(string? passedClassic = null)
+    {
+        var s = new GameScene(passedClassic: passedClassic);
+        devices.Add(s.DeviceId);
+        return s;
+    }
 
     private static XElement Saved(GameScene s, string file, string group) =>
         XDocument.Load(Path.Combine(s.DataDir, file)).Root!.Element(group)!;
@@ -27,7 +55,7 @@ public sealed class WholeGameTests
     [InlineData(true)]
     public void A_perfect_classic_test_played_from_the_mode_menu_reaches_the_board_the_database_and_the_files(bool byKeys)
     {
-        using var s = new GameScene();
+        using var s = NewScene();
         s.ToMenu("EN");
         s.StartMode("Classic");
         Assert.Equal("1 / 30", s.Next.textNumberingClassic.text);
@@ -64,7 +92,7 @@ public sealed class WholeGameTests
     [Fact]
     public void An_arcade_run_lost_resurrected_and_lost_again_is_stored_with_its_extra_life()
     {
-        using var s = new GameScene();
+        using var s = NewScene();
         s.ToMenu("RU");
         // Arcade opens once a ranked test has been passed.
         s.Game.classicPassed = true;
@@ -104,7 +132,7 @@ public sealed class WholeGameTests
     [InlineData("Arcade")]
     public void A_restart_goes_straight_into_a_new_test_of_the_mode_and_the_menu_button_leads_back(string mode)
     {
-        using var s = new GameScene(passedClassic: "EN");
+        using var s = NewScene(passedClassic: "EN");
         s.ToMenu("EN");
         if (mode == "Classic")
         {
