@@ -43,6 +43,15 @@ public static class CodexScreen
         var searchBox = new Box(0, tabBoxes[0].Bottom - Theme.Gap - 60, Theme.ContentWidth, 120);
         book.search = Ui.TextField(listView.transform, "Search", Texts.Of("codex.search"), searchBox, 40);
         book.search.onValueChanged.AddListener(book.Filter);
+        // A clear button inside the field's right end, shown while there is something to clear.
+        var clear = Ui.IconButton(book.search.transform, "Clear", "×", new Box(searchBox.w / 2 - 60, 0, 120, 120));
+        clear.GetComponent<Image>()!.color = Color.clear;
+        clear.GetComponent<Image>()!.borderColor = Color.clear;
+        clear.GetComponent<Image>()!.shadowColor = Color.clear;
+        clear.onClick.AddListener(() => { book.search.text = ""; book.search.ActivateInputField(); });
+        book.clearSearch = clear.gameObject;
+        clear.gameObject.SetActive(false);
+        book.search.textComponent!.transform.offsetMax = new Vector2(-120, 0);
 
         float listTop = searchBox.Bottom - Theme.Gap, listBottom = -RectTransform.CanvasHeight / 2 + Theme.Margin;
         var entries = Ui.ScrollList(listView.transform, "Entries",

@@ -22,6 +22,7 @@ public static partial class MainScene
         var codex = CodexScreen.Build(scene, canvas);
         BuildShell(scene, canvas, video, codex);
         WireQuizScreens(scene, canvas);
+        BuildCommunity(scene, canvas);
     }
 
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas);

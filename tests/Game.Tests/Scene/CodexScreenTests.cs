@@ -93,6 +93,13 @@ public class CodexScreenTests
         Assert.Empty(RowNames(host));
         Assert.True(host.Find(Root + "/List/Entries/Nothing").activeInHierarchy);
         Assert.Equal(message, host.TextOf(Root + "/List/Entries/Nothing/Title"));
+        // The clear button empties the field and the whole section is back.
+        host.Click(Root + "/List/Search/Clear");
+        host.Step();
+        Assert.Equal("", book.search.text);
+        Assert.False(host.Find(Root + "/List/Entries/Nothing").activeSelf);
+        Assert.False(host.Find(Root + "/List/Search/Clear").activeSelf);
+        Assert.Equal(book.World.Heroes.Count, book.shown.Count);
     }
 
     [Fact]
