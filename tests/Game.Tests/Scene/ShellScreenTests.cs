@@ -30,8 +30,9 @@ public sealed class ShellScreenTests
         // A new player is guided: two screens, the second with the size of the bank.
         Assert.True(s.Shown("Canvas/Guide1"));
         Assert.EndsWith("v" + Application.version, s.Text("Canvas/Guide1/Panel/Body"));
-        s.Host.TapAt(new System.Numerics.Vector2(0, -700));
+        s.Host.Press(Key.Escape); // the back key moves on like a tap, and does not quit
         s.Host.Step();
+        Assert.False(s.Host.Backend.QuitRequested);
         Assert.True(s.Shown("Canvas/Guide2"));
         Assert.Equal("База содержит в себе 450 вопросов.", s.Text("Canvas/Guide2/Panel/Count"));
         s.Host.TapAt(new System.Numerics.Vector2(0, -700));
@@ -186,6 +187,15 @@ public sealed class ShellScreenTests
         s.Host.Click("Canvas/Settings/Panel/Options/Video");
         Assert.True(s.Game.videoInGameMenu);
         Assert.Equal(saved, s.SavedSettings());
+
+        // A new menu language cannot reload the scene under a running test: it waits for the next start.
+        s.Host.Click("Canvas/Settings/Panel/Options/MenuLanguage");
+        s.Host.Click("Canvas/Settings/Panel/Options/MenuLanguage/List/Item 1");
+        Assert.True(s.Shown("Canvas/Settings/Panel/Options/TextRestart"));
+        Assert.Equal("EN", s.SavedSettings()[8]);
+        s.Host.Step(60);
+        Assert.Equal("RU", s.Game.languageMenu);
+        Assert.True(s.Shown("Canvas/Settings/Panel"));
 
         s.Host.Press(Key.Escape);
         Assert.False(s.Shown("Canvas/Settings/Panel"));
