@@ -21,6 +21,8 @@ internal sealed class CommunityScene : IDisposable
     public CommunityScene(string? dataDir = null, bool online = true) => Shell = new ShellScene(online, dataDir);
 
     public bool Shown(string path) => Shell.Shown(path);
+    /// <summary>Shown, for objects that a question makes only when it needs them.</summary>
+    public bool OnScreen(string path) => Host.Scene.Find(path) is { activeInHierarchy: true };
     public string Text(string path) => Shell.Text(path);
     public bool StepUntil(Func<bool> done, int maxSteps = 3000) => Shell.StepUntil(done, maxSteps);
 
@@ -102,9 +104,9 @@ internal sealed class CommunityScene : IDisposable
         for (int q = 0; q < 30; q++)
         {
             Assert.Equal(q, next.counter);
-            if (Shown("Canvas/Test/Answer" + option)) Host.Click("Canvas/Test/Answer" + option);
+            if (OnScreen("Canvas/Test/Answer" + option)) Host.Click("Canvas/Test/Answer" + option);
             for (int i = 0; i < 6; i++)
-                if (Shown("Canvas/Test/ItemMenu/Item" + i)) Host.Click("Canvas/Test/ItemMenu/Item" + i);
+                if (OnScreen("Canvas/Test/ItemMenu/Item" + i)) Host.Click("Canvas/Test/ItemMenu/Item" + i);
             Host.Click("Canvas/Test/NextButton");
             Host.Step(2);
         }
