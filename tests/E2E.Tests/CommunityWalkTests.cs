@@ -68,9 +68,16 @@ public class CommunityWalkTests
         string device = "e2e-community-" + Guid.NewGuid().ToString("N")[..12];
         var seed = Run("bash", Path.Combine(root, "tools", "bench", "community", "seed.sh"), device, "Странник");
         Assert.True(seed.code == 0, seed.output);
+        // A record MMR of 0 in a very long time: the walk's test beats it. Put back afterwards.
+        var records = new Dictionary<int, string?>();
         using (var db = Admin(Env("TRIVALON_Database__Database")))
-        using (var easy = new MySqlCommand("update GAME_version set version = case main_id when 2 then '999999' when 3 then '0' else version end where main_id in (2, 3)", db))
-            easy.ExecuteNonQuery();
+            foreach (var id in new[] { 1, 2, 3 })
+            {
+                using var read = new MySqlCommand("select version from GAME_version where main_id = @id", db);
+                read.Parameters.AddWithValue("@id", id);
+                records[id] = read.ExecuteScalar() as string;
+            }
+        SetRecords(new Dictionary<int, string?> { [2] = "999999", [3] = "0" });
 
         var shots = Path.Combine(WindowScriptTests.Artifacts, "shots");
         Directory.CreateDirectory(shots);
@@ -109,6 +116,26 @@ public class CommunityWalkTests
             var own = WindowScriptTests.Inspect(Path.Combine(shots, "community-26-classic-own-row-after-test.png"), 20, 270, 520, 860, (r, g, b) => r > 240 && g > 240 && b > 240);
             Assert.True(own.bright > 400, $"{own.bright} white pixels: no badge of the own row");
         }
-        finally { Directory.Delete(data, recursive: true); }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+            SetRecords(records);
+            using var boards = Admin(Env("TRIVALON_STACK_LEADERBOARD_DATABASE"));
+            using var clear = new MySqlCommand("delete from board_entry where device_id like 'arena-%' or device_id like 'valdrenn-champion-%' or device_id = @d", boards);
+            clear.Parameters.AddWithValue("@d", device);
+            clear.ExecuteNonQuery();
+        }
+    }
+
+    static void SetRecords(Dictionary<int, string?> rows)
+    {
+        using var db = Admin(Env("TRIVALON_Database__Database"));
+        foreach (var (id, value) in rows)
+        {
+            using var set = new MySqlCommand("update GAME_version set version = @v where main_id = @id", db);
+            set.Parameters.AddWithValue("@v", value);
+            set.Parameters.AddWithValue("@id", id);
+            set.ExecuteNonQuery();
+        }
     }
 }
