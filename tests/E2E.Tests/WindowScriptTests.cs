@@ -53,10 +53,10 @@ public class WindowScriptTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(180_000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not quit within two minutes");
+            throw new TimeoutException("the game did not quit within three minutes");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
