@@ -88,7 +88,7 @@ public class CommunityWalkTests
             var (code, output) = RunWalk(root, data, device);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             foreach (var n in new[] { "03-nickname-characters", "04-nickname-length", "09-classic-own-row", "12-arcade-own-row", "13-report-long-comment",
-                         "14-record-dialog", "20-review-grid", "21-reviewed-question-1", "25-profile-after-test", "26-classic-own-row-after-test" })
+                         "14-record-dialog", "20-review-grid", "21-reviewed-question-1", "22-review-q30", "25-profile-after-test", "26-classic-own-row-after-test" })
                 Assert.True(File.Exists(Path.Combine(shots, $"community-{n}.png")), $"{n} was not saved:\n{output}");
 
             // The nickname is kept, the report and the record are in the database, the board has the name.

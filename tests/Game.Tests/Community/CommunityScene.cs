@@ -47,7 +47,11 @@ internal sealed class CommunityScene : IDisposable
             Database = Environment.GetEnvironmentVariable("TRIVALON_STACK_LEADERBOARD_DATABASE") ?? "leaderboardDB",
         }.ConnectionString);
         db.Open();
-        using (var clear = new MySqlCommand("delete from board_entry", db)) clear.ExecuteNonQuery();
+        using (var clear = new MySqlCommand("delete from board_entry where device_id like 'rival-%' or device_id = @d", db))
+        {
+            clear.Parameters.AddWithValue("@d", DeviceId);
+            clear.ExecuteNonQuery();
+        }
         foreach (var board in new[] { 1, 2 })
         {
             for (int start = 0; start < rows.Count; start += 500)
@@ -71,12 +75,22 @@ internal sealed class CommunityScene : IDisposable
         Thread.Sleep(1200);
     }
 
+    /// <summary>Takes the rows <see cref="FillBoards"/> made off both boards again, the own row with them.</summary>
+    public static void ClearBoards(OnlineStack stack)
+    {
+        using var db = stack.Admin();
+        var boards = Environment.GetEnvironmentVariable("TRIVALON_STACK_LEADERBOARD_DATABASE") ?? "leaderboardDB";
+        using var c = new MySqlCommand($"delete from {boards}.board_entry where device_id like 'rival-%' or device_id = @d", db);
+        c.Parameters.AddWithValue("@d", DeviceId);
+        c.ExecuteNonQuery();
+    }
+
     /// <summary>A board of <paramref name="count"/> rows best first, the own device at <paramref name="ownPlace"/>.</summary>
     public static List<(string, string, int, int)> Rows(int count, string own, int ownPlace, string ownName)
     {
         var rows = new List<(string, string, int, int)>();
         for (int i = 1; i <= count; i++)
-            rows.Add(i == ownPlace ? (own, ownName, 10000 - i * 10, 300) : ($"rival-{i:D5}", "Rival" + i, 10000 - i * 10, 300));
+            rows.Add(i == ownPlace ? (own, ownName, Math.Max(0, 10000 - i * 3), 300) : ($"rival-{i:D5}", "Rival" + i, Math.Max(0, 10000 - i * 3), 300));
         return rows;
     }
 

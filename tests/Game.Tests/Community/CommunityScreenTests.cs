@@ -5,10 +5,13 @@ namespace Trivalon.Tests;
 
 /// <summary>The community screens in the real scene against the real stack, played as a person would.</summary>
 [Collection("stack")]
-public sealed class CommunityScreenTests
+public sealed class CommunityScreenTests : IDisposable
 {
     readonly OnlineStack stack;
     public CommunityScreenTests(OnlineStack stack) => this.stack = stack;
+
+    // The shared stack is left as the other tests expect it: the rows made here go again.
+    public void Dispose() => CommunityScene.ClearBoards(stack);
 
     const string Boards = "Canvas/Leaderboards";
     const string Nick = "Canvas/Nickname/Panel";
@@ -33,7 +36,7 @@ public sealed class CommunityScreenTests
             Assert.True(s.Shown(Boards + "/Arcade"));
             foreach (var board in new[] { s.Game.classicLeaderBoards!, s.Game.arcadeLeaderBoards! })
             {
-                Assert.Equal(39, board.Count);
+                Assert.Equal(39, board.Count(r => r.deviceId.StartsWith("rival-", StringComparison.Ordinal)));
                 Assert.DoesNotContain(board, r => r.deviceId == CommunityScene.DeviceId);
             }
             Assert.DoesNotContain(s.Parts.boards.arcade.playersInLB, r => r.textInImage.text == "Вы" && r.imageForText.gameObject.activeSelf);
@@ -61,7 +64,7 @@ public sealed class CommunityScreenTests
         s.Host.Click(CommunityScene.Menu + "/Leaderboards");   // opened once without a nickname: the own rows go
         s.Host.Step();
         s.Host.Click(Boards + "/Back");
-        Assert.Equal(2999, s.Game.classicLeaderBoards!.Count);
+        Assert.DoesNotContain(s.Game.classicLeaderBoards!, r => r.deviceId == CommunityScene.DeviceId);
 
         // The nickname panel from the profile page: warnings character by character, then a good name.
         s.Host.Click(CommunityScene.Menu + "/Profile");
