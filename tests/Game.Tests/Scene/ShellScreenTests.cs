@@ -153,6 +153,16 @@ public sealed class ShellScreenTests
         using var s = AtMenu();
         s.Host.Click(Menu + "/Play");
         s.Host.Step(5);
+        // The arrow keys move the strip; Enter on the locked Arcade card starts nothing.
+        s.Host.Press(Key.Right);
+        s.Host.Step(40);
+        Assert.Equal(1, s.Shell.modeMenu.strip.Current);
+        s.Host.Press(Key.Enter);
+        s.Host.Step(60);
+        Assert.False(s.Shown("Canvas/Search"));
+        s.Host.Press(Key.Left);
+        s.Host.Step(40);
+        Assert.Equal(0, s.Shell.modeMenu.strip.Current);
         s.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
         Assert.True(s.StepUntil(() => s.Shown("Canvas/Search"), 100), "no match search");
         Assert.Equal("Classic", s.Game.gameMode);
