@@ -82,7 +82,7 @@ internal static class Program
         var phases = new List<(string name, List<double> times)> { ("start", new List<double>()) };
         if (driver != null) driver.Marked += name => phases.Add((name, new List<double>()));
         Loading? startup = null;
-        bool menuShown = false;
+        bool menuShown = false, offerShown = false;
         bool firstShown = false;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -112,6 +112,12 @@ internal static class Program
                         double ms = (clock.Elapsed.TotalSeconds - now) * 1000;
                         frameTimes.Add(ms);
                         phases[^1].times.Add(ms);
+                    }
+                    if (!offerShown && startup?.buttonPlayOfflineAnimation is { activeSelf: true })
+                    {
+                        offerShown = true;
+                        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                        Console.WriteLine($"offline-offer-ms {sinceStart.TotalMilliseconds:F1} steps {startup.time}");
                     }
                     if (!menuShown && MenuInteractive(runtime, ref startup))
                     {

@@ -8,6 +8,7 @@ public enum Key
 {
     None, Escape, P, Enter, Backspace, Delete, Left, Right, Up, Down, Home, End, Tab, Space, F11, LeftShift, RightShift,
     A, C, V, X, LeftControl, RightControl, F1, F2, F12,
+    PageUp, PageDown,
     Digit1, Digit2, Digit3, Digit4,
 }
 

@@ -41,6 +41,8 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     public ScrollRect list = null!;
     public ScrollRect page = null!;
     public SceneObject nothingFound = null!;
+    /// <summary>The search field's clear button, shown while the field holds text.</summary>
+    public SceneObject? clearSearch;
     public Button[] tabs = Array.Empty<Button>();
     public Text pageTitle = null!;
     public List<CodexListRow> rows = new();
@@ -217,6 +219,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         content.sizeDelta = new Vector2(content.sizeDelta.X, _shown.Count * RowHeight + Theme.GapSmall);
         content.anchoredPosition = Vector2.Zero;
         nothingFound.SetActive(_shown.Count == 0);
+        clearSearch?.SetActive(query.Length > 0);
         _listState[section] = (query, 0);
         BindRows(force: true);
     }

@@ -143,7 +143,7 @@ public sealed class CodexPages
             foreach (var (level, name) in h.Talents)
                 b.Add(new CodexField(CodexWords.Format("level", lang, level), name[lang]));
         }
-        AddMentions(b, h.Ref, lang, h.Lore[lang]);
+        AddMentions(b, h.Ref, lang, h.Quote[lang], h.CastLine[lang], h.Lore[lang]);
         return new CodexPage(h.Ref, h.Name[lang], CodexWorld.Cap(h.Title)[lang], h.Picture, b);
     }
 
@@ -167,6 +167,7 @@ public sealed class CodexPages
         if (!s.Passive) b.Add(new CodexField(W("mana", lang), s.Mana > 0 ? CodexWords.Mana(s.Mana, lang) : W("noMana", lang)));
         if (!s.Effect.IsEmpty) b.Add(new CodexParagraph(W("effect", lang), s.Effect[lang]));
         if (h.CastSpell == s && !h.CastLine.IsEmpty) b.Add(new CodexParagraph(W("shout", lang), Quote(h.CastLine[lang], lang)));
+        AddMentions(b, s.Ref, lang, s.Effect[lang]);
         var others = h.Spells.Where(x => x != s).ToList();
         if (others.Count > 0)
         {

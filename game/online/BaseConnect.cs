@@ -217,19 +217,26 @@ public class BaseConnect : Behaviour
         }
     }
 
-    public void SendReport(string questionText, int questionId, string kind, string comment)
+    public void SendReport(string questionText, int questionId, string kind, string comment) =>
+        TrySendReport(new QuestionReport(questionText, questionId, kind, comment, DateTime.Now,
+            game.deviceId, game.playerName, game.languageMenu, game.languageSounds));
+
+    /// <summary>Stores one report as it was made; false when the database did not take it (the reason is logged).</summary>
+    public static bool TrySendReport(QuestionReport r)
     {
         try
         {
             Insert(InsertReportSql,
             [
-                questionText, questionId, kind, comment, DateTime.Now,
-                game.deviceId, game.playerName, "True", game.languageMenu, game.languageSounds,
+                r.questionText, r.questionId, r.kind, r.comment, r.time,
+                r.deviceId, r.playerName, "True", r.languageMenu, r.languageSounds,
             ]);
+            return true;
         }
         catch (Exception e)
         {
             SendFailed(e);
+            return false;
         }
     }
 

@@ -183,15 +183,36 @@ public static class CodexPageView
         else Ui.FillLabel(o.transform, "Glyph", Loc.Same(glyph), (int)(size * 0.5f), Theme.Gold).bold = true;
     }
 
-    // The UI font is about 0.6 of its size wide per letter on average (Cyrillic a little wider),
-    // so a box sized from this estimate holds the wrapped text; bestFit covers the rest.
-    static float EstimateWidth(string s, int size, bool bold = false) => s.Length * size * (bold ? 0.62f : 0.57f);
+    // Advance widths of the UI font (DejaVu Sans) as fractions of its size, by kind of letter, a
+    // checked against the real font over every word of the codex: a box sized from them holds the
+    // wrapped text, and bestFit covers a rare word that runs wider.
+    static float CharWidth(char c) => c switch
+    {
+        ' ' => 0.33f,
+        >= 'a' and <= 'z' => c is 'i' or 'j' or 'l' or 't' or 'f' or 'r' ? 0.4f : c is 'm' or 'w' ? 0.9f : 0.6f,
+        >= 'A' and <= 'Z' => c is 'I' or 'J' ? 0.33f : c is 'M' or 'W' ? 0.9f : 0.72f,
+        >= '0' and <= '9' => 0.64f,
+        >= 'а' and <= 'я' or 'ё' => c is 'ж' or 'ш' or 'щ' or 'ы' or 'ю' or 'м' or 'ф' ? 0.82f : 0.62f,
+        >= 'А' and <= 'Я' or 'Ё' => c is 'Ж' or 'Ш' or 'Щ' or 'Ы' or 'Ю' or 'М' or 'Ф' ? 0.95f : 0.72f,
+        '.' or ',' or ':' or ';' or '\'' or '!' or '|' => 0.34f,
+        '—' => 1.0f,
+        '%' => 0.95f,
+        '+' => 0.84f,
+        _ => 0.6f,
+    };
+
+    static float EstimateWidth(string s, int size, bool bold = false)
+    {
+        float w = 0;
+        foreach (var c in s) w += CharWidth(c);
+        return w * size * (bold ? 0.96f : 0.89f) + s.Length * size * 0.01f;
+    }
 
     /// <summary>The height of a text wrapped into <paramref name="width"/>, by the same estimate.</summary>
     public static float Height(string text, int size, float width, bool bold = false)
     {
         if (text.Length == 0) return 0;
-        float perChar = size * (bold ? 0.62f : 0.57f);
+        float space = EstimateWidth(" ", size, bold);
         int lines = 0;
         foreach (var para in text.Split('\n'))
         {
@@ -199,7 +220,7 @@ public static class CodexPageView
             float x = 0;
             foreach (var word in para.Split(' '))
             {
-                float w = word.Length * perChar, space = perChar * 0.55f;
+                float w = EstimateWidth(word, size, bold);
                 if (x > 0 && x + space + w > width) { lines++; x = 0; }
                 x += (x > 0 ? space : 0) + w;
                 while (x > width) { lines++; x -= width; }

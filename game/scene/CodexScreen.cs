@@ -5,7 +5,7 @@ namespace Trivalon;
 
 /// <summary>
 /// The codex, "Canvas/Codex": a header with Back and the title; the lists ("List": the four
-/// section tabs, "Search", "Entries" with its pooled rows "Row0".., "Nothing" when no name
+/// section tabs, "Search", "Entries" with its pooled rows "Content/Faces/Row0".., "Nothing" when no name
 /// matches) and the page view ("Page/Scroll/Content", drawn by <see cref="CodexPageView"/>).
 /// </summary>
 public static class CodexScreen
@@ -43,6 +43,15 @@ public static class CodexScreen
         var searchBox = new Box(0, tabBoxes[0].Bottom - Theme.Gap - 60, Theme.ContentWidth, 120);
         book.search = Ui.TextField(listView.transform, "Search", Texts.Of("codex.search"), searchBox, 40);
         book.search.onValueChanged.AddListener(book.Filter);
+        // A clear button inside the field's right end, shown while there is something to clear.
+        var clear = Ui.IconButton(book.search.transform, "Clear", "×", new Box(searchBox.w / 2 - 60, 0, 120, 120));
+        clear.GetComponent<Image>()!.color = Color.clear;
+        clear.GetComponent<Image>()!.borderColor = Color.clear;
+        clear.GetComponent<Image>()!.shadowColor = Color.clear;
+        clear.onClick.AddListener(() => { book.search.text = ""; book.search.ActivateInputField(); });
+        book.clearSearch = clear.gameObject;
+        clear.gameObject.SetActive(false);
+        book.search.textComponent!.transform.offsetMax = new Vector2(-120, 0);
 
         float listTop = searchBox.Bottom - Theme.Gap, listBottom = -RectTransform.CanvasHeight / 2 + Theme.Margin;
         var entries = Ui.ScrollList(listView.transform, "Entries",
@@ -93,10 +102,11 @@ public static class CodexScreen
         return boxes;
     }
 
-    // The codex must not become a crib sheet: the key is ignored while a question can be answered.
+    // The codex must not become a crib sheet: the key is ignored while a test is being found or
+    // played; before the language is chosen and the game loaded it would not know its language.
     static bool NoTestOnScreen(Scene scene)
     {
-        foreach (var path in new[] { "Canvas/Test", "Canvas/Search" })
+        foreach (var path in new[] { "Canvas/Test", "Canvas/Search", "Canvas/MatchFound", "Canvas/Language", "Canvas/Loading" })
             if (scene.Find(path) is { activeInHierarchy: true }) return false;
         return true;
     }

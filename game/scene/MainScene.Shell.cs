@@ -71,6 +71,7 @@ public static partial class MainScene
         WirePrompt(test, game);
         WireStartup(sh, game, canvas, video);
         WireModeStart(sh, game, canvas);
+        WireTestSettings(sh, game, test, scene.Runtime.Mixer, click, back);
         var hooks = PendingHooks.ToArray();
         PendingHooks.Clear();
         foreach (var hook in hooks) hook(sh);
@@ -254,6 +255,41 @@ public static partial class MainScene
 
 public static partial class MainScene
 {
+    // The settings panel opened from a test: a gear beside the next button; back to the test, or to the menu.
+    static void WireTestSettings(Shell sh, Game game, RectTransform test, AudioMixer mixer, AudioClip? click, AudioClip? back)
+    {
+        var s = sh.settings;
+        var gear = Ui.IconButton(test, "Settings", "⚙", new Box(-440, -872, Theme.IconSize, Theme.IconSize));
+        var open = gear.gameObject.AddComponent<ButtonSettingTest>();
+        open.game = game;
+        open.audioAboutTest = click;
+        open.buttonRestart = s.buttonRestart;
+        open.extraMenu = s.extraMenu;
+        open.buttonBackTest = s.buttonBackTest;
+        open.backgroundMainMenu = s.backgroundMainMenu;
+        open.profile = s.profile;
+        open.blackout = s.blackout;
+        open.textNumberingQuestions = test.Find("NumberingClassic")?.gameObject;
+        open.test = game.test;
+        gear.onClick.AddListener(() => { open.SettingTest(); s.ShowPage(1); });
+
+        var toTest = s.buttonBackTest.AddComponent<ButtonBackTest>();
+        toTest.game = game;
+        toTest.audioBackMainMenu = back;
+        toTest.extraMenu = s.extraMenu;
+        toTest.mainSettings = s.extraMenu;
+        toTest.blackout = s.blackout;
+        toTest.backgroundMainMenu = s.backgroundMainMenu;
+        toTest.test = game.test;
+        s.buttonBackTest.GetComponent<Button>()!.onClick.AddListener(toTest.BackTest);
+
+        var toMenu = s.buttonRestart.AddComponent<ButtonRestartGame>();
+        toMenu.game = game;
+        toMenu.mixerMusic = mixer;
+        toMenu.blackout1100EndTest = game.blackout1100;
+        s.buttonRestart.GetComponent<Button>()!.onClick.AddListener(toMenu.StartEndTest);
+    }
+
     // The mode cards start the match search; its cross goes back to the mode menu.
     static void WireModeStart(Shell sh, Game game, RectTransform canvas)
     {

@@ -21,6 +21,7 @@ public static partial class MainScene
         BuildQuizScreens(scene, canvas);
         var codex = CodexScreen.Build(scene, canvas);
         BuildShell(scene, canvas, video, codex);
+        BuildCommunity(scene, canvas);
     }
 
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas);

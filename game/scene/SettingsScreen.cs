@@ -30,6 +30,8 @@ public sealed class SettingsScreen
     /// <summary>The profile page's body, for the player's statistics.</summary>
     public RectTransform profileContent = null!;
     public AnimetionAboutContent aboutDrift = null!;
+    /// <summary>The row under the about text that holds the extras.</summary>
+    public RectTransform extras = null!;
 
     public const float PanelW = 1000, PanelH = 1680;
 
@@ -88,7 +90,7 @@ public sealed class SettingsScreen
         BuildAuthors(s, p, pageBox);
 
         var bottom = Layout.Split(new Box(0, -box.h / 2 + Theme.Pad + Theme.ButtonHeight / 2, box.w - 2 * Theme.Pad, Theme.ButtonHeight), 2);
-        s.buttonRestart = Ui.TextButton(p, "Restart", Texts.Of("settings.restartTest"), bottom[0], ButtonStyle.Secondary).gameObject;
+        s.buttonRestart = Ui.TextButton(p, "Restart", Texts.Of("settings.toMenu"), bottom[0], ButtonStyle.Secondary).gameObject;
         s.buttonBackTest = Ui.TextButton(p, "BackTest", Texts.Of("settings.backToTest"), bottom[1]).gameObject;
         s.buttonRestart.SetActive(false);
         s.buttonBackTest.SetActive(false);
@@ -132,31 +134,33 @@ public sealed class SettingsScreen
     {
         s.options = Page(p, "Options", box);
         var r = s.options.transform;
-        var col = Column.Inside(new Box(0, 0, box.w, box.h), 0, Theme.GapSmall + 4);
+        // Seven rows, the restart notice and the bank size fit the page with the rows a little under the usual height.
+        const float row = Theme.TouchMin + 4;
+        var col = Column.Inside(new Box(0, 0, box.w, box.h), 0, Theme.GapSmall);
         var click = Resources.LoadClip("Sounds/UI/Click");
 
         s.toggleSound = r.gameObject.AddComponent<ToggleSound>();
-        s.toggleSound.toggle = Ui.ToggleRow(r, "Sound", Texts.Of("settings.sound"), col.Next(Theme.RowHeight), true);
+        s.toggleSound.toggle = Ui.ToggleRow(r, "Sound", Texts.Of("settings.sound"), col.Next(row), true);
         s.toggleSound.audioToggleSound = click;
         s.toggleSound.toggle.onValueChanged.AddListener(_ => s.toggleSound.СhangeSound());
 
         s.toggleMusic = r.gameObject.AddComponent<ToggleMusic>();
-        s.toggleMusic.toggle = Ui.ToggleRow(r, "Music", Texts.Of("settings.music"), col.Next(Theme.RowHeight), true);
+        s.toggleMusic.toggle = Ui.ToggleRow(r, "Music", Texts.Of("settings.music"), col.Next(row), true);
         s.toggleMusic.audioToggleMusic = click;
         s.toggleMusic.toggle.onValueChanged.AddListener(_ => s.toggleMusic.СhangeMusic());
 
         s.toggleVideoInMainMenu = r.gameObject.AddComponent<ToggleVideoInMainMenu>();
-        s.toggleVideoInMainMenu.toggle = Ui.ToggleRow(r, "Video", Texts.Of("settings.video"), col.Next(Theme.RowHeight), true);
+        s.toggleVideoInMainMenu.toggle = Ui.ToggleRow(r, "Video", Texts.Of("settings.video"), col.Next(row), true);
         s.toggleVideoInMainMenu.audioToggleSound = click;
         s.toggleVideoInMainMenu.toggle.onValueChanged.AddListener(_ => s.toggleVideoInMainMenu.СhangeVideoSetting());
 
         s.toggleButtonReport = r.gameObject.AddComponent<ToggleButtonReport>();
-        s.toggleButtonReport.toggle = Ui.ToggleRow(r, "Report", Texts.Of("settings.report"), col.Next(Theme.RowHeight), true);
+        s.toggleButtonReport.toggle = Ui.ToggleRow(r, "Report", Texts.Of("settings.report"), col.Next(row), true);
         s.toggleButtonReport.audioToggleSound = click;
         s.toggleButtonReport.toggle.onValueChanged.AddListener(_ => s.toggleButtonReport.СhangeButtonReport());
 
         s.toggleButtonNextNoAnswers = r.gameObject.AddComponent<ToggleButtonNextNoAnswers>();
-        s.toggleButtonNextNoAnswers.toggle = Ui.ToggleRow(r, "NextNoAnswer", Texts.Of("settings.nextNoAnswer"), col.Next(Theme.RowHeight), false);
+        s.toggleButtonNextNoAnswers.toggle = Ui.ToggleRow(r, "NextNoAnswer", Texts.Of("settings.nextNoAnswer"), col.Next(row), false);
         s.toggleButtonNextNoAnswers.audioToggleSound = click;
         s.toggleButtonNextNoAnswers.toggle.onValueChanged.AddListener(_ => s.toggleButtonNextNoAnswers.СhangeButtonReport());
 
@@ -170,10 +174,9 @@ public sealed class SettingsScreen
                 case ToggleButtonNextNoAnswers a: a.game = game; break;
             }
 
-        col.Space(Theme.GapSmall);
         var languages = new[] { "Русский", "English" };
-        var menuList = Ui.DropdownRow(r, "MenuLanguage", Texts.Of("settings.menuLanguage"), languages, col.Next(Theme.RowHeight));
-        var soundList = Ui.DropdownRow(r, "SoundLanguage", Texts.Of("settings.soundLanguage"), languages, col.Next(Theme.RowHeight));
+        var menuList = Ui.DropdownRow(r, "MenuLanguage", Texts.Of("settings.menuLanguage"), languages, col.Next(row));
+        var soundList = Ui.DropdownRow(r, "SoundLanguage", Texts.Of("settings.soundLanguage"), languages, col.Next(row));
         s.dropdownLanguageMenu = menuList.gameObject.AddComponent<DropdownLanguageMenu>();
         s.dropdownLanguageMenu.game = game;
         s.dropdownLanguageMenu.dropdown = menuList;
@@ -185,9 +188,9 @@ public sealed class SettingsScreen
         s.dropdownLanguageSounds.audioSource = ListClick(soundList, click);
         soundList.onValueChanged.AddListener(_ => s.dropdownLanguageSounds.ChangeLanguageSounds());
 
-        s.textRestart = Ui.Label(r, "TextRestart", Texts.Of("settings.restart"), col.Next(100), Theme.Small, Theme.Ember).gameObject;
+        s.textRestart = Ui.Label(r, "TextRestart", Texts.Of("settings.restart"), col.Next(80), Theme.Small, Theme.Ember).gameObject;
         s.textRestart.SetActive(false);
-        s.text5MainSetting = Ui.Label(r, "BankSize", Loc.None, col.Next(70), Theme.Small, Theme.InkDim);
+        s.text5MainSetting = Ui.Label(r, "BankSize", Loc.None, col.Next(60), Theme.Small, Theme.InkDim);
         // The lists open downwards; keep them above the rows below so the open list reads clearly.
         menuList.transform.SetAsLastSibling();
         soundList.transform.SetAsLastSibling();
@@ -209,7 +212,7 @@ public sealed class SettingsScreen
         var r = s.about.transform;
         var col = Column.Inside(new Box(0, 0, box.w, box.h), 0);
         Ui.Label(r, "Title", Texts.Of("about.title"), col.Next(80), Theme.Body + 4, Theme.Gold).bold = true;
-        var textBox = col.Next(box.h - 80 - Theme.ButtonHeight - 2 * Theme.Gap);
+        var textBox = col.Next(box.h - 80 - Theme.ButtonHeight - Theme.TouchMin - 3 * Theme.Gap);
         var view = Ui.Panel(r, "View", textBox, Theme.Raised with { a = 0.6f }, Theme.Radius);
         view.gameObject.AddComponent<Mask>();
         var content = Ui.Node(view.transform, "Content", new Box(0, 0, textBox.w - 2 * Theme.Pad, textBox.h - 2 * Theme.Pad));
@@ -217,6 +220,7 @@ public sealed class SettingsScreen
         text.lineSpacing = 1.1f;
         s.aboutDrift = content.AddComponent<AnimetionAboutContent>();
         s.aboutDrift.rectTransform = content.transform;
+        s.extras = Ui.Node(r, "Extras", col.Next(Theme.TouchMin)).transform;
         s.buttonAuthors = Ui.TextButton(r, "Authors", Texts.Of("about.authors"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
     }
 

@@ -27,6 +27,9 @@ public sealed class AppConfig
     public int RequestTimeoutSeconds { get; init; } = 10;
     public string ContactAddress { get; init; } = "";
     public string WebLink { get; init; } = "";
+    /// <summary>The devices shown as "Top 1" to "Top 3" on each leaderboard.</summary>
+    public string[] TopDevicesClassic { get; init; } = new string[3];
+    public string[] TopDevicesArcade { get; init; } = new string[3];
 
     /// <summary>The settings of this run, read once.</summary>
     public static AppConfig Current
@@ -66,8 +69,14 @@ public sealed class AppConfig
             RequestTimeoutSeconds = Int(c["Online:TimeoutSeconds"], d.RequestTimeoutSeconds, 1, 300),
             ContactAddress = Str(c["Extras:ContactAddress"], d.ContactAddress),
             WebLink = Str(c["Extras:WebLink"], d.WebLink),
+            TopDevicesClassic = Three(c.GetSection("Leaderboard:TopClassic")),
+            TopDevicesArcade = Three(c.GetSection("Leaderboard:TopArcade")),
         };
     }
+
+    // Exactly three entries; a missing one matches no device.
+    static string[] Three(IConfigurationSection s) =>
+        Enumerable.Range(0, 3).Select(i => s[i.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.Trim() ?? "\u0000none").ToArray();
 
     static string Str(string? v, string fallback) => string.IsNullOrWhiteSpace(v) ? fallback : v.Trim();
 

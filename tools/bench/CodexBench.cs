@@ -39,6 +39,7 @@ public static class CodexBench
 
         var modelTimes = new List<double>();
         var screenTimes = new List<double>();
+        var coldTimes = new List<double>();
         var into = new List<CodexEntry>();
         var sections = Enum.GetValues<CodexSection>();
         for (int r = 0; r < rounds; r++)
@@ -57,7 +58,8 @@ public static class CodexBench
                         book.ShowSection(s);
                         book.search.text = typed;
                     }
-                    screenTimes.Add(sw.Elapsed.TotalMilliseconds);
+                    // The first round also decodes each picture the first time a row shows it.
+                    (r == 0 ? coldTimes : screenTimes).Add(sw.Elapsed.TotalMilliseconds);
                     book.search.SetTextWithoutNotify("");
                 }
 
@@ -79,6 +81,7 @@ public static class CodexBench
         Console.WriteLine($"  open: world read and indexed {openModelMs,7:F2} ms   screen shown {openScreenMs,7:F2} ms");
         Console.WriteLine($"  model only         median {Pct(modelTimes, 0.5),7:F3} ms   p99 {Pct(modelTimes, 0.99),7:F3} ms   max {modelTimes.Max(),7:F3} ms");
         Console.WriteLine($"  through the screen median {Pct(screenTimes, 0.5),7:F3} ms   p99 {Pct(screenTimes, 0.99),7:F3} ms   max {screenTimes.Max(),7:F3} ms   (aim < 16)");
+        Console.WriteLine($"  same, first round   median {Pct(coldTimes, 0.5),7:F3} ms   p99 {Pct(coldTimes, 0.99),7:F3} ms   max {coldTimes.Max(),7:F3} ms   (pictures decoded on first sight)");
         Console.WriteLine($"  scene update per frame while scrolling (no drawing) median {Pct(steps, 0.5),7:F3} ms   p99 {Pct(steps, 0.99),7:F3} ms");
         return 0;
     }
@@ -137,7 +140,7 @@ public static class CodexBench
                 updates.Add(update - start);
             }
         }
-        Console.WriteLine($"codex scroll of {longest} ({book.shown.Count} entries, {list.content!.childCount} rows in the pool), {times.Count} frames at {size}:");
+        Console.WriteLine($"codex scroll of {longest} ({book.shown.Count} entries, {book.rows.Count} rows in the pool), {times.Count} frames at {size}:");
         Console.WriteLine($"  frame time median {Pct(times, 0.5),6:F2} ms   p99 {Pct(times, 0.99),6:F2} ms   max {times.Max(),6:F2} ms   (aim p99 < 8)");
         Console.WriteLine($"  of which the frame before it is shown (update, drawing) median {Pct(updates, 0.5),6:F2} ms   p99 {Pct(updates, 0.99),6:F2} ms");
         return 0;

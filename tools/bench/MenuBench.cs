@@ -50,6 +50,8 @@ public static class MenuBench
         var script = Path.Combine(data, "walk.txt");
         File.WriteAllLines(script, Walk);
         var launch = new List<double>();
+        var offer = new List<(double ms, int steps)>();
+        int failed = 0;
         var menu = new List<(double median, double p99)>();
         var strip = new List<(double median, double p99)>();
         try
@@ -61,8 +63,17 @@ public static class MenuBench
             {
                 ReturningPlayer(data);
                 var (ms, ok) = Launch(exe, data, size);
+                // A run that dies on its way (seen: a rare crash while the window opens) is counted and run again once.
+                if (!ok) { failed++; ReturningPlayer(data); (ms, ok) = Launch(exe, data, size); }
                 if (!ok) { Console.Error.WriteLine($"run {r + 2}: the menu did not open"); return 1; }
                 if (r >= 0) launch.Add(ms);
+            }
+            for (int r = 0; r < Math.Max(3, runs / 3); r++)
+            {
+                ReturningPlayer(data);
+                var o = Offline(exe, data, size);
+                if (o.ms < 0) { Console.Error.WriteLine("offline play was not offered"); return 1; }
+                offer.Add(o);
             }
             for (int r = 0; r < Math.Max(3, runs / 3); r++)
             {
@@ -75,8 +86,9 @@ public static class MenuBench
         }
         finally { Directory.Delete(data, recursive: true); }
 
-        Console.WriteLine($"menu over {runs} runs (window {size}, local stack up):");
+        Console.WriteLine($"menu over {runs} runs (window {size}, local stack up; {failed} run(s) died and were repeated):");
         Console.WriteLine($"  launch to interactive main menu  median {Pct(launch, 0.5),7:F1} ms   p99 {Pct(launch, 0.99),7:F1} ms   (aim < 1500)");
+        Console.WriteLine($"  stack out of reach to the offline offer  median {Pct(offer.Select(o => o.ms).ToList(), 0.5),7:F1} ms at start-up step {offer.Min(o => o.steps)}-{offer.Max(o => o.steps)}   (the offer is due after step 250, 5.0 s of steps)");
         Console.WriteLine($"  main menu frame time            median {Pct(menu.Select(m => m.median).ToList(), 0.5),7:F2} ms   p99 {Pct(menu.Select(m => m.p99).ToList(), 0.5),7:F2} ms (worst run {menu.Max(m => m.p99):F2})   (aim p99 < 8)");
         Console.WriteLine($"  mode menu, strip moving         median {Pct(strip.Select(m => m.median).ToList(), 0.5),7:F2} ms   p99 {Pct(strip.Select(m => m.p99).ToList(), 0.5),7:F2} ms (worst run {strip.Max(m => m.p99):F2})   (aim p99 < 8)");
         return 0;
@@ -105,8 +117,10 @@ public static class MenuBench
     /// <summary>Milliseconds from the process start until the menu takes taps; the game is stopped then.</summary>
     static (double ms, bool ok) Launch(string exe, string data, string size)
     {
-        using var p = Process.Start(Start(exe, data, "--bench-startup", "--size", size, "--frames", "2000"))!;
-        _ = p.StandardError.ReadToEndAsync();
+        using var p = Process.Start(Start(exe, data, "--bench-startup", "--size", size, "--frames", "1000000"))!;
+        var errors = p.StandardError.ReadToEndAsync();
+        // A start-up that never reaches the menu is stopped after half a minute.
+        using var watchdog = new Timer(_ => { try { p.Kill(); } catch (InvalidOperationException) { } }, null, 30_000, Timeout.Infinite);
         double ms = -1;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
@@ -116,9 +130,52 @@ public static class MenuBench
             ms = double.Parse(f[1], CultureInfo.InvariantCulture);
             break;
         }
-        try { p.Kill(); } catch (InvalidOperationException) { }
-        p.WaitForExit();
+        Stop(p);
+        if (ms < 0) Failure(p, errors.Result, data);
         return (ms, ms >= 0);
+    }
+
+    // Ends a run that has told what was measured. A game killed outright leaves the display server
+    // busy for a moment (the next window then fails to open), so it is asked to stop and given time.
+    static void Stop(Process p)
+    {
+        try
+        {
+            using (var term = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
+            if (!p.WaitForExit(5000)) p.Kill();
+        }
+        catch (InvalidOperationException) { }
+        p.WaitForExit();
+        Thread.Sleep(300);
+    }
+
+    static void Failure(Process p, string errors, string data)
+    {
+        var log = Path.Combine(data, "Trivalon.log");
+        Console.Error.WriteLine($"exit {p.ExitCode}: {string.Join('\n', errors.Split('\n').Where(l => !l.StartsWith("ALSA")).TakeLast(8))}");
+        if (File.Exists(log)) Console.Error.WriteLine(string.Join('\n', File.ReadAllLines(log).TakeLast(12)));
+    }
+
+    /// <summary>Milliseconds from the process start until offline play is offered, with the service out of reach.</summary>
+    static (double ms, int steps) Offline(string exe, string data, string size)
+    {
+        var psi = Start(exe, data, "--bench-startup", "--size", size, "--frames", "1000000");
+        psi.Environment["TRIVALON_Probe__Url"] = "http://127.0.0.1:1/health";
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        using var watchdog = new Timer(_ => { try { p.Kill(); } catch (InvalidOperationException) { } }, null, 30_000, Timeout.Infinite);
+        (double, int) result = (-1, 0);
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            var f = line.Split(' ');
+            if (f[0] != "offline-offer-ms") continue;
+            result = (double.Parse(f[1], CultureInfo.InvariantCulture), int.Parse(f[3], CultureInfo.InvariantCulture));
+            break;
+        }
+        Stop(p);
+        if (result.Item1 < 0) Failure(p, errors.Result, data);
+        return result;
     }
 
     /// <summary>Median and p99 frame time of each phase of the walk.</summary>

@@ -27,8 +27,12 @@ for walk in "${walks[@]}"; do
             cp "tools/walks/$walk.txt" "$script"
             probe=(env TRIVALON_Probe__Url=http://127.0.0.1:1/health)
         fi
-        if (cd "$out" && "${probe[@]}" TRIVALON_DATA_DIR="$out/data" timeout 300 xvfb-run -a -s "-screen 0 1280x1100x24" \
-                "$GAME" --script "$script" --size "$size" >"$out/log.txt" 2>&1); then
+        run() {
+            (cd "$out" && "${probe[@]}" TRIVALON_DATA_DIR="$out/data" timeout 300 xvfb-run -a -s "-screen 0 1280x1100x24" \
+                "$GAME" --script "$script" --size "$size" >"$out/log.txt" 2>&1)
+        }
+        # A virtual display taken by someone else in the same instant: try once more.
+        if run || { grep -q "Failed to open display" "$out/log.txt" && rm -rf "$out/data" && mkdir -p "$out/data" && sleep 2 && run; }; then
             echo "walk $walk $size: $(ls "$out/shots" | wc -l) screenshots in $out/shots"
         else
             echo "walk $walk $size: FAILED (see $out/log.txt)" >&2; status=1

@@ -4,19 +4,29 @@ using Trivalon.Engine;
 namespace Trivalon.Tests;
 
 /// <summary>The codex screen played headless: lists, search, pages, links, keys and the review's link.</summary>
+// The scene reads the save folder named by the environment, which the shell's tests change: run with them.
+[Collection("stack")]
 public class CodexScreenTests
 {
     const string Root = "Canvas/Codex";
 
-    static (HeadlessHost host, CodexBook book) Start(string language = "EN")
+    /// <summary>The scene in a save folder of its own; at the main menu (offline) when asked.</summary>
+    static ShellScene Start(string language = "EN", bool menu = false)
     {
-        var host = new HeadlessHost();
-        host.Load("Main", MainScene.Build);
-        host.Step(2);
-        host.Scene.FindObjectOfType<Game>()!.languageMenu = language;
-        var book = host.Find(Root).GetComponent<CodexBook>()!;
-        return (host, book);
+        var s = new ShellScene();
+        if (menu)
+        {
+            s.Host.Click(language == "RU" ? "Canvas/Language/Russian" : "Canvas/Language/English");
+            s.Host.Step(55);
+            s.ToMenuOffline();
+            s.Host.Step(40);
+        }
+        else s.Host.Step(2);
+        s.Host.Scene.FindObjectOfType<Game>()!.languageMenu = language;
+        return s;
     }
+
+    static CodexBook Book(HeadlessHost host) => host.Find(Root).GetComponent<CodexBook>()!;
 
     static List<CodexListRow> Rows(HeadlessHost host) =>
         host.Find(Root).GetComponent<CodexBook>()!.rows.Where(r => r.root.activeSelf).OrderBy(r => r.index).ToList();
@@ -29,7 +39,7 @@ public class CodexScreenTests
     [Fact]
     public void F1_opens_the_lists_and_only_the_rows_in_view_exist_reused_while_scrolling()
     {
-        var (host, book) = Start();
+        using var s = Start(menu: true); var host = s.Host; var book = Book(host);
         Assert.False(host.Find(Root).activeSelf);
         host.Press(Key.F1);
         host.Step();
@@ -58,7 +68,7 @@ public class CodexScreenTests
     [InlineData("RU", "копье", "Ледяное копьё")]
     public void Typing_filters_the_list_as_you_type(string language, string query, string name)
     {
-        var (host, book) = Start(language);
+        using var s = Start(language); var host = s.Host; var book = Book(host);
         book.Open();
         host.Step();
         if (name.Contains("копь")) host.Click(Root + "/List/Spells");
@@ -74,7 +84,7 @@ public class CodexScreenTests
     [InlineData("RU", "Ничего не найдено")]
     public void A_search_with_no_match_says_so(string language, string message)
     {
-        var (host, book) = Start(language);
+        using var s = Start(language); var host = s.Host; var book = Book(host);
         book.Open();
         host.Step(2);
         host.Click(Root + "/List/Search");
@@ -83,12 +93,19 @@ public class CodexScreenTests
         Assert.Empty(RowNames(host));
         Assert.True(host.Find(Root + "/List/Entries/Nothing").activeInHierarchy);
         Assert.Equal(message, host.TextOf(Root + "/List/Entries/Nothing/Title"));
+        // The clear button empties the field and the whole section is back.
+        host.Click(Root + "/List/Search/Clear");
+        host.Step();
+        Assert.Equal("", book.search.text);
+        Assert.False(host.Find(Root + "/List/Entries/Nothing").activeSelf);
+        Assert.False(host.Find(Root + "/List/Search/Clear").activeSelf);
+        Assert.Equal(book.World.Heroes.Count, book.shown.Count);
     }
 
     [Fact]
     public void Keys_walk_the_codex_type_arrows_Enter_Tab_and_Escape_back_out()
     {
-        var (host, book) = Start();
+        using var s = Start(menu: true); var host = s.Host; var book = Book(host);
         host.Press(Key.F1);
         host.Step();
         host.Type("mor"); // typing on a list goes to its search
@@ -118,7 +135,7 @@ public class CodexScreenTests
     [Fact]
     public void Links_lead_on_and_Back_walks_back_along_them()
     {
-        var (host, book) = Start();
+        using var s = Start(); var host = s.Host; var book = Book(host);
         book.Open();
         host.Step();
         var spell = book.World.Spells.First(s => s.Ref.Key == "frostLance");
@@ -155,7 +172,7 @@ public class CodexScreenTests
     [Fact]
     public void The_review_link_opens_the_subject_and_Back_returns_to_the_review()
     {
-        var (host, book) = Start();
+        using var s = Start(); var host = s.Host; var book = Book(host);
         var closed = 0;
         book.onClosed = () => closed++;
         var q = new Questions("Which hero has the spell “Frost Lance”?", "", "Morvane", "Brakk", "Kael", "", 1, "Abilities/Frost_Lance", "");
@@ -171,9 +188,42 @@ public class CodexScreenTests
     }
 
     [Fact]
-    public void F1_does_nothing_while_a_test_is_on_screen()
+    public void The_main_menu_opens_the_codex_in_the_menu_language_and_Escape_closes_it_without_quitting()
     {
-        var (host, _) = Start();
+        using var s = new ShellScene();
+        s.Host.Click("Canvas/Language/English");
+        s.Host.Step(55);
+        s.ToMenuOffline();
+        s.Host.Step(40);
+        s.Host.Click("Canvas/Menu/MainMenu/Codex");
+        s.Host.Step();
+        Assert.True(s.Shown(Root + "/List"));
+        Assert.Equal("Search by name", s.Text(Root + "/List/Search/Placeholder"));
+        s.Host.Click(Root + "/List/Search");
+        s.Host.Type("Morvane");
+        s.Host.Press(Key.Enter);
+        s.Host.Step();
+        Assert.True(s.Shown(Root + "/Page"));
+        s.Host.Press(Key.Escape);
+        s.Host.Step();
+        s.Host.Press(Key.Escape);
+        s.Host.Step();
+        Assert.False(s.Shown(Root));
+        Assert.True(s.Shown("Canvas/Menu/MainMenu"));
+        Assert.False(s.Host.Backend.QuitRequested);
+    }
+
+    [Fact]
+    public void F1_does_nothing_before_the_menus_or_while_a_test_is_on_screen()
+    {
+        using (var first = Start())
+        {
+            Assert.True(first.Shown("Canvas/Language"));
+            first.Host.Press(Key.F1);
+            first.Host.Step();
+            Assert.False(first.Shown(Root));
+        }
+        using var s = Start(menu: true); var host = s.Host;
         host.Find("Canvas/Test").SetActive(true);
         host.Press(Key.F1);
         host.Step();
@@ -183,7 +233,7 @@ public class CodexScreenTests
     [Fact]
     public void Every_page_is_drawn_with_every_text_of_its_model_in_both_languages()
     {
-        var (host, book) = Start();
+        using var s = Start(); var host = s.Host; var book = Book(host);
         var game = host.Scene.FindObjectOfType<Game>()!;
         foreach (var lang in new[] { "EN", "RU" })
         {
@@ -207,7 +257,7 @@ public class CodexScreenTests
     [Fact]
     public void A_long_page_scrolls_with_the_arrow_keys()
     {
-        var (host, book) = Start();
+        using var s = Start(); var host = s.Host; var book = Book(host);
         book.OpenPage(book.World.Heroes[0].Ref);
         host.Step();
         var scroll = host.Find(Root + "/Page/Scroll").GetComponent<ScrollRect>()!;

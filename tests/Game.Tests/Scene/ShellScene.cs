@@ -15,7 +15,8 @@ internal sealed class ShellScene : IDisposable
 
     /// <param name="online">Reach the real stack; otherwise the probe fails at once and the game plays offline.</param>
     /// <param name="dataDir">The save files of an earlier start; a fresh folder when null.</param>
-    public ShellScene(bool online = false, string? dataDir = null)
+    /// <param name="configure">Adjusts the start-up of every build of the scene (a pretended app version).</param>
+    public ShellScene(bool online = false, string? dataDir = null, Action<Loading>? configure = null)
     {
         Game.startWhith = "";
         ownsDir = dataDir == null;
@@ -26,6 +27,7 @@ internal sealed class ShellScene : IDisposable
         {
             MainScene.Build(scene);
             if (!online) MainScene.Current!.loading.probe = () => false;
+            configure?.Invoke(MainScene.Current!.loading);
         });
     }
 

@@ -44,6 +44,29 @@ public sealed class ShellScreenTests
     }
 
     [Fact]
+    public void An_older_app_shows_the_update_notice_over_the_guidance_until_it_is_closed()
+    {
+        using var s = new ShellScene(online: true, configure: l => l.appVersion = "1.0.0");
+        s.Host.Click("Canvas/Language/English");
+        s.Host.Step(55);
+        Assert.True(s.StepUntil(() => !s.Shown("Canvas/Loading"), 3000), "the loading screen stayed");
+        s.Host.Step(2);
+        Assert.True(s.Shown("Canvas/UpdateNotice"));
+        Assert.True(s.Shown("Canvas/Guide1"));
+        Assert.StartsWith("Download the update", s.Text("Canvas/Loading/TextNotConnect"));
+        s.Host.TapAt(new System.Numerics.Vector2(0, -700)); // on the notice's dimming: the guidance waits
+        s.Host.Step(2);
+        Assert.True(s.Shown("Canvas/Guide1"));
+        s.Host.Click("Canvas/UpdateNotice/Panel/Buttons/Close");
+        s.Host.Step(5);
+        Assert.False(s.Shown("Canvas/UpdateNotice"));
+        Assert.True(s.Game.newUpdateWatch);
+        s.Host.TapAt(new System.Numerics.Vector2(0, -700));
+        s.Host.Step(2);
+        Assert.True(s.Shown("Canvas/Guide2"));
+    }
+
+    [Fact]
     public void A_later_start_goes_straight_to_the_menu_in_the_saved_language()
     {
         string dir;
@@ -140,6 +163,33 @@ public sealed class ShellScreenTests
         Assert.False(s.Host.Backend.QuitRequested);
         s.Host.Press(Key.Escape);
         Assert.True(s.Shown(Menu));
+    }
+
+    [Fact]
+    public void Settings_opened_from_a_test_leave_the_menu_background_alone_and_Escape_returns_to_the_test()
+    {
+        using var s = AtMenu();
+        s.Host.Click(Menu + "/Play");
+        s.Host.Step(5);
+        s.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/MatchFound/Accept"), 1000), "no match found");
+        s.Host.Step(10);
+        s.Host.Click("Canvas/MatchFound/Accept");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/NextButton"), 400), "the test did not start");
+        Assert.False(s.Shown("Canvas/Menu"));
+
+        s.Host.Click("Canvas/Test/Settings");
+        Assert.True(s.Shown("Canvas/Settings/Panel/Options"));
+        Assert.False(s.Shown("Canvas/Test"));
+        Assert.True(s.Shown("Canvas/Settings/Panel/BackTest"));
+        var saved = s.SavedSettings();
+        s.Host.Click("Canvas/Settings/Panel/Options/Video");
+        Assert.True(s.Game.videoInGameMenu);
+        Assert.Equal(saved, s.SavedSettings());
+
+        s.Host.Press(Key.Escape);
+        Assert.False(s.Shown("Canvas/Settings/Panel"));
+        Assert.True(s.Shown("Canvas/Test/NextButton"));
     }
 
     [Fact]

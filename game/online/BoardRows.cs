@@ -1,0 +1,66 @@
+using System.Globalization;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// How a leaderboard row looks and where it sits: its label and colour by device, its MMR and time
+/// texts, and its vertical place in the scrolling container. Pure functions, shared by both panels.
+/// </summary>
+public static class BoardRows
+{
+    /// <summary>Rows are this many layout units apart; the container is as tall as its rows.</summary>
+    public const float RowStep = 100f;
+    /// <summary>Where row 1 sits below the top of its container (the place the row template was drawn for).</summary>
+    public const float FirstRowOffset = 48.3f;
+
+    public static readonly Color Gold = new(1f, 0.8431373f, 0f, 1f);
+    public static readonly Color Silver = new(0.7529412f, 0.7529412f, 0.7529412f, 1f);
+    public static readonly Color Bronze = new(0.8039216f, 0.4980392f, 0.1960784f, 1f);
+    public static readonly Color Own = new(1f, 1f, 1f, 1f);
+    public static readonly Color Ordinary = new(1f, 1f, 1f, 0.5f);
+
+    /// <summary>The colour and label of a device's row: the top devices in order, then the player's own, then everyone else.</summary>
+    public static (Color colour, string label) Look(string deviceId, IReadOnlyList<string> idTopPlayers, string ownDeviceId, string language)
+    {
+        if (idTopPlayers.Count > 0 && deviceId == idTopPlayers[0]) return (Gold, "Top 1");
+        if (idTopPlayers.Count > 1 && deviceId == idTopPlayers[1]) return (Silver, "Top 2");
+        if (idTopPlayers.Count > 2 && deviceId == idTopPlayers[2]) return (Bronze, "Top 3");
+        if (deviceId == ownDeviceId) return (Own, language == "RU" ? "Вы" : "You");
+        return (Ordinary, "");
+    }
+
+    public static string MmrText(int mmr, string language) =>
+        string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} ммр" : "{0} mmr", mmr);
+
+    /// <summary>Minutes and the seconds left over, integer division.</summary>
+    public static string TimeText(int seconds, string language) =>
+        string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", seconds / 60, seconds % 60);
+
+    /// <summary>The container's lower edge offset for <paramref name="rows"/> rows: 100 units per row below the anchor.</summary>
+    public static float ContainerOffsetMinY(int rows) => -RowStep * rows;
+
+    /// <summary>
+    /// A row's vertical position from the container's centre anchor, for a board of
+    /// <paramref name="rows"/> rows: row 1 at the top, each next one 100 units lower.
+    /// </summary>
+    public static float RowY(int rows, int position) => -0.5f * ContainerOffsetMinY(rows) + FirstRowOffset - RowStep * position;
+
+    /// <summary>Half the height of a row as the template draws it.</summary>
+    public const float RowHalf = RowStep / 2;
+
+    /// <summary>
+    /// The 1-based positions of the rows that touch a window of the container, the window given by
+    /// its depth below the container's top and its height; (1, 0) when none does.
+    /// </summary>
+    public static (int first, int last) Visible(int rows, float scrollTop, float viewHeight)
+    {
+        if (rows <= 0 || viewHeight <= 0) return (1, 0);
+        // Row p is centred 100 p - 48.3 below the top and reaches half a step either way.
+        int first = (int)Math.Floor((scrollTop + FirstRowOffset - RowHalf) / RowStep) + 1;
+        int last = (int)Math.Ceiling((scrollTop + viewHeight + FirstRowOffset + RowHalf) / RowStep) - 1;
+        first = Math.Max(first, 1);
+        last = Math.Min(last, rows);
+        return first > last ? (1, 0) : (first, last);
+    }
+}

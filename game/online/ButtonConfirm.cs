@@ -1,0 +1,96 @@
+using System.Globalization;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The record dialog: opens at the end of a test that beats the global record of its mode, asks
+/// for the nickname the record is stored under, and then ends the test.
+/// </summary>
+public class ButtonConfirm : Behaviour
+{
+    // The dialog warns in Russian whatever the menu language.
+    public const string WarningCharacters = "В нике может содержаться только буквы рус, анг, алфавита и цифры без пробела";
+    public const string WarningLength = "Ник должен быть меньше 17 символов";
+    /// <summary>Fixed steps between two refreshes of the record while the dialog waits.</summary>
+    public const int RefreshSteps = 500;
+    /// <summary>The dialog opens enlarged and shrinks by this much per step to its size.</summary>
+    public const float ShrinkStep = 0.06f;
+
+    public Game game = null!;
+    public SceneObject? test;
+    public AudioClip? audioStinger;
+    public SceneObject bestPlayer = null!;
+    public SceneObject triggerEndTest = null!;
+    public Button buttonConfirm = null!;
+    public Text textWarrning = null!;
+    public InputField inputField = null!;
+    public BaseConnect? baseConnect;
+    public NameCheck resolve;
+    public int time;
+
+    BaseConnect? Db => baseConnect ??= FindObjectOfType<BaseConnect>();
+
+    protected override void Start()
+    {
+        Db?.GetMmrThread();
+        if (game.ban)
+        {
+            bestPlayer.SetActive(false);
+            triggerEndTest.SetActive(true);
+            return;
+        }
+        game.AudioManager(audioStinger);
+        test?.SetActive(false);
+        game.ActiveBlackout1001();
+        if (!string.IsNullOrEmpty(game.playerName)) inputField.text = game.playerName;
+    }
+
+    protected override void FixedUpdate()
+    {
+        time += 1;
+        if (time % RefreshSteps == 0) Db?.GetMmrThread();
+        var s = bestPlayer.transform.localScale;
+        if (s.X > 1) bestPlayer.transform.localScale = new System.Numerics.Vector3(s.X - ShrinkStep, s.Y - ShrinkStep, s.Z);
+        resolve = ButtonChangeName.ApplyRules(inputField.text, textWarrning, buttonConfirm, "RU",
+            WarningCharacters, WarningCharacters, WarningLength, WarningLength);
+    }
+
+    public void ClickСonfirm()
+    {
+        if (!game.banOnName && NicknameRules.Check(inputField.text) != NameCheck.Ok) return;
+        bool boards = game.classicLeaderBoards != null && game.arcadeLeaderBoards != null;
+        // The boards in memory follow the new name at once, as after the nickname panel.
+        if (boards) NicknameChange.RestoreOwnRows(game);
+        game.playerName = game.banOnName ? NicknameRules.Stars(game.playerName) : inputField.text;
+        if (boards) NicknameChange.RenameOwnRows(game);
+        if ((game.gameMode == "Classic" && VerifyMoreThanBestMmrClassic()) || (game.gameMode == "Arcade" && VerifyMoreThanBestMmrArcade()))
+            Db?.SendBaseThread();
+        game.ActiveBlackout1100();
+        buttonConfirm.interactable = false;
+        Invoke(DeleyOff, 1f);
+        triggerEndTest.SetActive(true);
+        game.xmlData.SaveStats();
+        SatNameToLeaderBoardThread();
+    }
+
+    public bool VerifyMoreThanBestMmrClassic() =>
+        Beats(Volatile.Read(ref game.bestMMRPlayerInClassic), Volatile.Read(ref game.bestTimeInClassic), game.mMRPlayer, game.timeTest);
+
+    public bool VerifyMoreThanBestMmrArcade() =>
+        Beats(Volatile.Read(ref game.bestMMRPlayerInArcade), Volatile.Read(ref game.bestTimeInArcade), game.mMRPlayer, game.timeTest);
+
+    /// <summary>A higher MMR, or the same MMR in less time; a missing or unreadable value is no record.</summary>
+    public static bool Beats(string? recordMmr, string? recordTime, string? mmr, string? time)
+    {
+        if (!TryInt(recordMmr, out var bestMmr) || !TryInt(recordTime, out var bestTime)) return false;
+        if (!TryInt(mmr, out var m) || !TryInt(time, out var t)) return false;
+        return m == bestMmr ? t < bestTime : m > bestMmr;
+    }
+
+    static bool TryInt(string? s, out long v) => long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+
+    public void SatNameToLeaderBoardThread() => NicknameChange.SatNameToLeaderBoardThread(game);
+
+    public void DeleyOff() => bestPlayer.SetActive(false);
+}

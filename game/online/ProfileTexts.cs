@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Trivalon;
+
+/// <summary>
+/// The profile's value texts from the stored statistics (decimal texts): integer arithmetic,
+/// division and remainder truncating toward zero, Russian or English by the menu language.
+/// </summary>
+public static class ProfileTexts
+{
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>A stored statistic as a number; a damaged text counts as 0.</summary>
+    public static long Value(string? text) => long.TryParse(text, NumberStyles.Integer, Inv, out var v) ? v : 0;
+
+    public static string Mmr(long mmr, string language) =>
+        string.Format(Inv, language == "RU" ? "{0} ммр" : "{0} mmr", mmr);
+
+    /// <summary>The average MMR of n tests; n 0 reads as 0 rather than failing.</summary>
+    public static string AverageMmr(long sum, long n, string language) => Mmr(n == 0 ? 0 : sum / n, language);
+
+    /// <summary>Minutes and seconds under an hour, hours and minutes from an hour on.</summary>
+    public static string TotalTime(long seconds, string language)
+    {
+        bool ru = language == "RU";
+        return seconds < 3600
+            ? string.Format(Inv, ru ? "{0} м. {1} с." : "{0} m. {1} s.", seconds / 60, seconds % 60)
+            : string.Format(Inv, ru ? "{0} ч. {1} м." : "{0} h. {1} m.", seconds / 3600, seconds / 60 % 60);
+    }
+
+    /// <summary>"раза" after 2, 3 and 4 except in the teens; "раз" otherwise. English: "time" below 2.</summary>
+    public static string Count(long n, string language)
+    {
+        if (language != "RU") return string.Format(Inv, n < 2 ? "{0} time" : "{0} times", n);
+        long last = n % 10, lastTwo = n % 100;
+        bool few = last is 2 or 3 or 4 && lastTwo is not (>= 10 and <= 19);
+        return string.Format(Inv, few ? "{0} раза" : "{0} раз", n);
+    }
+
+    /// <summary>The average streak a (sum over n) as round (a − 1) / 15 + 1 and question (a − 1) mod 15 + 1.</summary>
+    public static string Streak(long sum, long n, string language)
+    {
+        long a = n == 0 ? 0 : sum / n;
+        return string.Format(Inv, language == "RU" ? "{0} к. {1} в." : "{0} r. {1} q.", (a - 1) / 15 + 1, (a - 1) % 15 + 1);
+    }
+}

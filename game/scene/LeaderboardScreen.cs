@@ -1,0 +1,239 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The leaderboards, "Canvas/Leaderboards": Back, the two tabs "Tabs/Classic" and "Tabs/Arcade"
+/// (the open buttons), and one panel per board ("Classic", "Arcade") with its title, column heads,
+/// the list "List" (pooled rows "List/Content/Row") and "FindMe", which scrolls to the player's row.
+/// </summary>
+public static class LeaderboardScreen
+{
+    public const float ListWidth = 1000;
+    const float RowH = BoardRows.RowStep - 8;
+    // Cell widths of a row, left to right: position, nickname, MMR, time.
+    static readonly float[] CellW = { 100, 456, 195, 195 };
+    const float CellGap = 10;
+
+    /// <summary>What the menus and tests reach.</summary>
+    public sealed class Parts
+    {
+        public SceneObject root = null!;
+        public OpanLiaderBoard open = null!;
+        public LeaderBoardClassicManager classic = null!;
+        public LeaderBoardArcadeManager arcade = null!;
+        public BoardsScreen screen = null!;
+    }
+
+    public static Parts Build(RectTransform canvas, Game game, AppConfig config)
+    {
+        var parts = new Parts();
+        var root = Ui.Screen(canvas, "Leaderboards", backdrop: Theme.Night);
+        parts.root = root;
+        var r = root.transform;
+        float top = RectTransform.CanvasHeight / 2 - Theme.Margin;
+
+        var header = new Box(0, top - 60, Theme.ContentWidth, 120);
+        var back = Ui.TextButton(r, "Back", Texts.Of("common.back"), new Box(header.Left + 140, header.y, 280, 120), ButtonStyle.Secondary);
+        Ui.Title(r, "Heading", Texts.Of("boards.title"), new Box(header.x + 150, header.y, header.w - 340, 120));
+
+        var tabBoxes = Layout.Split(new Box(0, header.Bottom - Theme.Gap - 60, Theme.ContentWidth, 120), 2, Theme.GapSmall);
+        var tabHolder = Ui.Node(r, "Tabs", new Box(0, 0, RectTransform.CanvasWidth, RectTransform.CanvasHeight)).transform;
+        var tabClassic = Ui.TextButton(tabHolder, "Classic", Texts.Of("boards.classic"), tabBoxes[0], ButtonStyle.Quiet);
+        var tabArcade = Ui.TextButton(tabHolder, "Arcade", Texts.Of("boards.arcade"), tabBoxes[1], ButtonStyle.Quiet);
+
+        float panelTop = tabBoxes[0].Bottom - Theme.Gap;
+        float bottom = -RectTransform.CanvasHeight / 2 + Theme.Margin;
+        var classicPanel = Panel(r, "Classic", game, panelTop, bottom, out var classicTitle, out var classicList);
+        var arcadePanel = Panel(r, "Arcade", game, panelTop, bottom, out var arcadeTitle, out var arcadeList);
+
+        var open = root.AddComponent<OpanLiaderBoard>();
+        open.game = game;
+        open.liaderBoardClassic = classicPanel;
+        open.liaderBoardArcade = arcadePanel;
+        open.textMonthClassic = classicTitle;
+        open.textMonthArcade = arcadeTitle;
+        open.audioClip = Resources.Load<AudioClip>("Sounds/UI/Click");
+        parts.open = open;
+
+        parts.classic = Manager<LeaderBoardClassicManager>(classicPanel, classicList, game, config.TopDevicesClassic);
+        parts.arcade = Manager<LeaderBoardArcadeManager>(arcadePanel, arcadeList, game, config.TopDevicesArcade);
+
+        var screen = root.AddComponent<BoardsScreen>();
+        screen.open = open;
+        screen.classic = parts.classic;
+        screen.arcade = parts.arcade;
+        screen.tabClassic = tabClassic;
+        screen.tabArcade = tabArcade;
+        parts.screen = screen;
+        back.onClick.AddListener(screen.Close);
+        tabClassic.onClick.AddListener(() => screen.Show("Classic"));
+        tabArcade.onClick.AddListener(() => screen.Show("Arcade"));
+        return parts;
+    }
+
+    static SceneObject Panel(RectTransform parent, string name, Game game, float top, float bottom, out Text title, out ScrollRect list)
+    {
+        var panel = Ui.Fill(parent, name);
+        var p = panel.transform;
+        var col = new Column(top, ListWidth, Theme.GapSmall);
+        title = Ui.Label(p, "Title", Loc.None, col.Next(130), Theme.Body, Theme.Gold);
+        title.bold = true;
+
+        // Column heads over the cells of the rows.
+        var heads = Ui.Node(p, "Columns", col.Next(56));
+        string[] keys = { "boards.pos", "boards.name", "boards.mmr", "boards.time" };
+        float x = -(ListWidth - 2 * Theme.GapSmall) / 2;
+        for (int i = 0; i < 4; i++)
+        {
+            Ui.Label(heads.transform, "Head" + i, Texts.Of(keys[i]), new Box(x + CellW[i] / 2, 0, CellW[i], 56), Theme.Small, Theme.InkDim);
+            x += CellW[i] + CellGap;
+        }
+
+        var findBox = new Box(0, bottom + Theme.TouchMin / 2, Theme.ButtonWidth, Theme.TouchMin);
+        float listTop = col.Bottom - Theme.GapSmall, listBottom = findBox.Top + Theme.Gap;
+        list = Ui.ScrollList(p, "List", new Box(0, (listTop + listBottom) / 2, ListWidth, listTop - listBottom));
+        list.wheelStep = BoardRows.RowStep * 3;
+        var find = Ui.TextButton(p, "FindMe", Texts.Of("boards.findMe"), findBox, ButtonStyle.Secondary);
+        find.onClick.AddListener(() => panel.GetComponent<LeaderBoardPanel>()?.ScrollToOwn());
+        Zones(list.transform, listTop - listBottom);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // Two strips beyond each edge of the view: rows reaching the outer one hide their cells, rows
+    // coming back through the inner one show them again, so nothing half out of view is drawn.
+    static void Zones(RectTransform view, float height)
+    {
+        void Zone<T>(string name, float y) where T : Behaviour, new()
+        {
+            var o = Ui.Node(view, name, new Box(0, y, ListWidth, BoardRows.RowStep));
+            o.AddComponent<BoxCollider2D>();
+            o.AddComponent<T>();
+        }
+        float edge = height / 2;
+        Zone<TriggerOn>("TriggerOnTop", edge + BoardRows.RowStep * 0.5f);
+        Zone<TriggerOn>("TriggerOnBottom", -edge - BoardRows.RowStep * 0.5f);
+        Zone<TriggerOff>("TriggerOffTop", edge + BoardRows.RowStep * 1.5f);
+        Zone<TriggerOff>("TriggerOffBottom", -edge - BoardRows.RowStep * 1.5f);
+    }
+
+    static T Manager<T>(SceneObject panel, ScrollRect list, Game game, string[] top) where T : LeaderBoardPanel, new()
+    {
+        var m = panel.AddComponent<T>();
+        m.game = game;
+        m.content = list.content!;
+        m.scrollRect = list;
+        m.idTopPlayers = top;
+        m.rowTemplate = Row;
+        // The nickname keeps clear of the badge when a row has one.
+        m.onRowFilled = row => row.textName.transform.offsetMax = new Vector2(row.imageForText.gameObject.activeSelf ? -160 : -22, 0);
+        return m;
+    }
+
+    /// <summary>The row template: four cells (a coloured frame around a dark fill, its text inside) and the label badge.</summary>
+    public static PlayerInLB Row(RectTransform content)
+    {
+        var o = new SceneObject("Row", content);
+        o.tag = PlayerInLB.Tag;
+        var rt = o.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(ListWidth - 2 * Theme.GapSmall, RowH);
+        o.AddComponent<BoxCollider2D>();
+        var row = o.AddComponent<PlayerInLB>();
+
+        float x = -rt.sizeDelta.X / 2;
+        var cells = new Image[4];
+        var texts = new Text[4];
+        string[] names = { "Pos", "Name", "Rating", "Time" };
+        for (int i = 0; i < 4; i++)
+        {
+            var cell = Ui.Node(rt, names[i], new Box(x + CellW[i] / 2, 0, CellW[i], RowH));
+            var frame = cell.AddComponent<Image>();
+            frame.cornerRadius = Theme.RadiusSmall;
+            frame.raycastTarget = false;
+            var fill = Ui.PanelLook(Ui.Fill(cell.transform, "Fill", 3), Theme.Raised, Theme.RadiusSmall - 3, Color.clear, shadow: false);
+            fill.raycastTarget = false;
+            var align = i == 1 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+            texts[i] = Ui.FillLabel(cell.transform, "Text", Loc.None, i == 1 ? Theme.Body : Theme.Small, Theme.Ink, align, i == 1 ? 22 : 8);
+            texts[i].wordWrap = false;
+            cells[i] = frame;
+            x += CellW[i] + CellGap;
+        }
+        (row.imagePos, row.imageName, row.imageRating, row.imageTime) = (cells[0], cells[1], cells[2], cells[3]);
+        (row.textPos, row.textName, row.textRating, row.textTime) = (texts[0], texts[1], texts[2], texts[3]);
+
+        // The badge sits at the right end of the nickname cell, outside the cells so it stays with the row.
+        var nameCell = cells[1].transform;
+        var badge = Ui.Node(rt, "Label", new Box(nameCell.anchoredPosition.X + CellW[1] / 2 - 80, 0, 140, 60));
+        row.imageForText = badge.AddComponent<Image>();
+        row.imageForText.cornerRadius = 30;
+        row.imageForText.raycastTarget = false;
+        row.textInImage = Ui.FillLabel(badge.transform, "Text", Loc.None, Theme.Small, Theme.InkDark);
+        row.textInImage.bold = true;
+        row.textInImage.wordWrap = false;
+        badge.SetActive(false);
+        // A badge takes the end of the nickname cell; the name keeps clear of it.
+        texts[1].transform.offsetMax = new Vector2(-22, 0);
+        return row;
+    }
+}
+
+/// <summary>
+/// The leaderboards screen around its two panels: opens on a board, switches boards by the tabs
+/// (the panel left is cleared), and closes on Back or the back key.
+/// </summary>
+public sealed class BoardsScreen : Behaviour
+{
+    public OpanLiaderBoard open = null!;
+    public LeaderBoardClassicManager classic = null!;
+    public LeaderBoardArcadeManager arcade = null!;
+    public Button tabClassic = null!, tabArcade = null!;
+    /// <summary>Shown again when the screen closes (the menu it was opened from).</summary>
+    public SceneObject? returnTo;
+    public string current = "";
+
+    /// <summary>Opens the screen on a board; does nothing until both boards have arrived.</summary>
+    public bool Open(string board)
+    {
+        if (!open.BoardsLoaded) return false;
+        gameObject.SetActive(true);
+        Show(board);
+        return true;
+    }
+
+    public void Show(string board)
+    {
+        var other = board == "Classic" ? (LeaderBoardPanel)arcade : classic;
+        other.ClearPlayersInLB();
+        other.gameObject.SetActive(false);
+        open.ClickOnOpanLiaderBoard(board);
+        current = board;
+        Mark(tabClassic, board == "Classic");
+        Mark(tabArcade, board == "Arcade");
+    }
+
+    static void Mark(Button tab, bool active)
+    {
+        var img = tab.GetComponent<Image>();
+        if (img == null) return;
+        img.color = active ? new Color(0.30f, 0.21f, 0.10f, 1f) : Theme.Raised;
+        img.borderColor = active ? Theme.Gold : Theme.Border;
+    }
+
+    public void Close()
+    {
+        classic.ClearPlayersInLB();
+        arcade.ClearPlayersInLB();
+        classic.gameObject.SetActive(false);
+        arcade.gameObject.SetActive(false);
+        gameObject.SetActive(false);
+        returnTo?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
+    }
+}

@@ -1,0 +1,91 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The player's statistics on the profile page ("Canvas/Settings/Panel/Profile/Content"): a card
+/// per mode ("Classic", "Arcade", each value in "ROW/Value") and "ChangeName", which opens the
+/// nickname panel.
+/// </summary>
+public static class ProfileView
+{
+    public static ButtonProfile Build(RectTransform content, Game game, ButtonChangeName nickname)
+    {
+        // The page's own placeholder gives way to the statistics.
+        content.Find("Placeholder")?.gameObject.SetActive(false);
+        var size = content.sizeDelta;
+        var area = new Box(0, 0, size.X, size.Y).Inset(Theme.Pad);
+        var col = new Column(area.Top, area.w, Theme.Gap);
+        var p = content;
+
+        var bp = content.gameObject.AddComponent<ButtonProfile>();
+        bp.game = game;
+        bp.buttonChangeName = nickname;
+        bp.audioClip = Resources.Load<AudioClip>("Sounds/UI/Click");
+
+        // Nine statistics, two card titles and the button share the page's height.
+        float rowH = Math.Clamp((area.h - Theme.TouchMin - 2 * Theme.Gap - 2 * (TitleH + 2 * CardPad)) / 9, 56, 92);
+        var classicCard = Card(p, "Classic", Texts.Of("profile.classic"), col.Next(TitleH + 2 * CardPad + 4 * rowH), rowH,
+            ("Best", "profile.best"), ("Average", "profile.average"), ("Time", "profile.totalTime"), ("Played", "profile.played"));
+        var arcadeCard = Card(p, "Arcade", Texts.Of("profile.arcade"), col.Next(TitleH + 2 * CardPad + 5 * rowH), rowH,
+            ("Best", "profile.best"), ("Average", "profile.average"), ("Streak", "profile.streak"), ("Time", "profile.totalTime"), ("Played", "profile.played"));
+        (bp.textMaxMmrClassicValue, bp.textAverageMmrClassicValue, bp.textGeneralTimeClassicValue, bp.textPlayedOnceClassicValue) =
+            (classicCard[0], classicCard[1], classicCard[2], classicCard[3]);
+        (bp.textMaxMmrArcadeValue, bp.textAverageMmrArcadeValue, bp.textAverageRoundArcadeValue, bp.textGeneralTimeArcadeValue, bp.textPlayedOnceArcadeValue) =
+            (arcadeCard[0], arcadeCard[1], arcadeCard[2], arcadeCard[3], arcadeCard[4]);
+
+        var change = Ui.TextButton(p, "ChangeName", Texts.Of("profile.changeName"), col.Next(Theme.TouchMin, Theme.ButtonWidth), ButtonStyle.Secondary);
+        change.gameObject.AddComponent<NameButtonCaption>().Set(game, change);
+        change.onClick.AddListener(() =>
+        {
+            game.AudioManager(bp.audioClip);
+            nickname.SetMode("OfProfile");
+            nickname.gameObject.SetActive(true);
+            nickname.ChangeComponents();
+        });
+        return bp;
+    }
+
+    const float TitleH = 60, CardPad = 8;
+
+    // A titled card with one row per statistic: its name on the left, its value (gold) on the right.
+    static Text[] Card(RectTransform parent, string name, Loc title, Box box, float rowH, params (string name, string key)[] rows)
+    {
+        var card = Ui.Panel(parent, name, box, Theme.Raised, Theme.Radius);
+        var c = card.transform;
+        var col = Column.Inside(new Box(0, 0, box.w, box.h), CardPad, 0);
+        var t = Ui.Label(c, "Title", title, col.Next(TitleH), Theme.Body, Theme.Gold);
+        t.bold = true;
+        var values = new Text[rows.Length];
+        foreach (var (i, row) in rows.Select((r, i) => (i, r)))
+        {
+            var line = Ui.Node(c, row.name, col.Next(rowH));
+            Ui.Label(line.transform, "Caption", Texts.Of(row.key), new Box(-box.w / 4 + Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Small, Theme.Ink, TextAnchor.MiddleLeft);
+            values[i] = Ui.Label(line.transform, "Value", Texts.Of("profile.never"), new Box(box.w / 4 - Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Small, Theme.Gold, TextAnchor.MiddleRight);
+            values[i].bold = true;
+        }
+        return values;
+    }
+}
+
+/// <summary>"Change nickname" once the player has one, "Choose a nickname" before.</summary>
+public sealed class NameButtonCaption : Behaviour
+{
+    Game _game = null!;
+    Text? _caption;
+
+    public void Set(Game game, Button button)
+    {
+        _game = game;
+        _caption = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        // The caption is the controller's to choose; the language follower would undo it.
+        var follower = _caption?.gameObject.GetComponent<LocalizedText>();
+        if (follower != null) follower.enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (_caption == null) return;
+        _caption.text = Texts.Of(string.IsNullOrEmpty(_game.playerName) ? "profile.chooseName" : "profile.changeName", _game.languageMenu);
+    }
+}

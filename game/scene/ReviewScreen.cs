@@ -1,0 +1,116 @@
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The answer review of a ranked test: the grid "Canvas/EndTest/Details" of 30 numbered buttons
+/// ("Grid/Q1".."Q30") with "Back" to the result, and on the test screen the arrows
+/// "ReviewLeft" and "ReviewRight" and "BackToResult".
+/// </summary>
+public static class ReviewScreen
+{
+    public const int Questions = 30;
+
+    public static ButtonDetails Build(RectTransform canvas, Game game, NextQuestion next)
+    {
+        var end = canvas.Find("EndTest")!;
+        var front = end.Find("Classic/Foreground")!;
+        var test = game.test.transform;
+        var prompt = test.Find("PromptButton")!.gameObject.GetComponent<ButtonPrompt>();
+        var startTest = test.Find("StartTest")!.gameObject.GetComponent<StartTest>()!;
+
+        // On the test screen: the arrows either side of the way back, where the next button sits during a test.
+        var left = Ui.IconButton(test, "ReviewLeft", "◀", new Box(-420, -872, 150, 130));
+        var right = Ui.IconButton(test, "ReviewRight", "▶", new Box(420, -872, 150, 130));
+        var backToResult = Ui.TextButton(test, "BackToResult", Texts.Of("review.backToResult"), new Box(0, -872, 540, 130), ButtonStyle.Secondary);
+        foreach (var o in new[] { left.gameObject, right.gameObject, backToResult.gameObject }) o.SetActive(false);
+        startTest.buttonBackMenu = backToResult;
+
+        // The arrows' controller sets itself up when the first reviewed question is shown.
+        var keys = new SceneObject("ReviewArrows", test);
+        keys.SetActive(false);
+        var arrows = keys.AddComponent<ButtonRightLeftQuestions>();
+        arrows.game = game;
+        arrows.buttonLeftQuestion = left.gameObject;
+        arrows.buttonRightQuestion = right.gameObject;
+        arrows.audioMatchReady = Resources.Load<AudioClip>("Sounds/UI/Select");
+        arrows.buttonPrompt = prompt;
+        arrows.nextQuestion = next;
+        left.onClick.AddListener(arrows.ButtonLeft);
+        right.onClick.AddListener(arrows.ButtonRight);
+
+        var back = backToResult.gameObject.AddComponent<ButtonBackMenu>();
+        back.game = game;
+        back.audioNextQuestion = Resources.Load<AudioClip>("Sounds/UI/Back");
+        back.buttonPrompt = prompt;
+        back.test = game.test;
+        back.end = end.gameObject;
+        backToResult.onClick.AddListener(back.BackMenu);
+
+        // The grid.
+        var grid = Ui.Screen(end, "Details", backdrop: Theme.Night);
+        var g = grid.transform;
+        float top = RectTransform.CanvasHeight / 2 - Theme.Margin;
+        var col = new Column(top, Theme.ContentWidth);
+        Ui.Title(g, "Title", Texts.Of("review.title"), col.Next(120));
+        Ui.Label(g, "Hint", Texts.Of("review.hint"), col.Next(120), Theme.Body, Theme.InkDim);
+        var gridBox = col.Next(6 * 170 + 5 * 36);
+        var holder = Ui.Node(g, "Grid", gridBox);
+        var boxes = Layout.Grid(Questions, 5, 170, 170, 36, 36);
+        var click = Resources.Load<AudioClip>("Sounds/UI/Click");
+        for (int i = 0; i < Questions; i++)
+        {
+            var o = Ui.Node(holder.transform, "Q" + (i + 1), boxes[i]);
+            var img = o.AddComponent<Image>();
+            img.preserveAspect = false;
+            var b = o.AddComponent<Button>();
+            var label = Ui.FillLabel(o.transform, "Text", Loc.None, 70);
+            label.bold = true;
+            label.shadow = Theme.Shadow;
+            var nq = o.AddComponent<ButtonNumberQuestion>();
+            nq.number = (byte)i;
+            nq.game = game;
+            nq.end = end.gameObject;
+            nq.startTest = startTest;
+            nq.buttonLeftQuestion = left.gameObject;
+            nq.buttonRightQuestion = right.gameObject;
+            nq.audioNumberQuestion = click;
+            nq.nextQuestion = next;
+            b.onClick.AddListener(nq.SelectQuestion);
+            // In the review the arrows and the way back take the next button's place, and the keys step.
+            b.onClick.AddListener(() => { next.gameObject.SetActive(false); keys.SetActive(true); });
+        }
+        var gridBack = Ui.TextButton(g, "Back", Texts.Of("review.backToResult"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
+        var detailsButton = front.Find("Details")!.gameObject;
+        var closer = grid.AddComponent<ReviewGrid>();
+        closer.grid = grid;
+        closer.details = detailsButton;
+        gridBack.onClick.AddListener(closer.Close);
+
+        var details = detailsButton.AddComponent<ButtonDetails>();
+        details.game = game;
+        details.endDetails = grid;
+        details.audioStartTest = Resources.Load<AudioClip>("Sounds/UI/Whoosh");
+        details.portalEffect = front.Find("PortalEffect")?.gameObject;
+        detailsButton.GetComponent<Button>()!.onClick.AddListener(details.StartDetails);
+        return details;
+    }
+}
+
+/// <summary>The review grid over the result screen; the back key closes it.</summary>
+public sealed class ReviewGrid : Behaviour
+{
+    public SceneObject grid = null!, details = null!;
+
+    /// <summary>Back to the result, whose details button opens the grid again.</summary>
+    public void Close()
+    {
+        grid.SetActive(false);
+        details.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
+    }
+}
