@@ -13,6 +13,7 @@ builder.Services.AddSingleton(TimeProvider.System);
 builder.Services.AddSingleton<FailureLog>();
 builder.Services.AddSingleton<BoardStore>();
 builder.Services.AddSingleton<BoardCache>();
+builder.Services.AddSingleton<SubmissionQueue>();
 builder.Services.AddHostedService<BoardWarmup>();
 builder.Services.AddPostingRateLimit();
 builder.Services.AddProblemDetails();

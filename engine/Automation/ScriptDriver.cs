@@ -6,7 +6,7 @@ namespace Trivalon.Engine;
 /// <c>type TEXT</c> types the rest of the line, <c>key NAME</c> presses a key (Ctrl+V style
 /// combinations too), <c>shot FILE.png</c> saves the frame, <c>until PATH [STEPS]</c> waits until
 /// an object is on screen (at most STEPS, 1500 by default), <c>gone PATH [STEPS]</c> until it is
-/// not, <c>mark NAME</c> tells the host a new phase begins, <c>quit</c> ends the game. Blank lines
+/// not, <c>sleep SECONDS</c> lets wall-clock time pass (what the game times by the clock), <c>mark NAME</c> tells the host a new phase begins, <c>quit</c> ends the game. Blank lines
 /// and <c># comments</c> take no frame. A failing line is reported on stderr with its number and
 /// the script goes on; <see cref="Failures"/> tells the host to exit non-zero.
 /// </summary>
@@ -18,11 +18,13 @@ public sealed class ScriptDriver
     readonly List<Key> _release = new();
     int _next;
     int _wait;
+    // A pending "sleep": the wall-clock moment the script goes on (frames keep running meanwhile).
+    DateTime? _sleepUntil;
     // A pending "until"/"gone": the object path, whether it must be shown, and the steps left.
     (string path, bool shown, int left, int line)? _until;
 
     public int Failures { get; private set; }
-    public bool Finished => _next >= _lines.Length && _wait == 0 && _until == null;
+    public bool Finished => _next >= _lines.Length && _wait == 0 && _until == null && _sleepUntil == null;
     /// <summary>Where relative screenshot names go; the working directory by default.</summary>
     public string BaseDirectory { get; init; } = Directory.GetCurrentDirectory();
     public TextWriter Errors { get; init; } = Console.Error;
@@ -52,6 +54,11 @@ public sealed class ScriptDriver
         foreach (var k in _release) input.KeyUp(k);
         _release.Clear();
         if (_wait > 0) { _wait--; return; }
+        if (_sleepUntil is { } t)
+        {
+            if (DateTime.UtcNow < t) return;
+            _sleepUntil = null;
+        }
         if (_until is { } u)
         {
             var o = _rt.ActiveScene?.Find(u.path);
@@ -140,6 +147,14 @@ public sealed class ScriptDriver
                 _until = (path, cmd == "until", steps, number);
                 return;
             }
+            case "sleep":
+                if (!double.TryParse(arg.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sec) || sec < 0)
+                {
+                    Fail(number, $"sleep needs a number of seconds, got \"{arg}\"");
+                    return;
+                }
+                _sleepUntil = DateTime.UtcNow.AddSeconds(sec);
+                return;
             case "mark":
                 Marked?.Invoke(arg.Trim());
                 return;

@@ -63,6 +63,8 @@ public sealed class Text : Graphic, ICloneableComponent
     public float lineSpacing = 1f;
     /// <summary>An outline/shadow colour for text over pictures; clear for none.</summary>
     public Color shadow = Color.clear;
+    /// <summary>Texts drawn at one shared size: the largest at which every shown member fits its box.</summary>
+    public TextSizeGroup? sizeGroup;
 
     public Text() => raycastTarget = false;
 
@@ -70,10 +72,27 @@ public sealed class Text : Graphic, ICloneableComponent
     {
         text = text, fontSize = fontSize, alignment = alignment, wordWrap = wordWrap, bestFit = bestFit, minFontSize = minFontSize,
         bold = bold, richText = richText, lineSpacing = lineSpacing, color = color, raycastTarget = raycastTarget, shadow = shadow, enabled = enabled,
+        sizeGroup = sizeGroup,
     };
 
     /// <summary>The text without rich-text tags.</summary>
     public string PlainText => richText ? RichText.Strip(text) : text;
+}
+
+/// <summary>Texts that read as one set (the options of a question) and so share one font size.</summary>
+public sealed class TextSizeGroup
+{
+    readonly List<Text> _members = new();
+    public IReadOnlyList<Text> members => _members;
+
+    public void Add(Text t)
+    {
+        t.sizeGroup = this;
+        if (!_members.Contains(t)) _members.Add(t);
+    }
+
+    /// <summary>The members drawn now: shown, enabled and not empty.</summary>
+    public IEnumerable<Text> Shown => _members.Where(t => !t.destroyed && t.isActiveAndEnabled && t.text.Length > 0);
 }
 
 /// <summary>An image element. The override sprite, when set, is drawn instead of the sprite.</summary>

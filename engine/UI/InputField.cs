@@ -82,7 +82,11 @@ public sealed class InputField : Selectable
         if (input.GetKeyDown(Key.Home)) caretPosition = 0;
         if (input.GetKeyDown(Key.End)) caretPosition = _text.Length;
         if (input.GetKeyDown(Key.Enter)) DeactivateInputField();
+        // The letters typed here are not also the screen's shortcuts (P takes a screenshot).
+        foreach (var k in LetterKeys) input.Consume(k);
     }
+
+    static readonly Key[] LetterKeys = { Key.A, Key.C, Key.P, Key.V, Key.X, Key.Space };
 
     void Insert(string s)
     {

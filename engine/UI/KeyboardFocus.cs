@@ -6,7 +6,13 @@ namespace Trivalon.Engine;
 /// A screen with keyboard controls of its own (a list moved with the arrow keys, say): while a
 /// behaviour marked so is active, the shared focus stays hidden and leaves the keys to it.
 /// </summary>
-public interface IKeyboardOwner;
+public interface IKeyboardOwner
+{
+    /// <summary>False for an owner that takes only some keys and leaves the focus on screen.</summary>
+    bool OwnsAllKeys => true;
+    /// <summary>The keys this owner takes from the focus while it is active.</summary>
+    bool OwnsKey(Key key) => OwnsAllKeys;
+}
 
 /// <summary>
 /// Keyboard use of the screen in front: Tab (Shift+Tab back) and the arrow keys move a visible
@@ -36,6 +42,9 @@ internal sealed class KeyboardFocus
                    || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Left);
         if (!nav && Current == null) return;
         if (OwnedElsewhere(scene)) { Current = null; return; }
+        // An owner of a few keys (a strip moved with Left/Right) keeps them; the focus keeps the rest.
+        foreach (var k in new[] { Key.Tab, Key.Down, Key.Up, Key.Right, Key.Left })
+            if (input.GetKeyDown(k) && OwnedElsewhere(scene, k)) return;
 
         if (Current != null && !Reachable(scene, Current)) Current = null;
 
@@ -56,7 +65,14 @@ internal sealed class KeyboardFocus
     static bool OwnedElsewhere(Scene scene)
     {
         foreach (var b in scene.BehavioursInOrder())
-            if (b is IKeyboardOwner && b.isActiveAndEnabled) return true;
+            if (b is IKeyboardOwner o && o.OwnsAllKeys && b.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    static bool OwnedElsewhere(Scene scene, Key key)
+    {
+        foreach (var b in scene.BehavioursInOrder())
+            if (b is IKeyboardOwner o && b.isActiveAndEnabled && o.OwnsKey(key)) return true;
         return false;
     }
 

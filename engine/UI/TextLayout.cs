@@ -30,15 +30,19 @@ public static class TextLayout
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineFactor = 1.2f;
 
-    public static TextLayoutResult Layout(Text t, float boxWidth, float boxHeight, ITextMeasurer m)
+    public static TextLayoutResult Layout(Text t, float boxWidth, float boxHeight, ITextMeasurer m) => Layout(t, boxWidth, boxHeight, m, int.MaxValue);
+
+    /// <summary>As <see cref="Layout(Text, float, float, ITextMeasurer)"/>, at most <paramref name="maxSize"/> units (a shared size).</summary>
+    public static TextLayoutResult Layout(Text t, float boxWidth, float boxHeight, ITextMeasurer m, int maxSize)
     {
         var runs = t.richText ? RichText.Parse(t.text) : new List<TextRun> { new(t.text, null, false, null) };
         int size = Math.Max(1, t.fontSize);
-        var full = Layout(runs, size, 1f, boxWidth, t.wordWrap, t.bold, t.lineSpacing, m);
+        int top = Math.Clamp(maxSize, 1, size);
+        var full = Layout(runs, size, (float)top / size, boxWidth, t.wordWrap, t.bold, t.lineSpacing, m);
         if (!t.bestFit || full.FitsIn(boxWidth, boxHeight)) return full;
 
         // The largest size that fits, searched over whole units.
-        int lo = Math.Clamp(t.minFontSize, 1, size), hi = size - 1;
+        int lo = Math.Clamp(t.minFontSize, 1, top), hi = top - 1;
         TextLayoutResult best = Layout(runs, size, (float)lo / size, boxWidth, t.wordWrap, t.bold, t.lineSpacing, m);
         while (lo < hi)
         {
@@ -49,6 +53,10 @@ public static class TextLayout
         }
         return best;
     }
+
+    /// <summary>The size in units a text is drawn at in its box: its own size, or less when it shrinks to fit.</summary>
+    public static int FittedSize(Text t, float boxWidth, float boxHeight, ITextMeasurer m) =>
+        (int)MathF.Round(Layout(t, boxWidth, boxHeight, m).scale * Math.Max(1, t.fontSize));
 
     public static TextLayoutResult Layout(List<TextRun> runs, int baseSize, float scale, float boxWidth, bool wrap, bool bold,
         float lineSpacing, ITextMeasurer m)

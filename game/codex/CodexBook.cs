@@ -188,6 +188,8 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         }
         pageTitle.text = CodexWords.Get("title", language);
         BindRows(force: true);
+        // Ready for typing: a name can be typed the moment the list shows.
+        search.ActivateInputField();
     }
 
     void ShowPage(CodexRef r)

@@ -8,9 +8,10 @@ public partial class Game
     internal static readonly Vector2 OffScreen = new(2700, -6500);
 
     // Anchored positions of the four options: picture layout, text layout.
-    private static readonly Vector2[] PicturePositions = { new(-190, -392), new(190, -392), new(-190, -670), new(190, -670) };
+    // Picture options sit higher than text ones, so a spell picture keeps clear of the next button.
+    private static readonly Vector2[] PicturePositions = { new(-190, -330), new(190, -330), new(-190, -600), new(190, -600) };
     private static readonly Vector2[] TextPositions = { new(-270, -400), new(270, -400), new(-270, -650), new(270, -650) };
-    private static readonly Vector2 ThirdOfThree = new(0, -650);
+    private static readonly Vector2 ThirdOfThree = new(0, -650), ThirdPictureOfThree = new(0, -600);
 
     /// <summary>Lays out the answer options of a text question: 3 or 4, each a text or a picture option.</summary>
     public void SetTogles(int n)
@@ -21,7 +22,7 @@ public partial class Game
         if (n == 3)
         {
             toggls.Add(toggleAnswer3);
-            LayOutOption(2, ThirdOfThree, ThirdOfThree);
+            LayOutOption(2, ThirdPictureOfThree, ThirdOfThree);
             toggleAnswer4.rectTransform.anchoredPosition = OffScreen;
         }
         else if (n == 4)

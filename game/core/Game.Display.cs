@@ -10,6 +10,9 @@ public partial class Game
     internal const int ItemPictureWidth = 88;
     internal const int GridCells = 12;
 
+    /// <summary>"Assemble: …" above a recipe's picture; hidden for other questions.</summary>
+    public Text? recipeTitle;
+
     private Sprite? soundButtonLook;
     private bool soundButtonLookKept;
 
@@ -28,6 +31,7 @@ public partial class Game
         }
 
         a.keys ??= RandomPermutation(string.IsNullOrEmpty(a.answers4) ? 3 : 4);
+        recipeTitle?.gameObject.SetActive(false);
 
         imageTextQuestion.gameObject.SetActive(true);
         foreach (var t in AllToggles()) t.gameObject.SetActive(true);
@@ -167,6 +171,7 @@ public partial class Game
         ShowPicture(true, new Vector2(0, 400));
         SizePicture(itemPicture: true);
         imageQuestion.sprite = Resources.Load<Sprite>("Spells/" + a.image) ?? Resources.Load<Sprite>(HelpPicture);
+        ShowRecipeTitle(a.item);
 
         DestroyAllComponentsInQuestionForItems();
         if (a.keys != null) return; // built at an earlier showing; the review draws the judged recipe
@@ -203,6 +208,32 @@ public partial class Game
             if (bi != null) bi.item = item!;
             buttosForQuestion[j] = b.GetComponent<Button>()!;
         }
+    }
+
+    /// <summary>The item to assemble, named in the menu language ("Соберите: …" / "Assemble: …").</summary>
+    public static string? AssembleLine(Item? item, string language)
+    {
+        if (item == null) return null;
+        string name = item.Name;
+        if (language == "RU")
+        {
+            var entry = CodexWorld.Shared.Items.FirstOrDefault(i => i.Name.En == item.Name);
+            if (entry != null && entry.Name.Ru.Length > 0) name = entry.Name.Ru;
+        }
+        return language switch
+        {
+            "RU" => "Соберите: " + name,
+            "EN" => "Assemble: " + name,
+            _ => null,
+        };
+    }
+
+    private void ShowRecipeTitle(Item? item)
+    {
+        if (recipeTitle == null) return;
+        var line = AssembleLine(item, languageMenu);
+        recipeTitle.gameObject.SetActive(line != null);
+        if (line != null) recipeTitle.text = line;
     }
 
     /// <summary>Components first (a repeated one twice), then decoys, then distinct fillers from the pool.</summary>

@@ -203,7 +203,8 @@ public class NextQuestion : Behaviour
         var q = Current;
         game.SetQuestion(q);
         game.SetTogles(string.IsNullOrEmpty(q.answers4) ? 3 : 4);
-        game.GetComponent<XMLNRepetition>()?.SaveNonRepetitionSystem();
+        // A slow disk must not hold up the frame: the counters are copied here and written by a worker.
+        game.GetComponent<XMLNRepetition>()?.SaveNonRepetitionSystemInBackground();
     }
 
     public void InreractableAllToggles(bool t)

@@ -21,5 +21,7 @@ public class TriggerWantAssessment : Behaviour
             var grey = backgroundGrey.GetComponent<Image>();
             if (grey != null) grey.color = grey.color with { a = grey.color.a - 0.03f };
         }
+        // Faded out, the overlay goes, so it cannot lie over the result screen's buttons.
+        else if (backgroundGrey.activeSelf) backgroundGrey.SetActive(false);
     }
 }

@@ -12,7 +12,7 @@ public static class DeathScreen
 {
     public const string Avatar = "Spells/Heroes/Orin";
     public const string Reincarnating = "Spells/Abilities/Kings_Return";
-    private static readonly Color Shade = new(0.03f, 0.025f, 0.04f, 0.9f);
+    private static readonly Color Shade = new(0.03f, 0.025f, 0.04f, 0.97f);
     private static readonly Color Blood = new(0.95f, 0.42f, 0.38f, 1f);
 
     public static void Build(RectTransform test, Game game, NextQuestion next, ArcadeMeneder sounds, RunParts parts)

@@ -4,10 +4,31 @@ namespace Trivalon;
 
 public static partial class MainScene
 {
+    /// <summary>The running test's controllers of the scene last built; other screens plug into them.</summary>
+    public static RunParts? Run { get; private set; }
+
     // The state object starts inactive: the start-up activates it once the bank is prepared.
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas)
     {
         var (game, accept) = TestScreen.BuildQuiz(canvas);
-        TestRun.Build(canvas, game, accept);
+        Run = TestRun.Build(canvas, game, accept);
+    }
+
+    // Once the shell exists: the start-up shows the rating request to a new player, and the test
+    // screen replaces the menus when a test starts.
+    static partial void WireQuizScreens(Scene scene, RectTransform canvas)
+    {
+        var run = Run;
+        var sh = Current;
+        if (run == null || sh == null) return;
+        // The mode cards and the search screen's record holders are wired by the shell (WireModeStart).
+        var l = sh.loading;
+        l.triggerWantAssessment = run.results.wantAssessmentTrigger;
+        var guide2 = sh.guidance.startNewPlayer2.GetComponent<StartNewPlayer2>();
+        if (guide2 != null) guide2.triggerWantAssessment = run.results.wantAssessmentTrigger;
+
+        var startTest = run.game.test.transform.Find("StartTest")!.gameObject.GetComponent<StartTest>()!;
+        startTest.menu = sh.mainMenu.menu;
+        startTest.BackgroundVideo = canvas.Find("Background")?.gameObject;
     }
 }

@@ -21,8 +21,10 @@ public static partial class MainScene
         BuildQuizScreens(scene, canvas);
         var codex = CodexScreen.Build(scene, canvas);
         BuildShell(scene, canvas, video, codex);
+        WireQuizScreens(scene, canvas);
         BuildCommunity(scene, canvas);
     }
 
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas);
+    static partial void WireQuizScreens(Scene scene, RectTransform canvas);
 }

@@ -25,6 +25,7 @@ public static class MatchSearch
         var queue = Ui.Title(s, "Queue", Loc.None, new Box(0, 620, 1000, 130), Theme.Heading);
         var ring = Ui.Panel(s, "Ring", new Box(0, 90, 460, 460), Theme.Panel, 230);
         ring.borderColor = Theme.Gold;
+        ring.shadowColor = Color.clear; // a round panel's shadow would show square
         var clock = Ui.Label(ring.transform, "Clock", Loc.Same("0:00"), new Box(0, 20, 400, 160), Theme.Display, Theme.Gold);
         clock.bold = true;
         Ui.Label(ring.transform, "Searching", Texts.Of("search.searching"), new Box(0, -110, 400, 70), Theme.Small, Theme.InkDim);

@@ -55,7 +55,10 @@ public static class ResultScreen
 
         var grey = new SceneObject("EndGrey", canvas);
         grey.transform.Stretch();
-        grey.AddComponent<Image>().color = new Color(0.05f, 0.055f, 0.08f, 0f);
+        // Drawn only: the screens under it lock their own controls during the change.
+        var greyLook = grey.AddComponent<Image>();
+        greyLook.color = new Color(0.05f, 0.055f, 0.08f, 0f);
+        greyLook.raycastTarget = false;
         grey.SetActive(false);
         parts.grey = grey;
 
@@ -101,6 +104,9 @@ public static class ResultScreen
 
         c.endTestTextMmr = Grown(Ui.Label(card.transform, "Mmr", Loc.None, new Box(0, 150, 880, 130), 88, Theme.Gold));
         c.endTestTextMmr.bold = true;
+        // Shown and grown with the MMR line: how many were right, and how long it took.
+        var summary = Ui.Label(c.endTestTextMmr.transform, "Summary", Loc.None, new Box(0, -340, 880, 80), Theme.Body, Theme.Ink);
+        summary.gameObject.AddComponent<ClassicSummary>().game = game;
         c.endTestTextRank1 = Grown(Ui.Label(card.transform, "Rank1", Texts.Of("result.rank1"), new Box(0, 0, 880, 80), Theme.Body, Theme.Ink));
         c.endTestTextRank2 = Grown(Ui.Label(card.transform, "Rank2", Loc.None, new Box(0, -110, 880, 120), 80, Theme.Gold));
         c.endTestTextRank2.bold = true;
@@ -228,5 +234,32 @@ public static class ResultScreen
         c.wantAssessment = panel;
         c.triggerWantAssessment = trigger;
         close.onClick.AddListener(c.ClickButton);
+    }
+}
+
+/// <summary>The classic result's summary line: right answers of 30 and the test time.</summary>
+public sealed class ClassicSummary : Behaviour
+{
+    public Game game = null!;
+
+    /// <summary>"Верно 17 из 30 · 2:05" or "17 of 30 right · 2:05"; null for another language.</summary>
+    public static string? Line(int right, int total, long seconds, string language)
+    {
+        var time = $"{seconds / 60}:{seconds % 60:00}";
+        return language switch
+        {
+            "RU" => $"Верно {right} из {total} · {time}",
+            "EN" => $"{right} of {total} right · {time}",
+            _ => null,
+        };
+    }
+
+    protected override void OnEnable()
+    {
+        var text = GetComponent<Text>();
+        if (text == null || game == null) return;
+        int right = game.testQuestions.Count(q => q.numberAnswer == 1);
+        var line = Line(right, game.testQuestions.Count, NextQuestion.ParseOrZero(game.timeTest), game.languageMenu);
+        if (line != null) text.text = line;
     }
 }

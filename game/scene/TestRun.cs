@@ -26,6 +26,9 @@ public sealed class RunParts
 /// </summary>
 public static class TestRun
 {
+    /// <summary>The next button's label: near white, at least 4.5 : 1 on every part of the bronze face.</summary>
+    public static readonly Color NextLabel = new(1f, 0.98f, 0.94f, 1f);
+
     public static RunParts Build(RectTransform canvas, Game game, ButtonAcceptTest accept)
     {
         var parts = new RunParts { game = game };
@@ -48,6 +51,21 @@ public static class TestRun
         next.audioNextQuestion = Resources.Load<AudioClip>("Sounds/UI/Click");
         next.audioMipMap = Resources.Load<AudioClip>("Sounds/UI/Back");
         nextButton.GetComponent<Button>()!.onClick.AddListener(next.NextQuestions);
+
+        // Bright enough on the whole bronze face of the button (at least 4.5 : 1).
+        var nextLabel = nextButton.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        nextLabel.color = NextLabel;
+
+        // The item a recipe question asks for, above its picture.
+        var title = Ui.Label(test, "RecipeTitle", Loc.None, new Box(0, 680, 1000, 170), Theme.Heading, Theme.Gold);
+        title.bold = true;
+        title.shadow = Theme.Shadow;
+        title.gameObject.SetActive(false);
+        game.recipeTitle = title;
+
+        // The four text options read as one set: one size for all, the largest at which all fit.
+        var sizes = new TextSizeGroup();
+        foreach (var label in new[] { game.answer1, game.answer2, game.answer3, game.answer4 }) sizes.Add(label);
 
         BuildNumbering(test, next);
         BuildCountdown(test, next);

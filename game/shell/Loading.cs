@@ -184,10 +184,9 @@ public class Loading : Behaviour
 
     void ConnectionText()
     {
-        if (textLoaded == null) return;
         string? dots = timeHelp switch { 10 => ".", 20 => "..", 30 => "...", _ => null };
         if (timeHelp >= 30) timeHelp = 0;
-        if (dots == null) return;
+        if (dots == null || textLoaded == null) return;
         if (game.languageMenu == "RU") textLoaded.text = "Подключение к серверу" + dots;
         else if (game.languageMenu == "EN") textLoaded.text = "Server connection" + dots;
     }

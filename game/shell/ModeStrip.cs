@@ -5,10 +5,15 @@ namespace Trivalon;
 
 /// <summary>
 /// Moves the strip of mode cards by hand: a horizontal drag, the mouse wheel, the arrow keys
-/// or a tap on a card at the side bring a card to the centre, where the strip settles.
+/// or a tap on a card at the side bring a card to the centre, where the strip settles. Left and
+/// Right are the strip's, not the shared focus's; Enter presses the centred card unless the focus
+/// (moved with Tab) is on another control.
 /// </summary>
-public class ModeStrip : Behaviour
+public class ModeStrip : Behaviour, IKeyboardOwner
 {
+    public bool OwnsAllKeys => false;
+    public bool OwnsKey(Key key) => key is Key.Left or Key.Right;
+
     /// <summary>The strip positions that centre each card.</summary>
     public static readonly float[] Stops = { 0f, -885f, -1700f };
 
@@ -79,6 +84,11 @@ public class ModeStrip : Behaviour
         if (Input.scrollDelta != 0 && viewport.ContainsCanvasPoint(p)) Show(Current + (Input.scrollDelta < 0 ? 1 : -1));
         if (Input.GetKeyDown(Key.Right)) Show(Current + 1);
         if (Input.GetKeyDown(Key.Left)) Show(Current - 1);
+        if (Input.GetKeyDown(Key.Enter) && runtime.KeyboardFocus == null && cards.Length > Current)
+        {
+            var button = cards[Current].gameObject.GetComponent<Button>();
+            if (button != null && button.AcceptsPointer) button.onClick.Invoke();
+        }
 
         if (_target is float t && !_dragging)
         {

@@ -93,15 +93,79 @@ public class XMLNRepetition : Behaviour
     /// <summary>Replaces the file with the counters in memory, as one atomic write.</summary>
     public void SaveNonRepetitionSystem()
     {
+        var doc = Document();
+        long version;
+        lock (queueGate) { version = ++queued; pending = null; }
+        Write(doc, version);
+    }
+
+    /// <summary>
+    /// Saves like <see cref="SaveNonRepetitionSystem"/>, but the file is written on a worker thread
+    /// (the counters are copied here), so a slow disk does not hold up the frame after a question.
+    /// Saves given in quick succession collapse into the newest; a later synchronous save wins.
+    /// </summary>
+    public void SaveNonRepetitionSystemInBackground()
+    {
+        var doc = Document();
+        lock (queueGate)
+        {
+            pending = (doc, ++queued);
+            if (writerRunning) return;
+            writerRunning = true;
+        }
+        new Thread(WritePending) { IsBackground = true, Name = "XMLNRepetition.Save" }.Start();
+    }
+
+    /// <summary>Waits until every save handed to the worker is on disk; for tests and the benchmark.</summary>
+    public void Flush()
+    {
+        while (true)
+        {
+            lock (queueGate) if (!writerRunning) break;
+            Thread.Sleep(1);
+        }
+        lock (fileGate) { }
+    }
+
+    private readonly object queueGate = new(), fileGate = new();
+    private (XDocument doc, long version)? pending;
+    private long queued, written;
+    private bool writerRunning;
+
+    private void WritePending()
+    {
+        while (true)
+        {
+            (XDocument doc, long version) next;
+            lock (queueGate)
+            {
+                if (pending == null) { writerRunning = false; return; }
+                next = pending.Value;
+                pending = null;
+            }
+            Write(next.doc, next.version);
+        }
+    }
+
+    // One writer at a time, and never an older state over a newer one.
+    private void Write(XDocument doc, long version)
+    {
+        lock (fileGate)
+        {
+            if (version <= written) return;
+            TppFile.Save(FilePath, doc);
+            written = version;
+        }
+    }
+
+    private XDocument Document()
+    {
         var sb = new StringBuilder();
         foreach (var c in game.nonRepetitionSystemArray) sb.Append(c.ToString(CultureInfo.InvariantCulture)).Append(' ');
-
-        var doc = new XDocument(
+        return new XDocument(
             new XElement("Trivalon",
                 new XElement("NonRepetitionSystem",
                     new XElement("Patch", VersionText(appVersion)),
                     new XElement("NonRepetitionSystemArray", sb.ToString()))));
-
-        TppFile.Save(FilePath, doc);
     }
 }

@@ -5,12 +5,34 @@ namespace Trivalon.Leaderboard.Boards;
 /// <summary>Reads an Accept-Encoding header: the best of br, gzip and identity by q-value, br first on a tie.</summary>
 public static class AcceptEncoding
 {
+    // Clients send a handful of distinct headers, so each is read once; a flood of made-up ones
+    // stops the remembering, never the answering.
+    private const int Remembered = 256;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ContentCoding> Seen = new(StringComparer.Ordinal);
+
     public static ContentCoding Choose(string? header)
     {
         if (string.IsNullOrWhiteSpace(header))
         {
             return ContentCoding.Identity;
         }
+
+        if (Seen.TryGetValue(header, out var known))
+        {
+            return known;
+        }
+
+        var coding = Parse(header);
+        if (Seen.Count < Remembered)
+        {
+            Seen.TryAdd(header, coding);
+        }
+
+        return coding;
+    }
+
+    private static ContentCoding Parse(string header)
+    {
 
         double? brotli = null, gzip = null, identity = null, any = null;
         foreach (var part in header.Split(','))

@@ -48,6 +48,14 @@ public sealed class BoardBody
         ContentCoding.Gzip => (Gzip, "gzip"),
         _ => (Plain, null),
     };
+
+    /// <summary>As <see cref="For(string?)"/> for a coding already chosen.</summary>
+    public byte[] For(ContentCoding coding) => coding switch
+    {
+        ContentCoding.Brotli => Brotli,
+        ContentCoding.Gzip => Gzip,
+        _ => Plain,
+    };
 }
 
 /// <summary>The codings the service can send a board in.</summary>

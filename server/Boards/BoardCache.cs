@@ -12,7 +12,8 @@ namespace Trivalon.Leaderboard.Boards;
 /// board per bound. A fetch waits only for a read already due, and never longer than the bound:
 /// past that, and whenever the database fails, it is served the last board it had.
 /// </summary>
-public sealed class BoardCache(BoardStore store, IOptions<LeaderboardOptions> settings, FailureLog failures, TimeProvider time)
+public sealed partial class BoardCache(
+    BoardStore store, IOptions<LeaderboardOptions> settings, FailureLog failures, TimeProvider time, ILogger<BoardCache> logger)
 {
     /// <summary>A board as served, and the moment the read that produced it began.</summary>
     private sealed record Snapshot(BoardBody Body, long ReadStarted);
@@ -59,8 +60,9 @@ public sealed class BoardCache(BoardStore store, IOptions<LeaderboardOptions> se
                 : await reading.WaitAsync(options.Staleness, time, cancellationToken);
             return new Served(done.Body, false);
         }
-        catch (TimeoutException)
+        catch (TimeoutException e)
         {
+            failures.Report($"waiting for the {board} board", e);
             return new Served(current!.Body, true);
         }
         catch (Exception e) when (e is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
@@ -105,10 +107,13 @@ public sealed class BoardCache(BoardStore store, IOptions<LeaderboardOptions> se
         try
         {
             var entries = await store.ReadAsync(board, CancellationToken.None);
+            var read = time.GetTimestamp();
             var json = JsonSerializer.SerializeToUtf8Bytes(
                 entries.Select(BoardRow.From).ToArray(), BoardJsonContext.Wire.BoardRowArray);
             var snapshot = new Snapshot(BoardBody.Build(json, options.BrotliQuality), started);
             Volatile.Write(ref slot.Current, snapshot);
+            Rebuilt(logger, board, entries.Count, time.GetElapsedTime(started, read).TotalMilliseconds,
+                time.GetElapsedTime(read).TotalMilliseconds, json.Length, snapshot.Body.Brotli.Length);
             return snapshot;
         }
         catch (Exception e)
@@ -117,6 +122,9 @@ public sealed class BoardCache(BoardStore store, IOptions<LeaderboardOptions> se
             throw;
         }
     }
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "{Board} board: {Rows} rows read in {ReadMs:F1} ms, serialised and compressed in {BuildMs:F1} ms ({Plain} bytes, {Brotli} Brotli)")]
+    private static partial void Rebuilt(ILogger logger, Board board, int rows, double readMs, double buildMs, int plain, int brotli);
 }
 
 /// <summary>No board can be served: the database has failed and no earlier board is in hand.</summary>

@@ -11,10 +11,8 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
     private const string Better =
         "(VALUES(rating) > rating OR (VALUES(rating) = rating AND VALUES(time_s) < time_s))";
 
-    private const string UpsertSql =
-        "INSERT INTO board_entry (board, device_id, name, rating, time_s, achieved_at) " +
-        "VALUES (@board, @device, @name, @rating, @time, UTC_TIMESTAMP(6)) " +
-        "ON DUPLICATE KEY UPDATE " +
+    private const string UpsertTail =
+        " ON DUPLICATE KEY UPDATE " +
         "name = VALUES(name), " +
         $"achieved_at = IF({Better}, VALUES(achieved_at), achieved_at), " +
         $"time_s = IF({Better}, VALUES(time_s), time_s), " +
@@ -26,16 +24,31 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
         "SELECT device_id, name, rating, time_s FROM board_entry WHERE board = @board " +
         "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC";
 
-    /// <summary>Stores a result, keeping the device's better one; the nickname is always updated.</summary>
-    public async Task SubmitAsync(BoardEntry entry, CancellationToken cancellationToken)
+    /// <summary>
+    /// Stores results in one statement, in the order given, each keeping the device's better one;
+    /// the nickname is always updated. Row i is stamped i microseconds after the statement's
+    /// time, so among equal results the one that arrived first still ranks first.
+    /// </summary>
+    public async Task SubmitAsync(IReadOnlyList<BoardEntry> entries, CancellationToken cancellationToken)
     {
+        var sql = new System.Text.StringBuilder(
+            "INSERT INTO board_entry (board, device_id, name, rating, time_s, achieved_at) VALUES ", 96 + entries.Count * 64);
+        await using var command = new MySqlCommand();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            sql.Append(i == 0 ? "" : ",")
+                .Append($"(@b{i},@d{i},@n{i},@r{i},@t{i},TIMESTAMPADD(MICROSECOND,{i},UTC_TIMESTAMP(6)))");
+            command.Parameters.AddWithValue($"@b{i}", (byte)entry.Board);
+            command.Parameters.AddWithValue($"@d{i}", entry.DeviceId);
+            command.Parameters.AddWithValue($"@n{i}", entry.Name);
+            command.Parameters.AddWithValue($"@r{i}", entry.Rating);
+            command.Parameters.AddWithValue($"@t{i}", entry.TimeSeconds);
+        }
+
+        command.CommandText = sql.Append(UpsertTail).ToString();
         await using var connection = await OpenAsync(cancellationToken);
-        await using var command = new MySqlCommand(UpsertSql, connection);
-        command.Parameters.AddWithValue("@board", (byte)entry.Board);
-        command.Parameters.AddWithValue("@device", entry.DeviceId);
-        command.Parameters.AddWithValue("@name", entry.Name);
-        command.Parameters.AddWithValue("@rating", entry.Rating);
-        command.Parameters.AddWithValue("@time", entry.TimeSeconds);
+        command.Connection = connection;
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
 

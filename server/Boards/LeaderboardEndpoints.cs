@@ -30,16 +30,16 @@ public static class LeaderboardEndpoints
         // instead of falling through to 404.
         var posting = group.MapGroup("").RequireRateLimiting(RateLimiting.PostingPolicy);
         posting.MapGet("/addClassicLeaderBoard/{*values}",
-            (string? values, HttpContext http, BoardStore store, FailureLog log) => SubmitAsync(Board.Classic, values, http, store, log));
+            (string? values, HttpContext http, SubmissionQueue queue, FailureLog log) => SubmitAsync(Board.Classic, values, http, queue, log));
         posting.MapGet("/addArcadeLeaderBoard/{*values}",
-            (string? values, HttpContext http, BoardStore store, FailureLog log) => SubmitAsync(Board.Arcade, values, http, store, log));
+            (string? values, HttpContext http, SubmissionQueue queue, FailureLog log) => SubmitAsync(Board.Arcade, values, http, queue, log));
         posting.MapGet("/setName/{*values}",
             (string? values, HttpContext http, BoardStore store, FailureLog log) => RenameAsync(values, http, store, log));
 
         return app;
     }
 
-    private static async Task<IResult> FetchAsync(HttpContext http, BoardCache cache, Board board)
+    private static async Task FetchAsync(HttpContext http, BoardCache cache, Board board)
     {
         BoardCache.Served served;
         try
@@ -48,27 +48,38 @@ public static class LeaderboardEndpoints
         }
         catch (BoardUnavailableException)
         {
-            return Unavailable();
+            await Unavailable().ExecuteAsync(http);
+            return;
         }
 
-        var headers = http.Response.Headers;
-        headers.Vary = HeaderNames.AcceptEncoding;
+        // Written straight out: this is the hot path, and the bytes are ready.
+        var response = http.Response;
+        var headers = response.Headers;
+        headers.Vary = AcceptEncodingName;
         if (served.Stale)
         {
             // Still a success for the game; a proxy or a person can see it is an outage copy.
-            headers.Warning = "110 - \"Response is Stale\"";
+            headers.Warning = StaleWarning;
         }
 
-        var (bytes, encoding) = served.Body.For(http.Request.Headers.AcceptEncoding);
-        if (encoding is not null)
+        var coding = AcceptEncoding.Choose(http.Request.Headers.AcceptEncoding);
+        if (coding != ContentCoding.Identity)
         {
-            headers.ContentEncoding = encoding;
+            headers.ContentEncoding = coding == ContentCoding.Brotli ? Brotli : Gzip;
         }
 
-        return TypedResults.Bytes(bytes, JsonType);
+        var bytes = served.Body.For(coding);
+        response.ContentType = JsonType;
+        response.ContentLength = bytes.Length;
+        await response.Body.WriteAsync(bytes);
     }
 
-    private static async Task<IResult> SubmitAsync(Board board, string? segment, HttpContext http, BoardStore store, FailureLog log)
+    private static readonly Microsoft.Extensions.Primitives.StringValues AcceptEncodingName = HeaderNames.AcceptEncoding;
+    private static readonly Microsoft.Extensions.Primitives.StringValues StaleWarning = "110 - \"Response is Stale\"";
+    private static readonly Microsoft.Extensions.Primitives.StringValues Brotli = "br";
+    private static readonly Microsoft.Extensions.Primitives.StringValues Gzip = "gzip";
+
+    private static async Task<IResult> SubmitAsync(Board board, string? segment, HttpContext http, SubmissionQueue queue, FailureLog log)
     {
         if (PathValues.Split(segment, 4) is not [var name, var deviceId, var ratingText, var timeText])
         {
@@ -96,7 +107,7 @@ public static class LeaderboardEndpoints
         }
 
         return await WriteAsync(http, log, $"posting to the {board} board",
-            ct => store.SubmitAsync(new BoardEntry(board, deviceId, name, rating, time), ct));
+            _ => queue.SubmitAsync(new BoardEntry(board, deviceId, name, rating, time)));
     }
 
     private static async Task<IResult> RenameAsync(string? segment, HttpContext http, BoardStore store, FailureLog log)

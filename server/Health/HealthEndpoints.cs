@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Trivalon.Leaderboard.Boards;
+using Trivalon.Leaderboard.Diagnostics;
 
 namespace Trivalon.Leaderboard.Health;
 
@@ -29,7 +30,7 @@ public static class HealthEndpoints
 }
 
 /// <summary>Healthy when the board table can be read within a few seconds.</summary>
-public sealed class DatabaseHealthCheck(BoardStore store) : IHealthCheck
+public sealed class DatabaseHealthCheck(BoardStore store, FailureLog failures) : IHealthCheck
 {
     public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken = default)
     {
@@ -42,7 +43,8 @@ public sealed class DatabaseHealthCheck(BoardStore store) : IHealthCheck
         }
         catch (Exception e) when (BoardStore.IsDatabaseFailure(e) || e is OperationCanceledException)
         {
-            // The health-check service logs the unhealthy result; the reason is its description.
+            // Probes come as often as a balancer likes: the reason goes to the rate-limited log.
+            failures.Report("the readiness check", e);
             return HealthCheckResult.Unhealthy($"the database does not answer ({e.GetType().Name})");
         }
     }

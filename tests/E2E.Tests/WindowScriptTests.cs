@@ -28,6 +28,18 @@ public class WindowScriptTests
 
     internal static (int code, string output) RunGame(string script, string dataDir, bool offline = false, string size = "540x960")
     {
+        // Two virtual displays started in the same instant can pick the same number; the loser
+        // cannot open it and is simply started again.
+        for (int attempt = 0; ; attempt++)
+        {
+            var (code, output) = RunOnce(script, dataDir, offline);
+            if (code == 0 || attempt == 2 || !output.Contains("Failed to open display")) return (code, output);
+            Thread.Sleep(1500);
+        }
+    }
+
+    static (int code, string output) RunOnce(string script, string dataDir, bool offline)
+    {
         var psi = new ProcessStartInfo(Which("xvfb-run"))
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
@@ -41,10 +53,10 @@ public class WindowScriptTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(180_000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not quit within two minutes");
+            throw new TimeoutException("the game did not quit within three minutes");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }

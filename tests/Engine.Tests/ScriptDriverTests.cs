@@ -63,4 +63,32 @@ public class ScriptWaitTests
         Assert.StartsWith("w.txt:3:", errors.ToString());
         Assert.True(driver.Finished);
     }
+
+    [Fact]
+    public void Click_if_shown_taps_only_what_is_on_screen_and_sleep_waits_for_the_clock()
+    {
+        var host = new HeadlessHost();
+        var clicks = 0;
+        var keys = new List<Key>();
+        host.Load("Main", s =>
+        {
+            var b = new SceneObject("Go");
+            b.transform.Place(0, 0, 300, 150);
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().onClick.AddListener(() => clicks++);
+            new SceneObject("Hidden").SetActive(false);
+        });
+        var errors = new StringWriter();
+        var driver = new ScriptDriver(host.Runtime, new[] { "click? Hidden", "click? Nowhere", "click? Go", "sleep 0.3", "key 1", "key 4" }, "w")
+        { Errors = errors }.Attach();
+        var script = host.Runtime.InputInjector!;
+        host.Runtime.InputInjector = i => { script(i); foreach (var k in new[] { Key.Digit1, Key.Digit4 }) if (i.GetKeyDown(k)) keys.Add(k); };
+        var started = DateTime.UtcNow;
+        while (!driver.Finished && DateTime.UtcNow - started < TimeSpan.FromSeconds(5)) host.Step();
+        host.Step(2);
+        Assert.Equal(0, driver.Failures);
+        Assert.Equal(1, clicks);
+        Assert.True(DateTime.UtcNow - started >= TimeSpan.FromSeconds(0.3));
+        Assert.Equal(new[] { Key.Digit1, Key.Digit4 }, keys);
+    }
 }

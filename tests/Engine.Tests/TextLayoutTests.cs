@@ -46,4 +46,16 @@ public class TextLayoutTests
         Assert.Equal(40, runs[3].size, 3);
         Assert.Equal(40 * TextLayout.LineFactor, r.lines[0].height, 3); // the tallest run sets the line
     }
+
+    [Fact]
+    public void A_shared_size_caps_a_text_that_would_fit_larger()
+    {
+        var shortText = T("Да", 44);
+        var longText = T("Ледяная корона старого короля", 44);
+        int small = TextLayout.FittedSize(longText, 300, 120, new Mono());
+        Assert.True(small < 44);
+        Assert.Equal(44, TextLayout.FittedSize(shortText, 300, 120, new Mono()));
+        var capped = TextLayout.Layout(shortText, 300, 120, new Mono(), small);
+        Assert.Equal(small, capped.scale * 44, 2);
+    }
 }

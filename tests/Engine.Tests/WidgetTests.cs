@@ -129,6 +129,36 @@ public class WidgetTests
         Assert.False(f.isFocused);
     }
 
+    sealed class KeyWatch : Behaviour
+    {
+        public int p;
+        protected internal override void Update() { if (Input.GetKeyDown(Key.P)) p++; }
+    }
+
+    [Fact]
+    public void The_letter_keys_typed_into_a_field_are_not_the_screens_shortcuts()
+    {
+        var host = new HeadlessHost();
+        InputField f = null!;
+        KeyWatch watch = null!;
+        host.Load("Main", s =>
+        {
+            var o = new SceneObject("Name");
+            o.transform.Place(0, 0, 800, 120);
+            o.AddComponent<Image>();
+            f = o.AddComponent<InputField>();
+            f.textComponent = new SceneObject("Text", o.transform).AddComponent<Text>();
+            watch = new SceneObject("Watch").AddComponent<KeyWatch>();
+        });
+        host.Press(Key.P);
+        Assert.Equal(1, watch.p); // no field in use: the key is the screen's
+        host.Click("Name");
+        host.Backend.Enqueue(i => { i.KeyDown(Key.P); i.TypeChar('p'); });
+        host.Step();
+        Assert.Equal("p", f.text);
+        Assert.Equal(1, watch.p);
+    }
+
     [Fact]
     public void A_field_hides_its_placeholder_while_it_holds_text_shows_markup_as_typed_and_a_tap_elsewhere_ends_the_edit()
     {

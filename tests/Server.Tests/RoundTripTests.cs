@@ -79,6 +79,40 @@ public sealed class RoundTripTests : ServiceTest
     }
 
     [Fact]
+    public async Task Equal_results_rank_by_who_reached_them_first_even_when_stored_together()
+    {
+        // Devices named so that their identifiers sort against the order they post in.
+        var devices = Enumerable.Range(0, 6).Select(i => Devices.Device($"tie{5 - i}")).ToList();
+        var later = devices.Select(d => (Device: d, Status: Client.AddAsync("Arcade", "Tie", d, 6100, 61))).ToList();
+        foreach (var (_, status) in later)
+        {
+            Assert.Equal(HttpStatusCode.OK, await status);
+        }
+
+        // Posted one after the other, a second round of equal results ranks after the first.
+        var first = Devices.Device("tie-first");
+        var second = Devices.Device("tie-second");
+        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync("Arcade", "Tie", second, 6200, 62));
+        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync("Arcade", "Tie", first, 6200, 62));
+
+        var board = await Client.BoardAsync("Arcade");
+        Assert.Equal([second, first], board.Where(r => r.deviceId == first || r.deviceId == second).Select(r => r.deviceId));
+        Assert.Equal(6, board.Count(r => devices.Contains(r.deviceId)));
+    }
+
+    [Fact]
+    public async Task Concurrent_posts_of_one_device_keep_its_best_result()
+    {
+        var device = Devices.Device("burst");
+        var ratings = Enumerable.Range(1, 60).OrderBy(_ => Random.Shared.Next()).ToList();
+        var statuses = await Task.WhenAll(ratings.Select(r => Client.AddAsync("Classic", "Burst", device, r * 10, 300 - r)));
+
+        Assert.All(statuses, s => Assert.Equal(HttpStatusCode.OK, s));
+        var row = Assert.Single(await BoardTable.RowsAsync(device));
+        Assert.Equal((600, 240), (row.Rating, row.Time));
+    }
+
+    [Fact]
     public async Task A_rename_applies_to_both_boards_and_only_that_device()
     {
         var device = Devices.Device("rename");

@@ -58,13 +58,31 @@ public sealed class ServiceProcess : IAsyncDisposable
 
     public static async Task<ServiceProcess> StartAsync(IReadOnlyDictionary<string, string> settings)
     {
+        // The free port is free when asked, not always when bound: another process may take it.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await StartOnceAsync(settings);
+            }
+            catch (InvalidOperationException e) when (attempt < 3 && e.Message.Contains("address already in use", StringComparison.Ordinal))
+            {
+            }
+        }
+    }
+
+    private static async Task<ServiceProcess> StartOnceAsync(IReadOnlyDictionary<string, string> settings)
+    {
         var service = Launch(settings);
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(1) };
         for (var attempt = 0; attempt < 200; attempt++)
         {
             if (service.process.HasExited)
             {
-                throw new InvalidOperationException($"the service exited with code {service.process.ExitCode}: {service.Output}");
+                await service.process.WaitForExitAsync(); // the output is then complete
+                var (code, output) = (service.process.ExitCode, service.Output);
+                await service.DisposeAsync();
+                throw new InvalidOperationException($"the service exited with code {code}: {output}");
             }
 
             try

@@ -142,6 +142,9 @@ public static class CodexBench
         }
         Console.WriteLine($"codex scroll of {longest} ({book.shown.Count} entries, {book.rows.Count} rows in the pool), {times.Count} frames at {size}:");
         Console.WriteLine($"  frame time median {Pct(times, 0.5),6:F2} ms   p99 {Pct(times, 0.99),6:F2} ms   max {times.Max(),6:F2} ms   (aim p99 < 8)");
+        // A shared machine's other work shows in the slowest frames; say how busy it was.
+        var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        Console.WriteLine($"  load average {load} on {Environment.ProcessorCount} cores while it ran");
         Console.WriteLine($"  of which the frame before it is shown (update, drawing) median {Pct(updates, 0.5),6:F2} ms   p99 {Pct(updates, 0.99),6:F2} ms");
         return 0;
     }

@@ -1,11 +1,18 @@
 #!/usr/bin/env bash
-# Loopback load bench of the leaderboard service, next to nginx serving the same board JSON as a
-# static file. Uses the local stack's MariaDB (tools/stack up) with a throw-away database, and a
-# private service instance with the rate limit off. Bounded: each run lasts BENCH_DURATION.
+# Loopback load bench of the leaderboard service, next to nginx serving the same board bytes as
+# static files (plain and Brotli). Uses the local stack's MariaDB (tools/stack up) with a
+# throw-away database, and private service instances with the rate limit off. Bounded: each run
+# lasts BENCH_DURATION.
 #
-#   tools/bench/load.sh            BENCH_DURATION=10s BENCH_CONNECTIONS=64 BENCH_THREADS=8
+#   tools/bench/load.sh [--instances N]   BENCH_DURATION=10s BENCH_CONNECTIONS=64 BENCH_THREADS=8
 #
-# Prints requests per second, p50 / p99 latency and errors per run; exits non-zero on any error.
+# With N = 1 (default) the bench talks to one instance directly; with N from 2 to 8 to N instances
+# behind nginx, configured as tools/stack configures it. Ports follow the stack's rule, shifted by
+# 10000 so the bench never meets a running stack: the front on TRIVALON_STACK_PORT + 10000,
+# instances on the next N ports, the static reference on front + 9 (BENCH_PORT moves the block).
+#
+# Prints requests per second, p50 / p99 latency and errors per run, board reads per second, and
+# the ratios the service aims at; exits non-zero on any error.
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
@@ -13,12 +20,23 @@ HERE="$ROOT/tools/bench/load"
 DURATION="${BENCH_DURATION:-10s}"
 CONNECTIONS="${BENCH_CONNECTIONS:-64}"
 THREADS="${BENCH_THREADS:-8}"
-SERVICE_PORT="${BENCH_SERVICE_PORT:-18080}"
-NGINX_PORT="${BENCH_NGINX_PORT:-18081}"
+INSTANCES=1
+while (( $# )); do
+    case "$1" in
+        --instances) INSTANCES="${2:-}"; shift 2 || true ;;
+        --instances=*) INSTANCES="${1#*=}"; shift ;;
+        *) echo "usage: tools/bench/load.sh [--instances N]" >&2; exit 2 ;;
+    esac
+done
+[[ "$INSTANCES" =~ ^[1-8]$ ]] || { echo "bench: --instances needs 1 to 8" >&2; exit 2; }
+FRONT_PORT="${BENCH_PORT:-$(( ${TRIVALON_STACK_PORT:-8080} + 10000 ))}"
+STATIC_PORT=$(( FRONT_PORT + 9 ))
 BENCH_DB="leaderboardBench"
 BENCH_USER="trivalon_bench"
 PREFIX="/spring-mvc-app1/api/leaderboard"
-SERVICE_URL="http://127.0.0.1:$SERVICE_PORT"
+SERVICE_URL="http://127.0.0.1:$FRONT_PORT"
+STATIC_URL="http://127.0.0.1:$STATIC_PORT"
+COMPRESSED=(-H "Accept-Encoding: gzip, br")
 
 log() { printf 'bench: %s\n' "$*" >&2; }
 
@@ -40,22 +58,21 @@ sql() { mariadb --no-defaults --socket="$TRIVALON_STACK_ADMIN_SOCKET" -u "$(id -
 
 WORK="$(mktemp -d "${TMPDIR:-/tmp}/trivalon-bench.XXXXXX")"
 chmod 755 "$WORK"
-SERVICE_PID=""
-NGINX_PID=""
+PIDS=()
 FAILED=0
 # shellcheck disable=SC2317  # run by the trap
 cleanup() {
-    # Only the two processes this script started, by their ids.
+    # Only the processes this script started, by their ids.
     local pid
-    for pid in "$SERVICE_PID" "$NGINX_PID"; do
-        if [[ -n "$pid" ]] && kill "$pid" 2>/dev/null; then
+    for pid in "${PIDS[@]}"; do
+        if kill "$pid" 2>/dev/null; then
             wait "$pid" 2>/dev/null || true
         fi
     done
     sql -e "DROP DATABASE IF EXISTS \`$BENCH_DB\`; DROP USER IF EXISTS '$BENCH_USER'@'127.0.0.1';" || true
-    if (( FAILED )) && [[ -f "$WORK/service.log" ]]; then
-        cp "$WORK/service.log" "$ROOT/.stack/bench-service.log"
-        log "errors: the service log is kept in .stack/bench-service.log"
+    if (( FAILED )); then
+        cat "$WORK"/service-*.log >"$ROOT/.stack/bench-service.log" 2>/dev/null || true
+        log "errors: the service logs are kept in .stack/bench-service.log"
     fi
     rm -rf "$WORK"
 }
@@ -74,47 +91,74 @@ ALTER USER '$BENCH_USER'@'127.0.0.1' IDENTIFIED BY '$PASSWORD';
 GRANT SELECT, INSERT, UPDATE ON \`$BENCH_DB\`.board_entry TO '$BENCH_USER'@'127.0.0.1';
 SQL
 
-log "starting a private service instance on 127.0.0.1:$SERVICE_PORT (rate limit off)"
-(
-    cd "$ROOT/.stack/leaderboard"
-    export ASPNETCORE_ENVIRONMENT=Production Urls="http://127.0.0.1:$SERVICE_PORT"
-    export Leaderboard__ConnectionString="Server=127.0.0.1;Port=$DB_PORT;User ID=$BENCH_USER;Password=$PASSWORD;Database=$BENCH_DB"
-    export Leaderboard__RateLimit__PermitLimit=0
-    exec dotnet Trivalon.Leaderboard.dll >"$WORK/service.log" 2>&1
-) &
-SERVICE_PID=$!
-for _ in $(seq 1 200); do
-    curl -fsS -o /dev/null "http://127.0.0.1:$SERVICE_PORT/health" 2>/dev/null && break
-    sleep 0.1
-done
+wait_for() {
+    for _ in $(seq 1 300); do
+        curl -fsS -o /dev/null --max-time 1 "$1" 2>/dev/null && return 0
+        sleep 0.1
+    done
+    log "$1 did not answer"; exit 1
+}
 
-mkdir -p "$WORK/www" "$WORK/tmp"
-curl -fsS "http://127.0.0.1:$SERVICE_PORT$PREFIX/getClassicLeaderBoard" -o "$WORK/www/board.json"
+instance_port() { if (( INSTANCES == 1 )); then echo "$FRONT_PORT"; else echo $(( FRONT_PORT + $1 )); fi; }
+
+for i in $(seq 1 "$INSTANCES"); do
+    port="$(instance_port "$i")"
+    log "starting service instance $i on 127.0.0.1:$port (rate limit off)"
+    (
+        cd "$ROOT/.stack/leaderboard"
+        export ASPNETCORE_ENVIRONMENT=Production Urls="http://127.0.0.1:$port"
+        export Leaderboard__ConnectionString="Server=127.0.0.1;Port=$DB_PORT;User ID=$BENCH_USER;Password=$PASSWORD;Database=$BENCH_DB"
+        export Leaderboard__RateLimit__PermitLimit=0
+        exec dotnet Trivalon.Leaderboard.dll >"$WORK/service-$i.log" 2>&1
+    ) &
+    PIDS+=($!)
+done
+for i in $(seq 1 "$INSTANCES"); do wait_for "http://127.0.0.1:$(instance_port "$i")/health"; done
+
+if (( INSTANCES > 1 )); then
+    mkdir -p "$WORK/front/tmp"
+    upstreams=""
+    for i in $(seq 1 "$INSTANCES"); do
+        upstreams+="    server 127.0.0.1:$(instance_port "$i") max_fails=1 fail_timeout=2s;"$'\n'
+    done
+    UP="$upstreams" awk -v dir="$WORK/front" -v listen="127.0.0.1:$FRONT_PORT" \
+        '{ gsub("@DIR@", dir); gsub("@LISTEN@", listen); if ($0 == "@UPSTREAMS@") { printf "%s", ENVIRON["UP"]; next } print }' \
+        "$ROOT/tools/lib/nginx-front.conf.in" >"$WORK/front/nginx.conf"
+    "$NGINX" -c "$WORK/front/nginx.conf" -p "$WORK/front" &
+    PIDS+=($!)
+    wait_for "$SERVICE_URL/health"
+fi
+
+mkdir -p "$WORK/www/br" "$WORK/tmp"
+curl -fsS "$SERVICE_URL$PREFIX/getClassicLeaderBoard" -o "$WORK/www/board.json"
+curl -fsS -H "Accept-Encoding: br" "$SERVICE_URL$PREFIX/getClassicLeaderBoard" -o "$WORK/www/br/board.json"
 ROWS="$(jq length "$WORK/www/board.json")"
 SIZE="$(stat -c %s "$WORK/www/board.json")"
+BR_SIZE="$(stat -c %s "$WORK/www/br/board.json")"
 chmod -R a+rX "$WORK/www"
 [[ "$ROWS" == 10000 ]] || { log "expected 10000 rows, got $ROWS"; exit 1; }
 
-sed -e "s|@DIR@|$WORK|g" -e "s|@PORT@|$NGINX_PORT|g" "$HERE/nginx.conf.in" >"$WORK/nginx.conf"
+sed -e "s|@DIR@|$WORK|g" -e "s|@PORT@|$STATIC_PORT|g" "$HERE/nginx.conf.in" >"$WORK/nginx.conf"
 "$NGINX" -c "$WORK/nginx.conf" -p "$WORK" &
-NGINX_PID=$!
-for _ in $(seq 1 100); do
-    curl -fsS -o /dev/null "http://127.0.0.1:$NGINX_PORT/board.json" 2>/dev/null && break
-    sleep 0.1
-done
+PIDS+=($!)
+wait_for "$STATIC_URL/board.json"
 
-FAILED=0
-# wrk LABEL URL POST CONNECTIONS -> the RESULT line of report.lua
+# measure URL POST CONNECTIONS [curl-style header args] -> the RESULT line of report.lua
 measure() {
-    BENCH_POST="$3" wrk -t"$THREADS" -c"$4" -d"$DURATION" --timeout 5s -s "$HERE/report.lua" "$2" | grep '^RESULT'
+    local url="$1" post="$2" connections="$3"
+    shift 3
+    BENCH_POST="$post" wrk -t"$THREADS" -c"$connections" -d"$DURATION" --timeout 5s "$@" -s "$HERE/report.lua" "$url" | grep '^RESULT'
 }
 
+declare -A RPS=() P99=()
 print_result() {
-    local label="$1" line="$2"
+    local key="$1" label="$2" line="$3"
     local -A r=()
     for kv in ${line#RESULT }; do r["${kv%%=*}"]="${kv#*=}"; done
     local errors=$(( r[errors_connect] + r[errors_read] + r[errors_write] + r[errors_status] + r[errors_timeout] ))
-    printf '%-52s %10s %10s %10s %8s\n' "$label" "${r[rps]}" "${r[p50_ms]}" "${r[p99_ms]}" "$errors"
+    RPS[$key]="${r[rps]}"
+    P99[$key]="${r[p99_ms]}"
+    printf '%-58s %10s %10s %10s %8s\n' "$label" "${r[rps]}" "${r[p50_ms]}" "${r[p99_ms]}" "$errors"
     if (( errors )); then
         FAILED=1
         printf '    connect %s, read %s, write %s, status %s, timeout %s\n' "${r[errors_connect]}" "${r[errors_read]}" \
@@ -122,30 +166,50 @@ print_result() {
     fi
 }
 
-run() { print_result "$1" "$(measure "$2" "$2" "$3" "$CONNECTIONS")"; }
+selects() { sql -N -e "SHOW GLOBAL STATUS LIKE 'Com_select'" | awk '{print $2}'; }
 
-# Fetches while posts keep invalidating the cache, half the connections each.
+HALF=$(( CONNECTIONS / 2 ))
+FETCH="$SERVICE_URL$PREFIX/getArcadeLeaderBoard"
+
+# Fetches while posts pour in, half the connections each, and the board reads it cost.
 run_mixed() {
-    local half=$(( CONNECTIONS / 2 ))
-    measure posts "$SERVICE_URL/" 1 "$half" >"$WORK/mixed-posts" &
+    local before after seconds
+    before="$(selects)"
+    measure "$SERVICE_URL/" 1 "$HALF" >"$WORK/mixed-posts" &
     local posts=$!
-    measure fetches "$SERVICE_URL$PREFIX/getArcadeLeaderBoard" 0 "$half" >"$WORK/mixed-fetches"
+    measure "$FETCH" 0 "$HALF" "${COMPRESSED[@]}" >"$WORK/mixed-fetches"
     wait "$posts"
-    print_result "mixed: board fetches during posts ($half conn.)" "$(<"$WORK/mixed-fetches")"
-    print_result "mixed: result posts during fetches ($half conn.)" "$(<"$WORK/mixed-posts")"
+    after="$(selects)"
+    seconds="$(sed -n 's/.*seconds=\([0-9.]*\).*/\1/p' "$WORK/mixed-fetches")"
+    print_result mixed_fetch "mixed: board fetches (br) during posts ($HALF conn.)" "$(<"$WORK/mixed-fetches")"
+    print_result mixed_post "mixed: result posts during fetches ($HALF conn.)" "$(<"$WORK/mixed-posts")"
+    READS_PER_SECOND="$(awk -v n=$(( after - before )) -v s="$seconds" 'BEGIN { printf "%.1f", n / s }')"
 }
 
 # Untimed warm-up so the measured runs see jitted code and grown pools, as a long-running service would.
-wrk -t"$THREADS" -c"$CONNECTIONS" -d2s "http://127.0.0.1:$SERVICE_PORT$PREFIX/getClassicLeaderBoard" >/dev/null
-BENCH_POST=1 wrk -t"$THREADS" -c"$CONNECTIONS" -d2s -s "$HERE/report.lua" "http://127.0.0.1:$SERVICE_PORT/" >/dev/null
+wrk -t"$THREADS" -c"$CONNECTIONS" -d2s "${COMPRESSED[@]}" "$FETCH" >/dev/null
+wrk -t"$THREADS" -c"$CONNECTIONS" -d2s "$SERVICE_URL$PREFIX/getClassicLeaderBoard" >/dev/null
+BENCH_POST=1 wrk -t"$THREADS" -c"$CONNECTIONS" -d2s -s "$HERE/report.lua" "$SERVICE_URL/" >/dev/null
 
-log "board JSON: $ROWS rows, $SIZE bytes; $CONNECTIONS connections, $THREADS threads, $DURATION per run"
-printf '%-52s %10s %10s %10s %8s\n' "run" "req/s" "p50 ms" "p99 ms" "errors"
-run "board fetch, leaderboard service (cached)" "$SERVICE_URL$PREFIX/getClassicLeaderBoard" 0
-run "board fetch, nginx static file (reference)" "http://127.0.0.1:$NGINX_PORT/board.json" 0
-run "result posts, leaderboard service" "$SERVICE_URL/" 1
-run "health, leaderboard service" "$SERVICE_URL/health" 0
+if (( INSTANCES > 1 )); then shape="$INSTANCES instances behind nginx"; else shape="1 instance, direct"; fi
+log "board JSON: $ROWS rows, $SIZE bytes plain, $BR_SIZE bytes Brotli; $shape; $CONNECTIONS connections, $THREADS threads, $DURATION per run"
+printf '%-58s %10s %10s %10s %8s\n' "run ($shape)" "req/s" "p50 ms" "p99 ms" "errors"
+print_result plain "board fetch, plain, service" "$(measure "$SERVICE_URL$PREFIX/getClassicLeaderBoard" 0 "$CONNECTIONS")"
+print_result plain_nginx "board fetch, plain, nginx static file (reference)" "$(measure "$STATIC_URL/board.json" 0 "$CONNECTIONS")"
+print_result br "board fetch, br, service" "$(measure "$FETCH" 0 "$CONNECTIONS" "${COMPRESSED[@]}")"
+print_result br_nginx "board fetch, br, nginx static same bytes (reference)" "$(measure "$STATIC_URL/br/board.json" 0 "$CONNECTIONS" "${COMPRESSED[@]}")"
+print_result posts "result posts, service" "$(measure "$SERVICE_URL/" 1 "$CONNECTIONS")"
+print_result health "health, service" "$(measure "$SERVICE_URL/health" 0 "$CONNECTIONS")"
+print_result alone "board fetch, br, service, alone ($HALF conn.)" "$(measure "$FETCH" 0 "$HALF" "${COMPRESSED[@]}")"
 run_mixed
+
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
+echo
+printf '%-58s %10s %10s\n' "aim" "measured" "target"
+printf '%-58s %10s %10s\n' "br fetches, service / nginx static same bytes" "$(ratio "${RPS[br]}" "${RPS[br_nginx]}") x" ">= 0.80 x"
+printf '%-58s %10s %10s\n' "br fetches during posts / alone ($HALF conn.)" "$(ratio "${RPS[mixed_fetch]}" "${RPS[alone]}") x" ">= 0.50 x"
+printf '%-58s %10s %10s\n' "result posts p99 (alone / during fetches)" "${P99[posts]} / ${P99[mixed_post]} ms" "< 20 ms"
+printf '%-58s %10s %10s\n' "board reads per second during the mixed run, all instances" "$READS_PER_SECOND" "<= $INSTANCES"
 
 ROWS_AFTER="$(sql -N "$BENCH_DB" -e 'SELECT COUNT(*) FROM board_entry')"
 log "rows after the posts: $ROWS_AFTER (both boards; posts reuse the bench devices, so 20000)"

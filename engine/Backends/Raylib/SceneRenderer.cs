@@ -19,6 +19,7 @@ public sealed class SceneRenderer
     readonly Dictionary<Graphic, Selectable> _tintOwner = new();
     readonly Dictionary<Text, InputField> _fieldsByText = new();
     readonly ConditionalWeakTable<Text, LayoutCache> _layouts = new();
+    readonly ConditionalWeakTable<Text, LayoutCache> _sharedLayouts = new();
     readonly Stack<RRect> _clips = new();
     Texture2D _glow, _shadow;
     bool _glowReady;
@@ -365,22 +366,40 @@ public sealed class SceneRenderer
         public int fontSize, minSize, bucket;
         public float w, h, lineSpacing;
         public bool wrap, fit, bold, rich;
+        public int maxSize = int.MaxValue;
         public TextLayoutResult? result;
     }
 
-    TextLayoutResult LayoutOf(Text t, float w, float h, float px)
+    TextLayoutResult LayoutOf(Text t, float w, float h, float px, int maxSize = int.MaxValue)
     {
         int bucket = (int)MathF.Round(px * 4);
-        var c = _layouts.GetOrCreateValue(t);
+        var c = (maxSize == int.MaxValue ? _layouts : _sharedLayouts).GetOrCreateValue(t);
         if (c.result == null || c.text != t.text || c.fontSize != t.fontSize || c.minSize != t.minFontSize || c.w != w || c.h != h
-            || c.wrap != t.wordWrap || c.fit != t.bestFit || c.bold != t.bold || c.rich != t.richText || c.lineSpacing != t.lineSpacing || c.bucket != bucket)
+            || c.wrap != t.wordWrap || c.fit != t.bestFit || c.bold != t.bold || c.rich != t.richText || c.lineSpacing != t.lineSpacing || c.bucket != bucket
+            || c.maxSize != maxSize)
         {
             _fonts.SetMeasurePixels(px);
             c.text = t.text; c.fontSize = t.fontSize; c.minSize = t.minFontSize; c.w = w; c.h = h; c.wrap = t.wordWrap;
-            c.fit = t.bestFit; c.bold = t.bold; c.rich = t.richText; c.lineSpacing = t.lineSpacing; c.bucket = bucket;
-            c.result = TextLayout.Layout(t, w, h, _fonts);
+            c.fit = t.bestFit; c.bold = t.bold; c.rich = t.richText; c.lineSpacing = t.lineSpacing; c.bucket = bucket; c.maxSize = maxSize;
+            c.result = TextLayout.Layout(t, w, h, _fonts, maxSize);
         }
         return c.result;
+    }
+
+    // A text of a size group is drawn at the largest size at which every shown member fits.
+    TextLayoutResult GroupLayoutOf(Text t, float w, float h, float unitPx)
+    {
+        var own = LayoutOf(t, w, h, t.fontSize * unitPx);
+        if (t.sizeGroup == null) return own;
+        int shared = int.MaxValue;
+        foreach (var other in t.sizeGroup.Shown)
+        {
+            var r = other.rectTransform.rect;
+            var l = other == t ? own : LayoutOf(other, r.width, r.height, other.fontSize * unitPx);
+            shared = Math.Min(shared, (int)MathF.Round(l.scale * Math.Max(1, other.fontSize)));
+        }
+        int mine = (int)MathF.Round(own.scale * Math.Max(1, t.fontSize));
+        return shared >= mine ? own : LayoutOf(t, w, h, t.fontSize * unitPx, shared);
     }
 
     void DrawText(Text t)
@@ -394,7 +413,7 @@ public sealed class SceneRenderer
         if (color.a <= 0.001f) return;
         var m = BoxToScreen(tr);
         float unitPx = PixelScale(m);
-        var layout = LayoutOf(t, r.width, r.height, t.fontSize * unitPx);
+        var layout = GroupLayoutOf(t, r.width, r.height, unitPx);
 
         PushMatrix(m);
         float top = t.alignment switch

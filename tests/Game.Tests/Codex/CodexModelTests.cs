@@ -57,8 +57,7 @@ public class CodexModelTests
             var p = Pages.Build(r, lang)!;
             Assert.NotNull(p);
             Holds(p, World.Find(r)!.Name[lang]);
-            // Spells the banks never show have no icon of their own yet; the screen draws a sigil for them.
-            foreach (var pic in p.Pictures().Where(x => !x.StartsWith("Abilities/", StringComparison.Ordinal)))
+            foreach (var pic in p.Pictures())
                 Assert.True(Resources.FindImageFile("Spells/" + pic) != null, $"{r}: no picture {pic}");
             var links = p.Links().ToHashSet();
             foreach (var l in links) Assert.NotNull(World.Find(l));

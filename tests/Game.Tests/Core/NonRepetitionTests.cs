@@ -77,4 +77,23 @@ public sealed class NonRepetitionTests : IDisposable
         Assert.Equal(counters, loaded.LoadNonRepetitionSystem());
         Assert.Equal(190, loaded.patch);
     }
+
+    [Fact]
+    public void Saves_on_the_worker_keep_the_newest_counters_and_never_overwrite_a_later_save()
+    {
+        var counters = new int[450];
+        var store = Store(450, counters: counters);
+        for (int i = 0; i < 200; i++)
+        {
+            counters[i] = i + 1;
+            store.SaveNonRepetitionSystemInBackground();
+        }
+        counters[449] = 77;
+        store.SaveNonRepetitionSystem(); // the end of a test writes at once
+        store.Flush();
+
+        var saved = Store(450, counters: new int[450]).LoadNonRepetitionSystem();
+        Assert.Equal(counters, saved);
+        Assert.Single(Directory.GetFiles(dir));
+    }
 }

@@ -108,7 +108,8 @@ public class CodexScreenTests
         using var s = Start(menu: true); var host = s.Host; var book = Book(host);
         host.Press(Key.F1);
         host.Step();
-        host.Type("mor"); // typing on a list goes to its search
+        Assert.True(book.search.isFocused); // a name can be typed at once
+        host.Type("mor");
         host.Step();
         Assert.Equal("mor", book.search.text);
         host.Press(Key.Tab); // to the list
@@ -123,6 +124,10 @@ public class CodexScreenTests
         Assert.True(host.Find(Root + "/List").activeInHierarchy);
         Assert.Equal("mor", book.search.text); // the list comes back as it was left
         host.Press(Key.Tab);
+        Assert.False(book.search.isFocused);
+        host.Type("v"); // typing on the list goes on in its search
+        host.Step();
+        Assert.Equal("morv", book.search.text);
         Assert.True(book.search.isFocused);
         host.Press(Key.Tab);
         host.Press(Key.Right); // the next section
@@ -200,6 +205,10 @@ public class CodexScreenTests
         Assert.True(s.Shown(Root + "/List"));
         Assert.Equal("Search by name", s.Text(Root + "/List/Search/Placeholder"));
         s.Host.Click(Root + "/List/Search");
+        s.Host.Backend.Enqueue(i => { i.KeyDown(Key.P); i.TypeChar('p'); }); // P is the screenshot key elsewhere
+        s.Host.Step();
+        Assert.Empty(s.Host.Backend.Screenshots);
+        s.Host.Press(Key.Backspace);
         s.Host.Type("Morvane");
         s.Host.Press(Key.Enter);
         s.Host.Step();

@@ -30,8 +30,9 @@ public sealed class ShellScreenTests
         // A new player is guided: two screens, the second with the size of the bank.
         Assert.True(s.Shown("Canvas/Guide1"));
         Assert.EndsWith("v" + Application.version, s.Text("Canvas/Guide1/Panel/Body"));
-        s.Host.TapAt(new System.Numerics.Vector2(0, -700));
+        s.Host.Press(Key.Escape); // the back key moves on like a tap, and does not quit
         s.Host.Step();
+        Assert.False(s.Host.Backend.QuitRequested);
         Assert.True(s.Shown("Canvas/Guide2"));
         Assert.Equal("База содержит в себе 450 вопросов.", s.Text("Canvas/Guide2/Panel/Count"));
         s.Host.TapAt(new System.Numerics.Vector2(0, -700));
@@ -152,6 +153,16 @@ public sealed class ShellScreenTests
         using var s = AtMenu();
         s.Host.Click(Menu + "/Play");
         s.Host.Step(5);
+        // The arrow keys move the strip; Enter on the locked Arcade card starts nothing.
+        s.Host.Press(Key.Right);
+        s.Host.Step(40);
+        Assert.Equal(1, s.Shell.modeMenu.strip.Current);
+        s.Host.Press(Key.Enter);
+        s.Host.Step(60);
+        Assert.False(s.Shown("Canvas/Search"));
+        s.Host.Press(Key.Left);
+        s.Host.Step(40);
+        Assert.Equal(0, s.Shell.modeMenu.strip.Current);
         s.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
         Assert.True(s.StepUntil(() => s.Shown("Canvas/Search"), 100), "no match search");
         Assert.Equal("Classic", s.Game.gameMode);
@@ -186,6 +197,15 @@ public sealed class ShellScreenTests
         s.Host.Click("Canvas/Settings/Panel/Options/Video");
         Assert.True(s.Game.videoInGameMenu);
         Assert.Equal(saved, s.SavedSettings());
+
+        // A new menu language cannot reload the scene under a running test: it waits for the next start.
+        s.Host.Click("Canvas/Settings/Panel/Options/MenuLanguage");
+        s.Host.Click("Canvas/Settings/Panel/Options/MenuLanguage/List/Item 1");
+        Assert.True(s.Shown("Canvas/Settings/Panel/Options/TextRestart"));
+        Assert.Equal("EN", s.SavedSettings()[8]);
+        s.Host.Step(60);
+        Assert.Equal("RU", s.Game.languageMenu);
+        Assert.True(s.Shown("Canvas/Settings/Panel"));
 
         s.Host.Press(Key.Escape);
         Assert.False(s.Shown("Canvas/Settings/Panel"));

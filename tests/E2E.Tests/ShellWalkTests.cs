@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace Trivalon.E2E.Tests;
+
+/// <summary>
+/// The shell walks of tools/walks in the real window, in both languages: a first start offline
+/// through every menu screen into the match search and the first question. The screenshots are
+/// read back with OCR to check each language reached the screen.
+/// </summary>
+public class ShellWalkTests
+{
+    static string Walk(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "tools", "walks", name + ".txt");
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"tools/walks/{name}.txt is not above the test's folder");
+    }
+
+    static string Ocr(string png, string language)
+    {
+        var psi = new ProcessStartInfo("tesseract") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { png, "-", "-l", language }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text;
+    }
+
+    [Theory]
+    [InlineData("shell-ru", "rus", "Рейтинговый тест", "Музыка", "РЕЙТИНГОВЫЙ ТЕСТ")]
+    [InlineData("shell-en", "eng", "Ranked test", "Music", "RANKED TEST")]
+    public void The_shell_walk_reaches_every_screen_in_its_language(string walk, string ocrLanguage, string menu, string settings, string search)
+    {
+        var shots = Path.Combine(WindowScriptTests.Artifacts, walk);
+        if (Directory.Exists(shots)) Directory.Delete(shots, true);
+        Directory.CreateDirectory(shots);
+        var script = Path.Combine(shots, "walk.txt");
+        File.WriteAllText(script, File.ReadAllText(Walk(walk)).Replace("shot shots/", $"shot {walk}/"));
+        var data = Directory.CreateTempSubdirectory("trivalon-e2e-shell-").FullName;
+        try
+        {
+            var (code, output) = WindowScriptTests.RunGame(script, data, offline: true);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            var pictures = Directory.GetFiles(shots, "*.png");
+            Assert.Equal(25, pictures.Length);
+            string Read(string prefix) => Ocr(pictures.Single(f => Path.GetFileName(f).StartsWith(prefix)), ocrLanguage);
+            Assert.Contains(menu, Read("07-"));
+            Assert.Contains(settings, Read("08-"));
+            Assert.Contains(search, Read("21-"));
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+}

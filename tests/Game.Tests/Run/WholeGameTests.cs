@@ -1,0 +1,173 @@
+using System.Xml.Linq;
+using MySqlConnector;
+using Trivalon.Engine;
+
+namespace Trivalon.Tests;
+
+/// <summary>Whole tests played from the mode menu against the real leaderboard service and database.</summary>
+[Collection("stack")]
+public sealed class WholeGameTests : IDisposable
+{
+    private readonly OnlineStack stack;
+    private readonly Dictionary<int, string?> records;
+    private readonly List<string> devices = new();
+
+    // A result of these tests may become a record or lead a board; both are put back afterwards,
+    // so the other tests of the shared stack find it as they left it.
+    public WholeGameTests(OnlineStack stack)
+    {
+        this.stack = stack;
+        records = Enumerable.Range(1, 8).ToDictionary(k => k, stack.Row);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (k, v) in records) stack.SetRow(k, v);
+        using var db = stack.Admin();
+        foreach (var d in devices)
+        {
+            using var c = new MySqlCommand($"delete from {Environment.GetEnvironmentVariable("TRIVALON_STACK_LEADERBOARD_DATABASE") ?? "leaderboardDB"}.board_entry where device_id = @d", db);
+            c.Parameters.AddWithValue("@d", d);
+            c.ExecuteNonQuery();
+        }
+    }
+
+    private GameScene NewScene(string? passedClassic = null)
+    {
+        var s = new GameScene(passedClassic: passedClassic);
+        devices.Add(s.DeviceId);
+        return s;
+    }
+
+    private static XElement Saved(GameScene s, string file, string group) =>
+        XDocument.Load(Path.Combine(s.DataDir, file)).Root!.Element(group)!;
+
+    private int Rows(string table, string deviceId)
+    {
+        using var db = stack.Admin();
+        using var c = new MySqlCommand($"select count(*) from {table} where device_id = @d", db);
+        c.Parameters.AddWithValue("@d", deviceId);
+        return Convert.ToInt32(c.ExecuteScalar());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_perfect_classic_test_played_from_the_mode_menu_reaches_the_board_the_database_and_the_files(bool byKeys)
+    {
+        using var s = NewScene();
+        s.ToMenu("EN");
+        s.StartMode("Classic");
+        Assert.Equal("1 / 30", s.Next.textNumberingClassic.text);
+        for (int q = 0; q < 30; q++)
+        {
+            // A test that qualifies lasts more than 30 s.
+            if (q == 29) s.Clock.Extra += TimeSpan.FromSeconds(45);
+            if (byKeys) s.AnswerByKeys(); else s.AnswerByTaps();
+        }
+        Assert.Equal(75, s.Game.points);
+        s.ToResult("Classic");
+
+        Assert.Equal("Your mmr 10000", s.Host.TextOf("Canvas/EndTest/Classic/Foreground/Card/Mmr"));
+        Assert.True(s.Shown("Canvas/EndTest/Classic/Foreground/RestartClassic"));
+        int seconds = int.Parse(s.Game.timeTest);
+        Assert.InRange(seconds, 31, 200);
+
+        var stats = Saved(s, XMLData.StatsFileName, "Stats");
+        Assert.Equal("10000", stats.Element("MaxMmrClassic")!.Value);
+        Assert.Equal("1", stats.Element("PlayedOnceClassic")!.Value);
+        Assert.Equal("True", Saved(s, XMLData.SettingsFileName, "Settings").Element("ClassicPassed")!.Value);
+        var counters = File.ReadAllText(Path.Combine(s.DataDir, XMLNRepetition.FileName));
+        Assert.Contains("1", counters);
+        Assert.All(s.Game.testQuestions, q => Assert.Equal(1, s.Game.nonRepetitionSystemArray[q.id]));
+
+        var row = GameScene.Eventually(() => LeaderBoardManager.GetClassicLeaderBoard().FirstOrDefault(r => r.deviceId == s.DeviceId));
+        Assert.Equal(10000, row.rating);
+        Assert.Equal(seconds, row.time);
+        var db = GameScene.Eventually(() => stack.RowOf("stats201q", s.DeviceId));
+        Assert.Equal(new object[] { s.DeviceId, 10000, seconds }, db[1001..1004]);
+        Assert.Equal(30, db[..1000].Count(v => Convert.ToByte(v) == 1));
+    }
+
+    [Fact]
+    public void An_arcade_run_lost_resurrected_and_lost_again_is_stored_with_its_extra_life()
+    {
+        using var s = NewScene();
+        s.ToMenu("RU");
+        // Arcade opens once a ranked test has been passed.
+        s.Game.classicPassed = true;
+        s.StartMode("Classic");
+        for (int q = 0; q < 30; q++) { if (q == 29) s.Clock.Extra += TimeSpan.FromSeconds(45); s.AnswerByTaps(); }
+        s.ToResult("Classic");
+        s.Host.Click("Canvas/EndTest/Classic/Foreground/BackMainMenu");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Loading") || s.Shown("Canvas/Menu/MainMenu"), 200));
+        s.ToMenu("RU");
+        Assert.Equal("", Game.startWhith);
+
+        s.StartMode("Arcade");
+        Assert.Equal("Круг 1", s.Next.textNumberingRound.text);
+        for (int q = 0; q < 3; q++) s.AnswerByTaps();
+        s.AnswerByTaps(right: false); // question 4
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/DeathScreen"), 10));
+        Assert.True(s.StepUntil(() => s.Run.youDied.blackout1001.activeSelf == false && s.Shown("Canvas/Test/DeathScreen/ResurrectPanel"), 200));
+        s.Host.Click("Canvas/Test/DeathScreen/ResurrectPanel/Resurrect");
+        Assert.True(s.StepUntil(() => !s.Shown("Canvas/Test/DeathScreen"), 3000), "the avatar did not come back");
+        Assert.Equal("Вопрос 5", s.Next.textNumberingQuestion.text);
+        s.Host.Step(55);
+        s.AnswerByTaps();
+        s.AnswerByTaps(right: false); // question 6: no second life
+        s.ToResult("Arcade");
+
+        Assert.Equal("6", s.Game.streakInArcade);
+        Assert.Equal("Да", s.Host.TextOf("Canvas/EndTest/Arcade/Card/ExtraLife/Value"));
+        Assert.Equal("6", s.Host.TextOf("Canvas/EndTest/Arcade/Card/Question/Value"));
+        var db = GameScene.Eventually(() => stack.RowOf("arcade_test", s.DeviceId));
+        int mmr = s.Game.points * 130;
+        Assert.Equal(new object[] { s.DeviceId, mmr, int.Parse(s.Game.timeTest), 6, "True" }, db[1001..1006]);
+        Assert.Equal("1", Saved(s, XMLData.StatsFileName, "Stats").Element("PlayedOnceArcade")!.Value);
+    }
+
+    [Theory]
+    [InlineData("Classic")]
+    [InlineData("Arcade")]
+    public void A_restart_goes_straight_into_a_new_test_of_the_mode_and_the_menu_button_leads_back(string mode)
+    {
+        using var s = NewScene(passedClassic: "EN");
+        s.ToMenu("EN");
+        if (mode == "Classic")
+        {
+            s.StartMode("Classic");
+            for (int q = 0; q < 30; q++) s.AnswerByTaps(right: q > 0);
+            s.ToResult("Classic");
+            s.Host.Click("Canvas/EndTest/Classic/Foreground/RestartClassic");
+        }
+        else
+        {
+            s.StartMode("Arcade");
+            s.AnswerByTaps(right: false);
+            Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/DeathScreen/ResurrectPanel") && !s.Run.youDied.blackout1001.activeSelf, 200));
+            s.Host.Click("Canvas/Test/DeathScreen/ResurrectPanel/Close");
+            s.ToResult("Arcade");
+            s.Host.Click("Canvas/EndTest/Arcade/RestartArcade");
+        }
+        int loads = s.Host.Runtime.SceneManager.loadCount;
+        Assert.Equal(mode, Game.startWhith);
+        Assert.True(s.StepUntil(() => s.Host.Runtime.SceneManager.loadCount > loads, 80));
+
+        // The new scene starts a test of the mode without the menus.
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/NextButton"), 4000), "no new test");
+        Assert.False(s.Shown("Canvas/Menu/MainMenu"));
+        Assert.Equal(mode, s.Game.gameMode);
+        Assert.Equal(0, s.Next.counter);
+
+        // From the next result, back to the main menu.
+        s.Game.deviceId = s.DeviceId;
+        if (mode == "Classic") { for (int q = 0; q < 30; q++) s.AnswerByTaps(); s.ToResult("Classic"); s.Host.Click("Canvas/EndTest/Classic/Foreground/BackMainMenu"); }
+        else { s.AnswerByTaps(right: false); Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/DeathScreen/ResurrectPanel") && !s.Run.youDied.blackout1001.activeSelf, 200)); s.Host.Press(Key.Escape); s.ToResult("Arcade"); s.Host.Click("Canvas/EndTest/Arcade/BackMainMenu"); }
+        loads = s.Host.Runtime.SceneManager.loadCount;
+        Assert.True(s.StepUntil(() => s.Host.Runtime.SceneManager.loadCount > loads, 80));
+        Assert.Equal("", Game.startWhith);
+        s.ToMenu("EN");
+        Assert.False(s.Shown("Canvas/Test"));
+    }
+}
