@@ -32,13 +32,13 @@ public class WindowScriptTests
         // cannot open it and is simply started again.
         for (int attempt = 0; ; attempt++)
         {
-            var (code, output) = RunOnce(script, dataDir, offline);
+            var (code, output) = RunOnce(script, dataDir, offline, size);
             if (code == 0 || attempt == 2 || !output.Contains("Failed to open display")) return (code, output);
             Thread.Sleep(1500);
         }
     }
 
-    static (int code, string output) RunOnce(string script, string dataDir, bool offline)
+    static (int code, string output) RunOnce(string script, string dataDir, bool offline, string size)
     {
         var psi = new ProcessStartInfo(Which("xvfb-run"))
         {
