@@ -64,6 +64,36 @@ public sealed class PrivateInstanceTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
     }
 
+    [Fact]
+    public async Task An_outage_is_logged_once_a_second_per_kind_with_a_count_and_no_stack_trace()
+    {
+        var nowhere = Stack.Current.BoardConnectionString.Replace(
+            $"Port={Stack.Current.DatabasePort}", $"Port={ServiceProcess.FreePort()}", StringComparison.Ordinal);
+        await using var service = await ServiceProcess.StartAsync(new Dictionary<string, string>
+        {
+            ["Leaderboard__ConnectionString"] = nowhere + ";Connection Timeout=2",
+            ["Leaderboard__RateLimit__PermitLimit"] = "0",
+        });
+        using var client = new BoardClient(service.BaseUrl);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        const int posts = 300;
+        for (var i = 0; i < posts; i += 30)
+        {
+            var batch = await Task.WhenAll(Enumerable.Range(i, 30).Select(n => client.AddAsync("Arcade", "Flood", $"flood-{n}", n, 10)));
+            Assert.All(batch, status => Assert.Equal(HttpStatusCode.ServiceUnavailable, status));
+        }
+
+        await Task.Delay(1500); // the last second's count is written once that second is over
+        var seconds = clock.Elapsed.TotalSeconds;
+        var lines = service.Output.Split('\n').Where(l => l.Contains("posting to the Arcade board failed", StringComparison.Ordinal)).ToList();
+        Assert.InRange(lines.Count, 1, (int)Math.Ceiling(seconds) + 1);
+        var counted = lines.Sum(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"failed (\d+) time").Groups[1].Value,
+            System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(posts, counted);
+        Assert.DoesNotContain("   at ", service.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("\\n   at ", service.Output, StringComparison.Ordinal);
+    }
+
     // Each case: a setting and the words the refusal must name; the service must not start.
     [Theory]
     [InlineData("Leaderboard__ConnectionString", "", "Leaderboard:ConnectionString is not set")]

@@ -193,6 +193,8 @@ BENCH_POST=1 wrk -t"$THREADS" -c"$CONNECTIONS" -d2s -s "$HERE/report.lua" "$SERV
 
 if (( INSTANCES > 1 )); then shape="$INSTANCES instances behind nginx"; else shape="1 instance, direct"; fi
 log "board JSON: $ROWS rows, $SIZE bytes plain, $BR_SIZE bytes Brotli; $shape; $CONNECTIONS connections, $THREADS threads, $DURATION per run"
+# The machine may be shared: its load says how far the figures can be trusted.
+log "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) before the runs"
 printf '%-58s %10s %10s %10s %8s\n' "run ($shape)" "req/s" "p50 ms" "p99 ms" "errors"
 print_result plain "board fetch, plain, service" "$(measure "$SERVICE_URL$PREFIX/getClassicLeaderBoard" 0 "$CONNECTIONS")"
 print_result plain_nginx "board fetch, plain, nginx static file (reference)" "$(measure "$STATIC_URL/board.json" 0 "$CONNECTIONS")"
@@ -211,6 +213,7 @@ printf '%-58s %10s %10s\n' "br fetches during posts / alone ($HALF conn.)" "$(ra
 printf '%-58s %10s %10s\n' "result posts p99 (alone / during fetches)" "${P99[posts]} / ${P99[mixed_post]} ms" "< 20 ms"
 printf '%-58s %10s %10s\n' "board reads per second during the mixed run, all instances" "$READS_PER_SECOND" "<= $INSTANCES"
 
+log "machine: load average $(cut -d' ' -f1-3 /proc/loadavg) after the runs"
 ROWS_AFTER="$(sql -N "$BENCH_DB" -e 'SELECT COUNT(*) FROM board_entry')"
 log "rows after the posts: $ROWS_AFTER (both boards; posts reuse the bench devices, so 20000)"
 exit "$FAILED"
