@@ -79,8 +79,8 @@ internal static class Program
 
         var frameTimes = new List<double>();
         // Frame times by phase: "start" until the menu is interactive, then "menu", then each script mark.
-        var phases = new List<(string name, List<double> times)> { ("start", new List<double>()) };
-        if (driver != null) driver.Marked += name => phases.Add((name, new List<double>()));
+        var phases = new List<(string name, List<double> times, int gc0)> { ("start", new List<double>(), GC.CollectionCount(0)) };
+        if (driver != null) driver.Marked += name => phases.Add((name, new List<double>(), GC.CollectionCount(0)));
         Loading? startup = null;
         bool menuShown = false, offerShown = false;
         bool firstShown = false;
@@ -124,7 +124,7 @@ internal static class Program
                         menuShown = true;
                         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                         Console.WriteLine($"menu-ms {sinceStart.TotalMilliseconds:F1}");
-                        phases.Add(("menu", new List<double>()));
+                        phases.Add(("menu", new List<double>(), GC.CollectionCount(0)));
                     }
                 }
                 if (o.Headless && driver != null && driver.Finished && o.Frames == 0) break;
@@ -140,12 +140,14 @@ internal static class Program
             frameTimes.Sort();
             double Pct(double p) => frameTimes[Math.Min(frameTimes.Count - 1, (int)Math.Ceiling(p * frameTimes.Count) - 1)];
             Console.WriteLine($"frame-ms median {Pct(0.5):F2} p99 {Pct(0.99):F2} max {frameTimes[^1]:F2} n {frameTimes.Count}");
-            foreach (var (name, times) in phases)
+            for (int k = 0; k < phases.Count; k++)
             {
+                var (name, times, gc0) = phases[k];
                 if (times.Count == 0) continue;
+                int collections = (k + 1 < phases.Count ? phases[k + 1].gc0 : GC.CollectionCount(0)) - gc0;
                 times.Sort();
                 double P(double p) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(p * times.Count) - 1)];
-                Console.WriteLine($"phase-ms {name} median {P(0.5):F2} p99 {P(0.99):F2} max {times[^1]:F2} n {times.Count}");
+                Console.WriteLine($"phase-ms {name} median {P(0.5):F2} p99 {P(0.99):F2} max {times[^1]:F2} n {times.Count} gc0 {collections}");
             }
         }
         if (driver != null && callbackErrors > 0) Console.Error.WriteLine($"{callbackErrors} callback(s) failed; see the log");

@@ -87,6 +87,7 @@ public class ButtonResurrect : Behaviour
         var select = game.GetComponent<ToggleSelect>();
         if (select != null) select.enabled = true;
         nextQuestion.GetComponent<Button>()!.interactable = true;
+        blackout1001.transform.SetAsLastSibling();
         blackout1001.SetActive(true);
         Invoke(OffBlackout1001, 1f);
         youDied.gameObject.SetActive(false);

@@ -182,7 +182,7 @@ public static class MenuBench
     static Dictionary<string, (double, double)>? Frames(string exe, string data, string size, string script)
     {
         using var p = Process.Start(Start(exe, data, "--bench-startup", "--size", size, "--script", script))!;
-        _ = p.StandardError.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
         var phases = new Dictionary<string, (double, double)>();
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
@@ -193,7 +193,9 @@ public static class MenuBench
                 phases[f[1]] = (double.Parse(f[3], CultureInfo.InvariantCulture), double.Parse(f[5], CultureInfo.InvariantCulture));
         }
         p.WaitForExit();
-        return p.ExitCode == 0 && phases.ContainsKey("menu") && phases.ContainsKey("strip") ? phases : null;
+        bool ok = p.ExitCode == 0 && phases.ContainsKey("menu") && phases.ContainsKey("strip");
+        if (!ok) Failure(p, errors.Result, data);
+        return ok ? phases : null;
     }
 
     static double Pct(List<double> v, double p)

@@ -319,7 +319,14 @@ public sealed class SceneRenderer
         var sprite = img.activeSprite;
         if (sprite == null)
         {
-            Raylib.DrawRectangleRec(_screen, ToR(tint));
+            // An opaque fill of the whole window hides all drawn before it: clearing to its colour
+            // paints the same pixels without blending a window-sized quad (software GL pays per pixel).
+            if (tint.a >= 0.999f)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.ClearBackground(ToR(tint));
+            }
+            else Raylib.DrawRectangleRec(_screen, ToR(tint));
             return;
         }
         Raylib.DrawTexturePro(TextureOf(sprite, img.grayscale), CoverSource(sprite.width, sprite.height, _screen.Width, _screen.Height),
@@ -392,8 +399,9 @@ public sealed class SceneRenderer
         var own = LayoutOf(t, w, h, t.fontSize * unitPx);
         if (t.sizeGroup == null) return own;
         int shared = int.MaxValue;
-        foreach (var other in t.sizeGroup.Shown)
+        foreach (var other in t.sizeGroup.members)
         {
+            if (!TextSizeGroup.IsShown(other)) continue;
             var r = other.rectTransform.rect;
             var l = other == t ? own : LayoutOf(other, r.width, r.height, other.fontSize * unitPx);
             shared = Math.Min(shared, (int)MathF.Round(l.scale * Math.Max(1, other.fontSize)));
