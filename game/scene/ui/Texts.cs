@@ -255,7 +255,7 @@ public static class Texts
         ["codex.crafted"] = new("Собираемый предмет", "Assembled item"),
         ["codex.unique"] = new("Уникальный предмет", "Unique item"),
         ["codex.answer"] = new("Ответ", "Answer"),
-        ["codex.mentioned"] = new("На этой странице", "On this page"),
+        ["codex.mentioned"] = new("Упоминаются здесь", "Named here"),
         ["codex.heroesHere"] = new("Герои", "Heroes"),
         ["codex.loreFact"] = new("Факт о мире", "Fact of the world"),
         ["codex.place"] = new("Поле боя", "The battlefield"),
