@@ -38,7 +38,7 @@ public class ButtonResurrect : Behaviour
             buttonResurrect.interactable = false;
             buttonResurrectClose.interactable = false;
         }
-        if (Input.GetKeyDown(Key.Escape) && interactableButtons) ButtonResurrectClose();
+        if (Input.GetKeyDown(Key.Escape) && interactableButtons) BackKey.Offer(this, ButtonResurrectClose);
     }
 
     public void ButtonResurrectClick()

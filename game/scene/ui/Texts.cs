@@ -146,6 +146,7 @@ public static class Texts
         ["search.searching"] = new("Поиск соперников…", "Finding rivals…"),
         ["search.found"] = new("Соперники найдены!", "Rivals found!"),
         ["search.record"] = new("Рекордсмен", "Record holder"),
+        ["search.tip"] = new("Клавиши 1–4 выбирают ответ, Enter или пробел — «Далее».", "Keys 1 to 4 choose an answer; Enter or Space presses Next."),
         ["death.title"] = new("Вы пали", "You have fallen"),
         ["death.name"] = new("Орин, Полый король", "Orin, the Hollow King"),
         ["death.question"] = new("Одна жизнь в запасе. Вернуть героя в бой?", "One life to spare. Send the hero back into the fight?"),
