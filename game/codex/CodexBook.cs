@@ -17,6 +17,8 @@ public sealed class CodexListRow
     public required Text note;
     /// <summary>The row's parts, one in each drawing layer of the list, moved together.</summary>
     public List<RectTransform> parts { get; } = new();
+    /// <summary>The name's box over the note, and the taller box a name without a note takes (a lore question).</summary>
+    public (Vector2 min, Vector2 max) nameBox, tallNameBox;
     /// <summary>The position in the filtered list this row shows, or -1.</summary>
     public int index = -1;
     public CodexEntry? entry;
@@ -61,7 +63,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
 
     readonly List<CodexEntry> _shown = new();
     readonly List<CodexRef> _history = new();
-    readonly Dictionary<CodexSection, (string query, float scroll)> _listState = new();
+    readonly Dictionary<CodexSection, (string query, float scroll, int selected)> _listState = new();
     CodexIndex? _index;
     CodexPages? _pages;
     CodexSubjects? _subjects;
@@ -174,10 +176,12 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     {
         pageView.SetActive(false);
         listView.SetActive(true);
-        var state = _listState.TryGetValue(section, out var saved) ? saved : (query: "", scroll: 0f);
+        var state = _listState.TryGetValue(section, out var saved) ? saved : (query: "", scroll: 0f, selected: -1);
         search.SetTextWithoutNotify(state.query);
         Filter(state.query);
         list.content!.anchoredPosition = new Vector2(0, Math.Clamp(state.scroll, 0, list.ScrollRange));
+        // Back from a page, the arrows go on from the entry that was opened.
+        selected = state.selected < _shown.Count ? state.selected : -1;
         for (int i = 0; i < tabs.Length; i++)
         {
             var on = i == (int)section;
@@ -208,7 +212,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
 
     void SaveListState()
     {
-        if (listView.activeSelf) _listState[section] = (search.text, list.content!.anchoredPosition.Y);
+        if (listView.activeSelf) _listState[section] = (search.text, list.content!.anchoredPosition.Y, selected);
     }
 
     /// <summary>Filters the section by the search text; called as the player types.</summary>
@@ -222,7 +226,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         content.anchoredPosition = Vector2.Zero;
         nothingFound.SetActive(_shown.Count == 0);
         clearSearch?.SetActive(query.Length > 0);
-        _listState[section] = (query, 0);
+        _listState[section] = (query, 0, -1);
         BindRows(force: true);
     }
 
@@ -249,7 +253,14 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
                 row.entry = _shown[i];
                 foreach (var p in row.parts) p.anchoredPosition = new Vector2(0, -i * RowHeight - Theme.GapSmall / 2);
                 row.name.text = row.entry.Name[language];
-                row.note.text = Pages.Note(row.entry, language);
+                // A lore question is a sentence: it takes both lines of the row, the § tells what it is.
+                bool tall = row.entry is CodexLore { Question.IsEmpty: false };
+                var box = tall ? row.tallNameBox : row.nameBox;
+                row.name.transform.offsetMin = box.min;
+                row.name.transform.offsetMax = box.max;
+                row.name.fontSize = tall ? Theme.Small : Theme.Body;
+                row.name.alignment = tall ? TextAnchor.MiddleLeft : TextAnchor.LowerLeft;
+                row.note.text = tall ? "" : Pages.Note(row.entry, language);
                 var sprite = row.entry.Picture.Length > 0 ? Resources.LoadSprite("Spells/" + row.entry.Picture) : null;
                 row.picture.sprite = sprite;
                 row.picture.enabled = sprite != null;
