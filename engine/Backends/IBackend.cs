@@ -14,6 +14,9 @@ public interface IBackend
     /// <summary>Saves the canvas area of the frame, or with <paramref name="wholeWindow"/> all of the window.</summary>
     void SaveScreenshot(string path, bool wholeWindow = false);
 
+    /// <summary>Measures text as the window draws it, for layouts sized to their text; null without a window.</summary>
+    ITextMeasurer? TextMeasurer => null;
+
     /// <summary>Switches between the window and full screen (F11).</summary>
     void ToggleFullscreen() { }
     bool IsFullscreen => false;

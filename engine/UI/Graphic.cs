@@ -91,8 +91,8 @@ public sealed class TextSizeGroup
         if (!_members.Contains(t)) _members.Add(t);
     }
 
-    /// <summary>The members drawn now: shown, enabled and not empty.</summary>
-    public IEnumerable<Text> Shown => _members.Where(t => !t.destroyed && t.isActiveAndEnabled && t.text.Length > 0);
+    /// <summary>Whether a member is drawn now: shown, enabled and not empty.</summary>
+    public static bool IsShown(Text t) => !t.destroyed && t.isActiveAndEnabled && t.text.Length > 0;
 }
 
 /// <summary>An image element. The override sprite, when set, is drawn instead of the sprite.</summary>

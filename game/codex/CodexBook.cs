@@ -61,7 +61,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
 
     readonly List<CodexEntry> _shown = new();
     readonly List<CodexRef> _history = new();
-    readonly Dictionary<CodexSection, (string query, float scroll)> _listState = new();
+    readonly Dictionary<CodexSection, (string query, float scroll, int selected)> _listState = new();
     CodexIndex? _index;
     CodexPages? _pages;
     CodexSubjects? _subjects;
@@ -174,10 +174,12 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     {
         pageView.SetActive(false);
         listView.SetActive(true);
-        var state = _listState.TryGetValue(section, out var saved) ? saved : (query: "", scroll: 0f);
+        var state = _listState.TryGetValue(section, out var saved) ? saved : (query: "", scroll: 0f, selected: -1);
         search.SetTextWithoutNotify(state.query);
         Filter(state.query);
         list.content!.anchoredPosition = new Vector2(0, Math.Clamp(state.scroll, 0, list.ScrollRange));
+        // Back from a page, the arrows go on from the entry that was opened.
+        selected = state.selected < _shown.Count ? state.selected : -1;
         for (int i = 0; i < tabs.Length; i++)
         {
             var on = i == (int)section;
@@ -208,7 +210,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
 
     void SaveListState()
     {
-        if (listView.activeSelf) _listState[section] = (search.text, list.content!.anchoredPosition.Y);
+        if (listView.activeSelf) _listState[section] = (search.text, list.content!.anchoredPosition.Y, selected);
     }
 
     /// <summary>Filters the section by the search text; called as the player types.</summary>
@@ -222,7 +224,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         content.anchoredPosition = Vector2.Zero;
         nothingFound.SetActive(_shown.Count == 0);
         clearSearch?.SetActive(query.Length > 0);
-        _listState[section] = (query, 0);
+        _listState[section] = (query, 0, -1);
         BindRows(force: true);
     }
 

@@ -63,14 +63,15 @@ public class AnswerMarks : Behaviour
         _ => null,
     };
 
+    private Toggle[]? toggles;
+    private Image?[]? looks;
+
     protected override void Update()
     {
-        var toggles = new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
+        toggles ??= new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
+        looks ??= toggles.Select(t => t.gameObject.Find("Background")?.GetComponent<Image>()).ToArray();
         for (int i = 0; i < marks.Length && i < toggles.Length; i++)
-        {
-            var look = toggles[i].gameObject.Find("Background")?.GetComponent<Image>()?.overrideSprite;
-            Show(marks[i], toggles[i].gameObject.activeInHierarchy ? SignOf(look?.name) : null);
-        }
+            Show(marks[i], toggles[i].gameObject.activeInHierarchy ? SignOf(looks[i]?.overrideSprite?.name) : null);
         MarkJudgedRecipe();
     }
 
@@ -79,6 +80,7 @@ public class AnswerMarks : Behaviour
         mark.SetActive(sign != null);
         if (sign == null) return;
         var t = mark.transform.Find("Sign")!.gameObject.GetComponent<Text>()!;
+        if (t.text == sign) return;
         t.text = sign;
         t.color = sign == Tick ? new Color(0.45f, 0.95f, 0.5f, 1f) : new Color(1f, 0.45f, 0.42f, 1f);
     }

@@ -15,7 +15,8 @@ public class ButtonBackTest : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) BackTest();
+        // Through the scene's back-key router, so one press acts once, on the screen in front.
+        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, BackTest);
     }
 
     public void BackTest()

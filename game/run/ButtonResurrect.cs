@@ -38,7 +38,7 @@ public class ButtonResurrect : Behaviour
             buttonResurrect.interactable = false;
             buttonResurrectClose.interactable = false;
         }
-        if (Input.GetKeyDown(Key.Escape) && interactableButtons) ButtonResurrectClose();
+        if (Input.GetKeyDown(Key.Escape) && interactableButtons) BackKey.Offer(this, ButtonResurrectClose);
     }
 
     public void ButtonResurrectClick()
@@ -87,6 +87,7 @@ public class ButtonResurrect : Behaviour
         var select = game.GetComponent<ToggleSelect>();
         if (select != null) select.enabled = true;
         nextQuestion.GetComponent<Button>()!.interactable = true;
+        blackout1001.transform.SetAsLastSibling();
         blackout1001.SetActive(true);
         Invoke(OffBlackout1001, 1f);
         youDied.gameObject.SetActive(false);

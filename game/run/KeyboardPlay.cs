@@ -92,7 +92,7 @@ public class KeyboardPlay : Behaviour
     /// <summary>The option at a position when it is on screen and takes a choice.</summary>
     private Toggle? Option(int p)
     {
-        var t = new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 }[p];
+        var t = p switch { 0 => game.toggleAnswer1, 1 => game.toggleAnswer2, 2 => game.toggleAnswer3, _ => game.toggleAnswer4 };
         if (!game.toggls.Contains(t) || !t.gameObject.activeInHierarchy || !t.interactable) return null;
         return t;
     }

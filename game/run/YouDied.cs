@@ -39,6 +39,8 @@ public class YouDied : Behaviour
 
     protected override void Start()
     {
+        // In front of whatever the test screen gained since it was built (its side buttons).
+        transform.SetAsLastSibling();
         saveSize = hpBarInside.rect.width;
         Invoke(ActiveResurrectPanel, 1f);
         Invoke(OffBlackout1100, 1f);

@@ -14,8 +14,12 @@ public static class CodexPageView
     const float Width = Theme.ContentWidth - 2 * Theme.Pad;
     const float Left = -Width / 2;
 
+    // The window's own measure while a page is drawn (exact heights); without a window the estimate below.
+    static ITextMeasurer? _measurer;
+
     public static void Render(CodexBook book, CodexPage page, RectTransform content)
     {
+        _measurer = content.gameObject.Scene?.Runtime.Backend.TextMeasurer;
         float y = Theme.Pad;
         var header = Top(content, "Header", 0, y, Width, 0);
         float hy = 0;
@@ -203,6 +207,7 @@ public static class CodexPageView
 
     static float EstimateWidth(string s, int size, bool bold = false)
     {
+        if (_measurer != null) return _measurer.Width(s, size, bold) * 1.03f;
         float w = 0;
         foreach (var c in s) w += CharWidth(c);
         return w * size * (bold ? 0.96f : 0.89f) + s.Length * size * 0.01f;
@@ -212,6 +217,12 @@ public static class CodexPageView
     public static float Height(string text, int size, float width, bool bold = false)
     {
         if (text.Length == 0) return 0;
+        if (_measurer != null)
+        {
+            // Laid out as the renderer will, a little narrower, so the drawn text surely fits.
+            var runs = new List<TextRun> { new(text, null, false, null) };
+            return TextLayout.Layout(runs, size, 1f, width * 0.97f, true, bold, 1f, _measurer).height + size * 0.2f;
+        }
         float space = EstimateWidth(" ", size, bold);
         int lines = 0;
         foreach (var para in text.Split('\n'))

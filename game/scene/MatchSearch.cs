@@ -34,7 +34,9 @@ public static class MatchSearch
         ps.startColor = Theme.Ember with { a = 0.6f };
         ps.emissionRate = 12; ps.startSize = 26; ps.startSpeed = 80; ps.startLifetime = 2.2f;
 
-        var found = Ui.Title(s, "Found", Texts.Of("search.found"), new Box(0, -300, 1000, 120));
+        var tip = Ui.Panel(s, "Tip", new Box(0, -400, 940, 190), Theme.Raised, Theme.RadiusLarge);
+        Ui.Label(tip.transform, "Text", Texts.Of("search.tip"), new Box(0, 0, 860, 160), Theme.Body, Theme.InkDim);
+        var found = Ui.Title(s, "Found", Texts.Of("search.found"), new Box(0, -215, 1000, 120));
         found.gameObject.SetActive(false);
 
         var classicRecord = RecordHolder(s, "RecordClassic");
@@ -84,7 +86,7 @@ public static class MatchSearch
 
     private static SceneObject RecordHolder(RectTransform parent, string name)
     {
-        var panel = Ui.Panel(parent, name, new Box(0, -560, 900, 200), Theme.Raised, Theme.RadiusLarge);
+        var panel = Ui.Panel(parent, name, new Box(0, -650, 900, 200), Theme.Raised, Theme.RadiusLarge);
         Ui.Label(panel.transform, "Caption", Texts.Of("search.record"), new Box(0, 45, 820, 70), Theme.Small, Theme.InkDim);
         Ui.Label(panel.transform, "Name", Loc.None, new Box(0, -35, 820, 80), Theme.Body, Theme.Gold).bold = true;
         panel.gameObject.SetActive(false);

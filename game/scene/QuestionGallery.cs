@@ -18,6 +18,7 @@ public static class QuestionGallery
         var canvasObject = new SceneObject("Canvas", null, scene);
         var canvas = canvasObject.transform.Stretch();
         var (game, accept) = TestScreen.BuildQuiz(canvas);
+        TestRun.DressTestScreen(game);
 
         var language = Environment.GetEnvironmentVariable("TRIVALON_GALLERY_LANGUAGE") is "EN" ? "EN" : "RU";
         game.languageMenu = game.languageSounds = language;

@@ -96,9 +96,12 @@ public static class ResultScreen
         var card = Ui.Panel(front.transform, "Card", new Box(0, 40, 940, 560));
         card.borderColor = Theme.Gold;
 
-        var portalEffect = Ui.Node(front.transform, "PortalEffect", new Box(0, -180, 900, 200));
-        var glow = Ui.PanelLook(portalEffect, Theme.Ember with { a = 0.10f }, 100, Theme.GoldSoft, shadow: false);
-        glow.borderColor = new Color(0.95f, 0.76f, 0.38f, 0.35f);
+        // Sparks rising behind the card while the portals drift in.
+        var portalEffect = Ui.Node(front.transform, "PortalEffect", new Box(0, -260, 900, 120));
+        portalEffect.transform.SetSiblingIndex(card.transform.GetSiblingIndex());
+        var sparks = portalEffect.AddComponent<ParticleSystem>();
+        sparks.startColor = Theme.Gold with { a = 0.7f };
+        sparks.emissionRate = 26; sparks.startSize = 22; sparks.startSpeed = 110; sparks.startLifetime = 2f;
         portalEffect.SetActive(false);
         c.portalEffect = portalEffect;
 

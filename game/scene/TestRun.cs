@@ -52,20 +52,7 @@ public static class TestRun
         next.audioMipMap = Resources.Load<AudioClip>("Sounds/UI/Back");
         nextButton.GetComponent<Button>()!.onClick.AddListener(next.NextQuestions);
 
-        // Bright enough on the whole bronze face of the button (at least 4.5 : 1).
-        var nextLabel = nextButton.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
-        nextLabel.color = NextLabel;
-
-        // The item a recipe question asks for, above its picture.
-        var title = Ui.Label(test, "RecipeTitle", Loc.None, new Box(0, 680, 1000, 170), Theme.Heading, Theme.Gold);
-        title.bold = true;
-        title.shadow = Theme.Shadow;
-        title.gameObject.SetActive(false);
-        game.recipeTitle = title;
-
-        // The four text options read as one set: one size for all, the largest at which all fit.
-        var sizes = new TextSizeGroup();
-        foreach (var label in new[] { game.answer1, game.answer2, game.answer3, game.answer4 }) sizes.Add(label);
+        DressTestScreen(game);
 
         BuildNumbering(test, next);
         BuildCountdown(test, next);
@@ -89,7 +76,6 @@ public static class TestRun
         startTest.game = game;
         startTest.test = game.test;
 
-        AnswerMarks.Build(game);
         parts.keys = KeyboardPlay.Build(test, game, next, select);
 
         var sounds = new SceneObject("ArcadeSounds", test).AddComponent<ArcadeMeneder>();
@@ -104,6 +90,34 @@ public static class TestRun
 
         MatchSearch.Build(canvas, game, accept, parts);
         return parts;
+    }
+
+    /// <summary>
+    /// The test screen's reading aids, also for the question gallery: the next label bright enough
+    /// on its bronze face, the recipe's "Assemble: …" line, one size for the four text options,
+    /// the signs of a judged answer.
+    /// </summary>
+    public static void DressTestScreen(Game game)
+    {
+        var test = game.test.transform;
+        var nextButton = test.Find("NextButton")!.gameObject;
+        // Bright enough on the whole bronze face of the button (at least 4.5 : 1).
+        var nextLabel = nextButton.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        nextLabel.color = NextLabel;
+
+        // The item a recipe question asks for, above its picture.
+        var title = Ui.Label(test, "RecipeTitle", Loc.None, new Box(0, 680, 1000, 170), Theme.Heading, Theme.Gold);
+        title.bold = true;
+        title.shadow = Theme.Shadow;
+        title.gameObject.SetActive(false);
+        game.recipeTitle = title;
+
+        // The four text options read as one set: one size for all, the largest at which all fit.
+        var sizes = new TextSizeGroup();
+        foreach (var label in new[] { game.answer1, game.answer2, game.answer3, game.answer4 }) sizes.Add(label);
+
+        // A judged answer shows a tick or a cross as well as its colour.
+        AnswerMarks.Build(game);
     }
 
     // "{0} / 30" for a classic test; round and question for an arcade run. Shown by the test run.

@@ -31,7 +31,8 @@ internal static class TppFile
         try { bytes = SaveFiles.Read(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"{Path.GetFileName(path)} could not be read, the defaults apply: {e.Message}");
+            // The next save would replace it: what the player had is moved out of the way first.
+            SaveFiles.KeepAside(path, "it cannot be read: " + e.Message);
             return null;
         }
         if (bytes == null) return null;

@@ -93,7 +93,7 @@ public class XMLNRepetition : Behaviour
     /// <summary>Replaces the file with the counters in memory, as one atomic write.</summary>
     public void SaveNonRepetitionSystem()
     {
-        var doc = Document();
+        var doc = Document(CountersText());
         long version;
         lock (queueGate) { version = ++queued; pending = null; }
         Write(doc, version);
@@ -106,11 +106,11 @@ public class XMLNRepetition : Behaviour
     /// </summary>
     public void SaveNonRepetitionSystemInBackground()
     {
-        var doc = Document();
+        var counters = CountersText();
         lock (queueGate)
         {
-            pending = (doc, ++queued);
-            if (writerRunning) return;
+            pending = (counters, ++queued);
+            if (writerRunning) { Monitor.Pulse(queueGate); return; }
             writerRunning = true;
         }
         new Thread(WritePending) { IsBackground = true, Name = "XMLNRepetition.Save" }.Start();
@@ -121,29 +121,32 @@ public class XMLNRepetition : Behaviour
     {
         while (true)
         {
-            lock (queueGate) if (!writerRunning) break;
+            lock (queueGate) if (pending == null && !inFlight) break;
             Thread.Sleep(1);
         }
-        lock (fileGate) { }
     }
 
     private readonly object queueGate = new(), fileGate = new();
-    private (XDocument doc, long version)? pending;
+    private (string counters, long version)? pending;
     private long queued, written;
-    private bool writerRunning;
+    private bool writerRunning, inFlight;
 
+    // One writer per store; it waits a while for the next question's save before it ends.
     private void WritePending()
     {
         while (true)
         {
-            (XDocument doc, long version) next;
+            (string counters, long version) next;
             lock (queueGate)
             {
+                if (pending == null) Monitor.Wait(queueGate, TimeSpan.FromSeconds(10));
                 if (pending == null) { writerRunning = false; return; }
                 next = pending.Value;
                 pending = null;
+                inFlight = true;
             }
-            Write(next.doc, next.version);
+            try { Write(Document(next.counters), next.version); }
+            finally { lock (queueGate) inFlight = false; }
         }
     }
 
@@ -158,14 +161,16 @@ public class XMLNRepetition : Behaviour
         }
     }
 
-    private XDocument Document()
+    private string CountersText()
     {
-        var sb = new StringBuilder();
+        var sb = new StringBuilder(game.nonRepetitionSystemArray.Length * 3);
         foreach (var c in game.nonRepetitionSystemArray) sb.Append(c.ToString(CultureInfo.InvariantCulture)).Append(' ');
-        return new XDocument(
-            new XElement("Trivalon",
-                new XElement("NonRepetitionSystem",
-                    new XElement("Patch", VersionText(appVersion)),
-                    new XElement("NonRepetitionSystemArray", sb.ToString()))));
+        return sb.ToString();
     }
+
+    private XDocument Document(string counters) =>
+        new(new XElement("Trivalon",
+            new XElement("NonRepetitionSystem",
+                new XElement("Patch", VersionText(appVersion)),
+                new XElement("NonRepetitionSystemArray", counters))));
 }

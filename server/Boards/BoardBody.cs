@@ -41,15 +41,7 @@ public sealed class BoardBody
         return new BoardBody(plain, gzip, brotli[..written]);
     }
 
-    /// <summary>The bytes and Content-Encoding (null for none) that best suit an Accept-Encoding header.</summary>
-    public (byte[] Bytes, string? Encoding) For(string? acceptEncoding) => AcceptEncoding.Choose(acceptEncoding) switch
-    {
-        ContentCoding.Brotli => (Brotli, "br"),
-        ContentCoding.Gzip => (Gzip, "gzip"),
-        _ => (Plain, null),
-    };
-
-    /// <summary>As <see cref="For(string?)"/> for a coding already chosen.</summary>
+    /// <summary>The bytes of the board in <paramref name="coding"/>.</summary>
     public byte[] For(ContentCoding coding) => coding switch
     {
         ContentCoding.Brotli => Brotli,

@@ -19,6 +19,11 @@ public static class LeaderboardEndpoints
 
     private const string JsonType = "application/json; charset=utf-8";
 
+    private static readonly Microsoft.Extensions.Primitives.StringValues AcceptEncodingName = HeaderNames.AcceptEncoding;
+    private static readonly Microsoft.Extensions.Primitives.StringValues StaleWarning = "110 - \"Response is Stale\"";
+    private static readonly Microsoft.Extensions.Primitives.StringValues Brotli = "br";
+    private static readonly Microsoft.Extensions.Primitives.StringValues Gzip = "gzip";
+
     public static IEndpointRouteBuilder MapLeaderboard(this IEndpointRouteBuilder app)
     {
         var group = app.MapGroup(Prefix);
@@ -74,10 +79,6 @@ public static class LeaderboardEndpoints
         await response.Body.WriteAsync(bytes);
     }
 
-    private static readonly Microsoft.Extensions.Primitives.StringValues AcceptEncodingName = HeaderNames.AcceptEncoding;
-    private static readonly Microsoft.Extensions.Primitives.StringValues StaleWarning = "110 - \"Response is Stale\"";
-    private static readonly Microsoft.Extensions.Primitives.StringValues Brotli = "br";
-    private static readonly Microsoft.Extensions.Primitives.StringValues Gzip = "gzip";
 
     private static async Task<IResult> SubmitAsync(Board board, string? segment, HttpContext http, SubmissionQueue queue, FailureLog log)
     {

@@ -26,26 +26,26 @@ public class WindowScriptTests
         throw new InvalidOperationException($"{tool} is not installed (apt-get install xvfb xauth libgl1-mesa-dri fonts-dejavu-core)");
     }
 
-    internal static (int code, string output) RunGame(string script, string dataDir, bool offline = false)
+    internal static (int code, string output) RunGame(string script, string dataDir, bool offline = false, string size = "540x960")
     {
         // Two virtual displays started in the same instant can pick the same number; the loser
         // cannot open it and is simply started again.
         for (int attempt = 0; ; attempt++)
         {
-            var (code, output) = RunOnce(script, dataDir, offline);
+            var (code, output) = RunOnce(script, dataDir, offline, size);
             if (code == 0 || attempt == 2 || !output.Contains("Failed to open display")) return (code, output);
             Thread.Sleep(1500);
         }
     }
 
-    static (int code, string output) RunOnce(string script, string dataDir, bool offline)
+    static (int code, string output) RunOnce(string script, string dataDir, bool offline, string size)
     {
         var psi = new ProcessStartInfo(Which("xvfb-run"))
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             WorkingDirectory = Artifacts,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", GameExecutable(), "--script", script, "--size", "540x960" })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", GameExecutable(), "--script", script, "--size", size })
             psi.ArgumentList.Add(a);
         psi.Environment["TRIVALON_DATA_DIR"] = dataDir;
         // Offline on purpose: the probe asks a port nothing listens on, whatever stack is running.
@@ -130,6 +130,30 @@ public class WindowScriptTests
             var b = Inspect(shots[2], 20, 164, 520, 224);
             var a = Inspect(shots[3], 20, 164, 520, 224);
             Assert.True(a.bright > b.bright + 40, $"the typed word left no bright text in the field ({b.bright} -> {a.bright} pixels)");
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void A_landscape_window_shows_the_background_at_its_sides_not_bars()
+    {
+        Directory.CreateDirectory(Artifacts);
+        var data = Directory.CreateTempSubdirectory("trivalon-e2e-").FullName;
+        var shot = Path.Combine(Artifacts, "landscape.png");
+        File.Delete(shot);
+        var script = Path.Combine(Artifacts, "landscape.txt");
+        File.WriteAllLines(script, new[] { "wait 20", "windowshot landscape.png", "quit" });
+        try
+        {
+            var (code, output) = RunGame(script, data, offline: true, size: "1000x600");
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            // The 1080 x 1920 canvas takes the middle 338 pixels; the 331 on each side were black bars.
+            static bool Black(int r, int g, int b) => r + g + b < 6;
+            var left = Inspect(shot, 0, 0, 320, 600, Black);
+            var right = Inspect(shot, 680, 0, 1000, 600, Black);
+            Assert.Equal((1000, 600), (left.width, left.height));
+            Assert.True(left.bright < 320 * 600 / 20 && right.bright < 320 * 600 / 20,
+                $"{left.bright} and {right.bright} black pixels at the sides: bars, not the background");
         }
         finally { Directory.Delete(data, recursive: true); }
     }

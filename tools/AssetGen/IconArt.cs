@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Trivalon.AssetGen;
 
-public sealed record PictureEntry(string Path, string Kind, string Title, string Hint, string Palette, string? Text, string Icon = "", string Badge = "");
+public sealed record PictureEntry(string Path, string Kind, string Title, string Hint, string Palette, string? Text, string Icon = "", string Badge = "", string Metal = "");
 public sealed record SoundEntry(string Path, string Kind, string Lang, string Text, string Speaker, string Hint);
 
 public static class Manifest
@@ -23,7 +23,7 @@ public static class Manifest
         }
         if (doc.RootElement.TryGetProperty("pictures", out var p))
             foreach (var e in p.EnumerateArray())
-                pics.Add(new PictureEntry(S(e, "path"), S(e, "kind"), S(e, "title"), S(e, "hint"), S(e, "palette"), Lines(e), S(e, "icon"), S(e, "badge")));
+                pics.Add(new PictureEntry(S(e, "path"), S(e, "kind"), S(e, "title"), S(e, "hint"), S(e, "palette"), Lines(e), S(e, "icon"), S(e, "badge"), S(e, "metal")));
         if (doc.RootElement.TryGetProperty("sounds", out var s))
             foreach (var e in s.EnumerateArray())
                 sounds.Add(new SoundEntry(S(e, "path"), S(e, "kind"), S(e, "lang"), S(e, "text"), S(e, "speaker"), S(e, "hint")));
@@ -245,7 +245,7 @@ public static class IconArt
         var cv = new Canvas(w, h, 4);
         Frame(cv, w, h, pal, FrameFor(e.Kind), seed);
         // Items are metal, cloth or stone in the palette's light; spells glow; heroes are carved in gold.
-        var mat = hero ? Material.Gold : e.Kind == "spell" ? new Material(Rgba.Hex("ffffff"), pal.Light, pal.Mid, pal.Dark, 0.9f) : pal.Mat;
+        var mat = hero ? (e.Metal == "silver" ? Material.Silver : Material.Gold) : e.Kind == "spell" ? new Material(Rgba.Hex("ffffff"), pal.Light, pal.Mid, pal.Dark, 0.9f) : pal.Mat;
         float half = item ? 29 : hero ? 54 : 50;
         GameIcon(cv, e.Icon, pal, mat, w / 2f, h / 2f + (hero ? 4 : 0), half);
         if (hero && e.Badge.Length > 0)

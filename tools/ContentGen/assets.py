@@ -40,7 +40,9 @@ def write(w, used):
 def hero_picture(h):
     sign = h["spells"][h["castLine"]["spell"]]["gameIcon"]
     return "Spells/" + h["portrait"], {"kind": "hero", "title": h["en"], "hint": f"portrait of {h['en']}, {h['title']['en']}, no text on the picture",
-                                       "palette": h["palette"], "icon": h["gameIcon"], "badge": sign}
+                                       "palette": h["palette"], "icon": h["gameIcon"], "badge": sign,
+                                       # The head's metal tells the side: gold for the Pact, silver for the Court.
+                                       "metal": "gold" if h["faction"] == "pact" else "silver"}
 
 
 def spell_picture(h, s):

@@ -158,7 +158,7 @@ print_result() {
     local errors=$(( r[errors_connect] + r[errors_read] + r[errors_write] + r[errors_status] + r[errors_timeout] ))
     RPS[$key]="${r[rps]}"
     P99[$key]="${r[p99_ms]}"
-    printf '%-58s %10s %10s %10s %8s\n' "$label" "${r[rps]}" "${r[p50_ms]}" "${r[p99_ms]}" "$errors"
+    printf '%-70s %10s %10s %10s %8s\n' "$label" "${r[rps]}" "${r[p50_ms]}" "${r[p99_ms]}" "$errors"
     if (( errors )); then
         FAILED=1
         printf '    connect %s, read %s, write %s, status %s, timeout %s\n' "${r[errors_connect]}" "${r[errors_read]}" \
@@ -171,19 +171,29 @@ selects() { sql -N -e "SHOW GLOBAL STATUS LIKE 'Com_select'" | awk '{print $2}';
 HALF=$(( CONNECTIONS / 2 ))
 FETCH="$SERVICE_URL$PREFIX/getArcadeLeaderBoard"
 
-# Fetches while posts pour in, half the connections each, and the board reads it cost.
+# Fetches alone, then while posts pour in (half the connections each), taking turns three
+# times; the medians count, and the board reads all the mixed runs cost.
 run_mixed() {
-    local before after seconds
+    local before after seconds=0 s
+    local -a alone=() fetches=() posts=()
     before="$(selects)"
-    measure "$SERVICE_URL/" 1 "$HALF" >"$WORK/mixed-posts" &
-    local posts=$!
-    measure "$FETCH" 0 "$HALF" "${COMPRESSED[@]}" >"$WORK/mixed-fetches"
-    wait "$posts"
+    for _ in 1 2 3; do
+        alone+=("$(measure "$FETCH" 0 "$HALF" "${COMPRESSED[@]}")")
+        measure "$SERVICE_URL/" 1 "$HALF" >"$WORK/mixed-posts" &
+        local poster=$!
+        measure "$FETCH" 0 "$HALF" "${COMPRESSED[@]}" >"$WORK/mixed-fetches"
+        wait "$poster"
+        fetches+=("$(<"$WORK/mixed-fetches")")
+        posts+=("$(<"$WORK/mixed-posts")")
+        s="$(sed -n 's/.*seconds=\([0-9.]*\).*/\1/p' "$WORK/mixed-fetches")"
+        seconds="$(awk -v a="$seconds" -v b="$s" 'BEGIN { print a + b }')"
+    done
     after="$(selects)"
-    seconds="$(sed -n 's/.*seconds=\([0-9.]*\).*/\1/p' "$WORK/mixed-fetches")"
-    print_result mixed_fetch "mixed: board fetches (br) during posts ($HALF conn.)" "$(<"$WORK/mixed-fetches")"
-    print_result mixed_post "mixed: result posts during fetches ($HALF conn.)" "$(<"$WORK/mixed-posts")"
-    READS_PER_SECOND="$(awk -v n=$(( after - before )) -v s="$seconds" 'BEGIN { printf "%.1f", n / s }')"
+    # The alone runs read too, at most once a bound; their share is counted in with the rest.
+    print_result alone "board fetch, br, service, alone ($HALF conn., median of 3)" "$(median_run "${alone[@]}")"
+    print_result mixed_fetch "mixed: board fetches (br) during posts ($HALF conn., median of 3)" "$(median_run "${fetches[@]}")"
+    print_result mixed_post "mixed: result posts during fetches ($HALF conn., median of 3)" "$(median_run "${posts[@]}")"
+    READS_PER_SECOND="$(awk -v n=$(( after - before )) -v s="$seconds" 'BEGIN { printf "%.1f", n / (2 * s) }')"
 }
 
 # Untimed warm-up so the measured runs see jitted code and grown pools, as a long-running service would.
@@ -195,23 +205,37 @@ if (( INSTANCES > 1 )); then shape="$INSTANCES instances behind nginx"; else sha
 log "board JSON: $ROWS rows, $SIZE bytes plain, $BR_SIZE bytes Brotli; $shape; $CONNECTIONS connections, $THREADS threads, $DURATION per run"
 # The machine may be shared: its load says how far the figures can be trusted.
 log "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) before the runs"
-printf '%-58s %10s %10s %10s %8s\n' "run ($shape)" "req/s" "p50 ms" "p99 ms" "errors"
-print_result plain "board fetch, plain, service" "$(measure "$SERVICE_URL$PREFIX/getClassicLeaderBoard" 0 "$CONNECTIONS")"
-print_result plain_nginx "board fetch, plain, nginx static file (reference)" "$(measure "$STATIC_URL/board.json" 0 "$CONNECTIONS")"
-print_result br "board fetch, br, service" "$(measure "$FETCH" 0 "$CONNECTIONS" "${COMPRESSED[@]}")"
-print_result br_nginx "board fetch, br, nginx static same bytes (reference)" "$(measure "$STATIC_URL/br/board.json" 0 "$CONNECTIONS" "${COMPRESSED[@]}")"
+printf '%-70s %10s %10s %10s %8s\n' "run ($shape)" "req/s" "p50 ms" "p99 ms" "errors"
+# The service and its reference take turns, three runs each, and the run of median rate counts:
+# on a shared machine the load moves between runs, and turns expose both to the same moves.
+paired() {
+    local key="$1" label="$2" ref_key="$3" ref_label="$4" url="$5" ref_url="$6"
+    shift 6
+    local -a ours=() theirs=()
+    for _ in 1 2 3; do
+        ours+=("$(measure "$url" 0 "$CONNECTIONS" "$@")")
+        theirs+=("$(measure "$ref_url" 0 "$CONNECTIONS" "$@")")
+    done
+    print_result "$key" "$label (median of 3)" "$(median_run "${ours[@]}")"
+    print_result "$ref_key" "$ref_label (median of 3)" "$(median_run "${theirs[@]}")"
+}
+median_run() { printf '%s\n' "$@" | awk '{ for (i = 1; i <= NF; i++) if ($i ~ /^rps=/) { split($i, a, "="); print a[2] "\t" $0 } }' | sort -n | sed -n 2p | cut -f2-; }
+
+paired plain "board fetch, plain, service" plain_nginx "board fetch, plain, nginx static file (reference)" \
+    "$SERVICE_URL$PREFIX/getClassicLeaderBoard" "$STATIC_URL/board.json"
+paired br "board fetch, br, service" br_nginx "board fetch, br, nginx static same bytes (reference)" \
+    "$FETCH" "$STATIC_URL/br/board.json" "${COMPRESSED[@]}"
 print_result posts "result posts, service" "$(measure "$SERVICE_URL/" 1 "$CONNECTIONS")"
 print_result health "health, service" "$(measure "$SERVICE_URL/health" 0 "$CONNECTIONS")"
-print_result alone "board fetch, br, service, alone ($HALF conn.)" "$(measure "$FETCH" 0 "$HALF" "${COMPRESSED[@]}")"
 run_mixed
 
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
 echo
-printf '%-58s %10s %10s\n' "aim" "measured" "target"
-printf '%-58s %10s %10s\n' "br fetches, service / nginx static same bytes" "$(ratio "${RPS[br]}" "${RPS[br_nginx]}") x" ">= 0.80 x"
-printf '%-58s %10s %10s\n' "br fetches during posts / alone ($HALF conn.)" "$(ratio "${RPS[mixed_fetch]}" "${RPS[alone]}") x" ">= 0.50 x"
-printf '%-58s %10s %10s\n' "result posts p99 (alone / during fetches)" "${P99[posts]} / ${P99[mixed_post]} ms" "< 20 ms"
-printf '%-58s %10s %10s\n' "board reads per second during the mixed run, all instances" "$READS_PER_SECOND" "<= $INSTANCES"
+printf '%-70s %10s %10s\n' "aim" "measured" "target"
+printf '%-70s %10s %10s\n' "br fetches, service / nginx static same bytes" "$(ratio "${RPS[br]}" "${RPS[br_nginx]}") x" ">= 0.80 x"
+printf '%-70s %10s %10s\n' "br fetches during posts / alone ($HALF conn.)" "$(ratio "${RPS[mixed_fetch]}" "${RPS[alone]}") x" ">= 0.50 x"
+printf '%-70s %10s %10s\n' "result posts p99 (alone / during fetches)" "${P99[posts]} / ${P99[mixed_post]} ms" "< 20 ms"
+printf '%-70s %10s %10s\n' "board reads per second while fetching (alone and mixed), all instances" "$READS_PER_SECOND" "<= $INSTANCES"
 
 log "machine: load average $(cut -d' ' -f1-3 /proc/loadavg) after the runs"
 ROWS_AFTER="$(sql -N "$BENCH_DB" -e 'SELECT COUNT(*) FROM board_entry')"

@@ -109,6 +109,20 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public FontSet Fonts => _fonts;
 
+    ITextMeasurer? _measurer;
+
+    /// <summary>Widths at the pixel size the text is drawn at in this window.</summary>
+    public ITextMeasurer TextMeasurer => _measurer ??= new WindowMeasurer(_fonts, () => _renderer.Scale);
+
+    sealed class WindowMeasurer(FontSet fonts, Func<float> scale) : ITextMeasurer
+    {
+        public float Width(string s, float size, bool bold)
+        {
+            fonts.SetMeasurePixels(size * scale());
+            return fonts.Width(s, size, bold);
+        }
+    }
+
     /// <summary>The window is being closed by the person (its close button).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 

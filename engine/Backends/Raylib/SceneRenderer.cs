@@ -399,8 +399,9 @@ public sealed class SceneRenderer
         var own = LayoutOf(t, w, h, t.fontSize * unitPx);
         if (t.sizeGroup == null) return own;
         int shared = int.MaxValue;
-        foreach (var other in t.sizeGroup.Shown)
+        foreach (var other in t.sizeGroup.members)
         {
+            if (!TextSizeGroup.IsShown(other)) continue;
             var r = other.rectTransform.rect;
             var l = other == t ? own : LayoutOf(other, r.width, r.height, other.fontSize * unitPx);
             shared = Math.Min(shared, (int)MathF.Round(l.scale * Math.Max(1, other.fontSize)));

@@ -123,6 +123,7 @@ public class CodexScreenTests
         host.Step();
         Assert.True(host.Find(Root + "/List").activeInHierarchy);
         Assert.Equal("mor", book.search.text); // the list comes back as it was left
+        Assert.Equal(0, book.selected);
         host.Press(Key.Tab);
         Assert.False(book.search.isFocused);
         host.Type("v"); // typing on the list goes on in its search

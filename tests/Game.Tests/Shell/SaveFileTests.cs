@@ -200,6 +200,24 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(PathOf(file + ".bad")));
     }
 
+    [Theory]
+    [InlineData("Settings.tpp")]
+    [InlineData("Stats.tpp")]
+    [InlineData("NonRepetitionSystem.tpp")]
+    public void A_file_that_cannot_be_read_is_kept_aside_before_a_save_replaces_it(string file)
+    {
+        Save(file, new Game { playerName = "Кэрис", numberOfQuestions = 3, nonRepetitionSystemArray = new[] { 1, 2, 3 } });
+        var bytes = File.ReadAllBytes(PathOf(file));
+        using (new FileStream(PathOf(file), FileMode.Open, FileAccess.ReadWrite, FileShare.None)) // held by another program
+        {
+            using var log = new Debug.Capture();
+            Assert.True(ReadGivesDefaults(file));
+            Assert.True(log.Contains(file + " is not used (it cannot be read"));
+        }
+        Save(file, new Game { numberOfQuestions = 3, nonRepetitionSystemArray = new int[3] });
+        Assert.Equal(bytes, File.ReadAllBytes(PathOf(file + ".bad")));
+    }
+
     sealed class Killed : Exception;
 
     [Theory]
