@@ -17,6 +17,8 @@ public sealed class CodexListRow
     public required Text note;
     /// <summary>The row's parts, one in each drawing layer of the list, moved together.</summary>
     public List<RectTransform> parts { get; } = new();
+    /// <summary>The name's box over the note, and the taller box a name without a note takes (a lore question).</summary>
+    public (Vector2 min, Vector2 max) nameBox, tallNameBox;
     /// <summary>The position in the filtered list this row shows, or -1.</summary>
     public int index = -1;
     public CodexEntry? entry;
@@ -251,7 +253,14 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
                 row.entry = _shown[i];
                 foreach (var p in row.parts) p.anchoredPosition = new Vector2(0, -i * RowHeight - Theme.GapSmall / 2);
                 row.name.text = row.entry.Name[language];
-                row.note.text = Pages.Note(row.entry, language);
+                // A lore question is a sentence: it takes both lines of the row, the § tells what it is.
+                bool tall = row.entry is CodexLore { Question.IsEmpty: false };
+                var box = tall ? row.tallNameBox : row.nameBox;
+                row.name.transform.offsetMin = box.min;
+                row.name.transform.offsetMax = box.max;
+                row.name.fontSize = tall ? Theme.Small : Theme.Body;
+                row.name.alignment = tall ? TextAnchor.MiddleLeft : TextAnchor.LowerLeft;
+                row.note.text = tall ? "" : Pages.Note(row.entry, language);
                 var sprite = row.entry.Picture.Length > 0 ? Resources.LoadSprite("Spells/" + row.entry.Picture) : null;
                 row.picture.sprite = sprite;
                 row.picture.enabled = sprite != null;

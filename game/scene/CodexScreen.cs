@@ -173,6 +173,8 @@ public static class CodexScreen
         {
             root = o, button = button, face = face, picture = picture, frame = frame, glyph = glyph, name = nameText, note = note,
             parts = { o.transform, picRow.transform, glyphRow.transform, nameRow.transform, noteRow.transform },
+            nameBox = (nameText.transform.offsetMin, nameText.transform.offsetMax),
+            tallNameBox = (new Vector2(textLeft, 10), new Vector2(-Theme.Pad, -10)),
         };
         button.onClick.AddListener(() => book.OpenRow(row));
         foreach (var part in row.parts) part.gameObject.SetActive(false);
