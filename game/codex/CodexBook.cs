@@ -62,6 +62,9 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     public string language { get; private set; } = "EN";
 
     readonly List<CodexEntry> _shown = new();
+    // The links of the page on screen in reading order, for Tab and Enter; the one Tab reached.
+    readonly List<(Button button, Image face, Color border, Color fill)> _pageLinks = new();
+    int _pageFocus = -1;
     readonly List<CodexRef> _history = new();
     readonly Dictionary<CodexSection, (string query, float scroll, int selected)> _listState = new();
     CodexIndex? _index;
@@ -142,6 +145,16 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         ShowList();
     }
 
+    /// <summary>Makes a button of the page a link; the page view calls it as it draws.</summary>
+    public void AddPageLink(Button button, Image face, CodexRef target)
+    {
+        button.onClick.AddListener(() => Navigate(target));
+        _pageLinks.Add((button, face, face.borderColor, face.color));
+    }
+
+    /// <summary>The page link Tab has reached, or -1.</summary>
+    public int pageFocus => _pageFocus;
+
     /// <summary>Opens the entry a list row shows.</summary>
     public void OpenRow(CodexListRow row)
     {
@@ -205,6 +218,8 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         pageView.SetActive(true);
         var content = page.content!;
         for (int i = content.childCount - 1; i >= 0; i--) content.GetChild(i).gameObject.Destroy();
+        _pageLinks.Clear();
+        _pageFocus = -1;
         renderPage(this, p, content);
         content.anchoredPosition = Vector2.Zero;
         pageTitle.text = CodexWords.SectionName(r.Section, language);
@@ -293,6 +308,14 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         {
             if (input.GetKeyDown(Key.Down)) page.ScrollBy(RowHeight);
             if (input.GetKeyDown(Key.Up)) page.ScrollBy(-RowHeight);
+            // Tab (Shift+Tab back) goes from link to link, Enter follows the one reached.
+            if (input.GetKeyDown(Key.Tab) && _pageLinks.Count > 0)
+            {
+                bool back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+                FocusPageLink(_pageFocus < 0 ? (back ? _pageLinks.Count - 1 : 0)
+                    : (_pageFocus + (back ? _pageLinks.Count - 1 : 1)) % _pageLinks.Count);
+            }
+            else if (input.GetKeyDown(Key.Enter) && _pageFocus >= 0) _pageLinks[_pageFocus].button.onClick.Invoke();
         }
     }
 
@@ -328,6 +351,31 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
             SaveListState();
             Navigate(_shown[i].Ref);
         }
+    }
+
+    // A raised panel one step lighter: the link Tab reached.
+    static readonly Color FocusFill = new(0.17f, 0.18f, 0.28f, 1f);
+
+    void FocusPageLink(int i)
+    {
+        if (_pageFocus >= 0)
+        {
+            var (_, was, border, fill) = _pageLinks[_pageFocus];
+            was.borderColor = border;
+            was.color = fill;
+        }
+        _pageFocus = i;
+        var (button, face, _, _) = _pageLinks[i];
+        face.borderColor = Theme.Ember;
+        face.color = FocusFill;
+        // Scroll so the link is in view.
+        var content = page.content!;
+        var t = button.transform;
+        float top = -(t.anchoredPosition.Y + (t.parent != content ? t.parent!.anchoredPosition.Y : 0));
+        float bottom = top + t.sizeDelta.Y, view = page.transform.rect.height, y = content.anchoredPosition.Y;
+        if (top < y) y = top - Theme.Gap;
+        else if (bottom > y + view) y = bottom - view + Theme.Gap;
+        content.anchoredPosition = new Vector2(0, Math.Clamp(y, 0, page.ScrollRange));
     }
 
     void Select(int i)

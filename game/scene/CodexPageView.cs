@@ -73,7 +73,7 @@ public static class CodexPageView
                 if (f.Link is { } link)
                 {
                     face.raycastTarget = true;
-                    o.AddComponent<Button>().onClick.AddListener(() => book.Navigate(link));
+                    book.AddPageLink(o.AddComponent<Button>(), face, link);
                     Text(o.transform, "Arrow", "›", Theme.Heading, Theme.Gold, Width / 2 - Theme.Pad - 20, (h - 80) / 2, 40, 80, TextAnchor.MiddleCenter);
                 }
                 Text(o.transform, "Label", f.Label, Theme.Small, Theme.InkDim, Left + Theme.Pad + (labelW - Theme.Pad) / 2, (h - lh) / 2, labelW - Theme.Pad, lh, TextAnchor.MiddleLeft);
@@ -101,7 +101,7 @@ public static class CodexPageView
                 var o = Top(content, name, 0, y, Width, h);
                 var face = Ui.PanelLook(o, Theme.Raised, Theme.RadiusLarge, Theme.GoldSoft, shadow: false);
                 face.raycastTarget = true;
-                o.AddComponent<Button>().onClick.AddListener(() => book.Navigate(s.Link));
+                book.AddPageLink(o.AddComponent<Button>(), face, s.Link);
                 Picture(o.transform, "Icon", s.Picture, Left + Theme.Pad + icon / 2 - 0, Theme.Pad, icon, book.Glyph(book.World.Find(s.Link)!), centreX: Left + Theme.Pad + icon / 2);
                 float tx = Left + 2 * Theme.Pad + icon + textW / 2;
                 float ty = Theme.Pad + (top - nh - sh) / 2;
@@ -116,7 +116,7 @@ public static class CodexPageView
                 var o = Top(content, name, 0, y, Width, h);
                 var face = Ui.PanelLook(o, Theme.Raised, Theme.Radius, Theme.GoldSoft, shadow: false);
                 face.raycastTarget = true;
-                o.AddComponent<Button>().onClick.AddListener(() => book.Navigate(r.Link));
+                book.AddPageLink(o.AddComponent<Button>(), face, r.Link);
                 Picture(o.transform, "Picture", r.Picture, 0, 12, pic, book.Glyph(book.World.Find(r.Link)!), centreX: Left + 16 + pic / 2);
                 float tx = Left + 16 + pic + Theme.Gap, tw = Width / 2 - Theme.Pad - 50 - tx;
                 Text(o.transform, "Name", r.Name, Theme.Body, Theme.Gold, tx + tw / 2, 10, tw, h / 2 - 10, TextAnchor.LowerLeft).bold = true;
@@ -139,7 +139,7 @@ public static class CodexPageView
                     var chip = Top(o.transform, "Link" + i, Left + x + w / 2, row, w, chipH);
                     var face = Ui.PanelLook(chip, Theme.Raised, Theme.Radius, Theme.GoldSoft, shadow: false);
                     face.raycastTarget = true;
-                    chip.AddComponent<Button>().onClick.AddListener(() => book.Navigate(link));
+                    book.AddPageLink(chip.AddComponent<Button>(), face, link);
                     Ui.FillLabel(chip.transform, "Text", Loc.Same(text), Theme.Body, Theme.Gold, TextAnchor.MiddleCenter, Theme.GapSmall).bold = true;
                     x += w + Theme.GapSmall;
                 }

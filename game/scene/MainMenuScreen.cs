@@ -100,8 +100,12 @@ public sealed class MainMenuScreen
         place.bold = true;
         medalObject.SetActive(false);
         var mine = new Box(medalRow.x + 95, medalRow.y, medalRow.w - 190, medalRow.h);
-        Ui.Label(panel, "YourMedal", Texts.Of("menu.yourMedal"), mine.Resize(mine.w, 60).Move(0, 40), Theme.Small, Theme.InkDim);
+        var caption = Ui.Label(panel, "YourMedal", Texts.Of("menu.yourMedal"), mine.Resize(mine.w, 60).Move(0, 40), Theme.Small, Theme.InkDim);
         mmr = Ui.Label(panel, "Mmr", Loc.None, mine.Resize(mine.w, 60).Move(0, -30), Theme.Body, Theme.Gold);
+        var beside = panel.gameObject.AddComponent<BesideMedal>();
+        beside.medal = medalObject;
+        beside.texts = new[] { caption.transform, mmr.transform };
+        beside.shift = 95;
         Placeholder.For(mmr, Loc.Same("—"));
         Ui.PanelLook(Ui.Node(panel, "Rule", col.Next(2)), Theme.GoldSoft, 1, Color.clear, false);
         Ui.Label(panel, "Record", Texts.Of("menu.record"), col.Next(56), Theme.Small, Theme.InkDim);
@@ -124,5 +128,19 @@ public sealed class MainMenuScreen
         var box = col.Next(Row);
         Ui.Label(parent, name + "Label", label, box, Theme.Small, Theme.InkDim, TextAnchor.MiddleLeft);
         return Ui.Label(parent, name, Loc.None, box, Theme.Small, Theme.Ink, TextAnchor.MiddleRight);
+    }
+}
+
+/// <summary>Keeps the medal's texts beside the medal while it is shown, and centred while it is not.</summary>
+public sealed class BesideMedal : Behaviour
+{
+    public SceneObject? medal;
+    public RectTransform[] texts = Array.Empty<RectTransform>();
+    public float shift;
+
+    protected override void Update()
+    {
+        float x = medal != null && medal.activeSelf ? shift : 0;
+        foreach (var t in texts) t.anchoredPosition = new System.Numerics.Vector2(x, t.anchoredPosition.Y);
     }
 }

@@ -67,7 +67,8 @@ public static class RunBench
             for (int r = 0; r < runs; r++)
                 foreach (var (mode, script) in new[] { ("Arcade", arcade), ("Classic", classic) })
                 {
-                    var got = Walk(exe, data, size, mode, script);
+                    // A virtual display that fails to open now and then gets one more try.
+                    var got = Walk(exe, data, size, mode, script) ?? Walk(exe, data, size, mode, script);
                     if (got == null) { Console.Error.WriteLine($"the {mode} walk failed"); return 1; }
                     foreach (var (name, v) in got) (phases.TryGetValue(name, out var list) ? list : phases[name] = new()).Add(v);
                 }

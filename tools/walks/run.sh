@@ -21,7 +21,7 @@ for walk in "${walks[@]}"; do
         rm -rf "$out"; mkdir -p "$out/shots" "$out/data"
         script="$out/walk.txt"
         if [[ "${TRIVALON_WALK_ONLINE:-0}" == 1 ]]; then
-            grep -v 'click Canvas/Loading/PlayOffline' "tools/walks/$walk.txt" >"$script"
+            grep -v 'Canvas/Loading/PlayOffline' "tools/walks/$walk.txt" >"$script"
             probe=(env)
         else
             cp "tools/walks/$walk.txt" "$script"

@@ -67,7 +67,7 @@ public static class Texts
         ["menu.yourMedal"] = new("Ваша медаль", "Your medal"),
         ["menu.round"] = new("Раунд", "Round"),
         ["menu.question"] = new("Вопрос", "Question"),
-        ["menu.noRecord"] = new("Рекорд появится, когда ответит сервер", "The record shows once the server answers"),
+        ["menu.noRecord"] = new("Нет данных о рекорде", "No record to show"),
         ["menu.extraLife"] = new("Доп. жизнь", "Extra life"),
         ["menu.guest"] = new("Гость арены", "Arena guest"),
         ["mode.title"] = new("Выбор режима", "Choose a mode"),

@@ -203,4 +203,18 @@ public sealed class ArcadeRunTests
         Assert.True(s.Run.end.gameObject.activeSelf);
         Assert.Equal("0 / 2315", s.Run.youDied.textHpBar.text);
     }
+
+    [Theory]
+    [InlineData("RU")]
+    [InlineData("EN")]
+    public void Every_voice_line_of_the_avatar_is_a_clip_of_the_sound_language(string language)
+    {
+        using var s = new RunScene("Arcade", language);
+        var m = s.Run.sounds;
+        var lists = new[] { m.audioListAnger, m.audioListTakeDmg, m.audioListNoMana, m.audioListNo, m.audioListDeath, m.audioListTrueDeath };
+        Assert.Equal(new[] { 4, 5, 3, 3, 4, 5 }, lists.Select(l => l.Count));
+        Assert.Equal($"Sounds/{language}/Arcade/WraithKing/TrueDeath/Wraith_truedeath_05", m.audioListTrueDeath[4]);
+        foreach (var path in lists.SelectMany(l => l).Append(ArcadeMeneder.Reincarnation).Append(ArcadeMeneder.Killed))
+            Assert.True(Resources.Load<AudioClip>(path) != null, $"no clip at {path}");
+    }
 }

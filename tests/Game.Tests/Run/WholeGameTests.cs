@@ -139,6 +139,12 @@ public sealed class WholeGameTests : IDisposable
             s.StartMode("Classic");
             for (int q = 0; q < 30; q++) s.AnswerByTaps(right: q > 0);
             s.ToResult("Classic");
+            // Rushed (well under 30 s): counted in the statistics, but neither posted nor stored.
+            Assert.True(int.Parse(s.Game.timeTest) <= 30);
+            Assert.Equal("1", s.Game.statsPlayedOnceClassic);
+            Thread.Sleep(500);
+            Assert.DoesNotContain(LeaderBoardManager.GetClassicLeaderBoard(), r => r.deviceId == s.DeviceId);
+            Assert.Null(stack.RowOf("stats201q", s.DeviceId));
             s.Host.Click("Canvas/EndTest/Classic/Foreground/RestartClassic");
         }
         else

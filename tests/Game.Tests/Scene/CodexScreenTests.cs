@@ -265,6 +265,29 @@ public class CodexScreenTests
     }
 
     [Fact]
+    public void Tab_goes_from_link_to_link_on_a_page_and_Enter_follows_it()
+    {
+        using var s = Start(); var host = s.Host; var book = Book(host);
+        var hero = book.World.Heroes[0];
+        book.OpenPage(hero.Ref);
+        host.Step();
+        host.Press(Key.Tab);
+        Assert.Equal(0, book.pageFocus);
+        host.Press(Key.Enter);
+        host.Step();
+        Assert.Equal(book.World.SidePage(hero.Faction)!.Ref, book.currentPage);
+        host.Press(Key.Escape);
+        host.Step();
+        // Back on the hero, Shift+Tab from nowhere reaches the last link, far down: the page scrolls to it.
+        host.Backend.Enqueue(i => { i.KeyDown(Key.LeftShift); i.KeyDown(Key.Tab); });
+        host.Step();
+        host.Backend.Enqueue(i => { i.KeyUp(Key.Tab); i.KeyUp(Key.LeftShift); });
+        var scroll = host.Find(Root + "/Page/Scroll").GetComponent<ScrollRect>()!;
+        Assert.True(book.pageFocus > 0);
+        Assert.True(scroll.content!.anchoredPosition.Y > 0);
+    }
+
+    [Fact]
     public void A_long_page_scrolls_with_the_arrow_keys()
     {
         using var s = Start(); var host = s.Host; var book = Book(host);
