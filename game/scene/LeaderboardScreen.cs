@@ -147,21 +147,27 @@ public static class LeaderboardScreen
         var cells = new Image[4];
         var texts = new Text[4];
         string[] names = { "Pos", "Name", "Rating", "Time" };
+        var boxes = new Box[4];
+        for (int i = 0; i < 4; i++) { boxes[i] = new Box(x + CellW[i] / 2, 0, CellW[i], RowH); x += CellW[i] + CellGap; }
+        // All four frames first, then all four texts: the renderer draws shapes and letters in two
+        // runs per row instead of switching between them cell by cell.
         for (int i = 0; i < 4; i++)
         {
-            var cell = Ui.Node(rt, names[i], new Box(x + CellW[i] / 2, 0, CellW[i], RowH));
             // A frame in the row's colour over the list's dark ground: one layer to draw per cell.
-            var frame = cell.AddComponent<Image>();
+            var frame = Ui.Node(rt, names[i], boxes[i]).AddComponent<Image>();
             frame.cornerRadius = Theme.RadiusSmall;
             frame.outline = true;
             frame.raycastTarget = false;
+            cells[i] = frame;
+        }
+        for (int i = 0; i < 4; i++)
+        {
             var align = i == 1 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
-            texts[i] = Ui.FillLabel(cell.transform, "Text", Loc.None, i == 1 ? Theme.Body : Theme.Small, Theme.Ink, align, i == 1 ? 22 : 14);
+            var holder = Ui.Node(rt, names[i] + "Text", boxes[i]);
+            texts[i] = Ui.FillLabel(holder.transform, "Text", Loc.None, i == 1 ? Theme.Body : Theme.Small, Theme.Ink, align, i == 1 ? 22 : 14);
             texts[i].wordWrap = false;
             // A full-length nickname beside a badge shrinks rather than run under it.
             if (i == 1) texts[i].minFontSize = 22;
-            cells[i] = frame;
-            x += CellW[i] + CellGap;
         }
         (row.imagePos, row.imageName, row.imageRating, row.imageTime) = (cells[0], cells[1], cells[2], cells[3]);
         (row.textPos, row.textName, row.textRating, row.textTime) = (texts[0], texts[1], texts[2], texts[3]);
