@@ -224,6 +224,23 @@ public sealed class SettingsScreen
         s.buttonAuthors = Ui.TextButton(r, "Authors", Texts.Of("about.authors"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
     }
 
+    // The credits of the content (the icon collection the pictures are made from) come with the content.
+    static Loc AuthorsText()
+    {
+        var t = Texts.Of("authors.text");
+        static string Credit(string language)
+        {
+            try
+            {
+                var path = Path.Combine(ContentPaths.ContentDir, $"authors.{language}.txt");
+                var text = File.Exists(path) ? File.ReadAllText(path).Trim() : "";
+                return text.Length == 0 ? "" : "\n• " + text;
+            }
+            catch (IOException) { return ""; }
+        }
+        return new Loc(t.ru + Credit("ru"), t.en + Credit("en"));
+    }
+
     static void BuildAuthors(SettingsScreen s, RectTransform p, Box box)
     {
         s.authors = Page(p, "Authors", box);
@@ -233,7 +250,7 @@ public sealed class SettingsScreen
         var head = col.Next(Theme.IconSize);
         s.buttonAuthorsBack = Ui.IconButton(r, "Back", "←", new Box(head.Left + Theme.IconSize / 2, head.y, Theme.IconSize, Theme.IconSize));
         Ui.Label(r, "Title", Texts.Of("authors.title"), head.Resize(600, head.h), Theme.Body + 4, Theme.Gold).bold = true;
-        Ui.Label(r, "Text", Texts.Of("authors.text"), col.Next(col.Bottom + box.h / 2 - Theme.Pad), Theme.Small, Theme.Ink, TextAnchor.UpperLeft);
+        Ui.Label(r, "Text", AuthorsText(), col.Next(col.Bottom + box.h / 2 - Theme.Pad), Theme.Small, Theme.Ink, TextAnchor.UpperLeft);
         s.authors.SetActive(false);
     }
 }

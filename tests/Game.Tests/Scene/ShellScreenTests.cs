@@ -125,6 +125,9 @@ public sealed class ShellScreenTests
         s.Host.Click("Canvas/Settings/Panel/Tabs/About");
         s.Host.Click("Canvas/Settings/Panel/About/Authors");
         Assert.True(s.Shown("Canvas/Settings/Panel/Authors"));
+        // The authors page credits what the game is made with, the pictures' icon set included.
+        var credits = s.Text("Canvas/Settings/Panel/Authors/Text");
+        foreach (var name in new[] { "Raylib-cs", "DejaVu", "MySqlConnector", "Game Icons", "CC BY 3.0" }) Assert.Contains(name, credits);
         s.Host.Press(Key.Escape);
         Assert.False(s.Shown("Canvas/Settings/Panel/Authors"));
         Assert.True(s.Shown("Canvas/Settings/Panel/About"));
