@@ -8,7 +8,8 @@ namespace Trivalon;
 /// The host: opens the window (or runs headless), loads the scene and runs frames until the
 /// window closes or the game quits.
 /// Options: --script FILE (automation), --scene NAME, --headless, --frames N, --size WxH,
-/// --bench-startup (prints when the first frame is shown and the frame times at the end).
+/// --bench-startup (prints when the first frame is shown, when the menu takes taps or offline play is
+/// offered, and the frame times at the end), --bench-until menu|offer (ends such a run there).
 /// </summary>
 internal static class Program
 {
@@ -20,6 +21,8 @@ internal static class Program
         public long Frames;
         public int? Width, Height;
         public bool BenchStartup;
+        /// <summary>With --bench-startup: end the run once "menu" or "offer" has been reported.</summary>
+        public string? BenchUntil;
     }
 
     static int Main(string[] args)
@@ -29,7 +32,7 @@ internal static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Trivalon [--script FILE] [--scene NAME] [--headless] [--frames N] [--size WxH] [--bench-startup]");
+            Console.Error.WriteLine("usage: Trivalon [--script FILE] [--scene NAME] [--headless] [--frames N] [--size WxH] [--bench-startup [--bench-until menu|offer]]");
             return 2;
         }
         if (o.Script != null && !File.Exists(o.Script)) { Console.Error.WriteLine($"no script \"{o.Script}\""); return 2; }
@@ -118,6 +121,7 @@ internal static class Program
                         offerShown = true;
                         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                         Console.WriteLine($"offline-offer-ms {sinceStart.TotalMilliseconds:F1} steps {startup.time}");
+                        if (o.BenchUntil == "offer") break;
                     }
                     if (!menuShown && MenuInteractive(runtime, ref startup))
                     {
@@ -125,6 +129,7 @@ internal static class Program
                         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                         Console.WriteLine($"menu-ms {sinceStart.TotalMilliseconds:F1}");
                         phases.Add(("menu", new List<double>(), GC.CollectionCount(0)));
+                        if (o.BenchUntil == "menu") break;
                     }
                 }
                 if (o.Headless && driver != null && driver.Finished && o.Frames == 0) break;
@@ -193,6 +198,10 @@ internal static class Program
                     break;
                 }
                 case "--bench-startup": o.BenchStartup = true; break;
+                case "--bench-until":
+                    o.BenchUntil = Next();
+                    if (o.BenchUntil is not ("menu" or "offer")) throw new ArgumentException("--bench-until needs menu or offer");
+                    break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\"");
             }
         }

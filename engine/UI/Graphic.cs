@@ -109,12 +109,14 @@ public sealed class Image : Graphic, ICloneableComponent
     public Color borderColor = Color.clear;
     /// <summary>A soft drop shadow under sprite-less panels; clear for none.</summary>
     public Color shadowColor = Color.clear;
+    /// <summary>A sprite-less panel drawn as its outline only, in its colour (a frame over what lies behind).</summary>
+    public bool outline;
 
     public Sprite? activeSprite => overrideSprite ?? sprite;
 
     public Component CloneComponent() => new Image
     {
         sprite = sprite, overrideSprite = overrideSprite, grayscale = grayscale, preserveAspect = preserveAspect, color = color,
-        raycastTarget = raycastTarget, cornerRadius = cornerRadius, borderColor = borderColor, shadowColor = shadowColor, enabled = enabled,
+        raycastTarget = raycastTarget, cornerRadius = cornerRadius, borderColor = borderColor, shadowColor = shadowColor, outline = outline, enabled = enabled,
     };
 }

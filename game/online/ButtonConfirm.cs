@@ -51,7 +51,8 @@ public class ButtonConfirm : Behaviour
         time += 1;
         if (time % RefreshSteps == 0) Db?.GetMmrThread();
         var s = bestPlayer.transform.localScale;
-        if (s.X > 1) bestPlayer.transform.localScale = new System.Numerics.Vector3(s.X - ShrinkStep, s.Y - ShrinkStep, s.Z);
+        // Shrinks into place and stops at its size (float steps would otherwise overshoot by one).
+        if (s.X > 1) bestPlayer.transform.localScale = new System.Numerics.Vector3(Math.Max(1, s.X - ShrinkStep), Math.Max(1, s.Y - ShrinkStep), s.Z);
         resolve = ButtonChangeName.ApplyRules(inputField.text, textWarrning, buttonConfirm, "RU",
             WarningCharacters, WarningCharacters, WarningLength, WarningLength);
     }

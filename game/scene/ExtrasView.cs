@@ -51,7 +51,7 @@ public static class ExtrasView
     /// <summary>The character, off screen to the right, hidden until the rating request brings it on.</summary>
     public static ButtonPudge BuildCharacter(RectTransform canvas, Game game)
     {
-        var o = Ui.Node(canvas, "Pudge", new Box(700, -620, 300, 300));
+        var o = Ui.Node(canvas, "Pudge", new Box(700, -640, 240, 240));
         var face = Ui.Picture(o, "Spells/Heroes/Drusk");
         face.preserveAspect = true;
         var button = o.AddComponent<Button>();

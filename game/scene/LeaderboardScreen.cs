@@ -13,7 +13,7 @@ public static class LeaderboardScreen
     public const float ListWidth = 1000;
     const float RowH = BoardRows.RowStep - 8;
     // Cell widths of a row, left to right: position, nickname, MMR, time.
-    static readonly float[] CellW = { 100, 456, 195, 195 };
+    static readonly float[] CellW = { 110, 426, 205, 205 };
     const float CellGap = 10;
 
     /// <summary>What the menus and tests reach.</summary>
@@ -128,7 +128,7 @@ public static class LeaderboardScreen
         m.idTopPlayers = top;
         m.rowTemplate = Row;
         // The nickname keeps clear of the badge when a row has one.
-        m.onRowFilled = row => row.textName.transform.offsetMax = new Vector2(row.imageForText.gameObject.activeSelf ? -160 : -22, 0);
+        m.onRowFilled = row => row.textName.transform.offsetMax = new Vector2(row.imageForText.gameObject.activeSelf ? -150 : -22, 0);
         return m;
     }
 
@@ -150,14 +150,16 @@ public static class LeaderboardScreen
         for (int i = 0; i < 4; i++)
         {
             var cell = Ui.Node(rt, names[i], new Box(x + CellW[i] / 2, 0, CellW[i], RowH));
+            // A frame in the row's colour over the list's dark ground: one layer to draw per cell.
             var frame = cell.AddComponent<Image>();
             frame.cornerRadius = Theme.RadiusSmall;
+            frame.outline = true;
             frame.raycastTarget = false;
-            var fill = Ui.PanelLook(Ui.Fill(cell.transform, "Fill", 3), Theme.Raised, Theme.RadiusSmall - 3, Color.clear, shadow: false);
-            fill.raycastTarget = false;
             var align = i == 1 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
-            texts[i] = Ui.FillLabel(cell.transform, "Text", Loc.None, i == 1 ? Theme.Body : Theme.Small, Theme.Ink, align, i == 1 ? 22 : 8);
+            texts[i] = Ui.FillLabel(cell.transform, "Text", Loc.None, i == 1 ? Theme.Body : Theme.Small, Theme.Ink, align, i == 1 ? 22 : 14);
             texts[i].wordWrap = false;
+            // A full-length nickname beside a badge shrinks rather than run under it.
+            if (i == 1) texts[i].minFontSize = 22;
             cells[i] = frame;
             x += CellW[i] + CellGap;
         }
@@ -166,7 +168,7 @@ public static class LeaderboardScreen
 
         // The badge sits at the right end of the nickname cell, outside the cells so it stays with the row.
         var nameCell = cells[1].transform;
-        var badge = Ui.Node(rt, "Label", new Box(nameCell.anchoredPosition.X + CellW[1] / 2 - 80, 0, 140, 60));
+        var badge = Ui.Node(rt, "Label", new Box(nameCell.anchoredPosition.X + CellW[1] / 2 - 72, 0, 124, 60));
         row.imageForText = badge.AddComponent<Image>();
         row.imageForText.cornerRadius = 30;
         row.imageForText.raycastTarget = false;

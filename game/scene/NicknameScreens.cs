@@ -47,8 +47,8 @@ public static class NicknameScreens
     {
         var root = Ui.Screen(canvas, "RecordDialog");
         Ui.Scrim(root.transform, "Scrim");
-        const float h = 900;
-        var panel = Ui.Panel(root.transform, "Panel", new Box(0, 150, W, h), radius: Theme.RadiusXL);
+        const float h = 1060;
+        var panel = Ui.Panel(root.transform, "Panel", new Box(0, 100, W, h), radius: Theme.RadiusXL);
         panel.borderColor = Theme.Gold;
         var p = panel.transform;
         var col = Column.Inside(new Box(0, 0, W, h), Theme.Pad + 8);

@@ -12,7 +12,7 @@ public static class ReportScreen
     public static ReportPanel Build(RectTransform canvas, Game game, NextQuestion next, ReportOutbox outbox)
     {
         var test = game.test.transform;
-        var open = Ui.IconButton(test, "ReportButton", "!", new Box(-440, 560, 130, 130));
+        var open = Ui.IconButton(test, "ReportButton", "!", new Box(-440, 515, 130, 130));
 
         var root = Ui.Screen(canvas, "Report");
         Ui.Scrim(root.transform, "Scrim");

@@ -30,6 +30,9 @@ public static class ReviewScreen
         var keys = new SceneObject("ReviewArrows", test);
         keys.SetActive(false);
         var arrows = keys.AddComponent<ButtonRightLeftQuestions>();
+        var numbering = keys.AddComponent<ReviewNumbering>();
+        numbering.game = game;
+        numbering.label = next.textNumberingClassic;
         arrows.game = game;
         arrows.buttonLeftQuestion = left.gameObject;
         arrows.buttonRightQuestion = right.gameObject;
@@ -94,6 +97,19 @@ public static class ReviewScreen
         details.portalEffect = front.Find("PortalEffect")?.gameObject;
         detailsButton.GetComponent<Button>()!.onClick.AddListener(details.StartDetails);
         return details;
+    }
+}
+
+/// <summary>The test's "N / 30" follows the reviewed question.</summary>
+public sealed class ReviewNumbering : Behaviour
+{
+    public Game game = null!;
+    public Text? label;
+
+    protected override void Update()
+    {
+        if (label != null && game.startEnd)
+            label.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} / 30", game.numberQuestion + 1);
     }
 }
 

@@ -82,11 +82,13 @@ public static class BoardsBench
         screen.Show("Classic");
         runtime.Frame(1 / 60.0);
         long managed1 = Settle(), rss1 = Rss();
+        var headless = HeadlessScroll(classic, arcade);
 
         Console.WriteLine($"leaderboards, {classic.Count} + {arcade.Count} rows ({source}), {size}, {panel.playersInLB.Count} row elements in view:");
         Console.WriteLine($"  open a board        median {Pct(opens, 0.5),6:F2} ms   max {opens.Max(),6:F2} ms   with its first frame median {Pct(firstFrames, 0.5),6:F2} ms   max {firstFrames.Max(),6:F2} ms   (aim < 50)");
         Console.WriteLine($"  scroll {speed,4:F0} units/frame  {steady.Count,5} frames   median {Pct(steady, 0.5),6:F2} ms   p99 {Pct(steady, 0.99),6:F2} ms   max {steady.Max(),6:F2} ms   (aim p99 < 8)");
         Console.WriteLine($"  scroll 2000 units/frame {fast.Count,5} frames to the end   median {Pct(fast, 0.5),6:F2} ms   p99 {Pct(fast, 0.99),6:F2} ms   max {fast.Max(),6:F2} ms   (aim p99 < 8)");
+        Console.WriteLine($"  scene update alone (no drawing) at {speed,4:F0} units/frame   median {Pct(headless, 0.5),6:F3} ms   p99 {Pct(headless, 0.99),6:F3} ms");
         Console.WriteLine($"  memory over the menu: managed {(managed1 - managed0) / 1048576.0,6:F1} MB   resident {(rss1 - rss0) / 1048576.0,6:F1} MB   (aim <= 30)");
         return 0;
     }
@@ -98,13 +100,40 @@ public static class BoardsBench
         for (int f = 0; f < 30; f++) { runtime.Frame(1 / 60.0); window.Present(); }
         var times = new List<double>();
         var clock = Stopwatch.StartNew();
+        double update = 0;
         for (int f = 0; f < maxFrames && panel.Scroll < panel.scrollRect.ScrollRange; f++)
         {
             var start = clock.Elapsed.TotalMilliseconds;
             panel.scrollRect.ScrollBy(speed);
             runtime.Frame(1 / 60.0);
+            update += clock.Elapsed.TotalMilliseconds - start;
             window.Present();
             times.Add(clock.Elapsed.TotalMilliseconds - start);
+        }
+        Console.WriteLine($"  ({speed} units/frame: of a frame's {times.Average():F2} ms on average, {update / Math.Max(1, times.Count):F2} ms before it is shown)");
+        return times;
+    }
+
+    // The same scroll in the headless scene: what the game itself spends per frame.
+    static List<double> HeadlessScroll(List<PlayerInLeaderBoard> classic, List<PlayerInLeaderBoard> arcade)
+    {
+        var host = new HeadlessHost();
+        host.Load("Main", MainScene.Build);
+        host.Step(2);
+        var game = host.Scene.FindObjectOfType<Game>()!;
+        (game.languageMenu, game.playerName, game.deviceId) = ("EN", "Benchmark", classic[classic.Count / 2].deviceId);
+        game.classicLeaderBoards = classic;
+        game.arcadeLeaderBoards = arcade;
+        var parts = MainScene.CurrentCommunity!;
+        parts.boards.screen.Open("Classic");
+        var panel = parts.boards.classic;
+        var times = new List<double>();
+        for (int f = 0; f < 1500; f++)
+        {
+            var sw = Stopwatch.StartNew();
+            panel.scrollRect.ScrollBy(45);
+            host.Step();
+            times.Add(sw.Elapsed.TotalMilliseconds);
         }
         return times;
     }
@@ -131,7 +160,9 @@ public static class BoardsBench
 
     static long Settle()
     {
-        for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        // Aggressive: the collector also gives back to the system what it no longer needs, so the
+        // resident size shows what is kept rather than what a parse once borrowed.
+        for (int i = 0; i < 2; i++) { GC.Collect(2, GCCollectionMode.Aggressive, true, true); GC.WaitForPendingFinalizers(); }
         return GC.GetTotalMemory(true);
     }
 

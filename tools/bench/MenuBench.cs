@@ -63,8 +63,8 @@ public static class MenuBench
             {
                 ReturningPlayer(data);
                 var (ms, ok) = Launch(exe, data, size);
-                // A run that dies on its way (seen: a rare crash while the window opens) is counted and run again once.
-                if (!ok) { failed++; ReturningPlayer(data); (ms, ok) = Launch(exe, data, size); }
+                // A run that dies on its way (seen under heavy load: a crash while the window opens) is counted and run again.
+                for (int again = 0; !ok && again < 3; again++) { failed++; ReturningPlayer(data); (ms, ok) = Launch(exe, data, size); }
                 if (!ok) { Console.Error.WriteLine($"run {r + 2}: the menu did not open"); return 1; }
                 if (r >= 0) launch.Add(ms);
             }
@@ -72,6 +72,7 @@ public static class MenuBench
             {
                 ReturningPlayer(data);
                 var o = Offline(exe, data, size);
+                for (int again = 0; o.ms < 0 && again < 3; again++) { failed++; ReturningPlayer(data); o = Offline(exe, data, size); }
                 if (o.ms < 0) { Console.Error.WriteLine("offline play was not offered"); return 1; }
                 offer.Add(o);
             }
@@ -79,6 +80,7 @@ public static class MenuBench
             {
                 ReturningPlayer(data);
                 var phases = Frames(exe, data, size, script);
+                for (int again = 0; phases == null && again < 3; again++) { failed++; ReturningPlayer(data); phases = Frames(exe, data, size, script); }
                 if (phases == null) { Console.Error.WriteLine("the walk through the menus failed"); return 1; }
                 menu.Add(phases["menu"]);
                 strip.Add(phases["strip"]);
@@ -117,7 +119,7 @@ public static class MenuBench
     /// <summary>Milliseconds from the process start until the menu takes taps; the game is stopped then.</summary>
     static (double ms, bool ok) Launch(string exe, string data, string size)
     {
-        using var p = Process.Start(Start(exe, data, "--bench-startup", "--size", size, "--frames", "1000000"))!;
+        using var p = Process.Start(Start(exe, data, "--bench-startup", "--bench-until", "menu", "--size", size, "--frames", "1000000"))!;
         var errors = p.StandardError.ReadToEndAsync();
         // A start-up that never reaches the menu is stopped after half a minute.
         using var watchdog = new Timer(_ => { try { p.Kill(); } catch (InvalidOperationException) { } }, null, 30_000, Timeout.Infinite);
@@ -135,18 +137,17 @@ public static class MenuBench
         return (ms, ms >= 0);
     }
 
-    // Ends a run that has told what was measured. A game killed outright leaves the display server
-    // busy for a moment (the next window then fails to open), so it is asked to stop and given time.
+    // The game ends itself once it has told what was measured (--bench-until); a run that hangs is
+    // stopped. A game killed in the middle of a frame can leave the display server unable to open
+    // the next window for a moment, so it is only the last resort.
     static void Stop(Process p)
     {
-        try
+        if (!p.WaitForExit(15_000))
         {
-            using (var term = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
-            if (!p.WaitForExit(5000)) p.Kill();
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+            Thread.Sleep(500);
         }
-        catch (InvalidOperationException) { }
-        p.WaitForExit();
-        Thread.Sleep(300);
     }
 
     static void Failure(Process p, string errors, string data)
@@ -159,7 +160,7 @@ public static class MenuBench
     /// <summary>Milliseconds from the process start until offline play is offered, with the service out of reach.</summary>
     static (double ms, int steps) Offline(string exe, string data, string size)
     {
-        var psi = Start(exe, data, "--bench-startup", "--size", size, "--frames", "1000000");
+        var psi = Start(exe, data, "--bench-startup", "--bench-until", "offer", "--size", size, "--frames", "1000000");
         psi.Environment["TRIVALON_Probe__Url"] = "http://127.0.0.1:1/health";
         using var p = Process.Start(psi)!;
         var errors = p.StandardError.ReadToEndAsync();

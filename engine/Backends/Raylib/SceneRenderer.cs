@@ -355,6 +355,12 @@ public sealed class SceneRenderer
             Raylib.DrawTextureNPatch(_shadow, info, dest, Vector2.Zero, 0, ToR(img.shadowColor with { a = img.shadowColor.a * alpha * 0.7f }));
         }
         var rect = new RRect(0, 0, w, h);
+        if (img.outline)
+        {
+            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(new RRect(1.5f, 1.5f, w - 3, h - 3), roundness, seg, 3f, ToR(tint));
+            else Raylib.DrawRectangleLinesEx(rect, 3f, ToR(tint));
+            return;
+        }
         if (roundness > 0) Raylib.DrawRectangleRounded(rect, roundness, seg, ToR(tint));
         else Raylib.DrawRectangleRec(rect, ToR(tint));
         if (img.borderColor.a > 0)

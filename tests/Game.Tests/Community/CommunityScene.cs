@@ -21,6 +21,8 @@ internal sealed class CommunityScene : IDisposable
     public CommunityScene(string? dataDir = null, bool online = true) => Shell = new ShellScene(online, dataDir);
 
     public bool Shown(string path) => Shell.Shown(path);
+    /// <summary>Shown, for objects that a question makes only when it needs them.</summary>
+    public bool OnScreen(string path) => Host.Scene.Find(path) is { activeInHierarchy: true };
     public string Text(string path) => Shell.Text(path);
     public bool StepUntil(Func<bool> done, int maxSteps = 3000) => Shell.StepUntil(done, maxSteps);
 
@@ -45,7 +47,11 @@ internal sealed class CommunityScene : IDisposable
             Database = Environment.GetEnvironmentVariable("TRIVALON_STACK_LEADERBOARD_DATABASE") ?? "leaderboardDB",
         }.ConnectionString);
         db.Open();
-        using (var clear = new MySqlCommand("delete from board_entry", db)) clear.ExecuteNonQuery();
+        using (var clear = new MySqlCommand("delete from board_entry where device_id like 'rival-%' or device_id = @d", db))
+        {
+            clear.Parameters.AddWithValue("@d", DeviceId);
+            clear.ExecuteNonQuery();
+        }
         foreach (var board in new[] { 1, 2 })
         {
             for (int start = 0; start < rows.Count; start += 500)
@@ -69,12 +75,22 @@ internal sealed class CommunityScene : IDisposable
         Thread.Sleep(1200);
     }
 
+    /// <summary>Takes the rows <see cref="FillBoards"/> made off both boards again, the own row with them.</summary>
+    public static void ClearBoards(OnlineStack stack)
+    {
+        using var db = stack.Admin();
+        var boards = Environment.GetEnvironmentVariable("TRIVALON_STACK_LEADERBOARD_DATABASE") ?? "leaderboardDB";
+        using var c = new MySqlCommand($"delete from {boards}.board_entry where device_id like 'rival-%' or device_id = @d", db);
+        c.Parameters.AddWithValue("@d", DeviceId);
+        c.ExecuteNonQuery();
+    }
+
     /// <summary>A board of <paramref name="count"/> rows best first, the own device at <paramref name="ownPlace"/>.</summary>
     public static List<(string, string, int, int)> Rows(int count, string own, int ownPlace, string ownName)
     {
         var rows = new List<(string, string, int, int)>();
         for (int i = 1; i <= count; i++)
-            rows.Add(i == ownPlace ? (own, ownName, 10000 - i * 10, 300) : ($"rival-{i:D5}", "Rival" + i, 10000 - i * 10, 300));
+            rows.Add(i == ownPlace ? (own, ownName, Math.Max(0, 10000 - i * 3), 300) : ($"rival-{i:D5}", "Rival" + i, Math.Max(0, 10000 - i * 3), 300));
         return rows;
     }
 
@@ -102,9 +118,9 @@ internal sealed class CommunityScene : IDisposable
         for (int q = 0; q < 30; q++)
         {
             Assert.Equal(q, next.counter);
-            if (Shown("Canvas/Test/Answer" + option)) Host.Click("Canvas/Test/Answer" + option);
+            if (OnScreen("Canvas/Test/Answer" + option)) Host.Click("Canvas/Test/Answer" + option);
             for (int i = 0; i < 6; i++)
-                if (Shown("Canvas/Test/ItemMenu/Item" + i)) Host.Click("Canvas/Test/ItemMenu/Item" + i);
+                if (OnScreen("Canvas/Test/ItemMenu/Item" + i)) Host.Click("Canvas/Test/ItemMenu/Item" + i);
             Host.Click("Canvas/Test/NextButton");
             Host.Step(2);
         }

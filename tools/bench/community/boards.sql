@@ -1,7 +1,8 @@
 -- Both leaderboards with 10,000 rows: the five configured champion devices at the top, the walk's
 -- own device (@me, under the name @name) in the middle, everyone else spread below them.
 SET SESSION max_recursive_iterations = 20000;
-DELETE FROM board_entry;
+-- Only the rows this file makes are replaced; whatever else the boards hold stays.
+DELETE FROM board_entry WHERE device_id LIKE 'arena-%' OR device_id LIKE 'valdrenn-champion-%' OR device_id = @me;
 INSERT INTO board_entry (board, device_id, name, rating, time_s, achieved_at)
 WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 10000)
 SELECT b.board,

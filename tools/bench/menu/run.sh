@@ -16,6 +16,14 @@ bench="$root/tools/bench/bin/Release/net10.0/Trivalon.Bench"
 if [[ -n "${DISPLAY:-}" ]]; then
   "$bench" menu "$@"
 else
-  command -v xvfb-run >/dev/null || { echo "xvfb-run is missing: apt-get install xvfb xauth libgl1-mesa-dri fonts-dejavu-core" >&2; exit 2; }
-  xvfb-run -a -s "-screen 0 2000x2000x24" "$bench" menu "$@"
+  command -v Xvfb >/dev/null || { echo "Xvfb is missing: apt-get install xvfb xauth libgl1-mesa-dri fonts-dejavu-core" >&2; exit 2; }
+  # Xvfb picks a free display itself (-displayfd): with several people on one machine, xvfb-run -a
+  # can hand two of them the same number, and the loser's windows then fail to open.
+  fd_file="$(mktemp)"
+  Xvfb -displayfd 3 -screen 0 2000x2000x24 -nolisten tcp 3>"$fd_file" 2>/dev/null &
+  xvfb_pid=$!
+  trap '((started)) && "$root/tools/stack" down >/dev/null 2>&1; kill "$xvfb_pid" 2>/dev/null; rm -f "$fd_file"' EXIT
+  for _ in $(seq 100); do [[ -s "$fd_file" ]] && break; sleep 0.05; done
+  [[ -s "$fd_file" ]] || { echo "Xvfb did not start" >&2; exit 2; }
+  DISPLAY=":$(head -1 "$fd_file")" "$bench" menu "$@"
 fi
