@@ -16,8 +16,8 @@ public static class ReportScreen
 
         var root = Ui.Screen(canvas, "Report");
         Ui.Scrim(root.transform, "Scrim");
-        const float w = 980, h = 1480;
-        var panel = Ui.Panel(root.transform, "Panel", new Box(0, 60, w, h), radius: Theme.RadiusXL);
+        const float w = 980, h = 1560;
+        var panel = Ui.Panel(root.transform, "Panel", new Box(0, 40, w, h), radius: Theme.RadiusXL);
         panel.borderColor = Theme.Gold;
         var p = panel.transform;
         var col = Column.Inside(new Box(0, 0, w, h), Theme.Pad + 8);
@@ -46,7 +46,7 @@ public static class ReportScreen
         (c.buttonReport1, c.buttonReport2, c.buttonReport3) = (kinds[0], kinds[1], kinds[2]);
 
         Ui.Label(p, "CommentTitle", Texts.Of("report.comment"), col.Next(60), Theme.Small, Theme.InkDim, TextAnchor.MiddleLeft);
-        var comment = Ui.TextField(p, "Comment", Loc.None, col.Next(470));
+        var comment = Ui.TextField(p, "Comment", Loc.None, col.Next(420));
         comment.textComponent!.alignment = TextAnchor.UpperLeft;
         comment.textComponent.fontSize = Theme.Small;
         comment.textComponent.minFontSize = Theme.MinText;
@@ -55,10 +55,11 @@ public static class ReportScreen
         c.inputFieldReport = comment;
         comment.onValueChanged.AddListener(_ => c.ChangeTextOnInput());
 
+        // The count and its limit at the right; the note for a comment too long on a line of its own.
         var countRow = col.Next(60);
-        c.textNumberLetters1 = Ui.Label(p, "Count", Loc.Same("0 "), new Box(countRow.Right - 190, countRow.y, 160, 60), Theme.Small, Color.white, TextAnchor.MiddleRight);
+        c.textNumberLetters1 = Ui.Label(p, "Count", Loc.Same("0 "), new Box(countRow.Right - 210, countRow.y, 160, 60), Theme.Small, Color.white, TextAnchor.MiddleRight);
         c.textNumberLetters2 = Ui.Label(p, "Limit", Texts.Of("report.limit"), new Box(countRow.Right - 60, countRow.y, 120, 60), Theme.Small, Color.white, TextAnchor.MiddleLeft);
-        var tooLong = Ui.Label(p, "TooLong", Texts.Of("report.tooLong"), new Box(countRow.x - 160, countRow.y, countRow.w - 380, 60), Theme.Small, Theme.Ember, TextAnchor.MiddleLeft);
+        var tooLong = Ui.Label(p, "TooLong", Texts.Of("report.tooLong"), col.Next(60), Theme.Small, Theme.Ember, TextAnchor.MiddleLeft);
         c.textInfoNumberLetters = tooLong.gameObject;
         tooLong.gameObject.SetActive(false);
 

@@ -27,7 +27,7 @@ public sealed class RunParts
 public static class TestRun
 {
     /// <summary>The next button's label: near white, at least 4.5 : 1 on every part of the bronze face.</summary>
-    public static readonly Color NextLabel = new(1f, 0.98f, 0.94f, 1f);
+    public static readonly Color NextLabel = Theme.InkOnBronze;
 
     public static RunParts Build(RectTransform canvas, Game game, ButtonAcceptTest accept)
     {

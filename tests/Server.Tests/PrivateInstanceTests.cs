@@ -83,13 +83,22 @@ public sealed class PrivateInstanceTests : IAsyncLifetime
             Assert.All(batch, status => Assert.Equal(HttpStatusCode.ServiceUnavailable, status));
         }
 
-        await Task.Delay(1500); // the last second's count is written once that second is over
+        // The last second's count is written by a timer once that second is over, so it can come
+        // up to two seconds after the last post, later on a loaded machine: wait for it.
+        List<string> lines;
+        long counted;
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            await Task.Delay(250);
+            lines = service.Output.Split('\n').Where(l => l.Contains("posting to the Arcade board failed", StringComparison.Ordinal)).ToList();
+            counted = lines.Sum(l => long.Parse(System.Text.RegularExpressions.Regex.Match(l, @"failed (\d+) time").Groups[1].Value,
+                System.Globalization.CultureInfo.InvariantCulture));
+        }
+        while (counted < posts && deadline.Elapsed < TimeSpan.FromSeconds(15));
         var seconds = clock.Elapsed.TotalSeconds;
-        var lines = service.Output.Split('\n').Where(l => l.Contains("posting to the Arcade board failed", StringComparison.Ordinal)).ToList();
-        Assert.InRange(lines.Count, 1, (int)Math.Ceiling(seconds) + 1);
-        var counted = lines.Sum(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"failed (\d+) time").Groups[1].Value,
-            System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(posts, counted);
+        Assert.InRange(lines.Count, 1, (int)Math.Ceiling(seconds) + 1);
         Assert.DoesNotContain("   at ", service.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("\\n   at ", service.Output, StringComparison.Ordinal);
     }

@@ -27,6 +27,8 @@ public static class Theme
     public static readonly Color Ink = new(0.95f, 0.91f, 0.83f, 1f);
     /// <summary>Secondary text; still above 4.5:1 on every panel.</summary>
     public static readonly Color InkDim = new(0.74f, 0.71f, 0.66f, 1f);
+    /// <summary>Captions on the bronze face of main buttons: at least 4.5:1 on every part of it.</summary>
+    public static readonly Color InkOnBronze = new(1f, 0.98f, 0.94f, 1f);
     /// <summary>Text on light fills.</summary>
     public static readonly Color InkDark = new(0.10f, 0.07f, 0.03f, 1f);
     /// <summary>The judged colours: a right and a wrong answer.</summary>

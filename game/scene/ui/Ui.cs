@@ -160,7 +160,7 @@ public static class Ui
         var o = Node(parent, name, box);
         ButtonFace(o, style);
         var b = o.AddComponent<Button>();
-        var t = FillLabel(o.transform, "Text", caption, Theme.ButtonText, Theme.Ink, TextAnchor.MiddleCenter, 28, 10);
+        var t = FillLabel(o.transform, "Text", caption, Theme.ButtonText, style == ButtonStyle.Primary ? Theme.InkOnBronze : Theme.Ink, TextAnchor.MiddleCenter, 28, 10);
         t.bold = true;
         t.shadow = Theme.Shadow;
         return b;

@@ -26,12 +26,20 @@ internal sealed class CommunityScene : IDisposable
     public string Text(string path) => Shell.Text(path);
     public bool StepUntil(Func<bool> done, int maxSteps = 3000) => Shell.StepUntil(done, maxSteps);
 
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of real time pass: the online workers take real time.</summary>
+    public bool WaitFor(Func<bool> done, double seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done() && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(2); }
+        return done();
+    }
+
     /// <summary>Chooses the language and waits for the menu, passing the first-run guidance.</summary>
     public CommunityScene ToMenu(string language = "Russian")
     {
         Host.Step(2);
         if (Shown("Canvas/Language")) Host.Click("Canvas/Language/" + language);
-        Assert.True(StepUntil(() => Shell.Shell.loading.sumComponents == Loading.ComponentCount, 4000), "the global values did not arrive");
+        Assert.True(WaitFor(() => Shell.Shell.loading.sumComponents == Loading.ComponentCount), "the global values did not arrive");
         Assert.True(StepUntil(() => !Shown("Canvas/Loading") && Shown(Menu), 400), "the menu did not open");
         Shell.PassGuidance();
         return this;

@@ -137,7 +137,7 @@ public sealed class CommunityScreenTests : IDisposable
         s.Host.Step(120);
         s.Host.Click("Canvas/EndTest/Classic/Foreground/BackMainMenu");
         s.Host.Step(80);
-        Assert.True(s.StepUntil(() => s.Shell.Shell.loading.sumComponents == Loading.ComponentCount, 4000), "the start-up did not read the boards again");
+        Assert.True(s.WaitFor(() => s.Shell.Shell.loading.sumComponents == Loading.ComponentCount), "the start-up did not read the boards again");
         Assert.True(s.StepUntil(() => !s.Shown("Canvas/Loading") && s.Shown(CommunityScene.Menu), 400));
         s.Shell.PassGuidance();
         s.Host.Click(CommunityScene.Menu + "/Leaderboards");
