@@ -126,6 +126,8 @@ public static class CodexBench
         // Canvas units a frame (45 is a brisk flick), back and forth over the whole list.
         float speed = scrollSpeed;
         var clock = Stopwatch.StartNew();
+        int gc0 = 0, gc1 = 0;
+        long allocated = 0;
         for (int f = 0; f < frames + 60; f++)
         {
             var start = clock.Elapsed.TotalMilliseconds;
@@ -134,6 +136,7 @@ public static class CodexBench
             runtime.Frame(1 / 60.0);
             var update = clock.Elapsed.TotalMilliseconds;
             window.Present();
+            if (f == 59) { gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); allocated = GC.GetTotalAllocatedBytes(); }
             if (f >= 60) // the first second warms the caches
             {
                 times.Add(clock.Elapsed.TotalMilliseconds - start);
@@ -142,6 +145,7 @@ public static class CodexBench
         }
         Console.WriteLine($"codex scroll of {longest} ({book.shown.Count} entries, {book.rows.Count} rows in the pool), {times.Count} frames at {size}:");
         Console.WriteLine($"  frame time median {Pct(times, 0.5),6:F2} ms   p99 {Pct(times, 0.99),6:F2} ms   max {times.Max(),6:F2} ms   (aim p99 < 8)");
+        Console.WriteLine($"  garbage: {(GC.GetTotalAllocatedBytes() - allocated) / times.Count / 1024.0:F1} KB a frame, {GC.CollectionCount(0) - gc0} gen-0 and {GC.CollectionCount(1) - gc1} gen-1 collections");
         // A shared machine's other work shows in the slowest frames; say how busy it was.
         var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
         Console.WriteLine($"  load average {load} on {Environment.ProcessorCount} cores while it ran");
