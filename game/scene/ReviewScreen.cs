@@ -24,6 +24,14 @@ public static class ReviewScreen
         var right = Ui.IconButton(test, "ReviewRight", "▶", new Box(420, -872, 150, 130));
         var backToResult = Ui.TextButton(test, "BackToResult", Texts.Of("review.backToResult"), new Box(0, -872, 540, 130), ButtonStyle.Secondary);
         foreach (var o in new[] { left.gameObject, right.gameObject, backToResult.gameObject }) o.SetActive(false);
+
+        // Beside the question, under the explanation button: the page of the question's subject.
+        var codex = Ui.TextButton(test, "ReviewCodex", Texts.Of("review.codex"), new Box(400, 400, 240, 120), ButtonStyle.Secondary);
+        codex.gameObject.SetActive(false);
+        var codexLink = new SceneObject("ReviewCodexLink", test).AddComponent<ReviewCodexLink>();
+        codexLink.game = game;
+        codexLink.link = codex.gameObject;
+        codex.onClick.AddListener(codexLink.Open);
         startTest.buttonBackMenu = backToResult;
 
         // The arrows' controller sets itself up when the first reviewed question is shown.

@@ -212,6 +212,7 @@ public static class Texts
         ["review.title"] = new("Разбор теста", "Test review"),
         ["review.hint"] = new("Выберите вопрос, чтобы увидеть свой и верный ответ", "Choose a question to see your answer and the right one"),
         ["review.backToResult"] = new("К результату", "To the result"),
+        ["review.codex"] = new("Кодекс", "Codex"),
 
         // ---- codex --------------------------------------------------------------------------
         ["codex.title"] = new("Кодекс", "Codex"),

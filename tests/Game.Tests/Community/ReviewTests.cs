@@ -57,6 +57,39 @@ public sealed class ReviewTests
     }
 
     [Fact]
+    public void A_reviewed_question_opens_the_codex_at_its_subject_and_Escape_returns_to_the_review()
+    {
+        var (s, _) = Finished();
+        using var _s = s;
+        var book = CodexScreen.Build(s.Host.Scene, s.Game.test.transform.parent!);
+        new SceneObject("BackKey", s.Game.test.transform.parent!).AddComponent<BackKey>(); // the scene's back-key router
+        Assert.False(s.Host.Find("Canvas/Test/ReviewCodex").activeSelf); // not during the result
+        // The rig's bank is made up; put a question of the real bank in the reviewed place.
+        const int n = 1;
+        var id = Game.id;
+        Game.id = -1; // its ids then stay inside the rig's 450 counters
+        var real = new BaseQuestionsEn().BaseActive().First(t => book.SubjectOf(t) != null);
+        Game.id = id;
+        real.numberAnswer = s.Game.testQuestions[n].numberAnswer;
+        s.Game.testQuestions[n] = real;
+        s.Host.Click("Canvas/EndTest/Classic/Foreground/Details");
+        s.Host.Click($"{Grid}/Grid/Q{n + 1}");
+        s.Host.Step();
+        var q = s.Game.testQuestions[n];
+        Assert.True(s.Host.Find("Canvas/Test/ReviewCodex").activeSelf);
+
+        s.Host.Click("Canvas/Test/ReviewCodex");
+        Assert.True(book.isOpen);
+        Assert.Equal(book.SubjectOf(q), book.currentPage);
+
+        s.Host.Press(Key.Escape);
+        s.Host.Step();
+        Assert.False(book.isOpen);
+        Assert.True(s.Game.test.activeInHierarchy); // still reviewing, not sent back to the result
+        Assert.Equal(n, s.Game.numberQuestion);
+    }
+
+    [Fact]
     public void Arrows_at_questions_1_2_29_and_30_and_the_way_back_to_the_result()
     {
         var (s, _) = Finished();
