@@ -98,20 +98,9 @@ public static class CodexBench
             else if (args[i] == "--speed" && i + 1 < args.Length) scrollSpeed = float.Parse(args[++i], CultureInfo.InvariantCulture);
             else { Console.Error.WriteLine("options: --frames N --size WxH --speed UNITS_PER_FRAME"); return 2; }
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("no DISPLAY: run tools/bench/codex/run.sh, which provides one");
-            return 2;
-        }
-        var wh = size.Split('x');
-        using var window = new RaylibBackend(new RaylibOptions
-        {
-            Width = int.Parse(wh[0], CultureInfo.InvariantCulture), Height = int.Parse(wh[1], CultureInfo.InvariantCulture),
-            VSync = false, Sound = false,
-        });
-        var runtime = new Runtime(window);
-        runtime.SceneManager.Register("Main", MainScene.Build);
-        runtime.SceneManager.LoadSceneImmediately("Main");
+        if (!BenchWindow.HasDisplay("tools/bench/codex/run.sh")) return 2;
+        var (window, runtime) = BenchWindow.OpenMain(size);
+        using var _window = window;
         runtime.Step();
         runtime.ActiveScene!.FindObjectOfType<Game>()!.languageMenu = "EN";
         var book = runtime.ActiveScene.Require("Canvas/Codex").GetComponent<CodexBook>()!;

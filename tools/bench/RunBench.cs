@@ -48,11 +48,7 @@ public static class RunBench
             else if (args[i] == "--size" && i + 1 < args.Length) size = args[++i];
             else { Console.Error.WriteLine("options: --runs N --size WxH"); return 2; }
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("no DISPLAY: run tools/bench/run/run.sh, which provides one");
-            return 2;
-        }
+        if (!BenchWindow.HasDisplay("tools/bench/run/run.sh")) return 2;
         var exe = Path.Combine(AppContext.BaseDirectory, "Trivalon");
         if (!File.Exists(exe)) { Console.Error.WriteLine($"no game at {exe}"); return 2; }
 
