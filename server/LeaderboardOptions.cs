@@ -19,6 +19,12 @@ public sealed class LeaderboardOptions
     /// <summary>Brotli quality of the compressed board, 0-11; it is computed once per read.</summary>
     public int BrotliQuality { get; set; } = 5;
 
+    /// <summary>
+    /// A folder to publish the boards into as files, for a web server in front to send itself;
+    /// empty (the default) publishes nothing. Every instance behind one front names the same folder.
+    /// </summary>
+    public string PublishDirectory { get; set; } = "";
+
     public RateLimitOptions RateLimit { get; set; } = new();
 
     public TimeSpan Staleness => TimeSpan.FromMilliseconds(StalenessMilliseconds);
@@ -65,6 +71,16 @@ public sealed class LeaderboardOptionsValidator : IValidateOptions<LeaderboardOp
         if (options.BrotliQuality is < 0 or > 11)
         {
             failures.Add("Leaderboard:BrotliQuality must be 0 to 11");
+        }
+
+        if (!string.IsNullOrEmpty(options.PublishDirectory) && !Path.IsPathFullyQualified(options.PublishDirectory))
+        {
+            failures.Add("Leaderboard:PublishDirectory must be an absolute path");
+        }
+
+        if (!string.IsNullOrEmpty(options.PublishDirectory) && options.StalenessMilliseconds < 500)
+        {
+            failures.Add("Leaderboard:StalenessMilliseconds must be at least 500 with a PublishDirectory");
         }
 
         if (options.RateLimit.PermitLimit < 0 || options.RateLimit.WindowSeconds <= 0)

@@ -15,6 +15,7 @@ builder.Services.AddSingleton<BoardStore>();
 builder.Services.AddSingleton<BoardCache>();
 builder.Services.AddSingleton<SubmissionQueue>();
 builder.Services.AddHostedService<BoardWarmup>();
+builder.Services.AddHostedService<BoardPublisher>();
 builder.Services.AddPostingRateLimit();
 builder.Services.AddProblemDetails();
 builder.Services.AddLeaderboardHealth();

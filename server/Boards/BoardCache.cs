@@ -28,28 +28,43 @@ public sealed partial class BoardCache(
     private readonly LeaderboardOptions options = settings.Value;
     private readonly Slot[] slots = [new(), new(), new()];
 
-    /// <summary>What a fetch gets: the body, and whether it is older than the bound because the database failed.</summary>
-    public readonly record struct Served(BoardBody Body, bool Stale);
+    /// <summary>
+    /// What a fetch gets: the body, whether it is older than the bound because the database
+    /// failed, and when (a <see cref="TimeProvider"/> timestamp) the read that produced it began.
+    /// </summary>
+    public readonly record struct Served(BoardBody Body, bool Stale, long ReadStarted);
 
     /// <summary>
     /// The board within the bound, or the last one known while the database cannot give a fresh
     /// one; throws <see cref="BoardUnavailableException"/> when no board was ever read.
     /// </summary>
-    public async Task<Served> GetAsync(Board board, CancellationToken cancellationToken)
+    public Task<Served> GetAsync(Board board, CancellationToken cancellationToken) =>
+        GetAsync(board, options.Staleness, cancellationToken);
+
+    /// <summary>
+    /// As <see cref="GetAsync(Board, CancellationToken)"/>, but a board is read again once it is
+    /// older than <paramref name="maxAge"/> (at most the bound): the publisher asks for a margin.
+    /// </summary>
+    public async Task<Served> GetAsync(Board board, TimeSpan maxAge, CancellationToken cancellationToken)
     {
+        if (maxAge > options.Staleness)
+        {
+            maxAge = options.Staleness;
+        }
+
         var slot = slots[(int)board];
         var now = time.GetTimestamp();
         var current = Volatile.Read(ref slot.Current);
-        if (current is not null && Fresh(current, now))
+        if (current is not null && Fresh(current, now, maxAge))
         {
-            return new Served(current.Body, false);
+            return new Served(current.Body, false, current.ReadStarted);
         }
 
-        var reading = ReadIfDue(board, slot, now);
+        var reading = ReadIfDue(board, slot, now, maxAge);
         if (reading is null)
         {
             // A read failed less than a bound ago: the database is not asked again yet.
-            return current is not null ? new Served(current.Body, true) : throw new BoardUnavailableException();
+            return current is not null ? new Served(current.Body, true, current.ReadStarted) : throw new BoardUnavailableException();
         }
 
         try
@@ -58,24 +73,24 @@ public sealed partial class BoardCache(
             // database never holds a fetch longer than the bound.
             var done = current is null ? await reading.WaitAsync(cancellationToken)
                 : await reading.WaitAsync(options.Staleness, time, cancellationToken);
-            return new Served(done.Body, false);
+            return new Served(done.Body, false, done.ReadStarted);
         }
         catch (TimeoutException e)
         {
             failures.Report($"waiting for the {board} board", e);
-            return new Served(current!.Body, true);
+            return new Served(current!.Body, true, current.ReadStarted);
         }
         catch (Exception e) when (e is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
         {
             // Logged (rate-limited) by the read itself.
-            return current is not null ? new Served(current.Body, true) : throw new BoardUnavailableException(e);
+            return current is not null ? new Served(current.Body, true, current.ReadStarted) : throw new BoardUnavailableException(e);
         }
     }
 
-    private bool Fresh(Snapshot snapshot, long now) => time.GetElapsedTime(snapshot.ReadStarted, now) <= options.Staleness;
+    private bool Fresh(Snapshot snapshot, long now, TimeSpan maxAge) => time.GetElapsedTime(snapshot.ReadStarted, now) <= maxAge;
 
-    // The read in progress, a new one when the last attempt began at least a bound ago, or null.
-    private Task<Snapshot>? ReadIfDue(Board board, Slot slot, long now)
+    // The read in progress, a new one when the last attempt began at least maxAge ago, or null.
+    private Task<Snapshot>? ReadIfDue(Board board, Slot slot, long now, TimeSpan maxAge)
     {
         lock (slot)
         {
@@ -84,13 +99,13 @@ public sealed partial class BoardCache(
                 return running;
             }
 
-            if (slot.Current is { } current && Fresh(current, now))
+            if (slot.Current is { } current && Fresh(current, now, maxAge))
             {
                 // Another fetch finished a read while this one waited for the lock.
                 return Task.FromResult(current);
             }
 
-            if (slot.LastAttempt != long.MinValue && time.GetElapsedTime(slot.LastAttempt, now) < options.Staleness)
+            if (slot.LastAttempt != long.MinValue && time.GetElapsedTime(slot.LastAttempt, now) < maxAge)
             {
                 return null;
             }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.IO.Compression;
 using System.Net;
 using System.Text.Json;
 
@@ -125,46 +124,7 @@ public sealed class FreshnessTests : IAsyncLifetime
         await poster.AddAsync("Classic", "Сжатый", unique.Device("zip"), 3100, 77);
         await poster.SettleAsync();
 
-        using var http = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.None }) { BaseAddress = first.BaseUrl };
-        async Task<(byte[] Body, string? Encoding, HttpResponseMessage Response)> Get(string? accept)
-        {
-            using var request = new HttpRequestMessage(HttpMethod.Get, "getClassicLeaderBoard");
-            if (accept is not null)
-            {
-                request.Headers.TryAddWithoutValidation("Accept-Encoding", accept);
-            }
-
-            var response = await http.SendAsync(request);
-            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-            Assert.Contains("Accept-Encoding", response.Headers.Vary);
-            return (await response.Content.ReadAsByteArrayAsync(), response.Content.Headers.ContentEncoding.SingleOrDefault(), response);
-        }
-
-        var (plain, plainEncoding, _) = await Get(null);
-        Assert.Null(plainEncoding);
-        // Within one bound every request is served from the same read.
-        var cases = new (string Accept, string? Encoding)[]
-        {
-            ("br", "br"), ("gzip", "gzip"), ("gzip, deflate, br", "br"), ("br;q=0.5, gzip", "gzip"),
-            ("identity", null), ("deflate", null), ("br;q=0, gzip;q=0", null), ("*", "br"),
-        };
-        foreach (var (accept, expected) in cases)
-        {
-            var (body, encoding, _) = await Get(accept);
-            Assert.Equal(expected, encoding);
-            var decoded = encoding switch
-            {
-                "br" => Unpack(new BrotliStream(new MemoryStream(body), CompressionMode.Decompress)),
-                "gzip" => Unpack(new GZipStream(new MemoryStream(body), CompressionMode.Decompress)),
-                _ => body,
-            };
-            Assert.Equal(plain, decoded);
-            if (encoding is not null)
-            {
-                Assert.True(body.Length < plain.Length, $"{encoding} is not smaller");
-            }
-        }
-
+        var plain = await Encodings.AssertSameBytesInEveryEncodingAsync(first.BaseUrl, "Classic");
         var rows = JsonSerializer.Deserialize<List<Row>>(plain)!;
         Assert.Contains(rows, r => r.name == "Сжатый");
         // The plain reply is the compact JSON the game has always read: no spaces, Cyrillic unescaped.
@@ -173,15 +133,5 @@ public sealed class FreshnessTests : IAsyncLifetime
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(
                 System.Text.Unicode.UnicodeRanges.BasicLatin, System.Text.Unicode.UnicodeRanges.Cyrillic),
         }), System.Text.Encoding.UTF8.GetString(plain));
-    }
-
-    private static byte[] Unpack(Stream stream)
-    {
-        using (stream)
-        using (var copy = new MemoryStream())
-        {
-            stream.CopyTo(copy);
-            return copy.ToArray();
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Trivalon.Leaderboard.Tests;
@@ -72,6 +73,46 @@ public sealed class StackInstancesTests : IAsyncLifetime
         Assert.Matches($@"leaderboard 1: running \(service pid \d+, supervisor pid \d+, http://127\.0\.0\.1:{front}, ready", status);
         Assert.DoesNotContain("leaderboard 2", status);
         Assert.DoesNotContain("nginx", status);
+    }
+
+    [Fact]
+    public async Task The_front_sends_published_boards_in_every_encoding_and_none_past_the_bound()
+    {
+        await Stack.RunAsync("up", "--instances", "2");
+        using var client = new BoardClient();
+        var device = unique.Device("published");
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", device, 808, 80));
+        Assert.Contains(await client.BoardAsync("Arcade"), r => r.deviceId == device);
+        var plain = await Encodings.AssertSameBytesInEveryEncodingAsync(Stack.Current.BaseUrl, "Arcade");
+        Assert.Contains(JsonSerializer.Deserialize<List<Row>>(plain)!, r => r.deviceId == device);
+
+        // With the database gone no new board is published. The published files carry no mark
+        // of staleness, so a fetch marked stale shows the front stopped sending them at the bound.
+        using var http = new HttpClient { BaseAddress = Stack.Current.BaseUrl };
+        await Stack.RunAsync("db-stop");
+        try
+        {
+            var stopped = Stopwatch.StartNew();
+            while (stopped.Elapsed < TimeSpan.FromSeconds(4))
+            {
+                var started = stopped.Elapsed;
+                using var response = await http.GetAsync("getArcadeLeaderBoard");
+                Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+                var rows = JsonSerializer.Deserialize<List<Row>>(await response.Content.ReadAsStringAsync())!;
+                Assert.Contains(rows, r => r.deviceId == device);
+                // Two bounds after the stop, every board anywhere is older than one.
+                if (started > TimeSpan.FromSeconds(2))
+                {
+                    Assert.Contains(response.Headers.Warning, w => w.Code == 110);
+                }
+
+                await Task.Delay(50);
+            }
+        }
+        finally
+        {
+            await Stack.RunAsync("db-start");
+        }
     }
 
     private static int ServicePid(string status, int instance) =>

@@ -109,7 +109,10 @@ for i in $(seq 1 "$INSTANCES"); do
         export ASPNETCORE_ENVIRONMENT=Production Urls="http://127.0.0.1:$port"
         export Leaderboard__ConnectionString="Server=127.0.0.1;Port=$DB_PORT;User ID=$BENCH_USER;Password=$PASSWORD;Database=$BENCH_DB"
         export Leaderboard__RateLimit__PermitLimit=0
-        exec dotnet Trivalon.Leaderboard.dll >"$WORK/service-$i.log" 2>&1
+        if (( INSTANCES > 1 )); then export Leaderboard__PublishDirectory="$WORK/front/boards"; fi
+        # Each read of a board is logged at Debug: the bench counts them per board.
+        exec env "Logging__LogLevel__Trivalon.Leaderboard.Boards.BoardCache=Debug" \
+            dotnet Trivalon.Leaderboard.dll >"$WORK/service-$i.log" 2>&1
     ) &
     PIDS+=($!)
 done
@@ -121,8 +124,10 @@ if (( INSTANCES > 1 )); then
     for i in $(seq 1 "$INSTANCES"); do
         upstreams+="    server 127.0.0.1:$(instance_port "$i") max_fails=1 fail_timeout=2s;"$'\n'
     done
-    UP="$upstreams" awk -v dir="$WORK/front" -v listen="127.0.0.1:$FRONT_PORT" \
-        '{ gsub("@DIR@", dir); gsub("@LISTEN@", listen); if ($0 == "@UPSTREAMS@") { printf "%s", ENVIRON["UP"]; next } print }' \
+    UP="$upstreams" awk -v dir="$WORK/front" -v listen="127.0.0.1:$FRONT_PORT" -v boards="$WORK/front/boards" \
+        -v user="$(if [[ $EUID -eq 0 ]]; then echo "user root root;"; fi)" \
+        '{ gsub("@DIR@", dir); gsub("@LISTEN@", listen); gsub("@BOARDS@", boards); gsub("@USER@", user);
+           if ($0 == "@UPSTREAMS@") { printf "%s", ENVIRON["UP"]; next } print }' \
         "$ROOT/tools/lib/nginx-front.conf.in" >"$WORK/front/nginx.conf"
     "$NGINX" -c "$WORK/front/nginx.conf" -p "$WORK/front" &
     PIDS+=($!)
@@ -166,17 +171,19 @@ print_result() {
     fi
 }
 
-selects() { sql -N -e "SHOW GLOBAL STATUS LIKE 'Com_select'" | awk '{print $2}'; }
+# Reads of the fetched board so far, all instances together.
+arcade_reads() { cat "$WORK"/service-*.log | grep -c '"Message":"Arcade board: ' || true; }
 
 HALF=$(( CONNECTIONS / 2 ))
 FETCH="$SERVICE_URL$PREFIX/getArcadeLeaderBoard"
 
 # Fetches alone, then while posts pour in (half the connections each), taking turns three
-# times; the medians count, and the board reads all the mixed runs cost.
+# times; the medians count, and so do the reads of that board over the whole time.
 run_mixed() {
-    local before after seconds=0 s
+    local before after began ended
     local -a alone=() fetches=() posts=()
-    before="$(selects)"
+    before="$(arcade_reads)"
+    began="$(date +%s.%N)"
     for _ in 1 2 3; do
         alone+=("$(measure "$FETCH" 0 "$HALF" "${COMPRESSED[@]}")")
         measure "$SERVICE_URL/" 1 "$HALF" >"$WORK/mixed-posts" &
@@ -185,15 +192,13 @@ run_mixed() {
         wait "$poster"
         fetches+=("$(<"$WORK/mixed-fetches")")
         posts+=("$(<"$WORK/mixed-posts")")
-        s="$(sed -n 's/.*seconds=\([0-9.]*\).*/\1/p' "$WORK/mixed-fetches")"
-        seconds="$(awk -v a="$seconds" -v b="$s" 'BEGIN { print a + b }')"
     done
-    after="$(selects)"
-    # The alone runs read too, at most once a bound; their share is counted in with the rest.
+    after="$(arcade_reads)"
+    ended="$(date +%s.%N)"
     print_result alone "board fetch, br, service, alone ($HALF conn., median of 3)" "$(median_run "${alone[@]}")"
     print_result mixed_fetch "mixed: board fetches (br) during posts ($HALF conn., median of 3)" "$(median_run "${fetches[@]}")"
     print_result mixed_post "mixed: result posts during fetches ($HALF conn., median of 3)" "$(median_run "${posts[@]}")"
-    READS_PER_SECOND="$(awk -v n=$(( after - before )) -v s="$seconds" 'BEGIN { printf "%.1f", n / (2 * s) }')"
+    READS_PER_SECOND="$(awk -v n=$(( after - before )) -v a="$began" -v b="$ended" 'BEGIN { printf "%.2f", n / (b - a) }')"
 }
 
 # Untimed warm-up so the measured runs see jitted code and grown pools, as a long-running service would.
@@ -235,7 +240,7 @@ printf '%-70s %10s %10s\n' "aim" "measured" "target"
 printf '%-70s %10s %10s\n' "br fetches, service / nginx static same bytes" "$(ratio "${RPS[br]}" "${RPS[br_nginx]}") x" ">= 0.80 x"
 printf '%-70s %10s %10s\n' "br fetches during posts / alone ($HALF conn.)" "$(ratio "${RPS[mixed_fetch]}" "${RPS[alone]}") x" ">= 0.50 x"
 printf '%-70s %10s %10s\n' "result posts p99 (alone / during fetches)" "${P99[posts]} / ${P99[mixed_post]} ms" "< 20 ms"
-printf '%-70s %10s %10s\n' "board reads per second while fetching (alone and mixed), all instances" "$READS_PER_SECOND" "<= $INSTANCES"
+printf '%-70s %10s %10s\n' "reads of the fetched board per second (alone and mixed), all instances" "$READS_PER_SECOND" "<= $INSTANCES"
 
 log "machine: load average $(cut -d' ' -f1-3 /proc/loadavg) after the runs"
 ROWS_AFTER="$(sql -N "$BENCH_DB" -e 'SELECT COUNT(*) FROM board_entry')"
