@@ -24,14 +24,14 @@ public sealed class StackInstancesTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Two_instances_behind_nginx_serve_every_own_write_and_a_dead_one_comes_back()
+    public async Task Two_instances_behind_nginx_serve_every_own_write_and_a_dead_instance_or_nginx_comes_back()
     {
         await Stack.RunAsync("up", "--instances", "2");
         var status = await Stack.RunAsync("status");
         var front = Stack.Current.BaseUrl.Port;
         Assert.Matches($@"leaderboard 1: running \(service pid \d+, supervisor pid \d+, http://127\.0\.0\.1:{front + 1}, ready", status);
         Assert.Matches($@"leaderboard 2: running \(service pid \d+, supervisor pid \d+, http://127\.0\.0\.1:{front + 2}, ready", status);
-        Assert.Matches($@"nginx: running \(pid \d+, http://127\.0\.0\.1:{front}, answering\)", status);
+        Assert.Matches($@"nginx: running \(pid \d+, http://127\.0\.0\.1:{front}, answering, restarts 0\)", status);
 
         // The game's flow through the front: post, then fetch; nginx alternates the instances.
         using var client = new BoardClient();
@@ -66,6 +66,31 @@ public sealed class StackInstancesTests : IAsyncLifetime
 
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"instance 2 was not started again:\n{status}");
             await Task.Delay(200);
+        }
+
+        // nginx too is started again when it dies.
+        var nginx = int.Parse(Regex.Match(status, @"nginx: running \(pid (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        using (var process = Process.GetProcessById(nginx))
+        {
+            process.Kill();
+        }
+
+        clock.Restart();
+        while (true)
+        {
+            status = await Stack.RunAsync("status");
+            if (Regex.IsMatch(status, @"nginx: running \(pid \d+, .*, answering, restarts 1\)"))
+            {
+                break;
+            }
+
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"nginx was not started again:\n{status}");
+            await Task.Delay(200);
+        }
+
+        using (var response = await http.GetAsync("getClassicLeaderBoard"))
+        {
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         }
 
         await Stack.RunAsync("up", "--instances", "1");

@@ -198,7 +198,8 @@ run_mixed() {
     print_result alone "board fetch, br, service, alone ($HALF conn., median of 3)" "$(median_run "${alone[@]}")"
     print_result mixed_fetch "mixed: board fetches (br) during posts ($HALF conn., median of 3)" "$(median_run "${fetches[@]}")"
     print_result mixed_post "mixed: result posts during fetches ($HALF conn., median of 3)" "$(median_run "${posts[@]}")"
-    READS_PER_SECOND="$(awk -v n=$(( after - before )) -v a="$began" -v b="$ended" 'BEGIN { printf "%.2f", n / (b - a) }')"
+    # Reads a bound apart: n reads span n - 1 bounds.
+    READS_PER_SECOND="$(awk -v n=$(( after - before )) -v a="$began" -v b="$ended" 'BEGIN { printf "%.2f", (n > 1 ? n - 1 : 0) / (b - a) }')"
 }
 
 # Untimed warm-up so the measured runs see jitted code and grown pools, as a long-running service would.
