@@ -111,6 +111,29 @@ public sealed class StackInstancesTests : IAsyncLifetime
         var plain = await Encodings.AssertSameBytesInEveryEncodingAsync(Stack.Current.BaseUrl, "Arcade");
         Assert.Contains(JsonSerializer.Deserialize<List<Row>>(plain)!, r => r.deviceId == device);
 
+        // A client that never finishes its headers is cut off by the front, not held open.
+        using (var slow = new System.Net.Sockets.TcpClient())
+        {
+            await slow.ConnectAsync("127.0.0.1", Stack.Current.BaseUrl.Port);
+            var stream = slow.GetStream();
+            await stream.WriteAsync("GET /health HTTP/1.1\r\nHost: 127.0.0.1\r\n"u8.ToArray());
+            var held = Stopwatch.StartNew();
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+            var buffer = new byte[512];
+            try
+            {
+                while (await stream.ReadAsync(buffer, limit.Token) > 0)
+                {
+                }
+            }
+            catch (IOException)
+            {
+                // Reset rather than closed: cut off all the same.
+            }
+
+            Assert.InRange(held.Elapsed, TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(10));
+        }
+
         // With the database gone no new board is published. The published files carry no mark
         // of staleness, so a fetch marked stale shows the front stopped sending them at the bound.
         using var http = new HttpClient { BaseAddress = Stack.Current.BaseUrl };
