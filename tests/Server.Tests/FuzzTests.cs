@@ -31,6 +31,32 @@ public sealed class FuzzTests
         Assert.True(wrong.Count == 0, "answered outside 4xx:\n" + string.Join("\n", wrong));
         Assert.Equal(before, await TableStateAsync());
         Assert.False(service.HasExited);
+
+        // The refusals are counted in the log, not written a line each; none is left uncounted.
+        await Task.Delay(TimeSpan.FromSeconds(2.5));
+        var flood = Refusals(service.Output);
+        Assert.True(flood.Lines < Cases / 10, $"{flood.Lines} log lines for {Cases} refusals");
+        var mark = service.Output.Length;
+        using (var http = new HttpClient { BaseAddress = service.BaseUrl })
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                using var response = await http.GetAsync($"addClassicLeaderBoard/Fuzz&fz-count&rating{i}&60");
+                Assert.Equal(System.Net.HttpStatusCode.BadRequest, response.StatusCode);
+            }
+        }
+
+        await Task.Delay(TimeSpan.FromSeconds(2.5));
+        var counted = Refusals(service.Output[mark..]);
+        Assert.Equal(300, counted.Total);
+        Assert.True(counted.Lines <= 5, $"{counted.Lines} log lines for 300 refusals");
+    }
+
+    // Request lines of 4xx answers in the service's JSON log, and the refusals they count.
+    private static (int Lines, long Total) Refusals(string log)
+    {
+        var matches = System.Text.RegularExpressions.Regex.Matches(log, @"""Message"":""[^""]* answered 4\d\d (\d+) time\(s\)");
+        return (matches.Count, matches.Sum(m => long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     // One hostile path; each kind breaks at least one rule by construction, so none may be stored.
