@@ -34,10 +34,11 @@ public class WholeTestWalkTests
     [Fact]
     public void The_classic_walk_plays_a_whole_test_that_counts_and_ends_on_the_result_screen()
     {
-        Directory.CreateDirectory(Artifacts);
-        var data = Directory.CreateTempSubdirectory("trivalon-e2e-classic-").FullName;
         var result = Path.Combine(Artifacts, "shots", "classic-09-result.png");
+        // Deleting into a folder that does not exist yet throws: on a fresh build this test can run first.
+        Directory.CreateDirectory(Path.GetDirectoryName(result)!);
         File.Delete(result);
+        var data = Directory.CreateTempSubdirectory("trivalon-e2e-classic-").FullName;
         try
         {
             var (code, output) = WindowScriptTests.RunGame(Walk("classic.txt"), data);
