@@ -12,22 +12,14 @@ public static class CodexWords
     public static string Format(string key, string language, object arg) => string.Format(Get(key, language), arg);
 
     public static string Seconds(int n, string language) =>
-        language == "RU" ? $"{n} " + PluralRu(n, "секунда", "секунды", "секунд") : $"{n} second" + (n == 1 ? "" : "s");
+        language == "RU" ? $"{n} " + Texts.PluralRu(n, "секунда", "секунды", "секунд") : $"{n} second" + (n == 1 ? "" : "s");
 
     public static string Mana(int n, string language) => language == "RU" ? $"{n} маны" : $"{n} mana";
 
     public static string Gold(int n, string language) => language == "RU" ? $"{n} золота" : $"{n} gold";
 
     public static string Heroes(int n, string language) =>
-        language == "RU" ? $"{n} " + PluralRu(n, "герой", "героя", "героев") : $"{n} hero" + (n == 1 ? "" : "es");
-
-    public static string PluralRu(int n, string one, string few, string many)
-    {
-        n = Math.Abs(n);
-        if (n % 10 == 1 && n % 100 != 11) return one;
-        if (n % 10 is >= 2 and <= 4 && n % 100 is not (>= 12 and <= 14)) return few;
-        return many;
-    }
+        language == "RU" ? $"{n} " + Texts.PluralRu(n, "герой", "героя", "героев") : $"{n} hero" + (n == 1 ? "" : "es");
 
     public static string SectionName(CodexSection s, string language) => Get(s switch
     {

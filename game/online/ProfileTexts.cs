@@ -32,9 +32,7 @@ public static class ProfileTexts
     public static string Count(long n, string language)
     {
         if (language != "RU") return string.Format(Inv, n < 2 ? "{0} time" : "{0} times", n);
-        long last = n % 10, lastTwo = n % 100;
-        bool few = last is 2 or 3 or 4 && lastTwo is not (>= 10 and <= 19);
-        return string.Format(Inv, few ? "{0} раза" : "{0} раз", n);
+        return string.Format(Inv, Texts.PluralRu(n, "{0} раз", "{0} раза", "{0} раз"), n);
     }
 
     /// <summary>The average streak a (sum over n) as round (a − 1) / 15 + 1 and question (a − 1) mod 15 + 1.</summary>

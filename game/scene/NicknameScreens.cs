@@ -17,11 +17,8 @@ public static class NicknameScreens
 
     public static ButtonChangeName BuildNickname(RectTransform canvas, Game game)
     {
-        var root = Ui.Screen(canvas, "Nickname");
-        Ui.Scrim(root.transform, "Scrim");
         const float h = 860;
-        var panel = Ui.Panel(root.transform, "Panel", new Box(0, 120, W, h), radius: Theme.RadiusXL);
-        panel.borderColor = Theme.Gold;
+        var (root, panel) = Ui.Modal(canvas, "Nickname", new Box(0, 120, W, h));
         var p = panel.transform;
         var col = Column.Inside(new Box(0, 0, W, h), Theme.Pad + 8);
 
@@ -45,11 +42,8 @@ public static class NicknameScreens
 
     public static ButtonConfirm BuildRecord(RectTransform canvas, Game game)
     {
-        var root = Ui.Screen(canvas, "RecordDialog");
-        Ui.Scrim(root.transform, "Scrim");
         const float h = 1060;
-        var panel = Ui.Panel(root.transform, "Panel", new Box(0, 100, W, h), radius: Theme.RadiusXL);
-        panel.borderColor = Theme.Gold;
+        var (root, panel) = Ui.Modal(canvas, "RecordDialog", new Box(0, 100, W, h));
         var p = panel.transform;
         var col = Column.Inside(new Box(0, 0, W, h), Theme.Pad + 8);
         var crown = Ui.Node(p, "Crown", col.Next(150, 150));

@@ -14,11 +14,8 @@ public static class ReportScreen
         var test = game.test.transform;
         var open = Ui.IconButton(test, "ReportButton", "!", new Box(-440, 515, 130, 130));
 
-        var root = Ui.Screen(canvas, "Report");
-        Ui.Scrim(root.transform, "Scrim");
         const float w = 980, h = 1560;
-        var panel = Ui.Panel(root.transform, "Panel", new Box(0, 40, w, h), radius: Theme.RadiusXL);
-        panel.borderColor = Theme.Gold;
+        var (root, panel) = Ui.Modal(canvas, "Report", new Box(0, 40, w, h));
         var p = panel.transform;
         var col = Column.Inside(new Box(0, 0, w, h), Theme.Pad + 8);
 

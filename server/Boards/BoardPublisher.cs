@@ -40,13 +40,15 @@ public sealed partial class BoardPublisher(
     public static string ReadFile(Board board, long readAtMs) => $"{board}.r{readAtMs.ToString(CultureInfo.InvariantCulture)}.json";
 
     /// <summary>When the read of the board a link or read file holds began, from its name.</summary>
-    public static long? ReadAtOf(string readFileName)
+    public static long? ReadAtOf(string readFileName) => NumberAfter(Path.GetFileName(readFileName), ".r");
+
+    // The number between a marker (".r" or ".s") and ".json" in a published file's name.
+    private static long? NumberAfter(string name, string marker)
     {
-        var name = Path.GetFileName(readFileName);
-        var start = name.IndexOf(".r", StringComparison.Ordinal);
+        var start = name.IndexOf(marker, StringComparison.Ordinal);
         var end = name.IndexOf(".json", StringComparison.Ordinal);
-        return start > 0 && end > start + 2
-            && long.TryParse(name.AsSpan(start + 2, end - start - 2), NumberStyles.None, CultureInfo.InvariantCulture, out var ms) ? ms : null;
+        return start > 0 && end > start + marker.Length
+            && long.TryParse(name.AsSpan(start + marker.Length, end - start - marker.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
     }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
@@ -199,21 +201,13 @@ public sealed partial class BoardPublisher(
         {
             var name = Path.GetFileName(path);
             var expired = name.StartsWith($"{board}.s", StringComparison.Ordinal)
-                ? SlotOf(name) is { } slot && slot < pastSlot
+                ? NumberAfter(name, ".s") is { } slot && slot < pastSlot
                 : ReadAtOf(name) is { } readAt && readAt < oldRead && readAt != newest;
             if (expired)
             {
                 File.Delete(path);
             }
         }
-    }
-
-    private static long? SlotOf(string name)
-    {
-        var start = name.IndexOf(".s", StringComparison.Ordinal);
-        var end = name.IndexOf(".json", StringComparison.Ordinal);
-        return start > 0 && end > start + 2
-            && long.TryParse(name.AsSpan(start + 2, end - start - 2), NumberStyles.None, CultureInfo.InvariantCulture, out var slot) ? slot : null;
     }
 
     // The newest published board's read time, and whether it is younger than maxAge. A time far

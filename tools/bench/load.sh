@@ -17,6 +17,8 @@ set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 HERE="$ROOT/tools/bench/load"
+# shellcheck source=../lib/nginx-front.sh
+source "$ROOT/tools/lib/nginx-front.sh"
 DURATION="${BENCH_DURATION:-10s}"
 CONNECTIONS="${BENCH_CONNECTIONS:-64}"
 THREADS="${BENCH_THREADS:-8}"
@@ -120,15 +122,9 @@ for i in $(seq 1 "$INSTANCES"); do wait_for "http://127.0.0.1:$(instance_port "$
 
 if (( INSTANCES > 1 )); then
     mkdir -p "$WORK/front/tmp"
-    upstreams=""
-    for i in $(seq 1 "$INSTANCES"); do
-        upstreams+="    server 127.0.0.1:$(instance_port "$i") max_fails=1 fail_timeout=2s;"$'\n'
-    done
-    UP="$upstreams" awk -v dir="$WORK/front" -v listen="127.0.0.1:$FRONT_PORT" -v boards="$WORK/front/boards" \
-        -v user="$(if [[ $EUID -eq 0 ]]; then echo "user root root;"; fi)" \
-        '{ gsub("@DIR@", dir); gsub("@LISTEN@", listen); gsub("@BOARDS@", boards); gsub("@USER@", user);
-           if ($0 == "@UPSTREAMS@") { printf "%s", ENVIRON["UP"]; next } print }' \
-        "$ROOT/tools/lib/nginx-front.conf.in" >"$WORK/front/nginx.conf"
+    ports=()
+    for i in $(seq 1 "$INSTANCES"); do ports+=("$(instance_port "$i")"); done
+    nginx_front_config "$WORK/front/nginx.conf" "$WORK/front" "127.0.0.1:$FRONT_PORT" "$WORK/front/boards" "${ports[@]}"
     "$NGINX" -c "$WORK/front/nginx.conf" -p "$WORK/front" &
     PIDS+=($!)
     wait_for "$SERVICE_URL/health"

@@ -274,6 +274,15 @@ public static class Texts
 
     public static bool Has(string key) => Table.ContainsKey(key);
 
+    /// <summary>The Russian form for a count: one (1, 21, 101), few (2–4, 22–24) or many (the rest, and 11–14).</summary>
+    public static string PluralRu(long n, string one, string few, string many)
+    {
+        n = Math.Abs(n);
+        if (n % 10 == 1 && n % 100 != 11) return one;
+        if (n % 10 is >= 2 and <= 4 && n % 100 is not (>= 12 and <= 14)) return few;
+        return many;
+    }
+
     public static IReadOnlyDictionary<string, Loc> All => Table;
 }
 

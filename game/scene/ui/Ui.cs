@@ -22,6 +22,8 @@ namespace Trivalon;
  *   to the table in Texts.cs, in your screen's section). A Loc label follows the menu language by
  *   itself; Loc.None leaves a text for a controller to fill; Loc.Same("42") for text in no language.
  * - Buttons and rows are at least Theme.TouchMin tall. Texts wrap and shrink to fit their box.
+ * - A panel over the screen behind it is Ui.Modal (dimming layer and gold-edged panel); one with a
+ *   title, a text and a row of buttons is Ui.Dialog.
  * - Ui.Node / Ui.Fill give a bare object to put your own components on; Ui.Picture, Ui.PanelLook
  *   and Ui.Caption dress an existing object.
  */
@@ -129,6 +131,19 @@ public static class Ui
         var img = Fill(parent, name).AddComponent<Image>();
         img.color = colour ?? Theme.Scrim;
         return img;
+    }
+
+    /// <summary>
+    /// A modal: a hidden screen, a dimming layer over the canvas that takes every tap, and a
+    /// gold-edged panel at a box.
+    /// </summary>
+    public static (SceneObject root, Image panel) Modal(RectTransform parent, string name, Box box, Color? fill = null)
+    {
+        var root = Screen(parent, name);
+        Scrim(root.transform, "Scrim");
+        var panel = Panel(root.transform, "Panel", box, fill, Theme.RadiusXL);
+        panel.borderColor = Theme.Gold;
+        return (root, panel);
     }
 
     // ---- texts ------------------------------------------------------------------------------
@@ -341,10 +356,7 @@ public static class Ui
     /// </summary>
     public static Dialog Dialog(RectTransform parent, string name, Loc title, Loc body, float width = 920, float height = 760)
     {
-        var root = Screen(parent, name);
-        Scrim(root.transform, "Scrim");
-        var panel = Panel(root.transform, "Panel", new Box(0, 0, width, height), Theme.Panel with { a = 1f }, Theme.RadiusXL);
-        panel.borderColor = Theme.Gold;
+        var (root, panel) = Modal(parent, name, new Box(0, 0, width, height), Theme.Panel with { a = 1f });
         var col = Column.Inside(new Box(0, 0, width, height), Theme.Pad + 8);
         var t = Title(panel.transform, "Title", title, col.Next(120), Theme.Heading);
         var buttonsBox = new Box(0, -height / 2 + Theme.Pad + Theme.ButtonHeight / 2, width - 2 * Theme.Pad, Theme.ButtonHeight);

@@ -16,12 +16,8 @@ public sealed class BoardPanelTests
         {
             Host.Load("Main", _ =>
             {
-                var canvas = new SceneObject("Canvas");
-                canvas.transform.Stretch();
-                var go = new SceneObject("Game", canvas.transform);
-                go.SetActive(false);
-                Game = go.AddComponent<Game>();
-                Parts = LeaderboardScreen.Build(canvas.transform, Game, new AppConfig());
+                (var canvas, Game) = CommunityCanvas.WithGame();
+                Parts = LeaderboardScreen.Build(canvas, Game, new AppConfig());
             });
             Game.deviceId = "me";
             Game.playerName = name;

@@ -19,18 +19,14 @@ public sealed class ProfileAndExtrasTests
         {
             Host.Load("Main", _ =>
             {
-                var canvas = new SceneObject("Canvas");
-                canvas.transform.Stretch();
-                var go = new SceneObject("Game", canvas.transform);
-                go.SetActive(false);
-                Game = go.AddComponent<Game>();
-                Game.xmlData = go.AddComponent<XMLData>();
+                (var canvas, Game) = CommunityCanvas.WithGame();
+                Game.xmlData = Game.gameObject.AddComponent<XMLData>();
                 Game.xmlData.game = Game;
                 Game.xmlData.directory = Dir;
-                Page = Ui.Screen(canvas.transform, "Page", active: true);
+                Page = Ui.Screen(canvas, "Page", active: true);
                 var content = Ui.Panel(Page.transform, "Content", new Box(0, 0, 1000, 1400)).transform;
-                Stats = Ui.Screen(canvas.transform, "Stats");
-                Nick = NicknameScreens.BuildNickname(canvas.transform, Game);
+                Stats = Ui.Screen(canvas, "Stats");
+                Nick = NicknameScreens.BuildNickname(canvas, Game);
                 NickPanel = Nick.gameObject;
                 Nick.profile = Page;
                 Nick.stats = Stats;
@@ -206,12 +202,8 @@ public sealed class ProfileAndExtrasTests
         Game game = null!;
         host.Load("Main", scene =>
         {
-            var canvas = new SceneObject("Canvas");
-            canvas.transform.Stretch();
-            var go = new SceneObject("Game", canvas.transform);
-            go.SetActive(false);
-            game = go.AddComponent<Game>();
-            p = ExtrasView.BuildCharacter(canvas.transform, game);
+            (var canvas, game) = CommunityCanvas.WithGame();
+            p = ExtrasView.BuildCharacter(canvas, game);
         });
         game.languageSounds = sounds;
         p.gameObject.SetActive(true);
