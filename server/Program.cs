@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Options;
 using Trivalon.Leaderboard;
 using Trivalon.Leaderboard.Boards;
+using Trivalon.Leaderboard.Devices;
 using Trivalon.Leaderboard.Diagnostics;
 using Trivalon.Leaderboard.Health;
 
@@ -14,6 +15,10 @@ builder.Services.AddSingleton<FailureLog>();
 builder.Services.AddSingleton<BoardStore>();
 builder.Services.AddSingleton<BoardCache>();
 builder.Services.AddSingleton<SubmissionQueue>();
+builder.Services.AddSingleton<DeviceKeyStore>();
+builder.Services.AddSingleton<DeviceOwnership>();
+builder.Services.AddHostedService<BoardPruner>();
+builder.Services.AddHostedService<RejectedConnections>();
 builder.Services.AddHostedService<BoardWarmup>();
 builder.Services.AddHostedService<BoardPublisher>();
 builder.Services.AddPostingRateLimit();
@@ -22,8 +27,21 @@ builder.Services.AddLeaderboardHealth();
 // Connection caps and time-outs (settings "Kestrel:Limits:…"), so slow or idle clients cannot
 // use up the process's file descriptors.
 builder.WebHost.ConfigureKestrel((context, kestrel) => context.Configuration.GetSection("Kestrel:Limits").Bind(kestrel.Limits));
-// Behind nginx the client's address comes in X-Forwarded-For; only a proxy on this host is believed.
-builder.Services.Configure<ForwardedHeadersOptions>(forwarded => forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor);
+// Behind a front the client's address comes in X-Forwarded-For, believed only from the proxies
+// named in the settings: any other peer could make up an address for each request.
+builder.Services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<LeaderboardOptions>>((forwarded, settings) =>
+{
+    forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+    forwarded.KnownProxies.Clear();
+    forwarded.KnownIPNetworks.Clear();
+    foreach (var proxy in settings.Value.TrustedProxies)
+    {
+        if (System.Net.IPAddress.TryParse(proxy, out var address))
+        {
+            forwarded.KnownProxies.Add(address);
+        }
+    }
+});
 
 var app = builder.Build();
 

@@ -52,7 +52,7 @@ public sealed class RejectionTests : ServiceTest
     public async Task A_bad_rename_is_refused_and_changes_nothing(string template)
     {
         var device = Devices.Device("keep");
-        await Client.AddAsync("Classic", "Before", device, 400, 60);
+        await Client.AddAsync("Classic", "Before", device, 390, 60);
 
         Assert.Equal(HttpStatusCode.BadRequest, await Client.StatusAsync(template.Replace("{d}", device)));
         Assert.Equal("Before", Assert.Single(await BoardTable.RowsAsync(device)).Name);
@@ -71,7 +71,7 @@ public sealed class RejectionTests : ServiceTest
     public async Task An_injection_attempt_is_harmless(string name, string deviceTemplate, string rating, string time)
     {
         var canary = Devices.Device("canary");
-        await Client.AddAsync("Classic", "Canary", canary, 777, 77);
+        await Client.AddAsync("Classic", "Canary", canary, 780, 77);
         var device = Devices.Device("inj");
         var deviceValue = deviceTemplate.Replace("{d}", device);
         string E(string v) => BoardClient.Encode(v);
@@ -82,7 +82,7 @@ public sealed class RejectionTests : ServiceTest
 
         Assert.True(await BoardTable.ExistsAsync());
         Assert.Empty(await BoardTable.RowsAsync(device));
-        Assert.Equal((1, canary, "Canary", 777, 77), Assert.Single(await BoardTable.RowsAsync(canary)));
+        Assert.Equal((1, canary, "Canary", 780, 77), Assert.Single(await BoardTable.RowsAsync(canary)));
     }
 
     // The refusal names the value at fault, as a validation problem document.

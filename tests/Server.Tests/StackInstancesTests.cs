@@ -38,7 +38,7 @@ public sealed class StackInstancesTests : IAsyncLifetime
         for (var round = 0; round < 4; round++)
         {
             var device = unique.Device($"front{round}");
-            Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Front", device, 700 + round, 70));
+            Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Front", device, 130 * (5 + round), 70));
             Assert.Contains(await client.BoardAsync("Arcade"), r => r.deviceId == device);
         }
 
@@ -106,7 +106,13 @@ public sealed class StackInstancesTests : IAsyncLifetime
         await Stack.RunAsync("up", "--instances", "2");
         using var client = new BoardClient();
         var device = unique.Device("published");
-        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", device, 808, 80));
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", device, 780, 80));
+        // A board of a handful of rows at least, as on a fresh database, so compression can win.
+        for (var i = 0; i < 5; i++)
+        {
+            await client.AddAsync("Arcade", $"Zip{i}", unique.Device($"zip{i}"), 1300 + 130 * i, 100);
+        }
+
         Assert.Contains(await client.BoardAsync("Arcade"), r => r.deviceId == device);
         var plain = await Encodings.AssertSameBytesInEveryEncodingAsync(Stack.Current.BaseUrl, "Arcade");
         Assert.Contains(JsonSerializer.Deserialize<List<Row>>(plain)!, r => r.deviceId == device);
