@@ -63,12 +63,19 @@ public class NextQuestion : Behaviour
         return Math.Round(maxTime + 0.48 - steps * 0.02, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>An empty record row (a fresh database) holds no record yet: the first result that counts takes it.</summary>
+    public static bool IsUnsetRecord(string? recordMmr) => recordMmr != null && recordMmr.Trim().Length == 0;
+
     /// <summary>
     /// Whether a result beats a record: a higher MMR, or the same MMR in the same or less time.
-    /// A record that is missing or not a number counts as no record.
+    /// Only a result that counts (<paramref name="resultCounts"/>: posted to its board) can be a
+    /// record, as the database keeps only such records. A record that is missing (not loaded) or
+    /// not a number counts as no record; an empty one as no record yet, which such a result beats.
     /// </summary>
-    public static bool IsNewRecord(string? recordMmr, string? recordTime, string mmr, string time)
+    public static bool IsNewRecord(string? recordMmr, string? recordTime, string mmr, string time, bool resultCounts = true)
     {
+        if (!resultCounts) return false;
+        if (IsUnsetRecord(recordMmr)) return true;
         if (recordMmr == null || recordTime == null) return false;
         if (!long.TryParse(recordMmr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestMmr)
             || !long.TryParse(recordTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestTime))
@@ -315,10 +322,20 @@ public class NextQuestion : Behaviour
     }
 
     public void CheckBestClassic() =>
-        EndOrRecord(IsNewRecord(game.bestMMRPlayerInClassic, game.bestTimeInClassic, game.mMRPlayer, game.timeTest));
+        EndOrRecord(IsNewRecord(game.bestMMRPlayerInClassic, game.bestTimeInClassic, game.mMRPlayer, game.timeTest,
+            ResultCounts(game)));
 
     public void CheckBestArcade() =>
-        EndOrRecord(IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade, game.mMRPlayer, game.timeTest));
+        EndOrRecord(IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade, game.mMRPlayer, game.timeTest,
+            ResultCounts(game)));
+
+    /// <summary>
+    /// Whether the result may take a record no one holds yet: a Classic test that is posted (it
+    /// qualifies), an Arcade run with at least one right answer.
+    /// </summary>
+    public static bool ResultCounts(Game g) => g.gameMode == "Classic"
+        ? TriggerEndTest.Qualifies(g.stats, g.timeTest)
+        : ParseOrZero(g.mMRPlayer) > 0;
 
     private void EndOrRecord(bool record)
     {

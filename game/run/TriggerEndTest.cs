@@ -60,9 +60,11 @@ public class TriggerEndTest : Behaviour
     public static bool Qualifies(byte[] stats, string timeTest) =>
         stats.Count(c => c == 5) <= MaxUnanswered && NextQuestion.ParseOrZero(timeTest) > MinSeconds;
 
-    /// <summary>Strictly better than the record: higher MMR, or the same in less time.</summary>
-    public static bool BeatsStrictly(string? recordMmr, string? recordTime, long mmr, long time)
+    /// <summary>Strictly better than the record: higher MMR, or the same in less time; only a result that counts is a record, and it beats an empty one.</summary>
+    public static bool BeatsStrictly(string? recordMmr, string? recordTime, long mmr, long time, bool resultCounts = true)
     {
+        if (!resultCounts) return false;
+        if (NextQuestion.IsUnsetRecord(recordMmr)) return true;
         if (recordMmr == null || recordTime == null) return false;
         if (!long.TryParse(recordMmr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m)
             || !long.TryParse(recordTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t)) return false;
@@ -100,7 +102,7 @@ public class TriggerEndTest : Behaviour
 
     private void EndClassic()
     {
-        if (BeatsStrictly(game.bestMMRPlayerInClassic, game.bestTimeInClassic, Mmr, Seconds)) Db?.SendBaseThread();
+        if (BeatsStrictly(game.bestMMRPlayerInClassic, game.bestTimeInClassic, Mmr, Seconds, NextQuestion.ResultCounts(game))) Db?.SendBaseThread();
         UpdateClassicStats(game);
         game.xmlData.SaveStats();
         endClassic.SetActive(true);
@@ -119,7 +121,7 @@ public class TriggerEndTest : Behaviour
     private void EndArcade()
     {
         int runMmr = game.points * 130;
-        if (BeatsStrictly(game.bestMMRPlayerInArcade, game.bestTimeInArcade, runMmr, Seconds)) Db?.SendBaseThread();
+        if (BeatsStrictly(game.bestMMRPlayerInArcade, game.bestTimeInArcade, runMmr, Seconds, runMmr > 0)) Db?.SendBaseThread();
         if (Online)
         {
             Db?.SendBaseArcadeThread(game.stats, Mmr, Seconds, (int)NextQuestion.ParseOrZero(game.streakInArcade), game.extraLife);
@@ -152,7 +154,7 @@ public class TriggerEndTest : Behaviour
         buttonResurrect.buttonResurrect.interactable = false;
 
         if (!NextQuestion.IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade,
-                runMmr.ToString(CultureInfo.InvariantCulture), game.timeTest))
+                runMmr.ToString(CultureInfo.InvariantCulture), game.timeTest, runMmr > 0))
         {
             arcadeMeneder.SoundTrueDeath();
             arcadeMeneder.SoundLose();

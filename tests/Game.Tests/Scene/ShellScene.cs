@@ -7,6 +7,8 @@ internal sealed class ShellScene : IDisposable
 {
     public HeadlessHost Host { get; }
     public string DataDir { get; }
+    /// <summary>The wall clock, moved on by <see cref="OffsetClock.Extra"/> to make a test last longer.</summary>
+    public OffsetClock Clock { get; } = new();
     readonly bool ownsDir;
     readonly string? oldDataDir = Environment.GetEnvironmentVariable("TRIVALON_DATA_DIR");
 
@@ -22,7 +24,7 @@ internal sealed class ShellScene : IDisposable
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("trivalon-shell-").FullName;
         Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", DataDir);
-        Host = new HeadlessHost(random: new Random(5));
+        Host = new HeadlessHost(Clock, new Random(5));
         Host.Load("Main", scene =>
         {
             MainScene.Build(scene);
@@ -74,4 +76,12 @@ internal sealed class ShellScene : IDisposable
         Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", oldDataDir);
         if (ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
+}
+
+/// <summary>The system clock plus a shift the test sets, so a test can take longer than it runs.</summary>
+internal sealed class OffsetClock : TimeProvider
+{
+    public TimeSpan Extra { get; set; }
+    public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + Extra;
+    public override TimeZoneInfo LocalTimeZone => System.LocalTimeZone;
 }
