@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>A link button: opens its web page in the system's browser.</summary>
 public class ButtonOpanURL : Behaviour
