@@ -1,4 +1,6 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Online;
 
