@@ -5,6 +5,7 @@ using Trivalon.Leaderboard.Boards;
 using Trivalon.Leaderboard.Devices;
 using Trivalon.Leaderboard.Diagnostics;
 using Trivalon.Leaderboard.Health;
+using Trivalon.Leaderboard.Site;
 
 var builder = WebApplication.CreateBuilder(args);
 
@@ -19,6 +20,8 @@ builder.Services.AddSingleton<DeviceKeyStore>();
 builder.Services.AddSingleton<DeviceOwnership>();
 builder.Services.AddHostedService<BoardPruner>();
 builder.Services.AddHostedService<RejectedConnections>();
+builder.Services.AddSingleton<SiteViews>();
+builder.Services.AddSingleton<RecordsStore>();
 builder.Services.AddHostedService<BoardWarmup>();
 builder.Services.AddHostedService<BoardPublisher>();
 builder.Services.AddPostingRateLimit();
@@ -69,6 +72,7 @@ app.UseRateLimiter();
 
 app.MapHealth();
 app.MapLeaderboard();
+app.MapSite();
 
 app.Run();
 return 0;

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text;
 using MySqlConnector;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// Client of the statistics database. Every operation runs on a worker thread of its own, opens
@@ -217,6 +218,48 @@ public class BaseConnect : Behaviour
         }
     }
 
+    /// <summary>Stores a finished test's row as the outbox kept it, dated when the test ended.</summary>
+    public static SendOutcome TrySendTest(PendingResult r)
+    {
+        if (r.codes.Length > OutcomeCount) return SendOutcome.Refused;
+        var values = new List<object?>(OutcomeCount + 12);
+        AddOutcomes(values, r.codes);
+        // Whole seconds, as the column keeps them: the same test always carries the same moment.
+        values.Add(new DateTime(r.endedAt.Ticks - r.endedAt.Ticks % TimeSpan.TicksPerSecond, r.endedAt.Kind));
+        values.Add(r.deviceId);
+        values.Add(r.rowMmr);
+        values.Add(r.rowSeconds);
+        if (r.mode == "Arcade") { values.Add(r.streak); values.Add(r.extraLife); }
+        values.Add(r.rowName);
+        values.Add("True");
+        values.Add(r.languageMenu);
+        values.Add(r.languageSounds);
+        try
+        {
+            Insert(r.mode == "Arcade" ? InsertArcadeSql : InsertClassicSql, values);
+            return SendOutcome.Sent;
+        }
+        catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.DuplicateKeyEntry)
+        {
+            // Taken before, by a send whose answer was lost.
+            Debug.Log("Результат уже в базе");
+            return SendOutcome.Sent;
+        }
+        catch (MySqlException e) when (RefusesTheValues(e))
+        {
+            SendFailed(e);
+            return SendOutcome.Refused;
+        }
+        catch (Exception e)
+        {
+            SendFailed(e);
+            return SendOutcome.Retry;
+        }
+    }
+
+    // The database refuses these values for good; sending them again would only be refused again.
+    static bool RefusesTheValues(MySqlException e) => (int)e.ErrorCode is 1264 or 1366 or 1406 or 1292 or 1048 or 1136;
+
     public void SendReport(string questionText, int questionId, string kind, string comment) =>
         TrySendReport(new QuestionReport(questionText, questionId, kind, comment, DateTime.Now,
             game.deviceId, game.playerName, game.languageMenu, game.languageSounds));
@@ -291,7 +334,7 @@ public class BaseConnect : Behaviour
 
     /// <summary>The first three dot-separated parts written one after the other, read as a decimal number.</summary>
     internal static int VersionNumber(string text) =>
-        XMLNRepetition.TryVersionNumber(text, out var n) ? n : throw new FormatException($"version \"{text}\" does not read as a version");
+        AppVersion.TryNumber(text, out var n) ? n : throw new FormatException($"version \"{text}\" does not read as a version");
 
     static void AddOutcomes(List<object?> values, byte[] stats)
     {

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// The record dialog: opens at the end of a test that beats the global record of its mode, asks
@@ -77,11 +78,11 @@ public class ButtonConfirm : Behaviour
 
     public bool VerifyMoreThanBestMmrClassic() =>
         Beats(Volatile.Read(ref game.bestMMRPlayerInClassic), Volatile.Read(ref game.bestTimeInClassic), game.mMRPlayer, game.timeTest,
-            NextQuestion.ResultCounts(game));
+            RecordRules.ResultCounts(game));
 
     public bool VerifyMoreThanBestMmrArcade() =>
         Beats(Volatile.Read(ref game.bestMMRPlayerInArcade), Volatile.Read(ref game.bestTimeInArcade), game.mMRPlayer, game.timeTest,
-            NextQuestion.ResultCounts(game));
+            RecordRules.ResultCounts(game));
 
     /// <summary>
     /// A higher MMR, or the same MMR in less time, by a result that counts; a missing or unreadable
@@ -90,7 +91,7 @@ public class ButtonConfirm : Behaviour
     public static bool Beats(string? recordMmr, string? recordTime, string? mmr, string? time, bool resultCounts = true)
     {
         if (!resultCounts) return false;
-        if (NextQuestion.IsUnsetRecord(recordMmr)) return true;
+        if (RecordRules.IsUnset(recordMmr)) return true;
         if (!TryInt(recordMmr, out var bestMmr) || !TryInt(recordTime, out var bestTime)) return false;
         if (!TryInt(mmr, out var m) || !TryInt(time, out var t)) return false;
         return m == bestMmr ? t < bestTime : m > bestMmr;

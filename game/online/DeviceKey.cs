@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// The secret that proves to the leaderboard service that this player owns the device id's rows.

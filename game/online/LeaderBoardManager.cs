@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// Client of the leaderboard web service: blocking calls, meant for worker threads. Keeps no state
@@ -39,6 +40,18 @@ public static class LeaderBoardManager
         if (TrySend(PostPath("addArcadeLeaderBoard", name, deviceId, rating, time), deviceId, "addArcadeLeaderBoard",
                 PostValues(name, deviceId, rating, time), [BoardFreshness.Board.Arcade]))
             Debug.Log("Добавлен игрок Arcade");
+    }
+
+    /// <summary>Posts a result to the mode's board; whether it was taken, may be tried again, or is refused for good.</summary>
+    public static SendOutcome PostResult(string mode, string name, string deviceId, int rating, int time)
+    {
+        var (operation, board) = mode == "Arcade"
+            ? ("addArcadeLeaderBoard", BoardFreshness.Board.Arcade)
+            : ("addClassicLeaderBoard", BoardFreshness.Board.Classic);
+        var outcome = Send(PostPath(operation, name, deviceId, rating, time), deviceId, operation,
+            PostValues(name, deviceId, rating, time), [board]);
+        if (outcome == SendOutcome.Sent) Debug.Log("Добавлен игрок " + (mode == "Arcade" ? "Arcade" : "Classic"));
+        return outcome;
     }
 
     public static void SatNamePlayerToLeaderBoard(string deviceId, string name)
@@ -105,7 +118,11 @@ public static class LeaderBoardManager
 
     // Senders end quietly for the player: a lost post or rename simply does not reach the
     // service, and only the log says why.
-    static bool TrySend(string path, string deviceId, string operation, string values, BoardFreshness.Board[] boards)
+    static bool TrySend(string path, string deviceId, string operation, string values, BoardFreshness.Board[] boards) =>
+        Send(path, deviceId, operation, values, boards) == SendOutcome.Sent;
+
+    // The device proof is made as the write is sent, so a write the outbox sends again is dated anew.
+    static SendOutcome Send(string path, string deviceId, string operation, string values, BoardFreshness.Board[] boards)
     {
         BoardFreshness.Begin(boards);
         int? visibleWithin = null;
@@ -115,12 +132,15 @@ public static class LeaderBoardManager
             visibleWithin = headers.TryGetValues(BoardFreshness.VisibleWithinHeader, out var visible)
                 && int.TryParse(visible.FirstOrDefault(), NumberStyles.None, CultureInfo.InvariantCulture, out var ms)
                     ? ms : BoardFreshness.DefaultVisibleWithinMs;
-            return true;
+            return SendOutcome.Sent;
         }
         catch (Exception e)
         {
             Debug.LogWarning($"LeaderBoardManager: {e.GetType().Name}: {e.Message}");
-            return false;
+            // The service answered that these values will never do; anything else may pass later.
+            return e is HttpRequestException { StatusCode: System.Net.HttpStatusCode.BadRequest or System.Net.HttpStatusCode.Forbidden
+                or System.Net.HttpStatusCode.Unauthorized or System.Net.HttpStatusCode.NotFound }
+                ? SendOutcome.Refused : SendOutcome.Retry;
         }
         finally
         {

@@ -4,7 +4,7 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// A post or rename that proves its device: the unchanged GET, with "Device-Proof: &lt;unix

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The test run, on the next button: judges each answer, adds up points and time, runs the arcade
@@ -42,7 +43,7 @@ public class NextQuestion : Behaviour
     public double maxTimeArcade;
 
     /// <summary>Tier (1 to 6) of the question on screen; 0 before the first. Survives a reload.</summary>
-    public static int answerTier;
+    public static int answerTier { get => Game.answerTier; set => Game.answerTier = value; }
 
     /// <summary>The arcade time limit in seconds of the question at zero-based index <paramref name="counter"/>.</summary>
     public static double ArcadeLimit(int counter) => counter switch
@@ -63,9 +64,6 @@ public class NextQuestion : Behaviour
         return Math.Round(maxTime + 0.48 - steps * 0.02, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>An empty record row (a fresh database) holds no record yet: the first result that counts takes it.</summary>
-    public static bool IsUnsetRecord(string? recordMmr) => recordMmr != null && recordMmr.Trim().Length == 0;
-
     /// <summary>
     /// Whether a result beats a record: a higher MMR, or the same MMR in the same or less time.
     /// Only a result that counts (<paramref name="resultCounts"/>: posted to its board) can be a
@@ -75,7 +73,7 @@ public class NextQuestion : Behaviour
     public static bool IsNewRecord(string? recordMmr, string? recordTime, string mmr, string time, bool resultCounts = true)
     {
         if (!resultCounts) return false;
-        if (IsUnsetRecord(recordMmr)) return true;
+        if (RecordRules.IsUnset(recordMmr)) return true;
         if (recordMmr == null || recordTime == null) return false;
         if (!long.TryParse(recordMmr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestMmr)
             || !long.TryParse(recordTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestTime))
@@ -323,19 +321,11 @@ public class NextQuestion : Behaviour
 
     public void CheckBestClassic() =>
         EndOrRecord(IsNewRecord(game.bestMMRPlayerInClassic, game.bestTimeInClassic, game.mMRPlayer, game.timeTest,
-            ResultCounts(game)));
+            RecordRules.ResultCounts(game)));
 
     public void CheckBestArcade() =>
         EndOrRecord(IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade, game.mMRPlayer, game.timeTest,
-            ResultCounts(game)));
-
-    /// <summary>
-    /// Whether the result may take a record no one holds yet: a Classic test that is posted (it
-    /// qualifies), an Arcade run with at least one right answer.
-    /// </summary>
-    public static bool ResultCounts(Game g) => g.gameMode == "Classic"
-        ? TriggerEndTest.Qualifies(g.stats, g.timeTest)
-        : ParseOrZero(g.mMRPlayer) > 0;
+            RecordRules.ResultCounts(game)));
 
     private void EndOrRecord(bool record)
     {

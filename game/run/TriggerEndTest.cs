@@ -1,7 +1,9 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The end of a test, once per activation: statistics updated and saved, the result posted to the
@@ -31,10 +33,12 @@ public class TriggerEndTest : Behaviour
     public int time;
     /// <summary>The statistics database client; found in the scene when not wired.</summary>
     public BaseConnect? baseConnect;
+    /// <summary>Keeps the result until the board and the database have it; found in the scene when not wired.</summary>
+    public ResultOutbox? outbox;
 
     /// <summary>At most this many unanswered questions, and more than 30 s, for a classic test to count.</summary>
-    public const int MaxUnanswered = 9;
-    public const int MinSeconds = 30;
+    public const int MaxUnanswered = RecordRules.MaxUnanswered;
+    public const int MinSeconds = RecordRules.MinSeconds;
 
     private bool Online => Volatile.Read(ref game.actualVersion) != 0;
     private BaseConnect? Db => baseConnect ??= FindObjectOfType<BaseConnect>();
@@ -57,14 +61,13 @@ public class TriggerEndTest : Behaviour
     }
 
     /// <summary>A classic test counts when at most nine questions went unanswered and it lasted more than 30 s.</summary>
-    public static bool Qualifies(byte[] stats, string timeTest) =>
-        stats.Count(c => c == 5) <= MaxUnanswered && NextQuestion.ParseOrZero(timeTest) > MinSeconds;
+    public static bool Qualifies(byte[] stats, string timeTest) => RecordRules.Qualifies(stats, timeTest);
 
     /// <summary>Strictly better than the record: higher MMR, or the same in less time; only a result that counts is a record, and it beats an empty one.</summary>
     public static bool BeatsStrictly(string? recordMmr, string? recordTime, long mmr, long time, bool resultCounts = true)
     {
         if (!resultCounts) return false;
-        if (NextQuestion.IsUnsetRecord(recordMmr)) return true;
+        if (RecordRules.IsUnset(recordMmr)) return true;
         if (recordMmr == null || recordTime == null) return false;
         if (!long.TryParse(recordMmr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m)
             || !long.TryParse(recordTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t)) return false;
@@ -102,18 +105,14 @@ public class TriggerEndTest : Behaviour
 
     private void EndClassic()
     {
-        if (BeatsStrictly(game.bestMMRPlayerInClassic, game.bestTimeInClassic, Mmr, Seconds, NextQuestion.ResultCounts(game))) Db?.SendBaseThread();
+        if (BeatsStrictly(game.bestMMRPlayerInClassic, game.bestTimeInClassic, Mmr, Seconds, RecordRules.ResultCounts(game))) Db?.SendBaseThread();
         UpdateClassicStats(game);
         game.xmlData.SaveStats();
         endClassic.SetActive(true);
 
         if (!Qualifies(game.stats, game.timeTest)) return;
         if (game.banOnName) game.playerName = Mask(game.playerName);
-        if (Online)
-        {
-            SendLeaderBoardThread();
-            Db?.SendBaseClassicThread(game.stats, Mmr, Seconds);
-        }
+        if (Online) Send(board: true, row: true);
         game.classicPassed = true;
         game.xmlData.SaveSetting();
     }
@@ -124,12 +123,10 @@ public class TriggerEndTest : Behaviour
         if (BeatsStrictly(game.bestMMRPlayerInArcade, game.bestTimeInArcade, runMmr, Seconds, runMmr > 0)) Db?.SendBaseThread();
         if (Online)
         {
-            Db?.SendBaseArcadeThread(game.stats, Mmr, Seconds, (int)NextQuestion.ParseOrZero(game.streakInArcade), game.extraLife);
-            if (game.mMRPlayer != "0")
-            {
-                if (game.banOnName) game.playerName = Mask(game.playerName);
-                SendLeaderBoardThread();
-            }
+            var rowName = game.playerName;
+            bool board = game.mMRPlayer != "0";
+            if (board && game.banOnName) game.playerName = Mask(game.playerName);
+            Send(board, row: true, rowName);
         }
         if (game.playerName != "") TextName.text = game.playerName;
 
@@ -163,31 +160,34 @@ public class TriggerEndTest : Behaviour
         game.xmlData.SaveStats();
     }
 
-    /// <summary>Posts the result to the mode's leaderboard on a worker thread of its own.</summary>
-    public void SendLeaderBoardThread()
-    {
-        // The worker gets its own copies; the main thread may reload the scene meanwhile.
-        string mode = game.gameMode, name = game.playerName, device = game.deviceId;
-        int mmr = Mmr, seconds = Seconds;
-        var worker = new Thread(() => SendLeaderBoard(mode, name, device, mmr, seconds))
-        {
-            IsBackground = true,
-            Name = "TriggerEndTest.SendLeaderBoard",
-        };
-        worker.Start();
-    }
+    /// <summary>The test whose result this end sent through the outbox; null when nothing was sent.</summary>
+    public string? resultKey;
 
-    private static void SendLeaderBoard(string mode, string name, string device, int mmr, int seconds)
+    // The result goes to the outbox on disk first, so an outage or a quit never loses it.
+    private void Send(bool board, bool row, string? rowName = null)
     {
-        try
+        var r = new PendingResult
         {
-            if (mode == "Classic") LeaderBoardManager.AddPlayerClassicToLeaderBoard(name, device, mmr, seconds);
-            else if (mode == "Arcade") LeaderBoardManager.AddPlayerArcadeToLeaderBoard(name, device, mmr, seconds);
-        }
-        catch (Exception e)
-        {
-            Debug.LogWarning("Результат не отправлен: " + e.GetType().Name);
-        }
+            mode = game.gameMode,
+            endedAt = Time.Now,
+            deviceId = game.deviceId,
+            boardPending = board,
+            boardName = game.playerName,
+            rating = Mmr,
+            seconds = Seconds,
+            rowPending = row && game.stats.Length <= BaseConnect.OutcomeCount,
+            codes = (byte[])game.stats.Clone(),
+            rowMmr = Mmr,
+            rowSeconds = Seconds,
+            streak = (int)NextQuestion.ParseOrZero(game.streakInArcade),
+            extraLife = game.extraLife,
+            rowName = rowName ?? game.playerName,
+            languageMenu = game.languageMenu,
+            languageSounds = game.languageSounds,
+        };
+        if (r.Done) return;
+        resultKey = r.key;
+        (outbox ??= FindObjectOfType<ResultOutbox>())?.Queue(r);
     }
 
     private bool RatingRequest => triggerWantAssessment != null && triggerWantAssessment.activeSelf && Online;

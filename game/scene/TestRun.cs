@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>The controllers of a running test, for the scene's other builders and for tests.</summary>
 public sealed class RunParts
@@ -181,6 +184,8 @@ public static class TestRun
         end.textTimeInArcade = parts.results.arcadeTime;
         end.textExtraLife = parts.results.arcadeExtraLife;
         end.triggerWantAssessment = parts.results.wantAssessmentTrigger;
+        parts.results.classicDelivery.end = end;
+        parts.results.arcadeDelivery.end = end;
         return end;
     }
 }
