@@ -24,6 +24,8 @@ public static partial class MainScene
         BuildShell(scene, canvas, video, codex);
         WireQuizScreens(scene, canvas);
         BuildCommunity(scene, canvas);
+        // Last, so it is drawn over every screen.
+        SaveNoticeView.Build(canvas);
     }
 
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas);
