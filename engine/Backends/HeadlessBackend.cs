@@ -15,6 +15,8 @@ public sealed class HeadlessBackend : IBackend
     public IAudioDevice Audio { get; } = new NullAudioDevice();
     public string? Clipboard { get; set; }
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>Whether the stand-in browser opens an address; false plays a machine without one.</summary>
+    public bool BrowserOpens { get; set; } = true;
     public bool QuitRequested { get; private set; }
     public List<string> Screenshots { get; } = new();
     public int RenderCount { get; private set; }
@@ -28,7 +30,11 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void Render(Scene scene) => RenderCount++;
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public Task<bool> OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return Task.FromResult(BrowserOpens);
+    }
     public void RequestQuit() => QuitRequested = true;
     public bool IsFullscreen { get; private set; }
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;

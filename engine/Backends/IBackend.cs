@@ -8,7 +8,8 @@ public interface IBackend
     void Render(Scene scene);
     IAudioDevice Audio { get; }
     string? Clipboard { get; set; }
-    void OpenUrl(string url);
+    /// <summary>Hands the address to the system's browser; true once it has opened it, false when nothing could.</summary>
+    Task<bool> OpenUrl(string url);
     void RequestQuit();
     bool QuitRequested { get; }
     /// <summary>Saves the canvas area of the frame, or with <paramref name="wholeWindow"/> all of the window.</summary>

@@ -212,18 +212,25 @@ public sealed class RaylibBackend : IBackend, IDisposable
         set => Raylib.SetClipboardText(value ?? "");
     }
 
-    public void OpenUrl(string url)
+    public async Task<bool> OpenUrl(string url)
     {
         try
         {
-            // The address is one argument of xdg-open: it never passes through a shell.
+            // The address is one argument of xdg-open: it never passes through a shell. Its exit
+            // code says whether a browser took it (3 or 4: none found, or it failed).
             var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
+            if (p == null) return false;
+            var drain = Task.WhenAll(p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
+            await p.WaitForExitAsync().ConfigureAwait(false);
+            await drain.ConfigureAwait(false);
+            return p.ExitCode == 0;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Debug.LogWarning($"could not open the browser: {e.Message}");
+            return false;
         }
     }
 

@@ -208,6 +208,8 @@ public static class Texts
         ["extras.mail"] = new("Написать нам", "Write to us"),
         ["extras.copied"] = new("Адрес скопирован", "Address copied"),
         ["extras.link"] = new("Сайт игры", "Game website"),
+        ["extras.linkFailed"] = new("Браузер не открылся. Сайт игры: {0}", "The browser did not open. The game's website: {0}"),
+        ["extras.linkMissing"] = new("Адрес сайта не задан", "No website address is set"),
         ["extras.thanks"] = new("Спасибо!", "Thanks!"),
         ["review.title"] = new("Разбор теста", "Test review"),
         ["review.hint"] = new("Выберите вопрос, чтобы увидеть свой и верный ответ", "Choose a question to see your answer and the right one"),
