@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Kit;
 
 /*
  * Two layouts of every screen from the same builders and objects. A builder places its objects for
