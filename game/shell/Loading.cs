@@ -1,6 +1,9 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Online;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>
 /// The start-up: reads the saved files, builds and prepares the question bank, gathers the 14
@@ -9,7 +12,7 @@ namespace Trivalon;
 /// small parts: <see cref="LoadingSequence"/> (probe, arrivals, bank), <see cref="LoadingRecords"/>
 /// (the menu's records), <see cref="LoadingMedals"/> and <see cref="LoadingSettings"/>.
 /// </summary>
-public class Loading : Behaviour
+public class Loading : Behaviour, IStartup
 {
     public const int ComponentCount = 14;
     /// <summary>Steps between two reads of the global values, and before offline play is offered.</summary>
@@ -206,7 +209,7 @@ public class Loading : Behaviour
     {
         timeOnLoadVideo += 1;
 
-        game.versionGameInNumbers = XMLNRepetition.VersionNumber(appVersion);
+        game.versionGameInNumbers = AppVersion.Number(appVersion);
         if (game.versionGameInNumbers < Volatile.Read(ref game.actualVersion))
         {
             PlayOffline();
@@ -337,7 +340,7 @@ public class Loading : Behaviour
         }
 
         g.versionGame = appVersion;
-        g.versionGameInNumbers = XMLNRepetition.VersionNumber(appVersion);
+        g.versionGameInNumbers = AppVersion.Number(appVersion);
         if (g.versionGameInNumbers < Volatile.Read(ref g.actualVersion) && !g.newUpdateWatch)
         {
             if (textNotConnect != null)
@@ -372,14 +375,7 @@ public class Loading : Behaviour
     // ---- the bank -------------------------------------------------------------------------
 
     /// <summary>Orders questions by how often they have been shown, least first.</summary>
-    public sealed class SortByName : IComparer<Questions>
-    {
-        public int Compare(Questions? x, Questions? y)
-        {
-            int a = x!.repeated, b = y!.repeated;
-            return a > b ? 1 : a < b ? -1 : 0;
-        }
-    }
+    public sealed class SortByName : LeastShownFirst;
 
     /// <summary>Starts the preparation of <see cref="questions"/> on a worker thread and returns at once.</summary>
     public void BaseQuestionsWorkThread()
