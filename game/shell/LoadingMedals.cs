@@ -1,7 +1,9 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The player's medal, place and rating in each mode, read from the two boards.</summary>
 public static class LoadingMedals

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The main menu's records: the best players and their figures in each mode, and the developer's message, from the global values the start-up gathered.</summary>
 internal static class LoadingRecords

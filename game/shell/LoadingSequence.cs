@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>
 /// The start-up's work off the main thread: the reachability probe, answered on a later step, the

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The settings file's list, entry by entry, onto the game and the settings switches.</summary>
 internal static class LoadingSettings
