@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Kit;
 
 namespace Trivalon;
 
