@@ -173,14 +173,18 @@ public class BaseConnect : Behaviour
                 return;
             }
 
-            using var connection = Open();
-            foreach (var (row, value) in rows)
+            // Setting a row to the same value twice changes nothing, so a refused try is sent again whole.
+            DatabaseRetry.Run(() =>
             {
-                using var command = new MySqlCommand("update GAME_version set version = @version where main_id = @id;", connection);
-                command.Parameters.AddWithValue("@version", value);
-                command.Parameters.AddWithValue("@id", row);
-                command.ExecuteNonQuery();
-            }
+                using var connection = Open();
+                foreach (var (row, value) in rows)
+                {
+                    using var command = new MySqlCommand("update GAME_version set version = @version where main_id = @id;", connection);
+                    command.Parameters.AddWithValue("@version", value);
+                    command.Parameters.AddWithValue("@id", row);
+                    command.ExecuteNonQuery();
+                }
+            });
         }
         catch (Exception e)
         {
@@ -257,6 +261,9 @@ public class BaseConnect : Behaviour
             DefaultCommandTimeout = (uint)config.RequestTimeoutSeconds,
             // Each operation gets a connection of its own and leaves nothing open behind it.
             Pooling = false,
+            // A host list is a cluster: each game starts at a node of its own and moves on to the
+            // next when one does not answer.
+            LoadBalance = MySqlLoadBalance.Random,
         }.ConnectionString;
     }
 
@@ -269,6 +276,12 @@ public class BaseConnect : Behaviour
         try
         {
             connection.Open();
+            if (config.DatabaseCausalReads)
+            {
+                using var causal = new MySqlCommand("SET SESSION wsrep_sync_wait = 1;", connection);
+                causal.ExecuteNonQuery();
+            }
+
             return connection;
         }
         catch
@@ -299,14 +312,23 @@ public class BaseConnect : Behaviour
         for (var i = stats.Length; i < OutcomeCount; i++) values.Add((byte)0);
     }
 
-    static void Insert(string sql, IReadOnlyList<object?> values)
+    // A row is sent again after a moment's refusal, and the table's key on device and send time
+    // makes a repeat of one that did arrive a duplicate: that counts as delivered, never as a second row.
+    static void Insert(string sql, IReadOnlyList<object?> values) => DatabaseRetry.Run(() =>
     {
         using var connection = Open();
         using var command = new MySqlCommand(sql, connection);
         for (var i = 0; i < values.Count; i++)
             command.Parameters.AddWithValue("@p" + i.ToString(CultureInfo.InvariantCulture), values[i]);
-        command.ExecuteNonQuery();
-    }
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.DuplicateKeyEntry)
+        {
+            Debug.Log("BaseConnect: already stored, not stored twice");
+        }
+    });
 
     // Filled by position: the statement names only parameters, never values.
     static string InsertSql(string table, int count)

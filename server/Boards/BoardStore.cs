@@ -20,6 +20,8 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
 
     private const string RenameSql = "UPDATE board_entry SET name = @name WHERE device_id = @device";
 
+    private const string CausalReadSql = "SET SESSION wsrep_sync_wait = 1";
+
     private const string ReadSql =
         "SELECT device_id, name, rating, time_s FROM board_entry WHERE board = @board " +
         "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC";
@@ -66,6 +68,12 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
     public async Task<List<BoardEntry>> ReadAsync(Board board, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
+        if (settings.Value.CausalReads)
+        {
+            await using var causal = new MySqlCommand(CausalReadSql, connection);
+            await causal.ExecuteNonQueryAsync(cancellationToken);
+        }
+
         await using var command = new MySqlCommand(ReadSql, connection);
         command.Parameters.AddWithValue("@board", (byte)board);
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);

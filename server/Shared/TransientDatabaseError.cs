@@ -1,0 +1,33 @@
+using MySqlConnector;
+
+namespace Trivalon.Data;
+
+/// <summary>
+/// Failures after which a write to MariaDB may succeed if sent again on a new connection: a
+/// certification conflict of a cluster (reported as a deadlock), a node outside the primary
+/// component, or a connection lost with its node. Shared by the service and the game, which
+/// link this one file.
+/// </summary>
+public static class TransientDatabaseError
+{
+    // "WSREP has not yet prepared node for application use".
+    private const int NodeNotReady = 1047;
+
+    /// <summary>Whether sending <paramref name="error"/>'s write again may succeed.</summary>
+    public static bool Is(Exception error) => error switch
+    {
+        MySqlException e => e.IsTransient
+            || (int)e.ErrorCode == NodeNotReady
+            || e.ErrorCode is MySqlErrorCode.LockDeadlock or MySqlErrorCode.UnableToConnectToHost or MySqlErrorCode.ServerShutdown
+            || (e.InnerException is { } inner && Is(inner)),
+        IOException or System.Net.Sockets.SocketException or EndOfStreamException => true,
+        _ => false,
+    };
+
+    /// <summary>The wait after try <paramref name="attempt"/>: doubling from <paramref name="first"/>, with up to half of it at random.</summary>
+    public static TimeSpan Wait(int attempt, TimeSpan first)
+    {
+        var wait = first * Math.Pow(2, attempt - 1);
+        return wait + (wait * (Random.Shared.NextDouble() / 2));
+    }
+}
