@@ -272,23 +272,39 @@ public class BaseConnect : Behaviour
         var config = AppConfig.Current;
         if (string.IsNullOrEmpty(config.DatabaseHost) || string.IsNullOrEmpty(config.DatabaseUser))
             throw new InvalidOperationException("the statistics database is not configured");
-        var connection = new MySqlConnection(ConnectionString());
-        try
+        // On a cluster each connection lands on a node at random: one cut off from the others is
+        // passed over, a few times round the host list at most.
+        var attempts = config.DatabaseCluster ? 3 * (config.DatabaseHost.Count(c => c == ',') + 1) : 1;
+        for (var attempt = 1; ; attempt++)
         {
-            connection.Open();
-            if (config.DatabaseCausalReads)
+            var connection = new MySqlConnection(ConnectionString());
+            try
             {
-                using var causal = new MySqlCommand("SET SESSION wsrep_sync_wait = 1;", connection);
-                causal.ExecuteNonQuery();
+                connection.Open();
+                if (!config.DatabaseCluster) return connection;
+                if (NodeReady(connection))
+                {
+                    using var causal = new MySqlCommand(Data.TransientDatabaseError.CausalReadsSql, connection);
+                    causal.ExecuteNonQuery();
+                    return connection;
+                }
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
             }
 
-            return connection;
-        }
-        catch
-        {
             connection.Dispose();
-            throw;
+            if (attempt == attempts) throw new Data.NoReadyNodeException();
         }
+    }
+
+    static bool NodeReady(MySqlConnection connection)
+    {
+        using var command = new MySqlCommand(Data.TransientDatabaseError.NodeReadySql, connection);
+        using var reader = command.ExecuteReader();
+        return reader.Read() && reader.GetString(1) == "ON";
     }
 
     /// <summary>The text of one row of the global values; a NULL reads as empty text, a missing row fails.</summary>

@@ -20,8 +20,6 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
 
     private const string RenameSql = "UPDATE board_entry SET name = @name WHERE device_id = @device";
 
-    private const string CausalReadSql = "SET SESSION wsrep_sync_wait = 1";
-
     private const string ReadSql =
         "SELECT device_id, name, rating, time_s FROM board_entry WHERE board = @board " +
         "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC";
@@ -68,9 +66,9 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
     public async Task<List<BoardEntry>> ReadAsync(Board board, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
-        if (settings.Value.CausalReads)
+        if (settings.Value.Cluster)
         {
-            await using var causal = new MySqlCommand(CausalReadSql, connection);
+            await using var causal = new MySqlCommand(Data.TransientDatabaseError.CausalReadsSql, connection);
             await causal.ExecuteNonQueryAsync(cancellationToken);
         }
 
@@ -102,16 +100,41 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
 
     private async Task<MySqlConnection> OpenAsync(CancellationToken cancellationToken)
     {
-        var connection = new MySqlConnection(settings.Value.ConnectionString);
-        try
+        for (var attempt = 1; ; attempt++)
         {
-            await connection.OpenAsync(cancellationToken);
-            return connection;
-        }
-        catch
-        {
+            var connection = new MySqlConnection(settings.Value.ConnectionString);
+            try
+            {
+                await connection.OpenAsync(cancellationToken);
+                if (!settings.Value.Cluster || await NodeReadyAsync(connection, cancellationToken))
+                {
+                    return connection;
+                }
+            }
+            catch
+            {
+                await connection.DisposeAsync();
+                throw;
+            }
+
+            // A node cut off from the cluster: the pool must not hand out its connections again,
+            // and the next connections go round the other hosts.
+            await MySqlConnection.ClearPoolAsync(connection, cancellationToken);
             await connection.DisposeAsync();
-            throw;
+            if (attempt == MaxOpenAttempts)
+            {
+                throw new Data.NoReadyNodeException();
+            }
         }
+    }
+
+    // Enough to go round every node of a cluster twice.
+    private const int MaxOpenAttempts = 10;
+
+    private static async Task<bool> NodeReadyAsync(MySqlConnection connection, CancellationToken cancellationToken)
+    {
+        await using var command = new MySqlCommand(Data.TransientDatabaseError.NodeReadySql, connection);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        return await reader.ReadAsync(cancellationToken) && reader.GetString(1) == "ON";
     }
 }

@@ -24,6 +24,15 @@ public static class TransientDatabaseError
         _ => false,
     };
 
+    /// <summary>
+    /// Run on a new connection to a cluster node: answers "ON" only on a node of the primary
+    /// component; a node cut off from it still answers plain reads, but from a past state.
+    /// </summary>
+    public const string NodeReadySql = "SHOW STATUS LIKE 'wsrep_ready'";
+
+    /// <summary>Makes the connection's reads wait until its node has applied every write committed before them.</summary>
+    public const string CausalReadsSql = "SET SESSION wsrep_sync_wait = 1";
+
     /// <summary>The wait after try <paramref name="attempt"/>: doubling from <paramref name="first"/>, with up to half of it at random.</summary>
     public static TimeSpan Wait(int attempt, TimeSpan first)
     {
@@ -31,3 +40,6 @@ public static class TransientDatabaseError
         return wait + (wait * (Random.Shared.NextDouble() / 2));
     }
 }
+
+/// <summary>Every node tried was cut off from the cluster's primary component; a moment later one may answer.</summary>
+public sealed class NoReadyNodeException() : IOException("no database node of the primary component answered");

@@ -101,7 +101,7 @@ wsrep-cluster-name=$GALERA_NAME
 wsrep-cluster-address=$(cluster_address "$n")
 wsrep-node-name=node$k
 wsrep-node-address=$addr:$GALERA_BASE
-wsrep-provider-options=gmcast.listen_addr=tcp://$addr:$GALERA_BASE;ist.recv_addr=$addr:$(( GALERA_BASE + 1 ));gcache.size=64M;evs.inactive_timeout=PT6S;evs.suspect_timeout=PT3S
+wsrep-provider-options=gmcast.listen_addr=tcp://$addr:$GALERA_BASE;ist.recv_addr=$addr:$(( GALERA_BASE + 1 ));gcache.size=64M;evs.keepalive_period=PT0.5S;evs.suspect_timeout=PT1.5S;evs.inactive_timeout=PT3S;evs.install_timeout=PT2S
 wsrep-sst-method=rsync
 wsrep-sst-receive-address=$addr:$(( GALERA_BASE + 2 ))
 wsrep-slave-threads=2
