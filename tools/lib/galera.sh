@@ -64,7 +64,6 @@ ensure_galera_packages() {
     local missing=()
     [[ -f /usr/lib/galera/libgalera_smm.so ]] || missing+=(galera-4)
     command -v rsync >/dev/null 2>&1 || missing+=(rsync)
-    command -v lsof >/dev/null 2>&1 || missing+=(lsof)
     if (( ${#missing[@]} )); then
         log "installing ${missing[*]}"
         as_root env DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout=300 update -qq
