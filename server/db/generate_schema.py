@@ -78,6 +78,7 @@ INSERT IGNORE INTO `GAME_version` (main_id, version) VALUES
 """
 
 
+
 def main() -> None:
     common_tail = [
         "  sent_at DATETIME(6) NULL",
