@@ -13,9 +13,14 @@ public static class DatabaseRetry
     /// <summary>Tries in all, the first included.</summary>
     public const int Attempts = 4;
 
-    /// <summary>Runs <paramref name="write"/>, again after each transient failure, at most <see cref="Attempts"/> times.</summary>
+    /// <summary>
+    /// Runs <paramref name="write"/>, on a cluster again after each transient failure, at most
+    /// <see cref="Attempts"/> times. A single server that does not answer is not asked again: the
+    /// outboxes on disk keep what it did not take for later.
+    /// </summary>
     public static void Run(Action write)
     {
+        var attempts = AppConfig.Current.DatabaseCluster ? Attempts : 1;
         for (var attempt = 1; ; attempt++)
         {
             try
@@ -23,7 +28,7 @@ public static class DatabaseRetry
                 write();
                 return;
             }
-            catch (Exception e) when (attempt < Attempts && Data.TransientDatabaseError.Is(e))
+            catch (Exception e) when (attempt < attempts && Data.TransientDatabaseError.Is(e))
             {
                 Debug.LogWarning($"BaseConnect: refused for a moment, trying again: {e.GetType().Name}: {e.Message}");
                 Thread.Sleep(Data.TransientDatabaseError.Wait(attempt, TimeSpan.FromMilliseconds(100)));

@@ -52,6 +52,9 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
+    /// <summary>Whether the connection string names the nodes of a cluster.</summary>
+    public bool Cluster => settings.Value.Cluster;
+
     /// <summary>Renames the device on every board it is on.</summary>
     public async Task RenameAsync(string deviceId, string name, CancellationToken cancellationToken)
     {

@@ -129,7 +129,7 @@ public static class LeaderboardEndpoints
         }
 
         return await WriteAsync(http, log, "renaming", ct => WriteRetry.RunAsync(
-            c => store.RenameAsync(deviceId, name, c), e => log.Report("renaming (sent again)", e), ct));
+            c => store.RenameAsync(deviceId, name, c), e => log.Report("renaming (sent again)", e), store.Cluster, ct));
     }
 
     // A write the database could not take is refused as a whole (nothing was acknowledged), so

@@ -65,6 +65,7 @@ public sealed class SubmissionQueue : IAsyncDisposable
                 await WriteRetry.RunAsync(
                     _ => store.SubmitAsync(entries, CancellationToken.None),
                     e => failures.Report("storing a batch of posts (sent again)", e),
+                    store.Cluster,
                     CancellationToken.None);
 
                 foreach (var pending in batch)
