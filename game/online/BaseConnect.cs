@@ -373,7 +373,7 @@ public class BaseConnect : Behaviour
 
     // A row is sent again after a moment's refusal, and the table's key on device and send time
     // makes a repeat of one that did arrive a duplicate: that counts as delivered, never as a second row.
-    static void Insert(string sql, IReadOnlyList<object?> values) => DatabaseRetry.Run(() =>
+    static void Insert(string sql, List<object?> values) => DatabaseRetry.Run(() =>
     {
         using var connection = Open();
         using var command = new MySqlCommand(sql, connection);

@@ -1,6 +1,7 @@
+using Trivalon.Core;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// Writes to the statistics database that a cluster may refuse for a moment: a certification

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using MySqlConnector;
+using Trivalon.Core;
 
 namespace Trivalon.Cluster.Tests;
 

@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Net;
 using MySqlConnector;
+using Trivalon.Core;
 using Trivalon.Engine;
+using Trivalon.Online;
 using Xunit.Abstractions;
 
 namespace Trivalon.Cluster.Tests;
