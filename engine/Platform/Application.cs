@@ -59,14 +59,15 @@ public sealed class Application
         set => _rt.Backend.Clipboard = value;
     }
 
-    public void OpenURL(string url)
+    /// <summary>Opens a web or mail address in the system's browser; the task tells whether it opened.</summary>
+    public Task<bool> OpenURL(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https" && uri.Scheme != "mailto"))
         {
             Debug.LogWarning($"not opening \"{url}\": only web and mail links are opened");
-            return;
+            return Task.FromResult(false);
         }
-        _rt.Backend.OpenUrl(uri.AbsoluteUri);
+        return _rt.Backend.OpenUrl(uri.AbsoluteUri);
     }
 
     public void Quit() => _rt.Backend.RequestQuit();

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Configuration;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>
 /// What is fixed when the game is deployed: service addresses, the database connection, the font.
@@ -21,15 +21,17 @@ public sealed class AppConfig
     public string DatabasePassword { get; init; } = "";
     public string DatabaseName { get; init; } = "statsDB";
     public string? Font { get; init; }
-    public int WindowWidth { get; init; } = 540;
-    public int WindowHeight { get; init; } = 960;
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
     /// <summary>Seconds before an online request gives up.</summary>
     public int RequestTimeoutSeconds { get; init; } = 10;
+    /// <summary>The project's address, which "Write to us" copies and the website shows.</summary>
     public string ContactAddress { get; init; } = "";
+    /// <summary>The website's home page, which "Game website" opens.</summary>
     public string WebLink { get; init; } = "";
-    /// <summary>The devices shown as "Top 1" to "Top 3" on each leaderboard.</summary>
-    public string[] TopDevicesClassic { get; init; } = new string[3];
-    public string[] TopDevicesArcade { get; init; } = new string[3];
+    /// <summary>The devices shown as "Top 1" to "Top 3" on each leaderboard; all blank gives the looks to places 1 to 3.</summary>
+    public string[] TopDevicesClassic { get; init; } = ["", "", ""];
+    public string[] TopDevicesArcade { get; init; } = ["", "", ""];
 
     /// <summary>The settings of this run, read once.</summary>
     public static AppConfig Current
@@ -74,9 +76,10 @@ public sealed class AppConfig
         };
     }
 
-    // Exactly three entries; a missing one matches no device.
+    // Exactly three entries; a missing or blank one is "" and matches no device, and a list of
+    // blanks (the shipped one) gives the medals to the first three places.
     static string[] Three(IConfigurationSection s) =>
-        Enumerable.Range(0, 3).Select(i => s[i.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.Trim() ?? "\u0000none").ToArray();
+        Enumerable.Range(0, 3).Select(i => s[i.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.Trim() ?? "").ToArray();
 
     static string Str(string? v, string fallback) => string.IsNullOrWhiteSpace(v) ? fallback : v.Trim();
 

@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Kit;
 
 /// <summary>A text in both menu languages.</summary>
 public readonly record struct Loc(string ru, string en)
@@ -208,6 +208,8 @@ public static class Texts
         ["extras.mail"] = new("Написать нам", "Write to us"),
         ["extras.copied"] = new("Адрес скопирован", "Address copied"),
         ["extras.link"] = new("Сайт игры", "Game website"),
+        ["extras.linkFailed"] = new("Браузер не открылся. Сайт игры: {0}", "The browser did not open. The game's website: {0}"),
+        ["extras.linkMissing"] = new("Адрес сайта не задан", "No website address is set"),
         ["extras.thanks"] = new("Спасибо!", "Thanks!"),
         ["review.title"] = new("Разбор теста", "Test review"),
         ["review.hint"] = new("Выберите вопрос, чтобы увидеть свой и верный ответ", "Choose a question to see your answer and the right one"),
@@ -288,14 +290,14 @@ public static class Texts
 
 /// <summary>
 /// Keeps a label in the menu language: applied when shown and again whenever
-/// <c>Game.languageMenu</c> changes. A menu language other than "RU" or "EN" changes no text.
+/// the scene's menu language (<see cref="IMenuLanguage"/>) changes. A menu language other than "RU" or "EN" changes no text.
 /// A controller's addition to the end of the text is kept; a text a controller has replaced
 /// altogether is the controller's and is left alone.
 /// </summary>
 public sealed class LocalizedText : Behaviour, ICloneableComponent
 {
     public string ru = "", en = "";
-    Game? _game;
+    IMenuLanguage? _game;
     bool _looked;
     string? _applied;
     string? _written;
@@ -320,8 +322,8 @@ public sealed class LocalizedText : Behaviour, ICloneableComponent
 
     void Apply()
     {
-        if (!_looked) { _game = FindObjectOfType<Game>(); _looked = true; }
-        var language = _game?.languageMenu;
+        if (!_looked) { _game = FindObjectOfType<IMenuLanguage>(); _looked = true; }
+        var language = _game?.MenuLanguage;
         if (language == _applied || (language != "RU" && language != "EN")) return;
         _applied = language;
         var label = GetComponent<Text>();
