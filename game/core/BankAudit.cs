@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>One stored question as the audit reads it: a recipe has no text and no answers.</summary>
 public sealed record AuditQuestion(int Id, string? Text, string[] Answers, int Tier, string Image, string Sound)
@@ -475,8 +475,8 @@ public sealed class BankAudit
 
         static string[] Bi(JsonElement e) => [Str(e, "en"), Str(e, "ru")];
 
-        static IEnumerable<JsonElement> Arr(JsonElement e, string name) =>
+        static JsonElement[] Arr(JsonElement e, string name) =>
             e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Array
-                ? v.EnumerateArray() : [];
+                ? [.. v.EnumerateArray()] : [];
     }
 }
