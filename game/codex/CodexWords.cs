@@ -1,4 +1,6 @@
-namespace Trivalon;
+using Trivalon.Kit;
+
+namespace Trivalon.Codex;
 
 /// <summary>
 /// The codex's labels (kept in the scene's text table), and the amounts written as the question banks write

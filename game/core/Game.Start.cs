@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 public partial class Game
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// How a leaderboard row looks and where it sits: its label and colour by device, its MMR and time

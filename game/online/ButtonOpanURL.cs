@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// A link button: opens its web page in the system's browser. Where no browser takes it (or no

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>Reads a JSON array of records, given as the object <c>{"Items": [...]}</c>.</summary>
 public static class JsonHelper

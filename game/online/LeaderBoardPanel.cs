@@ -1,7 +1,9 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// A leaderboard panel: a scrolling container 100 units tall per row of its board, in which only

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>The avatar's voice lines and the arcade sounds, picked at random for the sound language.</summary>
 public class ArcadeMeneder : Behaviour

@@ -1,6 +1,10 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Online;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The extras: "Mail" (copies the contact address, confirmed by the badge "Mail/Copied"), "Link"

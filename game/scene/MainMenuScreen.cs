@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Kit;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The main menu, "Canvas/Menu/MainMenu": the player's chip and the settings button, the game's

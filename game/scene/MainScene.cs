@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>Builds the scene Main: the canvas, its animated background and every screen on it.</summary>
 public static partial class MainScene

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The mode menu, "Canvas/Menu/ModeMenu", over a dimming layer "Canvas/Menu/Blackout50": the strip

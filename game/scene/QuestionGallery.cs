@@ -1,6 +1,9 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// A developer scene: the test screen with any question of the real bank, to look at every kind.

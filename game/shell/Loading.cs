@@ -1,14 +1,17 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Online;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>
 /// The start-up: reads the saved files, builds and prepares the question bank, gathers the 14
 /// global values from the online services and then opens the main menu, goes straight into a
 /// new test after a restart, or continues offline. Its timers count fixed steps.
 /// </summary>
-public class Loading : Behaviour
+public class Loading : Behaviour, IStartup
 {
     public const int ComponentCount = 14;
     /// <summary>Steps between two reads of the global values, and before offline play is offered.</summary>
@@ -237,7 +240,7 @@ public class Loading : Behaviour
     {
         timeOnLoadVideo += 1;
 
-        game.versionGameInNumbers = XMLNRepetition.VersionNumber(appVersion);
+        game.versionGameInNumbers = AppVersion.Number(appVersion);
         if (game.versionGameInNumbers < Volatile.Read(ref game.actualVersion))
         {
             PlayOffline();
@@ -418,7 +421,7 @@ public class Loading : Behaviour
         }
 
         g.versionGame = appVersion;
-        g.versionGameInNumbers = XMLNRepetition.VersionNumber(appVersion);
+        g.versionGameInNumbers = AppVersion.Number(appVersion);
         if (g.versionGameInNumbers < Volatile.Read(ref g.actualVersion) && !g.newUpdateWatch)
         {
             if (textNotConnect != null)
@@ -484,14 +487,7 @@ public class Loading : Behaviour
     // ---- the bank -------------------------------------------------------------------------
 
     /// <summary>Orders questions by how often they have been shown, least first.</summary>
-    public sealed class SortByName : IComparer<Questions>
-    {
-        public int Compare(Questions? x, Questions? y)
-        {
-            int a = x!.repeated, b = y!.repeated;
-            return a > b ? 1 : a < b ? -1 : 0;
-        }
-    }
+    public sealed class SortByName : LeastShownFirst;
 
     // The worker's own counter array; handed to Game only when the preparation is done.
     private int[] workCounters = Array.Empty<int>();

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The second guidance screen: how many questions the bank holds; a tap ends the guidance.</summary>
 public class StartNewPlayer2 : Behaviour

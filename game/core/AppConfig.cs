@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Configuration;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>
 /// What is fixed when the game is deployed: service addresses, the database connection, the font.

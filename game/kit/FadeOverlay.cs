@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Kit;
 
 /// <summary>
 /// A full-screen fade: when shown it darkens to black, holds while what lies under it changes,

@@ -1,4 +1,4 @@
-namespace Trivalon;
+namespace Trivalon.Kit;
 
 /// <summary>
 /// A box in its parent: centre (x, y) relative to the parent's centre, y up, and a size; the

@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Kit;
 
 /// <summary>
 /// Gives one press of the back key (Escape) to the screen in front. Every controller with a back

@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Kit;
 
 /// <summary>
 /// The one look of every screen: a dark, warm fantasy-arena palette, the type scale, radii,

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The question report panel: one of three kinds, an optional comment of up to 350 characters

@@ -3,7 +3,7 @@ using System.Text;
 using System.Xml.Linq;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>
 /// Keeps the repeat counters of the active bank in "NonRepetitionSystem.tpp", so that tests
@@ -23,21 +23,6 @@ public class XMLNRepetition : Behaviour
     internal string appVersion = Application.version;
 
     private string FilePath => Path.Combine(directory ?? AppPaths.DataDir, FileName);
-
-    /// <summary>
-    /// The version's first three parts written one after the other, as a number: 1.8.2 gives 182,
-    /// 1.2.10 gives 1210. A version that does not read so gives 0.
-    /// </summary>
-    public static int VersionNumber(string version) => TryVersionNumber(version, out var n) ? n : 0;
-
-    /// <summary>The version number, or false when the text has fewer than three parts or they are not digits.</summary>
-    public static bool TryVersionNumber(string version, out int number)
-    {
-        number = 0;
-        var parts = version.Split('.');
-        return parts.Length >= 3
-               && int.TryParse(parts[0] + parts[1] + parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out number);
-    }
 
     private static string VersionText(string version)
     {
@@ -72,7 +57,7 @@ public class XMLNRepetition : Behaviour
             }
         }
 
-        if (patch < VersionNumber(appVersion)) return counters;
+        if (patch < AppVersion.Number(appVersion)) return counters;
 
         var pieces = text.Split(' ');
         // The text ends with a space; the empty piece after it is no number.

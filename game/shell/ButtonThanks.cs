@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The thanks button: plays a random hero line on its own sound source.</summary>
 public class ButtonThanks : Behaviour

@@ -3,7 +3,7 @@ using System.Xml;
 using System.Xml.Linq;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>
 /// Reading and writing the game's ".tpp" XML save files in their one format: UTF-8 without a

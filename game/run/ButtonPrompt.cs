@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>The explanation button of a question: toggles the question text and its explanation.</summary>
 public class ButtonPrompt : Behaviour

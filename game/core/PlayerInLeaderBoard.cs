@@ -1,4 +1,4 @@
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>One leaderboard row. Field names are the wire names of the leaderboard service's JSON.</summary>
 [Serializable]

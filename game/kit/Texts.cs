@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Kit;
 
 /// <summary>A text in both menu languages.</summary>
 public readonly record struct Loc(string ru, string en)
@@ -290,14 +290,14 @@ public static class Texts
 
 /// <summary>
 /// Keeps a label in the menu language: applied when shown and again whenever
-/// <c>Game.languageMenu</c> changes. A menu language other than "RU" or "EN" changes no text.
+/// the scene's menu language (<see cref="IMenuLanguage"/>) changes. A menu language other than "RU" or "EN" changes no text.
 /// A controller's addition to the end of the text is kept; a text a controller has replaced
 /// altogether is the controller's and is left alone.
 /// </summary>
 public sealed class LocalizedText : Behaviour, ICloneableComponent
 {
     public string ru = "", en = "";
-    Game? _game;
+    IMenuLanguage? _game;
     bool _looked;
     string? _applied;
     string? _written;
@@ -322,8 +322,8 @@ public sealed class LocalizedText : Behaviour, ICloneableComponent
 
     void Apply()
     {
-        if (!_looked) { _game = FindObjectOfType<Game>(); _looked = true; }
-        var language = _game?.languageMenu;
+        if (!_looked) { _game = FindObjectOfType<IMenuLanguage>(); _looked = true; }
+        var language = _game?.MenuLanguage;
         if (language == _applied || (language != "RU" && language != "EN")) return;
         _applied = language;
         var label = GetComponent<Text>();

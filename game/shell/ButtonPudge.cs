@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>
 /// The walking character: walks on from the right, bobbing, answers clicks with voice lines and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Kit;
 
 /*
  * How to build a screen (every screen of the scene is written this way):

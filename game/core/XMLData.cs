@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Xml.Linq;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>
 /// The player's settings ("Settings.tpp") and statistics ("Stats.tpp"). The values live in
