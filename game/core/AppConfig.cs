@@ -21,8 +21,8 @@ public sealed class AppConfig
     public string DatabasePassword { get; init; } = "";
     public string DatabaseName { get; init; } = "statsDB";
     public string? Font { get; init; }
-    public int WindowWidth { get; init; } = 540;
-    public int WindowHeight { get; init; } = 960;
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
     /// <summary>Seconds before an online request gives up.</summary>
     public int RequestTimeoutSeconds { get; init; } = 10;
     /// <summary>The project's address, which "Write to us" copies and the website shows.</summary>
