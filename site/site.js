@@ -154,6 +154,8 @@
       }
       pager(byId('pager'), data, '/' + lang + '/' + board + '.html');
       body.setAttribute('data-ready', 'true');
+      // For the bench: when the rows are on the page.
+      if (window.performance && performance.mark) performance.mark('trivalon-rows');
     }).catch(function () { status(t.error); body.setAttribute('data-ready', 'error'); });
   }
 
