@@ -27,7 +27,9 @@ public readonly struct CodexText : IEquatable<CodexText>
     public bool IsEmpty => En.Length == 0 && Ru.Length == 0;
 
     public bool Equals(CodexText o) => En == o.En && Ru == o.Ru;
-    public override bool Equals(object? o) => o is CodexText t && Equals(t);
+    public override bool Equals(object? obj) => obj is CodexText t && Equals(t);
+    public static bool operator ==(CodexText a, CodexText b) => a.Equals(b);
+    public static bool operator !=(CodexText a, CodexText b) => !a.Equals(b);
     public override int GetHashCode() => HashCode.Combine(En, Ru);
     public override string ToString() => En;
 }
