@@ -223,7 +223,6 @@ class Bank:
         self.sounds = {}
         self.questions = []
         self.facts = set()
-        self.deals = []
         self.tally = [0, 0, 0, 0]
         path = os.path.join(os.path.dirname(__file__), "alike.json")
         pairs = json.load(open(path, encoding="utf-8"))["pairs"] if os.path.exists(path) else []
@@ -274,33 +273,34 @@ class Bank:
     def same_voice(self, h):
         return [x for x in self.heroes if x["gender"] == h["gender"]]
 
-    def deal(self):
-        """The place (0 smallest … 3 largest) the right number takes, dealt evenly over the bank."""
-        if not self.deals:
-            self.deals.extend(self.pick(range(4), 4))
-        return self.deals.pop()
+    def spaced(self, v, place, floor, strict):
+        """Four evenly spaced values with v in the given place, all as round as v (but one, unless strict), or None."""
+        c = roundness(v)
+        for k in range(1, 400):
+            step = c * k
+            if step < max(c, int(v * 0.08)):
+                continue
+            if step > max(v * 0.5, 4 * c):
+                return None
+            vals = [v + (i - place) * step for i in range(4)]
+            # At most one decoy of another roundness, so the answer never stands alone in its own.
+            if min(vals) >= floor and sum(roundness(x) != c for x in vals) <= (0 if strict else 1):
+                return [x for x in vals if x != v]
+        return None
 
     def numbers(self, family, v, floor):
-        """Three decoys for the number v: evenly spaced, as round as v, v in the place dealt to it."""
-        c = roundness(v)
-        first = self.deal()
-        least = max(c, int(v * 0.08))
-        # A place the number cannot take (a small one cannot be the largest of four above the floor)
-        # goes to the place dealt least so far, and the dealt one waits for the next number.
-        for place, strict in [(first, True), (first, False)] + [(p, x) for p in sorted((p for p in range(4) if p != first), key=lambda p: self.tally[p]) for x in (True, False)]:
-            for k in range(1, 400):
-                step = c * k
-                if step < least:
-                    continue
-                if step > max(v * 0.5, 4 * c):
-                    break
-                vals = [v + (i - place) * step for i in range(4)]
-                # At most one decoy of another roundness, so the answer never stands alone in its own.
-                if min(vals) >= floor and sum(roundness(x) != c for x in vals) <= (1 if strict is False else 0):
-                    if place != first:
-                        self.deals.append(first)
-                    self.tally[place] += 1
-                    return [x for x in vals if x != v]
+        """Three decoys for the number v: evenly spaced, as round as v, and v in the place (0 the
+        smallest … 3 the largest) taken least often so far among those it can take, so the right
+        number's place is spread evenly over the bank. A round number near the floor cannot be the
+        largest of four as round as it; the places it leaves go to the next numbers."""
+        for strict in (True, False):
+            fits = {p: self.spaced(v, p, floor, strict) for p in range(4)}
+            fits = {p: d for p, d in fits.items() if d}
+            if fits:
+                least = min(self.tally[p] for p in fits)
+                place = self.pick([p for p in fits if self.tally[p] == least], 1)[0]
+                self.tally[place] += 1
+                return fits[place]
         raise AssertionError(("no decoys for", family, v))
 
     def use_hero(self, h):
@@ -592,7 +592,11 @@ class Bank:
 
     def effect_fair(self, s):
         """An effect that names none of its spell's words, in either language, can be asked."""
-        fx = hide_hero(s["effect"], self.hero[s["hero"]])
+        h = self.hero[s["hero"]]
+        fx = hide_hero(s["effect"], h)
+        # A name Russian does not decline cannot be swapped for "героиня" safely, so such effects keep it: not asked.
+        if re.search(rf"(?<![а-яё]){re.escape(h['ru'].split()[-1])}(?![а-яё])", fx["ru"]) or h["en"].split()[-1] in fx["en"]:
+            return False
         return not any(stems(fx[lang]) & stems(s[lang]) for lang in ("en", "ru"))
 
     def effects(self, spells):
