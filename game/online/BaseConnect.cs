@@ -342,7 +342,7 @@ public class BaseConnect : Behaviour
         for (var i = stats.Length; i < OutcomeCount; i++) values.Add((byte)0);
     }
 
-    static void Insert(string sql, IReadOnlyList<object?> values)
+    static void Insert(string sql, List<object?> values)
     {
         using var connection = Open();
         using var command = new MySqlCommand(sql, connection);

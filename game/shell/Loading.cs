@@ -174,8 +174,8 @@ public class Loading : Behaviour, IStartup
         if (textComponents != null)
             textComponents.text = game.languageMenu switch
             {
-                "RU" => string.Format("Компонентов {0}/14", sumComponents),
-                "EN" => string.Format("Packages {0}/14", sumComponents),
+                "RU" => string.Format(CultureInfo.InvariantCulture, "Компонентов {0}/14", sumComponents),
+                "EN" => string.Format(CultureInfo.InvariantCulture, "Packages {0}/14", sumComponents),
                 _ => textComponents.text,
             };
 
@@ -345,14 +345,14 @@ public class Loading : Behaviour, IStartup
     public static (string round, string question) StreakParts(string? streak)
     {
         if (!int.TryParse(streak, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)) return ("–", "–");
-        return (string.Format("{0}", (s - 1) / 15 + 1), string.Format("{0}", (s - 1) % 15 + 1));
+        return (string.Format(CultureInfo.InvariantCulture, "{0}", (s - 1) / 15 + 1), string.Format(CultureInfo.InvariantCulture, "{0}", (s - 1) % 15 + 1));
     }
 
     /// <summary>Seconds as minutes and seconds, "{0} м. {1} с." or "{0} m. {1} s."; a dash when no number.</summary>
     public static string TimeText(string? seconds, string language)
     {
         if (!int.TryParse(seconds, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var t)) return "–";
-        return string.Format(language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", t / 60, t % 60);
+        return string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", t / 60, t % 60);
     }
 
     void FinishLoadingAnimations(bool medals)
@@ -469,7 +469,7 @@ public class Loading : Behaviour, IStartup
             place.text = p.ToString(CultureInfo.InvariantCulture);
         }
         foreach (var row in board)
-            if (row.deviceId == game.deviceId && mmr != null) mmr.text = string.Format("{0} ммр", row.rating);
+            if (row.deviceId == game.deviceId && mmr != null) mmr.text = string.Format(CultureInfo.InvariantCulture, "{0} ммр", row.rating);
     }
 
     /// <summary>The medal sprite of place <paramref name="p"/> (from 1) on a board of <paramref name="n"/> rows, and whether the place number shows.</summary>
