@@ -48,7 +48,9 @@ public sealed class Application
                 if (seed.Length == 0) { seed = Guid.NewGuid().ToString("N"); AppPaths.WriteAtomic(path, Encoding.UTF8.GetBytes(seed)); }
             }
             // Hashed, so the raw machine id never leaves the machine.
+#pragma warning disable CA5350 // not for secrecy: another hash would change every device id already stored
             var hash = SHA1.HashData(Encoding.UTF8.GetBytes("trivalon:" + seed + ":" + Environment.UserName));
+#pragma warning restore CA5350
             return _deviceId = Convert.ToHexString(hash).ToLowerInvariant();
         }
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Trivalon.Engine;
 using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The test screen in a wide window: the question (text, picture, sound, the recipe's target and

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trivalon.Engine;
 using Trivalon.Core;
 using Trivalon.Online;
@@ -173,8 +174,8 @@ public class Loading : Behaviour, IStartup
         if (textComponents != null)
             textComponents.text = game.languageMenu switch
             {
-                "RU" => string.Format("Компонентов {0}/14", sumComponents),
-                "EN" => string.Format("Packages {0}/14", sumComponents),
+                "RU" => string.Format(CultureInfo.InvariantCulture, "Компонентов {0}/14", sumComponents),
+                "EN" => string.Format(CultureInfo.InvariantCulture, "Packages {0}/14", sumComponents),
                 _ => textComponents.text,
             };
 

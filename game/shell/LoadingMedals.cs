@@ -34,7 +34,7 @@ public static class LoadingMedals
             place.text = p.ToString(CultureInfo.InvariantCulture);
         }
         foreach (var row in board)
-            if (row.deviceId == deviceId && mmr != null) mmr.text = string.Format("{0} ммр", row.rating);
+            if (row.deviceId == deviceId && mmr != null) mmr.text = string.Format(CultureInfo.InvariantCulture, "{0} ммр", row.rating);
     }
 
     /// <summary>The medal sprite of place <paramref name="p"/> (from 1) on a board of <paramref name="n"/> rows, and whether the place number shows.</summary>

@@ -59,13 +59,13 @@ internal static class LoadingRecords
     public static (string round, string question) StreakParts(string? streak)
     {
         if (!int.TryParse(streak, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)) return ("–", "–");
-        return (string.Format("{0}", (s - 1) / 15 + 1), string.Format("{0}", (s - 1) % 15 + 1));
+        return (string.Format(CultureInfo.InvariantCulture, "{0}", (s - 1) / 15 + 1), string.Format(CultureInfo.InvariantCulture, "{0}", (s - 1) % 15 + 1));
     }
 
     /// <summary>Seconds as minutes and seconds, "{0} м. {1} с." or "{0} m. {1} s."; a dash when no number.</summary>
     public static string TimeText(string? seconds, string language)
     {
         if (!int.TryParse(seconds, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var t)) return "–";
-        return string.Format(language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", t / 60, t % 60);
+        return string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", t / 60, t % 60);
     }
 }

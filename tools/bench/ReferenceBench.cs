@@ -222,7 +222,7 @@ public static class ReferenceBench
             if (script != null && l.StartsWith(script, StringComparison.Ordinal)) Console.Error.WriteLine(l);
         if ((p.ExitCode != 0 && script != null) || menuMs < 0)
         {
-            Console.Error.WriteLine($"the game failed (exit {p.ExitCode}): {string.Join('\n', errors.Result.Split('\n').Where(l => !l.StartsWith("ALSA")).TakeLast(8))}");
+            Console.Error.WriteLine($"the game failed (exit {p.ExitCode}): {string.Join('\n', errors.Result.Split('\n').Where(l => !l.StartsWith("ALSA", StringComparison.Ordinal)).TakeLast(8))}");
             return false;
         }
         if (script == null) { round.GameFirst = firstMs; round.GameMenu = menuMs; round.GameRss = rss; }
