@@ -54,7 +54,9 @@ public sealed class Application
                 }
             }
             // Hashed, so the raw machine id never leaves the machine.
+#pragma warning disable CA5350 // not for secrecy: another hash would change every device id already stored
             var hash = SHA1.HashData(Encoding.UTF8.GetBytes("trivalon:" + seed + ":" + Environment.UserName));
+#pragma warning restore CA5350
             return _deviceId = Convert.ToHexString(hash).ToLowerInvariant();
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trivalon.Engine;
 using Trivalon.Core;
 using Trivalon.Kit;
@@ -60,7 +61,7 @@ public class ButtonOpanURL : Behaviour
         var language = (game ??= FindObjectOfType<Game>())?.languageMenu ?? "EN";
         if (noticeText != null)
             noticeText.text = IsWebAddress(URL)
-                ? string.Format(Texts.Of("extras.linkFailed", language), URL)
+                ? string.Format(CultureInfo.InvariantCulture, Texts.Of("extras.linkFailed", language), URL)
                 : Texts.Of("extras.linkMissing", language);
         notice.SetActive(true);
         notice.transform.SetAsLastSibling();

@@ -17,6 +17,8 @@ public static class JsonHelper
 
     sealed class Wrapper<T>
     {
-        public T[]? Items = null; // filled by the JSON reader
+#pragma warning disable CS0649 // filled by the JSON reader
+        public T[]? Items;
+#pragma warning restore CS0649
     }
 }

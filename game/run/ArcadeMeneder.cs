@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trivalon.Engine;
 using Trivalon.Core;
 
@@ -37,7 +38,7 @@ public class ArcadeMeneder : Behaviour
 
     private void Fill(List<string> list, string format, int count)
     {
-        for (int n = 1; n <= count; n++) list.Add(string.Format(format, game.languageSounds, n));
+        for (int n = 1; n <= count; n++) list.Add(string.Format(CultureInfo.InvariantCulture, format, game.languageSounds, n));
     }
 
     private AudioSource? Source => game.audioSource ?? game.GetComponent<AudioSource>();

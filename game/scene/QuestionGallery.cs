@@ -38,7 +38,7 @@ public static class QuestionGallery
         control.bank = bank;
         control.caption = text;
         control.accept = accept;
-        int.TryParse(Environment.GetEnvironmentVariable("TRIVALON_GALLERY_QUESTION"), out control.index);
+        _ = int.TryParse(Environment.GetEnvironmentVariable("TRIVALON_GALLERY_QUESTION"), out control.index);
         game.gameObject.SetActive(true);
         game.test.transform.Find("NextButton")!.gameObject.SetActive(true);
     }

@@ -127,8 +127,11 @@ public sealed partial class BoardCache(
                 entries.Select(BoardRow.From).ToArray(), BoardJsonContext.Wire.BoardRowArray);
             var snapshot = new Snapshot(BoardBody.Build(json, options.BrotliQuality), entries, started);
             Volatile.Write(ref slot.Current, snapshot);
-            Rebuilt(logger, board, entries.Count, time.GetElapsedTime(started, read).TotalMilliseconds,
-                time.GetElapsedTime(read).TotalMilliseconds, json.Length, snapshot.Body.Brotli.Length);
+            if (logger.IsEnabled(LogLevel.Debug))
+            {
+                double readMs = time.GetElapsedTime(started, read).TotalMilliseconds, buildMs = time.GetElapsedTime(read).TotalMilliseconds;
+                Rebuilt(logger, board, entries.Count, readMs, buildMs, json.Length, snapshot.Body.Brotli.Length);
+            }
             return snapshot;
         }
         catch (Exception e)

@@ -141,7 +141,8 @@ public static class LeaderboardEndpoints
 
         return await WriteAsync(http, log, "renaming",
             () => owners.CheckAsync(http, "setName", segment!, deviceId),
-            ct => store.RenameAsync(deviceId, name, ct));
+            ct => WriteRetry.RunAsync(
+                c => store.RenameAsync(deviceId, name, c), e => log.Report("renaming (sent again)", e), store.Cluster, ct));
     }
 
     // A write the database could not take is refused as a whole (nothing was acknowledged), so

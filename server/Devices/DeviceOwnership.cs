@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.Options;
 using Microsoft.Net.Http.Headers;
 
@@ -77,7 +78,7 @@ public sealed class DeviceOwnership(DeviceKeyStore keys, IOptions<LeaderboardOpt
             : Refused(http, "The proof does not match this device's key.", DeviceProof.ProofHeader);
     }
 
-    private static IResult Refused(HttpContext http, string detail, string? challenge)
+    private static ProblemHttpResult Refused(HttpContext http, string detail, string? challenge)
     {
         if (challenge is not null)
         {
@@ -87,6 +88,6 @@ public sealed class DeviceOwnership(DeviceKeyStore keys, IOptions<LeaderboardOpt
         return TypedResults.Problem(statusCode: StatusCodes.Status401Unauthorized, title: "The write does not prove its device", detail: detail);
     }
 
-    private static IResult Locked(HttpContext http) => Refused(http,
+    private static ProblemHttpResult Locked(HttpContext http) => Refused(http,
         "This device wrote once without a key and is locked; an operator can free it.", null);
 }

@@ -10,7 +10,7 @@ namespace Trivalon.Leaderboard.Site;
 /// view <c>public_records</c> with an account that may read nothing else, at most once per
 /// staleness bound. While the database fails the last records read are served.
 /// </summary>
-public sealed class RecordsStore(IOptions<LeaderboardOptions> settings, FailureLog failures, TimeProvider time)
+public sealed class RecordsStore(IOptions<LeaderboardOptions> settings, FailureLog failures, TimeProvider time) : IDisposable
 {
     private const string ReadSql = "SELECT main_id, version FROM public_records WHERE main_id BETWEEN 1 AND 8";
 
@@ -19,6 +19,8 @@ public sealed class RecordsStore(IOptions<LeaderboardOptions> settings, FailureL
     private Held? current;
 
     private sealed record Held(SiteRecords Records, long ReadStarted);
+
+    public void Dispose() => reading.Dispose();
 
     public bool Configured => !string.IsNullOrWhiteSpace(options.RecordsConnectionString);
 

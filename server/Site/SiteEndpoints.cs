@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.Options;
 using Trivalon.Leaderboard.Boards;
 
@@ -114,7 +115,7 @@ public static class SiteEndpoints
         }
     }
 
-    private static IResult Json<T>(HttpContext http, T body, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type)
+    private static FileContentHttpResult Json<T>(HttpContext http, T body, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type)
     {
         // A page may be one bound old anyway, so a front or a CDN may keep it that long.
         var bound = http.RequestServices.GetRequiredService<IOptions<LeaderboardOptions>>().Value.StalenessMilliseconds;
@@ -144,10 +145,10 @@ public static class SiteEndpoints
             && values.Count == 1;
     }
 
-    private static IResult Invalid(string key, string expected) =>
+    private static ValidationProblem Invalid(string key, string expected) =>
         TypedResults.ValidationProblem(new Dictionary<string, string[]> { [key] = [expected] });
 
-    private static IResult Unavailable() =>
+    private static ProblemHttpResult Unavailable() =>
         TypedResults.Problem(statusCode: StatusCodes.Status503ServiceUnavailable, detail: "the boards cannot be read now");
 }
 

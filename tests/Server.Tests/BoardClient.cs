@@ -40,7 +40,7 @@ public sealed class BoardClient(Uri baseUrl) : IDisposable
     }
 
     /// <summary>The write of <paramref name="path"/> with a proof under <paramref name="key"/> (and the key itself when asked).</summary>
-    public static HttpRequestMessage Signed(string path, byte[] key, bool withKey = false, long? at = null)
+    public static HttpRequestMessage ProvenRequest(string path, byte[] key, bool withKey = false, long? at = null)
     {
         var request = new HttpRequestMessage(HttpMethod.Get, path);
         var slash = path.IndexOf('/', StringComparison.Ordinal);
@@ -85,7 +85,7 @@ public sealed class BoardClient(Uri baseUrl) : IDisposable
             first = KeySent.Add(device);
         }
 
-        using (var request = Signed(path, key, withKey: first))
+        using (var request = ProvenRequest(path, key, withKey: first))
         {
             var response = await http.SendAsync(request);
             if (response.StatusCode != HttpStatusCode.Unauthorized
@@ -97,7 +97,7 @@ public sealed class BoardClient(Uri baseUrl) : IDisposable
             response.Dispose();
         }
 
-        using var registering = Signed(path, key, withKey: true);
+        using var registering = ProvenRequest(path, key, withKey: true);
         return await http.SendAsync(registering);
     }
 

@@ -107,13 +107,13 @@ public sealed class StackInstancesTests : IAsyncLifetime
         await Stack.RunAsync("up", "--instances", "2");
         using var client = new BoardClient();
         var device = unique.Device("published");
-        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", device, 780, 80));
-        // A board of a handful of rows at least, as on a fresh database, so compression can win.
-        for (var i = 0; i < 5; i++)
+        // Enough rows that a compressed board is smaller than the plain one, on a new database too.
+        for (var i = 0; i < 20; i++)
         {
-            await client.AddAsync("Arcade", $"Zip{i}", unique.Device($"zip{i}"), 1300 + 130 * i, 100);
+            Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", unique.Device($"published{i}"), 130 * (5 + i), 80));
         }
 
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", device, 780, 80));
         Assert.Contains(await client.BoardAsync("Arcade"), r => r.deviceId == device);
         var plain = await Encodings.AssertSameBytesInEveryEncodingAsync(Stack.Current.BaseUrl, "Arcade");
         Assert.Contains(JsonSerializer.Deserialize<List<Row>>(plain)!, r => r.deviceId == device);

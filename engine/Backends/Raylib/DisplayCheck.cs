@@ -20,7 +20,7 @@ public static partial class DisplayCheck
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"no display: the X display \"{display}\" does not answer";
             try { return GlxProblem(handle, display); }
-            finally { XCloseDisplay(handle); }
+            finally { _ = XCloseDisplay(handle); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
