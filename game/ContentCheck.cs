@@ -92,6 +92,7 @@ internal static class ContentCheck
         if (!q.TryGetProperty("answers", out var answers) || answers.ValueKind != JsonValueKind.Array)
             return "has no answers";
         var count = answers.GetArrayLength();
+        if (count == 0) return "has no answers";
         if (count is not (3 or 4)) return $"has {count} answer(s); a question has three or four";
         foreach (var a in answers.EnumerateArray())
             if (a.ValueKind != JsonValueKind.String || a.GetString()!.Trim().Length == 0)
