@@ -37,6 +37,10 @@ builder.Services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<Leader
     forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
     forwarded.KnownProxies.Clear();
     forwarded.KnownIPNetworks.Clear();
+    // The older list of networks is still consulted beside the new one, and holds loopback too.
+#pragma warning disable ASPDEPR005
+    forwarded.KnownNetworks.Clear();
+#pragma warning restore ASPDEPR005
     foreach (var proxy in settings.Value.TrustedProxies)
     {
         if (System.Net.IPAddress.TryParse(proxy, out var address))
@@ -63,7 +67,11 @@ catch (OptionsValidationException e)
     return 2;
 }
 
-app.UseForwardedHeaders();
+// With no proxy named the middleware is left out: with empty lists it would believe anyone.
+if (app.Services.GetRequiredService<IOptions<LeaderboardOptions>>().Value.TrustedProxies.Length > 0)
+{
+    app.UseForwardedHeaders();
+}
 app.UseMiddleware<RequestLogging>();
 // Unhandled failures answer a bare problem document; details stay in the server log.
 app.UseExceptionHandler();

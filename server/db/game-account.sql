@@ -70,23 +70,23 @@ CREATE OR REPLACE PROCEDURE game_write_counted(tbl VARCHAR(16), device TEXT)
 BEGIN
   DECLARE m INT UNSIGNED DEFAULT UNIX_TIMESTAMP() DIV 60;
   DECLARE host VARCHAR(160) DEFAULT CONCAT('@', SUBSTRING_INDEX(USER(), '@', -1));
-  DECLARE device_limit, host_limit, n INT DEFAULT 0;
+  DECLARE device_limit, host_limit, seen INT DEFAULT 0;
   SELECT per_minute INTO device_limit FROM game_write_limit WHERE kind = 'device';
   SELECT per_minute INTO host_limit FROM game_write_limit WHERE kind = 'host';
   IF m MOD 5 = 0 THEN
     DELETE FROM game_write_count WHERE minute < m - 1 LIMIT 1000;
   END IF;
   IF device IS NOT NULL AND device_limit > 0 THEN
-    INSERT INTO game_write_count VALUES (tbl, LEFT(device, 160), m, 1) ON DUPLICATE KEY UPDATE n = n + 1;
-    SELECT c.n INTO n FROM game_write_count c WHERE c.tbl = tbl AND c.who = LEFT(device, 160) AND c.minute = m;
-    IF n > device_limit THEN
+    INSERT INTO game_write_count VALUES (tbl, LEFT(device, 160), m, 1) ON DUPLICATE KEY UPDATE game_write_count.n = game_write_count.n + 1;
+    SELECT c.n INTO seen FROM game_write_count c WHERE c.tbl = tbl AND c.who = LEFT(device, 160) AND c.minute = m;
+    IF seen > device_limit THEN
       SIGNAL SQLSTATE '45000' SET MESSAGE_TEXT = 'too many rows from this device this minute; send again later';
     END IF;
   END IF;
   IF host_limit > 0 THEN
-    INSERT INTO game_write_count VALUES (tbl, host, m, 1) ON DUPLICATE KEY UPDATE n = n + 1;
-    SELECT c.n INTO n FROM game_write_count c WHERE c.tbl = tbl AND c.who = host AND c.minute = m;
-    IF n > host_limit THEN
+    INSERT INTO game_write_count VALUES (tbl, host, m, 1) ON DUPLICATE KEY UPDATE game_write_count.n = game_write_count.n + 1;
+    SELECT c.n INTO seen FROM game_write_count c WHERE c.tbl = tbl AND c.who = host AND c.minute = m;
+    IF seen > host_limit THEN
       SIGNAL SQLSTATE '45000' SET MESSAGE_TEXT = 'too many rows from this host this minute; send again later';
     END IF;
   END IF;
