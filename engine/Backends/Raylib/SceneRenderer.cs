@@ -241,7 +241,8 @@ public sealed class SceneRenderer
             var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            // Pictures carry more pixels than most places draw them at: blend between mip levels.
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
@@ -251,7 +252,7 @@ public sealed class SceneRenderer
     {
         if (s.NativeTexture is not TextureEntry e)
         {
-            e = new TextureEntry { texture = Upload(s.width, s.height, s.pixels) };
+            e = new TextureEntry { texture = Upload(s.pixelWidth, s.pixelHeight, s.pixels) };
             s.NativeTexture = e;
         }
         if (!grey) return e.texture;
@@ -262,7 +263,7 @@ public sealed class SceneRenderer
             var l = (byte)Math.Clamp(0.299f * px[i] + 0.587f * px[i + 1] + 0.114f * px[i + 2], 0, 255);
             px[i] = px[i + 1] = px[i + 2] = l;
         }
-        var t = Upload(s.width, s.height, px);
+        var t = Upload(s.pixelWidth, s.pixelHeight, px);
         e.grey = t;
         return t;
     }
@@ -293,7 +294,7 @@ public sealed class SceneRenderer
                 if (h > r.height) { h = r.height; w = h * aspect; }
                 dest = new RRect((r.width - w) / 2, (r.height - h) / 2, w, h);
             }
-            Raylib.DrawTexturePro(tex, new RRect(0, 0, sprite.width, sprite.height), dest, Vector2.Zero, 0, ToR(tint));
+            Raylib.DrawTexturePro(tex, new RRect(0, 0, sprite.pixelWidth, sprite.pixelHeight), dest, Vector2.Zero, 0, ToR(tint));
         }
         else DrawPanel(img, r.width, r.height, tint);
         Rlgl.PopMatrix();
@@ -329,7 +330,7 @@ public sealed class SceneRenderer
             else Raylib.DrawRectangleRec(_screen, ToR(tint));
             return;
         }
-        Raylib.DrawTexturePro(TextureOf(sprite, img.grayscale), CoverSource(sprite.width, sprite.height, _screen.Width, _screen.Height),
+        Raylib.DrawTexturePro(TextureOf(sprite, img.grayscale), CoverSource(sprite.pixelWidth, sprite.pixelHeight, _screen.Width, _screen.Height),
             _screen, Vector2.Zero, 0, ToR(tint));
     }
 
@@ -524,7 +525,7 @@ public sealed class SceneRenderer
         {
             // Cover the box, cropping the picture's overflow.
             var tex = TextureOf(frame, false);
-            var src = CoverSource(frame.width, frame.height, r.width, r.height);
+            var src = CoverSource(frame.pixelWidth, frame.pixelHeight, r.width, r.height);
             Raylib.DrawTexturePro(tex, src, new RRect(0, 0, r.width, r.height), Vector2.Zero, 0, ToR(Color.white with { a = a }));
         }
         else
