@@ -149,7 +149,7 @@ public static partial class Items
     public static readonly Item spikedBuckler;
     /// <summary>Ember Bracers.</summary>
     public static readonly Item emberBracers;
-    /// <summary>Tide Charm.</summary>
+    /// <summary>Nautilus Amulet.</summary>
     public static readonly Item tideCharm;
     /// <summary>Mage Mantle.</summary>
     public static readonly Item mageMantle;
@@ -169,7 +169,7 @@ public static partial class Items
     public static readonly Item sunLens;
     /// <summary>Abyss Ring.</summary>
     public static readonly Item abyssRing;
-    /// <summary>Spirit Chime.</summary>
+    /// <summary>Whisperwind.</summary>
     public static readonly Item spiritChime;
     /// <summary>Rending Axe.</summary>
     public static readonly Item rendingAxe;
@@ -227,7 +227,7 @@ public static partial class Items
     public static readonly Item titanGrip;
     /// <summary>Runeguard.</summary>
     public static readonly Item runeguard;
-    /// <summary>Thunder Staff.</summary>
+    /// <summary>Tempest Rod.</summary>
     public static readonly Item thunderStaff;
     /// <summary>Bearheart Mail.</summary>
     public static readonly Item bearheartMail;
@@ -235,7 +235,7 @@ public static partial class Items
     public static readonly Item sunblade;
     /// <summary>Abyss Scepter.</summary>
     public static readonly Item abyssScepter;
-    /// <summary>Chime of Souls.</summary>
+    /// <summary>Soul Knell.</summary>
     public static readonly Item chimeOfSouls;
     /// <summary>Executioner Axe.</summary>
     public static readonly Item executionerAxe;
@@ -263,7 +263,7 @@ public static partial class Items
     public static readonly Item eyeOfTheVale;
     /// <summary>Tidebreaker.</summary>
     public static readonly Item tidebreaker;
-    /// <summary>Warlord Plate.</summary>
+    /// <summary>Conqueror Cuirass.</summary>
     public static readonly Item warlordPlate;
     /// <summary>Heart of Verdance.</summary>
     public static readonly Item heartOfVerdance;
@@ -347,7 +347,7 @@ public static partial class Items
         lanternOfSight = new Item("Lantern of Sight", "Lantern_of_Sight", new List<Item> { glowLantern, quartzLens, scoutWard });
         spikedBuckler = new Item("Spiked Buckler", "Spiked_Buckler", new List<Item> { woodenBuckler, wolfFang, recipe });
         emberBracers = new Item("Ember Bracers", "Ember_Bracers", new List<Item> { ashBracers, emberGem });
-        tideCharm = new Item("Tide Charm", "Tide_Charm", new List<Item> { tidalConch, amberBeads, recipe });
+        tideCharm = new Item("Nautilus Amulet", "Tide_Charm", new List<Item> { tidalConch, amberBeads, recipe });
         mageMantle = new Item("Mage Mantle", "Mage_Mantle", new List<Item> { mageRobe, sageCirclet, recipe });
         shadowCloak = new Item("Shadow Cloak", "Shadow_Cloak", new List<Item> { shadowVeil, mossCloak, recipe });
         giantGrip = new Item("Giant Grip", "Giant_Grip", new List<Item> { ogreGauntlets, warriorBelt, recipe });
@@ -357,7 +357,7 @@ public static partial class Items
         trollCharm = new Item("Troll Charm", "Troll_Charm", new List<Item> { trollBlood, boneCharm, recipe });
         sunLens = new Item("Sun Lens", "Sun_Lens", new List<Item> { sunCrystal, quartzLens, recipe });
         abyssRing = new Item("Abyss Ring", "Abyss_Ring", new List<Item> { abyssPearl, copperRing, recipe });
-        spiritChime = new Item("Spirit Chime", "Spirit_Chime", new List<Item> { spiritBell, silverPendant, recipe });
+        spiritChime = new Item("Whisperwind", "Spirit_Chime", new List<Item> { spiritBell, silverPendant, recipe });
         rendingAxe = new Item("Rending Axe", "Rending_Axe", new List<Item> { battleAxe, hawkTalon, recipe });
         bulwark = new Item("Bulwark", "Bulwark", new List<Item> { towerShield, starsteelPlate });
         tomeOfEchoes = new Item("Tome of Echoes", "Tome_of_Echoes", new List<Item> { mysticTome, sageCirclet, recipe });
@@ -386,11 +386,11 @@ public static partial class Items
         veilOfNight = new Item("Veil of Night", "Veil_of_Night", new List<Item> { shadowCloak, duskDagger, recipe });
         titanGrip = new Item("Titan Grip", "Titan_Grip", new List<Item> { giantGrip, bandOfMight, bandOfMight });
         runeguard = new Item("Runeguard", "Runeguard", new List<Item> { runeblade, wardingTotem, towerShield, recipe });
-        thunderStaff = new Item("Thunder Staff", "Thunder_Staff", new List<Item> { stormStaff, sparkWand, recipe });
+        thunderStaff = new Item("Tempest Rod", "Thunder_Staff", new List<Item> { stormStaff, sparkWand, recipe });
         bearheartMail = new Item("Bearheart Mail", "Bearheart_Mail", new List<Item> { bearhideVest, trollCharm, bearPelt, recipe });
         sunblade = new Item("Sunblade", "Sunblade", new List<Item> { sunLens, longsword, recipe });
         abyssScepter = new Item("Abyss Scepter", "Abyss_Scepter", new List<Item> { abyssRing, mysticTome, recipe });
-        chimeOfSouls = new Item("Chime of Souls", "Chime_of_Souls", new List<Item> { spiritChime, boneCharm, amberBeads });
+        chimeOfSouls = new Item("Soul Knell", "Chime_of_Souls", new List<Item> { spiritChime, boneCharm, amberBeads });
         executionerAxe = new Item("Executioner Axe", "Executioner_Axe", new List<Item> { rendingAxe, battleAxe });
         ancientBulwark = new Item("Ancient Bulwark", "Ancient_Bulwark", new List<Item> { bulwark, wardenMail, recipe });
         stormCodex = new Item("Storm Codex", "Storm_Codex", new List<Item> { tomeOfEchoes, stormOrb, recipe });
@@ -404,7 +404,7 @@ public static partial class Items
         archonScepter = new Item("Archon Scepter", "Archon_Scepter", new List<Item> { abyssScepter, archmageMantle, stormCodex, recipe });
         eyeOfTheVale = new Item("Eye of the Vale", "Eye_of_the_Vale", new List<Item> { oracleLantern, sunLens, quartzLens, recipe });
         tidebreaker = new Item("Tidebreaker", "Tidebreaker", new List<Item> { tidecallerStaff, thunderStaff, abyssRing, recipe });
-        warlordPlate = new Item("Warlord Plate", "Warlord_Plate", new List<Item> { wardenPlate, titanGrip, bearheartMail, ironhideBracers, recipe });
+        warlordPlate = new Item("Conqueror Cuirass", "Warlord_Plate", new List<Item> { wardenPlate, titanGrip, bearheartMail, ironhideBracers, recipe });
         heartOfVerdance = new Item("Heart of Verdance", "Heart_of_Verdance", new List<Item> { verdantRobe, trollCharm, chimeOfSouls, pilgrimStaff, recipe });
         duskReaper = new Item("Dusk Reaper", "Dusk_Reaper", new List<Item> { duskblade, fangblade, veilOfNight, recipe });
         sunforgedBlade = new Item("Sunforged Blade", "Sunforged_Blade", new List<Item> { sunblade, runeguard, recipe });

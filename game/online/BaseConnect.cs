@@ -217,6 +217,48 @@ public class BaseConnect : Behaviour
         }
     }
 
+    /// <summary>Stores a finished test's row as the outbox kept it, dated when the test ended.</summary>
+    public static SendOutcome TrySendTest(PendingResult r)
+    {
+        if (r.codes.Length > OutcomeCount) return SendOutcome.Refused;
+        var values = new List<object?>(OutcomeCount + 12);
+        AddOutcomes(values, r.codes);
+        // Whole seconds, as the column keeps them: the same test always carries the same moment.
+        values.Add(new DateTime(r.endedAt.Ticks - r.endedAt.Ticks % TimeSpan.TicksPerSecond, r.endedAt.Kind));
+        values.Add(r.deviceId);
+        values.Add(r.rowMmr);
+        values.Add(r.rowSeconds);
+        if (r.mode == "Arcade") { values.Add(r.streak); values.Add(r.extraLife); }
+        values.Add(r.rowName);
+        values.Add("True");
+        values.Add(r.languageMenu);
+        values.Add(r.languageSounds);
+        try
+        {
+            Insert(r.mode == "Arcade" ? InsertArcadeSql : InsertClassicSql, values);
+            return SendOutcome.Sent;
+        }
+        catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.DuplicateKeyEntry)
+        {
+            // Taken before, by a send whose answer was lost.
+            Debug.Log("Результат уже в базе");
+            return SendOutcome.Sent;
+        }
+        catch (MySqlException e) when (RefusesTheValues(e))
+        {
+            SendFailed(e);
+            return SendOutcome.Refused;
+        }
+        catch (Exception e)
+        {
+            SendFailed(e);
+            return SendOutcome.Retry;
+        }
+    }
+
+    // The database refuses these values for good; sending them again would only be refused again.
+    static bool RefusesTheValues(MySqlException e) => (int)e.ErrorCode is 1264 or 1366 or 1406 or 1292 or 1048 or 1136;
+
     public void SendReport(string questionText, int questionId, string kind, string comment) =>
         TrySendReport(new QuestionReport(questionText, questionId, kind, comment, DateTime.Now,
             game.deviceId, game.playerName, game.languageMenu, game.languageSounds));

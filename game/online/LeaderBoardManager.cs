@@ -39,6 +39,17 @@ public static class LeaderBoardManager
             Debug.Log("Добавлен игрок Arcade");
     }
 
+    /// <summary>Posts a result to the mode's board; whether it was taken, may be tried again, or is refused for good.</summary>
+    public static SendOutcome PostResult(string mode, string name, string deviceId, int rating, int time)
+    {
+        var (operation, board) = mode == "Arcade"
+            ? ("addArcadeLeaderBoard", BoardFreshness.Board.Arcade)
+            : ("addClassicLeaderBoard", BoardFreshness.Board.Classic);
+        var outcome = Send(PostPath(operation, name, deviceId, rating, time), [board]);
+        if (outcome == SendOutcome.Sent) Debug.Log("Добавлен игрок " + (mode == "Arcade" ? "Arcade" : "Classic"));
+        return outcome;
+    }
+
     public static void SatNamePlayerToLeaderBoard(string deviceId, string name)
     {
         if (TrySend(RenamePath(deviceId, name), BoardFreshness.Both))
@@ -99,7 +110,9 @@ public static class LeaderBoardManager
 
     // Senders end quietly for the player: a lost post or rename simply does not reach the
     // service, and only the log says why.
-    static bool TrySend(string path, BoardFreshness.Board[] boards)
+    static bool TrySend(string path, BoardFreshness.Board[] boards) => Send(path, boards) == SendOutcome.Sent;
+
+    static SendOutcome Send(string path, BoardFreshness.Board[] boards)
     {
         BoardFreshness.Begin(boards);
         int? visibleWithin = null;
@@ -109,12 +122,15 @@ public static class LeaderBoardManager
             visibleWithin = headers.TryGetValues(BoardFreshness.VisibleWithinHeader, out var values)
                 && int.TryParse(values.FirstOrDefault(), NumberStyles.None, CultureInfo.InvariantCulture, out var ms)
                     ? ms : BoardFreshness.DefaultVisibleWithinMs;
-            return true;
+            return SendOutcome.Sent;
         }
         catch (Exception e)
         {
             Debug.LogWarning($"LeaderBoardManager: {e.GetType().Name}: {e.Message}");
-            return false;
+            // The service answered that these values will never do; anything else may pass later.
+            return e is HttpRequestException { StatusCode: System.Net.HttpStatusCode.BadRequest or System.Net.HttpStatusCode.Forbidden
+                or System.Net.HttpStatusCode.Unauthorized or System.Net.HttpStatusCode.NotFound }
+                ? SendOutcome.Refused : SendOutcome.Retry;
         }
         finally
         {

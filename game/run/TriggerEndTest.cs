@@ -31,6 +31,8 @@ public class TriggerEndTest : Behaviour
     public int time;
     /// <summary>The statistics database client; found in the scene when not wired.</summary>
     public BaseConnect? baseConnect;
+    /// <summary>Keeps the result until the board and the database have it; found in the scene when not wired.</summary>
+    public ResultOutbox? outbox;
 
     /// <summary>At most this many unanswered questions, and more than 30 s, for a classic test to count.</summary>
     public const int MaxUnanswered = 9;
@@ -107,11 +109,7 @@ public class TriggerEndTest : Behaviour
 
         if (!Qualifies(game.stats, game.timeTest)) return;
         if (game.banOnName) game.playerName = Mask(game.playerName);
-        if (Online)
-        {
-            SendLeaderBoardThread();
-            Db?.SendBaseClassicThread(game.stats, Mmr, Seconds);
-        }
+        if (Online) Send(board: true, row: true);
         game.classicPassed = true;
         game.xmlData.SaveSetting();
     }
@@ -122,12 +120,10 @@ public class TriggerEndTest : Behaviour
         if (BeatsStrictly(game.bestMMRPlayerInArcade, game.bestTimeInArcade, runMmr, Seconds)) Db?.SendBaseThread();
         if (Online)
         {
-            Db?.SendBaseArcadeThread(game.stats, Mmr, Seconds, (int)NextQuestion.ParseOrZero(game.streakInArcade), game.extraLife);
-            if (game.mMRPlayer != "0")
-            {
-                if (game.banOnName) game.playerName = Mask(game.playerName);
-                SendLeaderBoardThread();
-            }
+            var rowName = game.playerName;
+            bool board = game.mMRPlayer != "0";
+            if (board && game.banOnName) game.playerName = Mask(game.playerName);
+            Send(board, row: true, rowName);
         }
         if (game.playerName != "") TextName.text = game.playerName;
 
@@ -161,31 +157,34 @@ public class TriggerEndTest : Behaviour
         game.xmlData.SaveStats();
     }
 
-    /// <summary>Posts the result to the mode's leaderboard on a worker thread of its own.</summary>
-    public void SendLeaderBoardThread()
-    {
-        // The worker gets its own copies; the main thread may reload the scene meanwhile.
-        string mode = game.gameMode, name = game.playerName, device = game.deviceId;
-        int mmr = Mmr, seconds = Seconds;
-        var worker = new Thread(() => SendLeaderBoard(mode, name, device, mmr, seconds))
-        {
-            IsBackground = true,
-            Name = "TriggerEndTest.SendLeaderBoard",
-        };
-        worker.Start();
-    }
+    /// <summary>The test whose result this end sent through the outbox; null when nothing was sent.</summary>
+    public string? resultKey;
 
-    private static void SendLeaderBoard(string mode, string name, string device, int mmr, int seconds)
+    // The result goes to the outbox on disk first, so an outage or a quit never loses it.
+    private void Send(bool board, bool row, string? rowName = null)
     {
-        try
+        var r = new PendingResult
         {
-            if (mode == "Classic") LeaderBoardManager.AddPlayerClassicToLeaderBoard(name, device, mmr, seconds);
-            else if (mode == "Arcade") LeaderBoardManager.AddPlayerArcadeToLeaderBoard(name, device, mmr, seconds);
-        }
-        catch (Exception e)
-        {
-            Debug.LogWarning("Результат не отправлен: " + e.GetType().Name);
-        }
+            mode = game.gameMode,
+            endedAt = Time.Now,
+            deviceId = game.deviceId,
+            boardPending = board,
+            boardName = game.playerName,
+            rating = Mmr,
+            seconds = Seconds,
+            rowPending = row && game.stats.Length <= BaseConnect.OutcomeCount,
+            codes = (byte[])game.stats.Clone(),
+            rowMmr = Mmr,
+            rowSeconds = Seconds,
+            streak = (int)NextQuestion.ParseOrZero(game.streakInArcade),
+            extraLife = game.extraLife,
+            rowName = rowName ?? game.playerName,
+            languageMenu = game.languageMenu,
+            languageSounds = game.languageSounds,
+        };
+        if (r.Done) return;
+        resultKey = r.key;
+        (outbox ??= FindObjectOfType<ResultOutbox>())?.Queue(r);
     }
 
     private bool RatingRequest => triggerWantAssessment != null && triggerWantAssessment.activeSelf && Online;

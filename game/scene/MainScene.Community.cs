@@ -12,6 +12,8 @@ public static partial class MainScene
         public ButtonConfirm record = null!;
         public ReportPanel report = null!;
         public ReportOutbox outbox = null!;
+        /// <summary>Finished tests on their way to the board and the database.</summary>
+        public ResultOutbox results = null!;
         public ButtonProfile profile = null!;
         public ButtonMail mail = null!;
         public ButtonOpanURL link = null!;
@@ -37,6 +39,9 @@ public static partial class MainScene
 
         co.outbox = Ui.Node(canvas, "ReportOutbox", new Box(0, 0, 0, 0)).AddComponent<ReportOutbox>();
         co.outbox.game = game;
+        co.results = Ui.Node(canvas, "ResultOutbox", new Box(0, 0, 0, 0)).AddComponent<ResultOutbox>();
+        co.results.game = game;
+        end.outbox = co.results;
 
         co.details = ReviewScreen.Build(canvas, game, next);
 

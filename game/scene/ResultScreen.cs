@@ -22,6 +22,8 @@ public static class ResultScreen
         public Button details = null!;
         public ButtonRestartTest restartClassic = null!, restartArcade = null!;
         public ButtonRestartGame backClassic = null!, backArcade = null!;
+        /// <summary>The lines on the way of the result to the board; the end of the test wires them.</summary>
+        public ResultDelivery classicDelivery = null!, arcadeDelivery = null!;
     }
 
     /// <summary>The fixed steps on which the layers slide (0.5 s &lt; t &lt; 3.5 s), counted as the controllers count.</summary>
@@ -118,6 +120,7 @@ public static class ResultScreen
         c.buttonDetails = Faded(Ui.TextButton(front.transform, "Details", Texts.Of("result.details"), new Box(0, -690, 720, 130), ButtonStyle.Secondary), out c.buttonDetailsText);
         c.buttonBackMainMenu = Faded(Ui.TextButton(front.transform, "BackMainMenu", Texts.Of("result.backMainMenu"), new Box(0, -850, 720, 130), ButtonStyle.Secondary), out c.textButtonBackMainMenu);
         parts.details = c.buttonDetails;
+        parts.classicDelivery = Delivery(front.transform, new Box(0, -335, 960, 96));
 
         parts.restartClassic = Restart(c.buttonRestartClassic, game, overlay, "Classic");
         parts.backClassic = Back(c.buttonBackMainMenu, game, overlay);
@@ -158,10 +161,25 @@ public static class ResultScreen
         parts.arcadeTime = values[3];
         parts.arcadeExtraLife = values[4];
 
+        parts.arcadeDelivery = Delivery(r, new Box(0, -395, 960, 96));
         var again = Ui.TextButton(r, "RestartArcade", Texts.Of("result.restartArcade"), new Box(0, -560, 720, 140));
         var menu = Ui.TextButton(r, "BackMainMenu", Texts.Of("result.backMainMenu"), new Box(0, -730, 720, 130), ButtonStyle.Secondary);
         parts.restartArcade = Restart(again, game, overlay, "Arcade");
         parts.backArcade = Back(menu, game, overlay);
+    }
+
+    // Under the result card, over nothing tappable: where the result is on its way to the board.
+    private static ResultDelivery Delivery(RectTransform parent, Box box)
+    {
+        var node = Ui.Node(parent, "Delivery", box);
+        var d = node.AddComponent<ResultDelivery>();
+        var plate = Ui.Panel(node.transform, "Plate", new Box(0, 0, box.w, box.h), Theme.Panel, Theme.Radius);
+        plate.raycastTarget = false;
+        d.plate = plate.gameObject;
+        d.text = Ui.Label(node.transform, "Text", Loc.None, new Box(0, 0, box.w - 2 * Theme.Pad, box.h - 8), Theme.Small, Theme.Ink);
+        d.plate.SetActive(false);
+        d.text.gameObject.SetActive(false);
+        return d;
     }
 
     private static ButtonRestartTest Restart(Button b, Game game, Image overlay, string mode)

@@ -181,6 +181,8 @@ public static class TestRun
         end.textTimeInArcade = parts.results.arcadeTime;
         end.textExtraLife = parts.results.arcadeExtraLife;
         end.triggerWantAssessment = parts.results.wantAssessmentTrigger;
+        parts.results.classicDelivery.end = end;
+        parts.results.arcadeDelivery.end = end;
         return end;
     }
 }

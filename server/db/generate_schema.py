@@ -55,6 +55,14 @@ INSERT IGNORE INTO `GAME_version` (main_id, version) VALUES
 
 """
 
+ONE_ROW_PER_TEST = """
+-- The game sends a finished test again when the answer to a send was lost; one row per device and
+-- moment keeps such a test stored once (the game takes the duplicate-key refusal as "already
+-- there"). IGNORE drops rows that repeated before the key existed, so a database of old keeps up.
+ALTER IGNORE TABLE `stats201q` ADD UNIQUE KEY IF NOT EXISTS one_test (device_id, sent_at);
+ALTER IGNORE TABLE `arcade_test` ADD UNIQUE KEY IF NOT EXISTS one_test (device_id, sent_at);
+"""
+
 
 def main() -> None:
     common_tail = [
@@ -98,6 +106,7 @@ def main() -> None:
         + table("arcade_test", arcade)
         + "\n-- One row per question report; filled by position.\n"
         + table("ReportList", report)
+        + ONE_ROW_PER_TEST
     )
     Path(__file__).with_name("schema.sql").write_text(text, encoding="utf-8")
 

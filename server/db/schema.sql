@@ -2063,3 +2063,9 @@ CREATE TABLE IF NOT EXISTS `ReportList` (
   language_menu VARCHAR(8) NULL,
   language_sounds VARCHAR(8) NULL
 ) ENGINE=InnoDB ROW_FORMAT=DYNAMIC DEFAULT CHARSET=utf8mb4 COLLATE=utf8mb4_unicode_ci;
+
+-- The game sends a finished test again when the answer to a send was lost; one row per device and
+-- moment keeps such a test stored once (the game takes the duplicate-key refusal as "already
+-- there"). IGNORE drops rows that repeated before the key existed, so a database of old keeps up.
+ALTER IGNORE TABLE `stats201q` ADD UNIQUE KEY IF NOT EXISTS one_test (device_id, sent_at);
+ALTER IGNORE TABLE `arcade_test` ADD UNIQUE KEY IF NOT EXISTS one_test (device_id, sent_at);

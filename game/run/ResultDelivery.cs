@@ -1,0 +1,54 @@
+using System.Globalization;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// The result screen's line on the way of the result to the board: sending, waiting for the
+/// server (with the seconds to the next try), sent, or refused. Hidden when nothing was sent.
+/// </summary>
+public sealed class ResultDelivery : Behaviour
+{
+    public TriggerEndTest end = null!;
+    public ResultOutbox? outbox;
+    public Text text = null!;
+    /// <summary>The plate behind the line, shown with it.</summary>
+    public SceneObject? plate;
+
+    public static string? Line(Delivery state, int seconds, string language)
+    {
+        bool ru = language == "RU";
+        if (!ru && language != "EN") return null;
+        return state switch
+        {
+            Delivery.Sending => ru ? "Результат отправляется…" : "Sending the result…",
+            Delivery.Waiting => string.Format(CultureInfo.InvariantCulture,
+                ru ? "Результат ждёт отправки: сервер не отвечает. Повтор через {0} с" : "The result is waiting: the server does not answer. Next try in {0} s",
+                Math.Max(1, seconds)),
+            Delivery.Sent => ru ? "Результат отправлен в таблицу лидеров" : "The result is on the leaderboard",
+            Delivery.Refused => ru ? "Сервер не принял результат" : "The server refused the result",
+            _ => null,
+        };
+    }
+
+    public static Color Colour(Delivery state) => state switch
+    {
+        Delivery.Sent => Theme.Right,
+        Delivery.Refused => Theme.Wrong,
+        Delivery.Waiting => Theme.Ember,
+        _ => Theme.Ink,
+    };
+
+    protected override void Update()
+    {
+        outbox ??= FindObjectOfType<ResultOutbox>();
+        var state = ResultOutbox.StateOf(end.resultKey);
+        var line = Line(state, outbox?.SecondsToRetry ?? 0, end.game.languageMenu);
+        bool show = line != null;
+        if (text.gameObject.activeSelf != show) text.gameObject.SetActive(show);
+        if (plate != null && plate.activeSelf != show) plate.SetActive(show);
+        if (!show) return;
+        text.text = line!;
+        text.color = Colour(state);
+    }
+}
