@@ -19,16 +19,15 @@ public static class Contact
         var title = pics.ToDictionary(p => p.Path, p => p.Title);
         string T(string path) => title.GetValueOrDefault(path, path.Split('/')[^1].Replace('_', ' '));
         var heroes = w.GetProperty("heroes").EnumerateArray().ToList();
-        Grid(res, heroes.Select(h => "Spells/Heroes/" + h.GetProperty("en").GetString()!.Replace(' ', '_')).ToList(), T, 160, 160, 8, Path.Combine(outDir, "heroes.jpg"));
+        Grid(res, heroes.Select(WorldPaths.Hero).ToList(), T, 160, 160, 8, Path.Combine(outDir, "heroes.jpg"));
         foreach (var kind in new[] { "basic", "unique", "crafted" })
         {
             var items = w.GetProperty("items").EnumerateArray().Where(i => i.GetProperty("kind").GetString() == kind && i.GetProperty("key").GetString() != "pusto")
-                .Select(i => "Spells/" + i.GetProperty("en").GetString()!.Replace(' ', '_').Replace("'", "")).ToList();
+                .Select(WorldPaths.Item).ToList();
             Grid(res, items, T, 176, 128, 8, Path.Combine(outDir, $"items-{kind}.jpg"));
         }
         // Spells by hero: the hero, then its four spells, two heroes to a row.
-        var rows = heroes.SelectMany(h => new[] { "Spells/Heroes/" + h.GetProperty("en").GetString()!.Replace(' ', '_') }
-            .Concat(h.GetProperty("spells").EnumerateArray().Select(s => "Spells/Abilities/" + s.GetProperty("en").GetString()!.Replace(' ', '_').Replace("'", "")))).ToList();
+        var rows = heroes.SelectMany(h => new[] { WorldPaths.Hero(h) }.Concat(h.GetProperty("spells").EnumerateArray().Select(WorldPaths.Spell))).ToList();
         Grid(res, rows, T, 120, 120, 10, Path.Combine(outDir, "spells-by-hero.jpg"));
         Console.WriteLine($"contact sheets in {outDir}");
     }
@@ -66,5 +65,36 @@ public static class Contact
         // A PNG copy to look at, in the ignored output folder.
         var look = Path.Combine(Repo.Root(), "tools", "out", "contact", Path.GetFileName(Path.GetDirectoryName(file)!) + "-" + Path.GetFileNameWithoutExtension(file) + ".png");
         Png.Write(look, cv.PixelW, cv.PixelH, o);
+    }
+}
+
+/// <summary>Pairs of pictures side by side with a figure each (tools/out/pairs.png), to judge where a threshold sits.</summary>
+public static class PairSheet
+{
+    public static void Generate(string root, string res, string tsv)
+    {
+        var rows = File.ReadLines(tsv).Select(l => l.Split('\t')).Where(f => f.Length >= 3).ToList();
+        const int cell = 120, cols = 3, rowH = cell + 24, pairW = cell * 2 + 70;
+        int lines = (rows.Count + cols - 1) / cols;
+        var cv = new Canvas(cols * pairW, lines * rowH, 2);
+        cv.Fill((_, _) => -1, Theme.Night);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            float x = i % cols * pairW, y = i / cols * rowH;
+            for (int k = 0; k < 2; k++)
+            {
+                var f = Path.Combine(res, "Spells", rows[i][k] + ".png");
+                if (!File.Exists(f)) continue;
+                using var bmp = SKBitmap.Decode(f);
+                using var un = new SKBitmap(new SKImageInfo(bmp.Width, bmp.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+                bmp.CopyTo(un, SKColorType.Rgba8888);
+                float s = Math.Min((float)cell / bmp.Width, (float)cell / bmp.Height);
+                cv.Image(un.Bytes, bmp.Width, bmp.Height, x + k * (cell + 4), y, bmp.Width * s, bmp.Height * s);
+            }
+            TextArt.Draw(cv, rows[i][2], x + cell * 2 + 8, y + cell / 2f - 12, 58, 24, 16, Theme.GoldPale, minSize: 10);
+        }
+        var file = Path.Combine(root, "tools", "out", "pairs.png");
+        cv.Save(file);
+        Console.WriteLine(file);
     }
 }

@@ -18,10 +18,7 @@ public static class IconSets
         "https://creativecommons.org/licenses/by/3.0/", "https://game-icons.net", "Lorc, Delapouite and contributors", false);
     public static readonly IconSet Fluent = new("fluent-emoji-flat", "Fluent Emoji Flat", "@iconify-json/fluent-emoji-flat", "MIT",
         "https://opensource.org/licenses/MIT", "https://github.com/microsoft/fluentui-emoji", "Microsoft Corporation", true);
-    public static readonly IconSet Noto = new("noto", "Noto Emoji", "@iconify-json/noto", "Apache-2.0",
-        "https://www.apache.org/licenses/LICENSE-2.0", "https://github.com/googlefonts/noto-emoji", "Google Inc.", true);
-
-    public static readonly IconSet[] All = [GameIcons, Fluent, Noto];
+    public static readonly IconSet[] All = [GameIcons, Fluent];
 
     sealed record Icon(string Body, float Left, float Top, float Width, float Height);
 

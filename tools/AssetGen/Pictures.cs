@@ -27,6 +27,12 @@ public static class Pictures
         ["quill"] = ("e8c09a", 28, 0.35f), ["hrolf"] = ("f0c8a8", 195, 0.35f), ["sable"] = ("e0c4b0", 250, 0.3f),
     };
 
+    public static (float Hue, float Sat)? LookOf(string path)
+    {
+        var name = path.Split('/')[^1].Split('_')[0].ToLowerInvariant();
+        return HeroLook.TryGetValue(name, out var l) ? (l.Hue, l.Sat) : null;
+    }
+
     sealed record HeroInfo(string Key, string Faction, string Region);
 
     static Dictionary<string, HeroInfo> Heroes(JsonElement world)
@@ -35,7 +41,7 @@ public static class Pictures
         foreach (var h in world.GetProperty("heroes").EnumerateArray())
         {
             var info = new HeroInfo(h.GetProperty("key").GetString()!, h.GetProperty("faction").GetString()!, h.GetProperty("region").GetString()!);
-            d[h.GetProperty("en").GetString()!.Replace(' ', '_')] = info;
+            d[WorldPaths.Hero(h)[("Spells/Heroes/".Length)..]] = info;
             d[info.Key] = info;
         }
         return d;
@@ -115,36 +121,43 @@ public static class Pictures
         File.WriteAllLines(file, old.Values.Order(StringComparer.Ordinal).Prepend("picture\ticons\tauthors\tlicence\tsource"));
     }
 
-    static Subject.Paint PaintFor(string kind, string palette, float hue, float sat)
+    /// <summary>
+    /// The materials of a picture: the body in its hue, the trim in gold or silver, the filled gaps a
+    /// lighter tone; where the plan gives a second hue (two pictures a question shows together share
+    /// the first) the trim and the gaps take it.
+    /// </summary>
+    static Subject.Paint PaintFor(string kind, string palette, float hue, float sat, float? second = null)
     {
         var tones = Hues.Tones(palette, hue, sat);
         var steel = palette is "steel" or "";
-        var accent = Hues.Tones(palette, hue, Math.Max(sat, 0.7f));
+        bool two = second is { } a2 && Hues.Apart(a2, hue) > 1;
+        var accent = Hues.Tones(palette, two ? second!.Value : hue, Math.Max(sat, 0.7f));
         // Blades and mail stay steel; their colour is in the trim and the gems.
-        var body = kind == "item" && steel ? new Material(Rgba.Hex("f4f7fc"), Rgba.Lerp(Rgba.Hex("a3aec0"), accent.Mid, 0.12f), Rgba.Hex("3b4456"), Rgba.Hex("10141c"), 0.9f)
+        float tint = sat >= 0.3f ? 0.45f : 0.12f;
+        var body = kind == "item" && steel ? new Material(Rgba.Lerp(Rgba.Hex("f4f7fc"), accent.Light, tint * 0.6f), Rgba.Lerp(Rgba.Hex("a3aec0"), accent.Mid, tint), Rgba.Lerp(Rgba.Hex("3b4456"), accent.Dark, tint), Rgba.Hex("10141c"), 0.9f)
             : kind == "spell" ? new Material(Rgba.Hex("ffffff"), tones.Light, tones.Mid, tones.Dark, 0.9f)
             : Hues.Mat(tones);
         bool yellow = Hues.Apart(hue, 45) < 30;
-        var trim = kind == "item" && steel ? Hues.Mat(accent, 0.8f) : yellow ? Material.Silver : Material.Gold;
+        var trim = (kind == "item" && steel) || two ? Hues.Mat(accent, 0.8f) : yellow ? Material.Silver : Material.Gold;
         var fill = kind == "spell"
             ? new Material(Rgba.Hex("ffffff"), Rgba.Hex("fffaf0"), accent.Light, accent.Mid, 0.9f)
             : new Material(Rgba.Hex("ffffff"), accent.Light, accent.Mid, accent.Dark, 1f);
-        return new Subject.Paint(body, trim, fill, accent.Glow);
+        return new Subject.Paint(body, trim, fill, two ? tones.Glow : accent.Glow);
     }
 
-    static void Thing(string file, PictureEntry e, string icon, (float Hue, float Sat) hue)
+    static void Thing(string file, PictureEntry e, string icon, ColourPlan.Colour hue)
     {
         bool item = e.Kind == "item";
         int w = item ? 88 : 128, h = item ? 64 : 128;
         var cv = new Canvas(w, h, 2, item ? ItemZoom : SquareZoom);
         var frame = Hues.Tones(e.Palette, hue.Hue, Math.Max(0.35f, hue.Sat));
         IconArt.Frame(cv, w, h, frame, item ? IconArt.FrameKind.Item : IconArt.FrameKind.Spell, Sm.Hash(e.Path));
-        var paint = PaintFor(e.Kind, e.Palette, hue.Hue, hue.Sat);
+        var paint = PaintFor(e.Kind, e.Palette, hue.Hue, hue.Sat, hue.Accent);
         Subject.Draw(cv, icon, paint, w / 2f, h / 2f, item ? 28 : 48);
         cv.Save(file);
     }
 
-    static void Hero(string file, PictureEntry e, string icon, HeroInfo info, (float Hue, float Sat) hue)
+    static void Hero(string file, PictureEntry e, string icon, HeroInfo info, ColourPlan.Colour hue)
     {
         const int w = 128, h = 128;
         var cv = new Canvas(w, h, 2, SquareZoom);
@@ -153,13 +166,15 @@ public static class Pictures
         IconArt.Frame(cv, w, h, region, IconArt.FrameKind.Hero);
         var (sh, ss, sideTrim) = Hues.Sides.GetValueOrDefault(info.Faction, (0, 0.1f, Material.Gold));
         var side = Hues.Tones("side", sh, ss);
-        var look = HeroLook.GetValueOrDefault(info.Key, ("e8c4a0", hue.Hue, hue.Sat));
+        float ch = hue.Accent, cs = Math.Max(0.35f, Hues.Apart(hue.Accent, hue.Hue) > 1 ? 0.7f : hue.Sat);
+        var cloak = new Palette("cloak", Hues.Hsl(ch, cs * 0.8f, 0.5f), Hues.Hsl(ch, cs * 0.75f, 0.32f), Hues.Hsl(ch, cs * 0.6f, 0.14f), side.Glow, side.Field);
+        var look = (HeroLook.GetValueOrDefault(info.Key, ("e8c4a0", hue.Hue, hue.Sat)).Item1, hue.Hue, hue.Sat);
         // Shoulders in the side's colours under the head, clipped by the frame.
         float Plate(float x, float y) => Sm.Box(x, y, 64, 64, 61, 61, 14);
         float Cape(float x, float y) => Sm.Circle(x * 0.72f, y, 64 * 0.72f, 152, 64);
         float Shoulders(float x, float y) => Math.Max(Cape(x, y), Plate(x, y) + 5);
         cv.Glow(Shoulders, new Rgba(0, 0, 0, 0.6f), 6, 0, -2);
-        Hues.Mat(side, 0.5f).Draw(cv, Shoulders, 88, 128, 3, 1);
+        Hues.Mat(cloak, 0.4f).Draw(cv, Shoulders, 88, 128, 3, 1);
         sideTrim.Draw(cv, (x, y) => Math.Max(MathF.Abs(Cape(x, y) + 2.5f) - 1.8f, Plate(x, y) + 5), 88, 128, 1.4f, 0.6f);
         var headTones = Hues.Tones("hero", look.Item2, look.Item3);
         var skin = Rgba.Hex(look.Item1);
@@ -193,7 +208,7 @@ public static class Pictures
 /// </summary>
 public static class ColourPlan
 {
-    public const float MinApart = 28;
+    public const float MinApart = 60;
 
     /// <summary>Words of a name that say its colour: an ember item is red-orange wherever it can be.</summary>
     static readonly (string[] Words, float Hue, float Sat)[] Named =
@@ -208,8 +223,16 @@ public static class ColourPlan
         (["storm", "thunder", "lightning", "spark", "static", "gale", "gust"], 232, 0.8f),
     ];
 
+    /// <summary>Whether the name says the colour: then the plan keeps it within a small step of it.</summary>
+    static bool Named_(PictureEntry p)
+    {
+        var words = p.Title.ToLowerInvariant().Split(' ', '-');
+        return Named.Any(n => words.Any(w => n.Words.Contains(w)));
+    }
+
     static (float Hue, float Sat) Wanted(PictureEntry p)
     {
+        if (p.Kind == "hero" && Pictures.LookOf(p.Path) is { } look) return look;
         var words = p.Title.ToLowerInvariant().Split(' ', '-');
         foreach (var (ws, h, s) in Named)
             if (words.Any(w => ws.Contains(w))) return (h, s);
@@ -249,12 +272,14 @@ public static class ColourPlan
         }
         using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "content", "world.json"))))
             foreach (var h in doc.RootElement.GetProperty("heroes").EnumerateArray())
-                groups.Add(h.GetProperty("spells").EnumerateArray()
-                    .Select(s => "Spells/Abilities/" + s.GetProperty("en").GetString()!.Replace(' ', '_').Replace("'", "")).ToList());
+                groups.Add(h.GetProperty("spells").EnumerateArray().Select(WorldPaths.Spell).ToList());
         return groups;
     }
 
-    public static Dictionary<string, (float Hue, float Sat)> Make(string root, List<PictureEntry> all, Dictionary<string, string> table)
+    /// <summary>A picture's hue and saturation, and the hue of its trim and gaps (the same hue unless a neighbour shares it).</summary>
+    public readonly record struct Colour(float Hue, float Sat, float Accent);
+
+    public static Dictionary<string, Colour> Make(string root, List<PictureEntry> all, Dictionary<string, string> table)
     {
         var wanted = all.Where(p => p.Kind is "item" or "spell" or "hero").ToDictionary(p => p.Path, Wanted);
         var neighbours = wanted.Keys.ToDictionary(k => k, _ => new HashSet<string>());
@@ -268,32 +293,57 @@ public static class ColourPlan
             if (table.TryGetValue(p.Path, out var spec) && IconSets.Parse(spec).Set.Colour && wanted.ContainsKey(p.Path))
                 fixedHue[p.Path] = Measure(IconSets.Raster(spec, 64));
         var plan = new Dictionary<string, (float Hue, float Sat)>(fixedHue);
-        // The most constrained first; the order is stable so a rerun gives the same colours.
-        foreach (var k in wanted.Keys.Where(k => !plan.ContainsKey(k)).OrderByDescending(k => neighbours[k].Count).ThenBy(k => k, StringComparer.Ordinal))
+        foreach (var k in wanted.Keys.Where(k => !plan.ContainsKey(k))) plan[k] = wanted[k];
+        // Each picture in turn moves to the hue that best clears its neighbours, a little pull back
+        // to its own colour; a few rounds settle it. The order is stable, so a rerun gives the same colours.
+        var named = all.Where(p => wanted.ContainsKey(p.Path) && Named_(p)).Select(p => p.Path).ToHashSet();
+        var order = wanted.Keys.Where(k => !fixedHue.ContainsKey(k)).OrderByDescending(k => neighbours[k].Count).ThenBy(k => k, StringComparer.Ordinal).ToList();
+        float Cost(string k, (float Hue, float Sat) c)
         {
-            var (h0, s0) = wanted[k];
-            var taken = neighbours[k].Where(plan.ContainsKey).Select(n => plan[n]).ToList();
-            (float, float) best = (h0, s0);
-            float bestScore = float.MinValue;
-            for (int step = 0; step < 72; step++)
+            float cost = Hues.Apart(c.Hue, wanted[k].Hue) * 0.6f + (c.Sat != wanted[k].Sat ? 8 : 0);
+            foreach (var n in neighbours[k])
             {
-                float h = (h0 + (step % 2 == 0 ? 1 : -1) * ((step + 1) / 2) * 5 + 360) % 360;
-                float s = s0;
-                // A neutral (steel) picture that meets another neutral one takes a colour.
-                bool neutral = s < 0.3f;
-                float apart = taken.Count == 0 ? 180 : taken.Min(t => Distance((h, s), t));
-                float score = Math.Min(apart, MinApart) * 10 - Hues.Apart(h, h0) * (neutral ? 0.2f : 2);
-                if (neutral && apart < MinApart)
-                {
-                    s = 0.7f;
-                    apart = taken.Count == 0 ? 180 : taken.Min(t => Distance((h, s), t));
-                    score = Math.Min(apart, MinApart) * 10 - Hues.Apart(h, h0) * 0.5f - 5;
-                }
-                if (score > bestScore) { bestScore = score; best = (h, s); }
+                float short_ = Math.Max(0, MinApart - Distance(c, plan[n]));
+                cost += short_ * short_;
             }
-            plan[k] = best;
+            return cost;
         }
-        return plan;
+        for (int round = 0; round < 12; round++)
+        {
+            bool moved = false;
+            foreach (var k in order)
+            {
+                var (h0, s0) = wanted[k];
+                var best = plan[k];
+                float bestCost = Cost(k, best);
+                for (int h = 0; h < 360; h += 5)
+                    if (!named.Contains(k) || Hues.Apart(h, h0) <= 35)
+                    foreach (var s in s0 < 0.3f ? new[] { s0, 0.7f } : new[] { s0 })
+                    {
+                        var c = ((float)h, s);
+                        float cost = Cost(k, c);
+                        if (cost < bestCost - 0.01f) { bestCost = cost; best = c; }
+                    }
+                if (best != plan[k]) { plan[k] = best; moved = true; }
+            }
+            if (!moved) break;
+        }
+        // Pairs still too close take a second colour for trim and gaps, as far from the pair's as it can be.
+        var result = plan.ToDictionary(k => k.Key, k => new Colour(k.Value.Hue, k.Value.Sat, k.Value.Hue));
+        foreach (var k in order)
+        {
+            var close = neighbours[k].Where(n => Distance(plan[k], plan[n]) < MinApart).ToList();
+            if (close.Count == 0) continue;
+            float best = result[k].Accent, bestScore = float.MinValue;
+            for (int h = 0; h < 360; h += 10)
+            {
+                if (Hues.Apart(h, plan[k].Hue) < 70) continue;
+                float score = close.Min(n => Math.Min(Hues.Apart(h, result[n].Hue), Hues.Apart(h, result[n].Accent)));
+                if (score > bestScore) { bestScore = score; best = h; }
+            }
+            result[k] = result[k] with { Accent = best };
+        }
+        return result;
     }
 
     /// <summary>How far apart two planned colours read: hue degrees, a neutral against a colour counts as far.</summary>
@@ -323,4 +373,19 @@ public static class ColourPlan
         float sat = n == 0 ? 0 : (float)Math.Clamp(Math.Sqrt(sx * sx + sy * sy) / n * 2, 0, 1);
         return (hue, sat);
     }
+}
+
+/// <summary>The picture files of the world's heroes, spells and items: a renamed one keeps its file.</summary>
+public static class WorldPaths
+{
+    static string Name(JsonElement e) => e.GetProperty("en").GetString()!.Replace(' ', '_').Replace("'", "");
+
+    public static string Hero(JsonElement h) =>
+        "Spells/" + (h.TryGetProperty("portrait", out var p) ? p.GetString()! : "Heroes/" + h.GetProperty("en").GetString()!.Replace(' ', '_'));
+
+    public static string Spell(JsonElement s) =>
+        "Spells/" + (s.TryGetProperty("icon", out var p) ? p.GetString()! : "Abilities/" + Name(s));
+
+    public static string Item(JsonElement i) =>
+        "Spells/" + (i.TryGetProperty("image", out var p) ? p.GetString()! : Name(i));
 }

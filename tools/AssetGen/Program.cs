@@ -22,6 +22,11 @@ switch (what)
         IconArt.Generate(res, picked.Where(IconArt.IsCard).ToList());
         break;
     case "pictures": Pictures.Generate(res, pictures.Where(p => p.Path.Contains(filterAny, StringComparison.OrdinalIgnoreCase)).ToList(), pictures); break;
+    case "pairs": PairSheet.Generate(root, res, args[1]); break;
+    case "plan":
+        foreach (var (k, v) in ColourPlan.Make(root, pictures, Pictures.ArtTable()).OrderBy(k => k.Key, StringComparer.Ordinal))
+            Console.WriteLine($"{k}\t{v.Hue:F0}\t{v.Sat:F2}\t{v.Accent:F0}");
+        break;
     case "contact": Contact.Generate(root, args.Length > 1 ? args[1] : Path.Combine(res, ".."), args.Length > 2 ? args[2] : "after", pictures); break;
     case "sounds": SoundGen.Generate(res, sounds, args.Skip(1).ToArray()); break;
     case "sheet": Sheet.Generate(root, res, pictures); break;
