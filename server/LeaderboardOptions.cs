@@ -25,7 +25,21 @@ public sealed class LeaderboardOptions
     /// </summary>
     public string PublishDirectory { get; set; } = "";
 
+    /// <summary>
+    /// MySqlConnector connection string of an account that may read only the statistics database's
+    /// view <c>public_records</c>, for the website's records; empty leaves the records unserved.
+    /// </summary>
+    public string RecordsConnectionString { get; set; } = "";
+
     public RateLimitOptions RateLimit { get; set; } = new();
+
+    /// <summary>
+    /// The connection string names the nodes of a Galera cluster: a connection is used only on a
+    /// node of the primary component, and each board read first waits until its node has applied
+    /// every write committed anywhere before it, so a post is on the next board read whichever
+    /// node serves it.
+    /// </summary>
+    public bool Cluster { get; set; }
 
     public TimeSpan Staleness => TimeSpan.FromMilliseconds(StalenessMilliseconds);
 }
@@ -60,6 +74,18 @@ public sealed class LeaderboardOptionsValidator : IValidateOptions<LeaderboardOp
             {
                 // The message of the builder never repeats the string, so no password reaches the log.
                 failures.Add($"Leaderboard:ConnectionString does not parse: {e.Message}");
+            }
+        }
+
+        if (!string.IsNullOrWhiteSpace(options.RecordsConnectionString))
+        {
+            try
+            {
+                _ = new MySqlConnector.MySqlConnectionStringBuilder(options.RecordsConnectionString);
+            }
+            catch (ArgumentException e)
+            {
+                failures.Add($"Leaderboard:RecordsConnectionString does not parse: {e.Message}");
             }
         }
 

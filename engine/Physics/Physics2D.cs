@@ -47,11 +47,11 @@ public sealed class BoxCollider2D : Collider2D, ICloneableComponent
         }
     }
 
-    public override bool OverlapsCircle(Vector2 p, float radius)
+    public override bool OverlapsCircle(Vector2 worldPoint, float radius)
     {
         var b = WorldBounds;
-        float cx = Math.Clamp(p.X, b.xMin, b.xMax), cy = Math.Clamp(p.Y, b.yMin, b.yMax);
-        float dx = p.X - cx, dy = p.Y - cy;
+        float cx = Math.Clamp(worldPoint.X, b.xMin, b.xMax), cy = Math.Clamp(worldPoint.Y, b.yMin, b.yMax);
+        float dx = worldPoint.X - cx, dy = worldPoint.Y - cy;
         return dx * dx + dy * dy <= radius * radius;
     }
 

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Codex;
 
 /// <summary>
 /// What a question of the bank is about, as a codex page: the hero, item or spell it asks about,

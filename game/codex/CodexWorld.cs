@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Codex;
 
 /// <summary>The four parts of the codex.</summary>
 public enum CodexSection { Heroes, Items, Spells, Lore }
@@ -27,7 +27,9 @@ public readonly struct CodexText : IEquatable<CodexText>
     public bool IsEmpty => En.Length == 0 && Ru.Length == 0;
 
     public bool Equals(CodexText o) => En == o.En && Ru == o.Ru;
-    public override bool Equals(object? o) => o is CodexText t && Equals(t);
+    public override bool Equals(object? obj) => obj is CodexText t && Equals(t);
+    public static bool operator ==(CodexText a, CodexText b) => a.Equals(b);
+    public static bool operator !=(CodexText a, CodexText b) => !a.Equals(b);
     public override int GetHashCode() => HashCode.Combine(En, Ru);
     public override string ToString() => En;
 }
@@ -83,6 +85,8 @@ public sealed class CodexItem : CodexEntry
     public List<CodexItem> BuildsInto { get; } = new();
     /// <summary>The price with every part of the recipe counted; null for an item that cannot be bought.</summary>
     public int? FullPrice { get; internal set; }
+    /// <summary>What the item does for its bearer ("+28 damage."); empty when the world gives none.</summary>
+    public CodexText Effect { get; init; }
 }
 
 /// <summary>A lore page: a title and paragraphs; a fact page also holds its question and answer.</summary>
@@ -237,7 +241,7 @@ public sealed class CodexWorld
             Ref = new(CodexSection.Items, key), Name = name,
             Picture = PicturePath(it, "image", name.En.Replace(' ', '_')),
             Kind = Str(it, "kind") is { Length: > 0 } k ? k : "basic",
-            OwnPrice = Int(it, "price"), RecipeCost = Int(it, "recipeCost"),
+            OwnPrice = Int(it, "price"), RecipeCost = Int(it, "recipeCost"), Effect = Bi(it, "effect"),
         };
         foreach (var c in Arr(it, "components"))
             if (c.ValueKind == JsonValueKind.String && c.GetString() is { Length: > 0 } ck) item.Components.Add(ck);
@@ -341,6 +345,10 @@ public sealed class CodexWorld
     }
 
     /// <summary>The lore page of a side or a land, by its world key, or null.</summary>
+    /// <summary>The Russian name of the item with this English name; null when the world has none.</summary>
+    public string? RussianItemName(string english) =>
+        Items.FirstOrDefault(i => i.Name.En == english) is { Name.Ru.Length: > 0 } e ? e.Name.Ru : null;
+
     public CodexLore? SidePage(string faction) => Find<CodexLore>(CodexSection.Lore, "side:" + faction);
     public CodexLore? LandPage(string region) => Find<CodexLore>(CodexSection.Lore, "land:" + region);
 

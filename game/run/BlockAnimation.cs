@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// A tile of the transition into the test: once started it spins, shrinks and fades, and after

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>Closes the menu opened during a test and shows the test again; also on the Escape key.</summary>
 public class ButtonBackTest : Behaviour

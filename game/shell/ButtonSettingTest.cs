@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Opens the settings panel during a test.</summary>
 public class ButtonSettingTest : Behaviour

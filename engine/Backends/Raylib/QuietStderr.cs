@@ -26,11 +26,11 @@ internal static partial class QuietStderr
             int sink = Open("/dev/null", OpenWriteOnly);
             if (sink < 0 || Dup2(sink, StderrFd) < 0)
             {
-                if (sink >= 0) Close(sink);
-                Close(saved);
+                if (sink >= 0) _ = Close(sink);
+                _ = Close(saved);
                 return new Restore(-1);
             }
-            Close(sink);
+            _ = Close(sink);
             return new Restore(saved);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -46,8 +46,8 @@ internal static partial class QuietStderr
         public void Dispose()
         {
             if (_saved < 0) return;
-            Dup2(_saved, StderrFd);
-            Close(_saved);
+            _ = Dup2(_saved, StderrFd);
+            _ = Close(_saved);
             _saved = -1;
         }
     }

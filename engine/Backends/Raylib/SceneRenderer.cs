@@ -34,26 +34,31 @@ public sealed class SceneRenderer
 
     public SceneRenderer(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>Fits the 1080 x 1920 canvas into a window, letterboxed and centred.</summary>
+    /// <summary>The reference canvas of this frame (portrait or landscape, by the window's shape).</summary>
+    public Vector2 Canvas { get; private set; } = RectTransform.Portrait;
+
+    /// <summary>Fits the canvas of the window's shape into the window, letterboxed and centred.</summary>
     public static (float scale, Vector2 offset) Fit(float windowW, float windowH)
     {
-        float s = MathF.Min(windowW / RectTransform.CanvasWidth, windowH / RectTransform.CanvasHeight);
-        return (s, new Vector2((windowW - RectTransform.CanvasWidth * s) / 2, (windowH - RectTransform.CanvasHeight * s) / 2));
+        var c = Runtime.CanvasFor(new Vector2(windowW, windowH));
+        float s = MathF.Min(windowW / c.X, windowH / c.Y);
+        return (s, new Vector2((windowW - c.X * s) / 2, (windowH - c.Y * s) / 2));
     }
 
     /// <summary>A window point to canvas units (origin at the centre, y up).</summary>
-    public static Vector2 ScreenToCanvas(Vector2 screen, float scale, Vector2 offset) =>
-        new((screen.X - offset.X) / scale - RectTransform.CanvasWidth / 2, RectTransform.CanvasHeight / 2 - (screen.Y - offset.Y) / scale);
+    public static Vector2 ScreenToCanvas(Vector2 screen, float scale, Vector2 offset, Vector2 canvas) =>
+        new((screen.X - offset.X) / scale - canvas.X / 2, canvas.Y / 2 - (screen.Y - offset.Y) / scale);
 
     public Vector2 CanvasToScreen(Vector2 c) =>
-        new(Offset.X + (c.X + RectTransform.CanvasWidth / 2) * Scale, Offset.Y + (RectTransform.CanvasHeight / 2 - c.Y) * Scale);
+        new(Offset.X + (c.X + Canvas.X / 2) * Scale, Offset.Y + (Canvas.Y / 2 - c.Y) * Scale);
 
     public void Draw(Scene scene, int windowW, int windowH)
     {
         (Scale, Offset) = Fit(windowW, windowH);
+        Canvas = Runtime.CanvasFor(new Vector2(windowW, windowH));
         _time = scene.Runtime.Time.timeAsDouble;
         _screen = new RRect(0, 0, windowW, windowH);
-        _window = new RRect(Offset.X, Offset.Y, RectTransform.CanvasWidth * Scale, RectTransform.CanvasHeight * Scale);
+        _window = new RRect(Offset.X, Offset.Y, Canvas.X * Scale, Canvas.Y * Scale);
         EnsureGlow();
         ForgetDeadLayers();
 
@@ -71,13 +76,17 @@ public sealed class SceneRenderer
         foreach (var r in scene.roots) DrawNode(r, lifted, lifting: false);
         // Masks are balanced by now, so overlays are drawn unclipped.
         for (int i = 0; i < lifted.Count; i++) DrawNode(lifted[i], lifted, lifting: true);
+        if (scene.Runtime.Hovered is Selectable { isActiveAndEnabled: true } hover && hover != scene.Runtime.KeyboardFocus)
+            DrawFocusRing(hover.transform, HoverRing, 0.5f);
         if (scene.Runtime.KeyboardFocus is { } focus) DrawFocusRing(focus.transform);
     }
 
-    static readonly RColor FocusRing = new(242, 194, 97, 255);
+    static readonly RColor FocusRing = new(242, 194, 97, 255), HoverRing = new(242, 194, 97, 150);
 
-    /// <summary>A gold ring just outside the keyboard-focused control, drawn above everything.</summary>
-    void DrawFocusRing(RectTransform t)
+    /// <summary>A gold ring just outside the keyboard-focused control (or a thinner, fainter one around the hovered one), drawn above everything.</summary>
+    void DrawFocusRing(RectTransform t) => DrawFocusRing(t, FocusRing, 1f);
+
+    void DrawFocusRing(RectTransform t, RColor colour, float weight)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var c in t.GetCanvasCorners())
@@ -86,10 +95,10 @@ public sealed class SceneRenderer
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
             minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
         }
-        float pad = MathF.Max(3f, 10f * Scale), thick = MathF.Max(2f, 6f * Scale);
+        float pad = MathF.Max(3f, 10f * Scale), thick = MathF.Max(2f, 6f * Scale * weight);
         var r = new RRect(minX - pad, minY - pad, maxX - minX + 2 * pad, maxY - minY + 2 * pad);
         float roundness = MathF.Min(1f, 2 * (30f * Scale + pad) / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, thick, FocusRing);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, thick, colour);
     }
 
     void DrawNode(SceneObject o, List<SceneObject> lifted, bool lifting)
@@ -137,7 +146,7 @@ public sealed class SceneRenderer
         var cs = t.GetCanvasCorners();
         if (MathF.Abs(cs[0].X - cs[1].X) > 0.5f || MathF.Abs(cs[0].Y - cs[3].Y) > 0.5f) return false; // turned by a parent
         float x0 = cs.Min(c => c.X), x1 = cs.Max(c => c.X), y0 = cs.Min(c => c.Y), y1 = cs.Max(c => c.Y);
-        const float w = RectTransform.CanvasWidth / 2, h = RectTransform.CanvasHeight / 2;
+        float w = Canvas.X / 2, h = Canvas.Y / 2;
         return x0 <= -w && x1 >= w && y0 <= -h && y1 >= h;
     }
 
@@ -148,7 +157,7 @@ public sealed class SceneRenderer
     {
         var r = t.rect;
         var flip = new Matrix3x2(1, 0, 0, -1, r.xMin, r.yMax);
-        var toScreen = new Matrix3x2(Scale, 0, 0, -Scale, Offset.X + RectTransform.CanvasWidth / 2 * Scale, Offset.Y + RectTransform.CanvasHeight / 2 * Scale);
+        var toScreen = new Matrix3x2(Scale, 0, 0, -Scale, Offset.X + Canvas.X / 2 * Scale, Offset.Y + Canvas.Y / 2 * Scale);
         return flip * t.LocalToCanvas * toScreen;
     }
 
@@ -232,15 +241,19 @@ public sealed class SceneRenderer
     {
         public Texture2D texture;
         public Texture2D? grey;
+        /// <summary>The level of the picture's chain the texture starts at: each level halves it.</summary>
+        public int level;
     }
 
-    static unsafe Texture2D Upload(int w, int h, byte[] pixels)
+    // A picture from a file brings its smaller levels made on the CPU, so the upload is a copy;
+    // making them on the graphics card took tens of milliseconds a picture on a software renderer.
+    static unsafe Texture2D Upload(int w, int h, byte[] data, int offset, int mipmaps)
     {
-        fixed (byte* p = pixels)
+        fixed (byte* p = data)
         {
-            var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RImage { Data = p + offset, Width = w, Height = h, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref tex);
+            if (mipmaps == 1) Raylib.GenTextureMipmaps(ref tex);
             // Pictures carry more pixels than most places draw them at: blend between mip levels.
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -248,24 +261,65 @@ public sealed class SceneRenderer
         }
     }
 
-    static Texture2D TextureOf(Sprite s, bool grey)
+    /// <summary>The smallest level of the chain still at least <paramref name="px"/> × <paramref name="py"/> pixels.</summary>
+    static int LevelFor(Sprite s, float px, float py)
     {
+        int level = 0, w = s.pixelWidth, h = s.pixelHeight;
+        while (level + 1 < s.Mipmaps && w / 2 >= px && h / 2 >= py && w > 1 && h > 1) { w /= 2; h /= 2; level++; }
+        return level;
+    }
+
+    static Texture2D UploadLevel(Sprite s, byte[] data, int level, bool grey)
+    {
+        int offset = 0, w = s.pixelWidth, h = s.pixelHeight;
+        for (int i = 0; i < level; i++) { offset += w * h * 4; w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); }
+        if (grey)
+        {
+            data = (byte[])data.Clone();
+            for (int i = offset; i < data.Length; i += 4)
+            {
+                var l = (byte)Math.Clamp(0.299f * data[i] + 0.587f * data[i + 1] + 0.114f * data[i + 2], 0, 255);
+                data[i] = data[i + 1] = data[i + 2] = l;
+            }
+        }
+        return Upload(w, h, data, offset, s.Mipmaps - level);
+    }
+
+    /// <summary>
+    /// The sprite's texture for drawing it <paramref name="px"/> × <paramref name="py"/> pixels on
+    /// screen: a picture from a file is held only as large as it has been drawn. Drawn larger later,
+    /// its larger level is decoded on a worker and the smaller texture serves until it is ready.
+    /// </summary>
+    static Texture2D TextureOf(Sprite s, bool grey, float px, float py)
+    {
+        int want = LevelFor(s, px, py);
         if (s.NativeTexture is not TextureEntry e)
         {
-            e = new TextureEntry { texture = Upload(s.pixelWidth, s.pixelHeight, s.pixels) };
+            var data = s.PixelData();
+            e = new TextureEntry { level = want, texture = UploadLevel(s, data, want, grey: false) };
+            if (grey) e.grey = UploadLevel(s, data, want, grey: true);
             s.NativeTexture = e;
+            s.ReleasePixels();
         }
-        if (!grey) return e.texture;
-        if (e.grey is { } g) return g;
-        var px = (byte[])s.pixels.Clone();
-        for (int i = 0; i < px.Length; i += 4)
+        else if (want < e.level || (grey && e.grey == null))
         {
-            var l = (byte)Math.Clamp(0.299f * px[i] + 0.587f * px[i + 1] + 0.114f * px[i + 2], 0, 255);
-            px[i] = px[i + 1] = px[i + 2] = l;
+            if (!s.PixelsReady) s.Prefetch();
+            else
+            {
+                var data = s.PixelData();
+                int level = Math.Min(want, e.level);
+                if (level < e.level)
+                {
+                    Raylib.UnloadTexture(e.texture);
+                    e.texture = UploadLevel(s, data, level, grey: false);
+                    if (e.grey is { } old) { Raylib.UnloadTexture(old); e.grey = null; }
+                    e.level = level;
+                }
+                if (grey && e.grey == null) e.grey = UploadLevel(s, data, e.level, grey: true);
+                s.ReleasePixels();
+            }
         }
-        var t = Upload(s.pixelWidth, s.pixelHeight, px);
-        e.grey = t;
-        return t;
+        return grey && e.grey is { } g ? g : e.texture;
     }
 
     void DrawImage(Image img)
@@ -285,7 +339,8 @@ public sealed class SceneRenderer
         var sprite = img.activeSprite;
         if (sprite != null)
         {
-            var tex = TextureOf(sprite, img.grayscale);
+            float k = PixelScale(m);
+            var tex = TextureOf(sprite, img.grayscale, r.width * k, r.height * k);
             var dest = new RRect(0, 0, r.width, r.height);
             if (img.preserveAspect && sprite.height > 0)
             {
@@ -294,7 +349,7 @@ public sealed class SceneRenderer
                 if (h > r.height) { h = r.height; w = h * aspect; }
                 dest = new RRect((r.width - w) / 2, (r.height - h) / 2, w, h);
             }
-            Raylib.DrawTexturePro(tex, new RRect(0, 0, sprite.pixelWidth, sprite.pixelHeight), dest, Vector2.Zero, 0, ToR(tint));
+            Raylib.DrawTexturePro(tex, new RRect(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, ToR(tint));
         }
         else DrawPanel(img, r.width, r.height, tint);
         Rlgl.PopMatrix();
@@ -310,7 +365,7 @@ public sealed class SceneRenderer
         if (_clips.Count > 0 || t.localEulerAngles != Vector3.Zero) return false;
         var cs = t.GetCanvasCorners();
         if (MathF.Abs(cs[0].X - cs[1].X) > 0.5f || MathF.Abs(cs[0].Y - cs[3].Y) > 0.5f) return false;
-        const float w = RectTransform.CanvasWidth / 2 - 0.5f, h = RectTransform.CanvasHeight / 2 - 0.5f;
+        float w = Canvas.X / 2 - 0.5f, h = Canvas.Y / 2 - 0.5f;
         return cs.Min(c => c.X) <= -w && cs.Max(c => c.X) >= w && cs.Min(c => c.Y) <= -h && cs.Max(c => c.Y) >= h;
     }
 
@@ -330,8 +385,16 @@ public sealed class SceneRenderer
             else Raylib.DrawRectangleRec(_screen, ToR(tint));
             return;
         }
-        Raylib.DrawTexturePro(TextureOf(sprite, img.grayscale), CoverSource(sprite.pixelWidth, sprite.pixelHeight, _screen.Width, _screen.Height),
-            _screen, Vector2.Zero, 0, ToR(tint));
+        var (cw, ch) = CoverPixels(sprite, _screen.Width, _screen.Height);
+        var tex = TextureOf(sprite, img.grayscale, cw, ch);
+        Raylib.DrawTexturePro(tex, CoverSource(tex.Width, tex.Height, _screen.Width, _screen.Height), _screen, Vector2.Zero, 0, ToR(tint));
+    }
+
+    /// <summary>The size on screen of a whole picture scaled evenly to cover a box (its overflow cropped).</summary>
+    static (float w, float h) CoverPixels(Sprite s, float boxW, float boxH)
+    {
+        float k = MathF.Max(boxW / s.width, boxH / s.height);
+        return (s.width * k, s.height * k);
     }
 
     /// <summary>The part of a w × h picture that, scaled evenly, covers a box of the given shape.</summary>
@@ -386,7 +449,8 @@ public sealed class SceneRenderer
 
     TextLayoutResult LayoutOf(Text t, float w, float h, float px, int maxSize = int.MaxValue)
     {
-        int bucket = (int)MathF.Round(px * 4);
+        // The UI scale is part of the key: a change of it lays every text out again.
+        int bucket = (int)MathF.Round(px * 4) * 16 + (int)MathF.Round((t.gameObject.Scene?.Runtime.TextScale ?? 1) * 4);
         var c = (maxSize == int.MaxValue ? _layouts : _sharedLayouts).GetOrCreateValue(t);
         if (c.result == null || c.text != t.text || c.fontSize != t.fontSize || c.minSize != t.minFontSize || c.w != w || c.h != h
             || c.wrap != t.wordWrap || c.fit != t.bestFit || c.bold != t.bold || c.rich != t.richText || c.lineSpacing != t.lineSpacing || c.bucket != bucket
@@ -524,8 +588,10 @@ public sealed class SceneRenderer
         if (frame != null)
         {
             // Cover the box, cropping the picture's overflow.
-            var tex = TextureOf(frame, false);
-            var src = CoverSource(frame.pixelWidth, frame.pixelHeight, r.width, r.height);
+            float k = PixelScale(m);
+            var (cw, ch) = CoverPixels(frame, r.width * k, r.height * k);
+            var tex = TextureOf(frame, false, cw, ch);
+            var src = CoverSource(tex.Width, tex.Height, r.width, r.height);
             Raylib.DrawTexturePro(tex, src, new RRect(0, 0, r.width, r.height), Vector2.Zero, 0, ToR(Color.white with { a = a }));
         }
         else
