@@ -172,7 +172,7 @@ public static class Edt
     }
 
     /// <summary>A signed distance field (negative inside, in cells) of a soft mask.</summary>
-    public static float[] Signed(float[] mask, int n)
+    public static float[] Field(float[] mask, int n)
     {
         var inside = Squared(mask.Select(v => v >= 0.5f ? 1e12f : 0f).ToArray(), n);
         var outside = Squared(mask.Select(v => v >= 0.5f ? 0f : 1e12f).ToArray(), n);
@@ -271,7 +271,7 @@ public static class Subject
             for (int i = 0; i < solid.Length; i++) solid[i] = colour[i * 4 + 3] / 255f;
         }
         else solid = GlyphParts.Of(spec).Solid;
-        var outer = Edt.Place(Edt.Signed(solid, n), n, cx, cy, half);
+        var outer = Edt.Place(Edt.Field(solid, n), n, cx, cy, half);
         float ow = Math.Max(1f, half * 0.045f);
         cv.Glow(outer, new Rgba(0, 0, 0, 0.75f), half * 0.14f, half * 0.03f, half * 0.06f);
         cv.Glow(outer, paint.Glow.WithA(0.42f), half * 0.24f);
@@ -296,14 +296,14 @@ public static class Subject
         // Gaps first, grown a little so they meet the ink without a seam.
         if (parts.Fill.Any(v => v > 0))
         {
-            var fill = Edt.Place(Edt.Signed(parts.Fill, n), n, cx, cy, half);
+            var fill = Edt.Place(Edt.Field(parts.Fill, n), n, cx, cy, half);
             paint.Fill.Draw(cv, (x, y) => fill(x, y) - half * 0.012f, top, bottom, bevel * 1.6f, edge * 0.5f);
         }
-        var body = Edt.Place(Edt.Signed(parts.Body, n), n, cx, cy, half);
+        var body = Edt.Place(Edt.Field(parts.Body, n), n, cx, cy, half);
         paint.Body.Draw(cv, body, top, bottom, bevel, edge);
         if (parts.Trim.Any(v => v > 0))
         {
-            var trim = Edt.Place(Edt.Signed(parts.Trim, n), n, cx, cy, half);
+            var trim = Edt.Place(Edt.Field(parts.Trim, n), n, cx, cy, half);
             paint.Trim.Draw(cv, trim, top, bottom, bevel, edge);
         }
     }

@@ -133,7 +133,7 @@ public static class Pictures
         bool two = second is { } a2 && Hues.Apart(a2, hue) > 1;
         var accent = Hues.Tones(palette, two ? second!.Value : hue, Math.Max(sat, 0.7f));
         // Blades and mail stay steel; their colour is in the trim and the gems.
-        float tint = sat >= 0.3f ? 0.45f : 0.12f;
+        float tint = sat >= 0.3f ? 0.65f : 0.12f;
         var body = kind == "item" && steel ? new Material(Rgba.Lerp(Rgba.Hex("f4f7fc"), accent.Light, tint * 0.6f), Rgba.Lerp(Rgba.Hex("a3aec0"), accent.Mid, tint), Rgba.Lerp(Rgba.Hex("3b4456"), accent.Dark, tint), Rgba.Hex("10141c"), 0.9f)
             : kind == "spell" ? new Material(Rgba.Hex("ffffff"), tones.Light, tones.Mid, tones.Dark, 0.9f)
             : Hues.Mat(tones);
@@ -286,7 +286,7 @@ public static class ColourPlan
         foreach (var g in Groups(root))
             foreach (var a in g)
                 foreach (var b in g)
-                    if (a != b && neighbours.ContainsKey(a) && neighbours.ContainsKey(b)) neighbours[a].Add(b);
+                    if (a != b && neighbours.TryGetValue(a, out var na) && neighbours.ContainsKey(b)) na.Add(b);
         // A colour emoji keeps its colours: its hue is fixed, the others move around it.
         var fixedHue = new Dictionary<string, (float, float)>();
         foreach (var p in all)
@@ -330,19 +330,22 @@ public static class ColourPlan
         }
         // Pairs still too close take a second colour for trim and gaps, as far from the pair's as it can be.
         var result = plan.ToDictionary(k => k.Key, k => new Colour(k.Value.Hue, k.Value.Sat, k.Value.Hue));
-        foreach (var k in order)
-        {
-            var close = neighbours[k].Where(n => Distance(plan[k], plan[n]) < MinApart).ToList();
-            if (close.Count == 0) continue;
-            float best = result[k].Accent, bestScore = float.MinValue;
-            for (int h = 0; h < 360; h += 10)
+        // The second colour keeps clear of every neighbour's colours, not only the close one's, or two
+        // pictures could swap their pair of colours and read alike again.
+        for (int round = 0; round < 2; round++)
+            foreach (var k in order)
             {
-                if (Hues.Apart(h, plan[k].Hue) < 70) continue;
-                float score = close.Min(n => Math.Min(Hues.Apart(h, result[n].Hue), Hues.Apart(h, result[n].Accent)));
-                if (score > bestScore) { bestScore = score; best = h; }
+                if (!neighbours[k].Any(n => Distance(plan[k], plan[n]) < MinApart)) continue;
+                float best = result[k].Accent, bestScore = float.MinValue;
+                for (int h = 0; h < 360; h += 10)
+                {
+                    if (Hues.Apart(h, plan[k].Hue) < 70) continue;
+                    float score = neighbours[k].Select(n => Math.Min(Hues.Apart(h, result[n].Hue), Hues.Apart(h, result[n].Accent)))
+                        .DefaultIfEmpty(180).Min();
+                    if (score > bestScore) { bestScore = score; best = h; }
+                }
+                result[k] = result[k] with { Accent = best };
             }
-            result[k] = result[k] with { Accent = best };
-        }
         return result;
     }
 

@@ -21,7 +21,11 @@ switch (what)
         Pictures.Generate(res, picked.Where(p => p.Kind is "spell" or "hero").ToList(), pictures);
         IconArt.Generate(res, picked.Where(IconArt.IsCard).ToList());
         break;
-    case "pictures": Pictures.Generate(res, pictures.Where(p => p.Path.Contains(filterAny, StringComparison.OrdinalIgnoreCase)).ToList(), pictures); break;
+    // "pictures kind:item" renders one kind; another word, the paths containing it.
+    case "pictures":
+        Pictures.Generate(res, pictures.Where(p => filterAny.StartsWith("kind:", StringComparison.Ordinal)
+            ? p.Kind == filterAny[5..] : p.Path.Contains(filterAny, StringComparison.OrdinalIgnoreCase)).ToList(), pictures);
+        break;
     case "pairs": PairSheet.Generate(root, res, args[1]); break;
     case "plan":
         foreach (var (k, v) in ColourPlan.Make(root, pictures, Pictures.ArtTable()).OrderBy(k => k.Key, StringComparer.Ordinal))

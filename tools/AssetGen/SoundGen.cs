@@ -85,7 +85,7 @@ public static class SoundGen
         foreach (var h in doc.RootElement.GetProperty("heroes").EnumerateArray())
         {
             if (!h.TryGetProperty("voice", out var v)) continue;
-            var fx = new List<string> { "pitch", v.GetProperty("formant").GetInt32().ToString() };
+            var fx = new List<string> { "pitch", v.GetProperty("formant").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture) };
             fx.AddRange(v.GetProperty("fx").EnumerateArray().Select(x => x.GetString()!));
             d[h.GetProperty("key").GetString()!] = new Voice(v.GetProperty("variant").GetString()!, v.GetProperty("pitch").GetInt32(),
                 v.GetProperty("speed").GetInt32(), fx.ToArray());
