@@ -78,7 +78,9 @@ internal static class Program
 
         // Scripted runs are repeatable: fixed frames and a fixed seed.
         bool fixedFrames = o.Script != null || o.Headless;
-        var runtime = new Runtime(backend, random: o.Script != null ? new Random(20260) : null);
+        // A script may move the game's clock forward ("clock SECONDS") rather than wait.
+        var runtime = new Runtime(backend, o.Script != null ? new AdjustableClock(TimeProvider.System) : null,
+            o.Script != null ? new Random(20260) : null);
         SceneRegistry.RegisterAll(runtime.SceneManager);
         runtime.SceneManager.LoadSceneImmediately(o.Scene);
         var driver = o.Script != null ? ScriptDriver.FromFile(runtime, o.Script).Attach() : null;
