@@ -9,6 +9,7 @@ namespace Trivalon.Leaderboard.Tests;
 /// as the same process.
 /// </summary>
 [Collection(SerialCollection.Name)]
+[Trait("Run", "alone")]
 public sealed class SlowConnectionTests
 {
     private const int Holders = 3;
