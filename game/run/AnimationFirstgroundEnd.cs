@@ -54,7 +54,7 @@ public class AnimationFirstgroundEnd : Behaviour
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(7.5f, 0, 0);
         if (t > 3.5 && t < 5.5)
         {
@@ -99,7 +99,7 @@ public class AnimationBackgroundEnd : Behaviour
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(speed, 0, 0);
     }
 }
@@ -113,7 +113,7 @@ public class AnimationMiddlegroundEnd : Behaviour
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(speed, 0, 0);
     }
 }
