@@ -93,7 +93,7 @@ internal static class Program
         int callbackErrors = 0;
         try
         {
-            while (!backend.QuitRequested && !(window?.CloseRequested ?? false) && (o.Frames == 0 || frames < o.Frames))
+            while (!backend.QuitRequested && (o.Frames == 0 || frames < o.Frames))
             {
                 double now = clock.Elapsed.TotalSeconds;
                 double dt = now - last;

@@ -81,11 +81,14 @@ public class ButtonAcceptTest : Behaviour
         buttonNextQuestion.SetActive(true);
         game.timeStartTest = Time.Now;
 
+        // A question that is only heard cannot be answered in silence: while the sound is off or
+        // no device plays it, such questions are passed over and keep their place for later.
+        Func<Questions, bool>? passOver = game.soundSetting && runtime.Backend.Audio.Answers ? null : NeedsSound;
         List<Questions>? taken;
         switch (game.gameMode)
         {
-            case "Classic": taken = TakeClassic(Tiers(game)); break;
-            case "Arcade": taken = TakeArcade(Tiers(game)); break;
+            case "Classic": taken = TakeClassic(Tiers(game), passOver); break;
+            case "Arcade": taken = TakeArcade(Tiers(game), passOver); break;
             default: return;
         }
 
@@ -101,20 +104,23 @@ public class ButtonAcceptTest : Behaviour
 
     private static List<Questions>[] Tiers(Game g) => new[] { g.t1, g.t2, g.t3, g.t4, g.t5, g.t6 };
 
+    /// <summary>A question with a voice line to listen to.</summary>
+    public static bool NeedsSound(Questions q) => !string.IsNullOrEmpty(q.sound);
+
     /// <summary>The classic mix, in asking order; null (and the tiers untouched) when a tier runs short.</summary>
-    public static List<Questions>? TakeClassic(List<Questions>[] tiers)
+    public static List<Questions>? TakeClassic(List<Questions>[] tiers, Func<Questions, bool>? passOver = null)
     {
         var need = new int[6];
         for (int t = 0; t < 6; t++) need[t] = Classic[t];
         if (!Enough(tiers, need)) return null;
         var list = new List<Questions>(30);
         for (int t = 0; t < 6; t++)
-            for (int k = 0; k < Classic[t]; k++) list.Add(TakeFront(tiers[t]));
+            for (int k = 0; k < Classic[t]; k++) list.Add(TakeFront(tiers[t], passOver));
         return list;
     }
 
     /// <summary>The arcade schedule, in asking order; null (and the tiers untouched) when a tier runs short.</summary>
-    public static List<Questions>? TakeArcade(List<Questions>[] tiers)
+    public static List<Questions>? TakeArcade(List<Questions>[] tiers, Func<Questions, bool>? passOver = null)
     {
         var need = new int[6];
         foreach (var c in Arcade)
@@ -122,7 +128,7 @@ public class ButtonAcceptTest : Behaviour
         if (!Enough(tiers, need)) return null;
         var list = new List<Questions>(Arcade.Length);
         foreach (var c in Arcade)
-            if (c is >= '1' and <= '6') list.Add(TakeFront(tiers[c - '1']));
+            if (c is >= '1' and <= '6') list.Add(TakeFront(tiers[c - '1'], passOver));
         return list;
     }
 
@@ -138,10 +144,12 @@ public class ButtonAcceptTest : Behaviour
         return ok;
     }
 
-    private static Questions TakeFront(List<Questions> tier)
+    // The first question not passed over; a tier left with only those gives them after all.
+    private static Questions TakeFront(List<Questions> tier, Func<Questions, bool>? passOver)
     {
-        var q = tier[0];
-        tier.RemoveAt(0);
+        int i = passOver == null ? 0 : Math.Max(0, tier.FindIndex(q => !passOver(q)));
+        var q = tier[i];
+        tier.RemoveAt(i);
         return q;
     }
 

@@ -12,6 +12,10 @@ public class ButtonBackTest : Behaviour
     public SceneObject test = null!;
     public AudioClip? audioBackMainMenu;
     public Game game = null!;
+    /// <summary>The classic "N / 30" counter the panel hid, and where the time away is left out.</summary>
+    public SceneObject? textNumberingQuestions;
+    public NextQuestion? next;
+    public ButtonSettingTest? opener;
 
     protected override void Update()
     {
@@ -26,6 +30,8 @@ public class ButtonBackTest : Behaviour
         backgroundMainMenu?.SetActive(false);
         blackout?.SetActive(false);
         test.SetActive(true);
+        if (game.gameMode == "Classic") textNumberingQuestions?.SetActive(true);
+        if (next != null && opener != null) next.ResumeAfter(Time.Now - opener.openedAt);
         mainSettings?.SetActive(false);
         gameObject.SetActive(false);
     }

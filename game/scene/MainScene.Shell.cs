@@ -281,6 +281,9 @@ public static partial class MainScene
         toTest.blackout = s.blackout;
         toTest.backgroundMainMenu = s.backgroundMainMenu;
         toTest.test = game.test;
+        toTest.textNumberingQuestions = open.textNumberingQuestions;
+        toTest.next = test.Find("NextButton")?.gameObject.GetComponent<NextQuestion>();
+        toTest.opener = open;
         s.buttonBackTest.GetComponent<Button>()!.onClick.AddListener(toTest.BackTest);
 
         var toMenu = s.buttonRestart.AddComponent<ButtonRestartGame>();
@@ -297,6 +300,7 @@ public static partial class MainScene
         if (start == null) return;
         var modes = sh.modeMenu;
         start.modeMenu = modes.modeMenu;
+        modes.modeMenu.AddComponent<ShownSince>();
         start.blackout50 = modes.blackout50;
         start.textPatch = sh.mainMenu.textPatch.gameObject;
         modes.startTest = start.StartTest;

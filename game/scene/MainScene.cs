@@ -23,6 +23,7 @@ public static partial class MainScene
         BuildShell(scene, canvas, video, codex);
         WireQuizScreens(scene, canvas);
         BuildCommunity(scene, canvas);
+        BuildFlow(canvas);
     }
 
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas);

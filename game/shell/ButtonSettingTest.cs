@@ -9,8 +9,12 @@ public class ButtonSettingTest : Behaviour
     public AudioClip? audioAboutTest;
     public SceneObject? buttonRestart, extraMenu, buttonBackTest, backgroundMainMenu, profile, blackout, textNumberingQuestions, test;
 
+    /// <summary>When the panel was opened, so the test can leave the time away out.</summary>
+    public DateTime openedAt;
+
     public void SettingTest()
     {
+        openedAt = Time.Now;
         game.AudioManager(audioAboutTest);
         buttonRestart?.SetActive(true);
         extraMenu?.SetActive(true);

@@ -214,6 +214,24 @@ public static class Texts
         ["review.backToResult"] = new("К результату", "To the result"),
         ["review.codex"] = new("Кодекс", "Codex"),
 
+        // ---- the flow of a test: pause, notices, asking before anything is lost -------------
+        ["pause.title"] = new("Пауза", "Paused"),
+        ["pause.hint"] = new("Тест ждёт вас: время не идёт", "The test waits for you: the clock has stopped"),
+        ["pause.resume"] = new("Продолжить", "Resume"),
+        ["pause.settings"] = new("Настройки", "Settings"),
+        ["pause.leave"] = new("Покинуть тест", "Leave the test"),
+        ["pause.yes"] = new("Да", "Yes"),
+        ["pause.no"] = new("Нет, вернуться", "No, go back"),
+        ["search.decline"] = new("Отклонить", "Decline"),
+        ["notice.declined"] = new("Матч отклонён", "Match declined"),
+        ["notice.quitAgain"] = new("Нажмите Escape ещё раз, чтобы выйти из игры", "Press Escape again to quit the game"),
+        ["notice.chooseAnswer"] = new("Сначала выберите ответ", "Choose an answer first"),
+        ["notice.assemble"] = new("Сначала соберите предмет: поставьте компоненты в ячейки", "Assemble the item first: put its components into the slots"),
+        ["notice.reportThanks"] = new("Спасибо! Жалоба отправлена", "Thank you! Your report has been sent"),
+        ["notice.leadersOffline"] = new("Таблицы лидеров доступны только в сети", "The leaderboards need the online service"),
+        ["notice.findMeGuest"] = new("Вас нет в таблице: выберите ник и пройдите рейтинговый тест", "You are not on the board: choose a nickname and finish a ranked test"),
+        ["notice.findMeAbsent"] = new("Вас ещё нет в этой таблице", "You are not on this board yet"),
+
         // ---- codex --------------------------------------------------------------------------
         ["codex.title"] = new("Кодекс", "Codex"),
         ["codex.back"] = new("Назад", "Back"),

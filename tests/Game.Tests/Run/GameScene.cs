@@ -63,7 +63,8 @@ internal sealed class GameScene : IDisposable
             Host.Click(language == "EN" ? "Canvas/Language/English" : "Canvas/Language/Russian");
             Host.Step(55);
         }
-        Assert.True(StepUntil(() => !Shown("Canvas/Loading"), 4000), "the loading screen stayed");
+        // The boards wait until this game's own last post is on them (about a second of real time).
+        Assert.True(StepUntil(() => !Shown("Canvas/Loading"), 40000), "the loading screen stayed");
         // The device is this test's own from here on, so its rows can be found.
         Game.deviceId = DeviceId;
         Host.Step(2);
@@ -78,7 +79,7 @@ internal sealed class GameScene : IDisposable
     public void StartMode(string mode)
     {
         Host.Click("Canvas/Menu/MainMenu/Play");
-        Host.Step(2);
+        Host.Step(25); // a tap sooner would be the second half of a double click
         if (Shown("Canvas/Menu/ModeMenu/Prompt")) { Host.TapAt(Vector2.Zero); Host.Step(2); }
         if (mode == "Arcade") { MainScene.Current!.modeMenu.strip.Show(1); Host.Step(40); }
         Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/" + mode);
@@ -93,6 +94,7 @@ internal sealed class GameScene : IDisposable
         Host.Click("Canvas/MatchFound/Accept");
         Assert.True(StepUntil(() => Shown("Canvas/Test/NextButton"), 300), "the test did not start");
         Host.Step(2);
+        Assert.True(StepUntil(() => !Run.gate.Covered, 600), "the tile wave still covers the question");
     }
 
     public Questions Current => Game.testQuestions[Next.counter];

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon;
+
+/// <summary>
+/// Declines a found match, by its button or the back key: the search ends and the mode menu is
+/// back, as the search's cross leaves it. Once the match is accepted it can no longer be declined.
+/// </summary>
+public sealed class ButtonDeclineMatch : Behaviour
+{
+    public Game game = null!;
+    public SceneObject matchFound = null!;
+    public ButtonAcceptTest accept = null!;
+    public SearchTime search = null!;
+    public ButtonCross cross = null!;
+    /// <summary>What the search showed when the match was found: the flash, its sparks, the shade.</summary>
+    public SceneObject[] found = Array.Empty<SceneObject>();
+
+    protected override void Update()
+    {
+        bool open = !accept.acceptPress;
+        if (gameObject.GetComponent<Button>() is { } b && b.interactable != open) b.interactable = open;
+        if (open && Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Decline);
+    }
+
+    public void Decline()
+    {
+        if (accept.acceptPress || !matchFound.activeSelf) return;
+        matchFound.SetActive(false);
+        foreach (var o in found) o.SetActive(false);
+        accept.accept.transform.localScale = new Vector3(SearchScreen.AcceptStartScale, SearchScreen.AcceptStartScale, 0);
+        search.time = 0;
+        search.maxTime = runtime.Random.Next(5, 9);
+        cross.BackToMainManu();
+        Notice.Show(Texts.Of("notice.declined"));
+    }
+}
