@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Debug = Trivalon.Engine.Debug;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Scenes;
+using Trivalon.Shell;
 
 namespace Trivalon;
 

@@ -25,6 +25,12 @@ public sealed class LeaderboardOptions
     /// </summary>
     public string PublishDirectory { get; set; } = "";
 
+    /// <summary>
+    /// MySqlConnector connection string of an account that may read only the statistics database's
+    /// view <c>public_records</c>, for the website's records; empty leaves the records unserved.
+    /// </summary>
+    public string RecordsConnectionString { get; set; } = "";
+
     public RateLimitOptions RateLimit { get; set; } = new();
 
     public TimeSpan Staleness => TimeSpan.FromMilliseconds(StalenessMilliseconds);
@@ -60,6 +66,18 @@ public sealed class LeaderboardOptionsValidator : IValidateOptions<LeaderboardOp
             {
                 // The message of the builder never repeats the string, so no password reaches the log.
                 failures.Add($"Leaderboard:ConnectionString does not parse: {e.Message}");
+            }
+        }
+
+        if (!string.IsNullOrWhiteSpace(options.RecordsConnectionString))
+        {
+            try
+            {
+                _ = new MySqlConnector.MySqlConnectionStringBuilder(options.RecordsConnectionString);
+            }
+            catch (ArgumentException e)
+            {
+                failures.Add($"Leaderboard:RecordsConnectionString does not parse: {e.Message}");
             }
         }
 

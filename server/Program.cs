@@ -4,6 +4,7 @@ using Trivalon.Leaderboard;
 using Trivalon.Leaderboard.Boards;
 using Trivalon.Leaderboard.Diagnostics;
 using Trivalon.Leaderboard.Health;
+using Trivalon.Leaderboard.Site;
 
 var builder = WebApplication.CreateBuilder(args);
 
@@ -14,6 +15,8 @@ builder.Services.AddSingleton<FailureLog>();
 builder.Services.AddSingleton<BoardStore>();
 builder.Services.AddSingleton<BoardCache>();
 builder.Services.AddSingleton<SubmissionQueue>();
+builder.Services.AddSingleton<SiteViews>();
+builder.Services.AddSingleton<RecordsStore>();
 builder.Services.AddHostedService<BoardWarmup>();
 builder.Services.AddHostedService<BoardPublisher>();
 builder.Services.AddPostingRateLimit();
@@ -51,6 +54,7 @@ app.UseRateLimiter();
 
 app.MapHealth();
 app.MapLeaderboard();
+app.MapSite();
 
 app.Run();
 return 0;

@@ -6,7 +6,7 @@ namespace Trivalon.Engine;
 /// <c>type TEXT</c> types the rest of the line, <c>key NAME</c> presses a key (Ctrl+V style
 /// combinations too), <c>shot FILE.png</c> saves the frame, <c>until PATH [STEPS]</c> waits until
 /// an object is on screen (at most STEPS, 1500 by default), <c>gone PATH [STEPS]</c> until it is
-/// not, <c>sleep SECONDS</c> lets wall-clock time pass (what the game times by the clock), <c>mark NAME</c> tells the host a new phase begins, <c>quit</c> ends the game. Blank lines
+/// not, <c>sleep SECONDS</c> lets wall-clock time pass (what the game times by the clock), <c>mark NAME</c> tells the host a new phase begins, <c>wheel NOTCHES PATH</c> turns the mouse wheel over an object, <c>quit</c> ends the game. Blank lines
 /// and <c># comments</c> take no frame. A failing line is reported on stderr with its number and
 /// the script goes on; <see cref="Failures"/> tells the host to exit non-zero.
 /// </summary>
@@ -155,6 +155,20 @@ public sealed class ScriptDriver
                 }
                 _sleepUntil = DateTime.UtcNow.AddSeconds(sec);
                 return;
+            case "wheel":
+            {
+                var parts = arg.Trim().Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length < 2 || !float.TryParse(parts[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var notches))
+                {
+                    Fail(number, "wheel needs a number of notches and an object path");
+                    return;
+                }
+                var o = _rt.ActiveScene?.Find(parts[1]);
+                if (o is not { activeInHierarchy: true }) { Fail(number, $"\"{parts[1]}\" is not on screen"); return; }
+                input.SetPointer(o.transform.CanvasCenter);
+                input.Scroll(notches);
+                return;
+            }
             case "mark":
                 Marked?.Invoke(arg.Trim());
                 return;

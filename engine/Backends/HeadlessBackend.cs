@@ -16,6 +16,8 @@ public sealed class HeadlessBackend : IBackend
     public IAudioDevice Audio { get; set; } = new NullAudioDevice { Answers = true };
     public string? Clipboard { get; set; }
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>Whether the stand-in browser opens an address; false plays a machine without one.</summary>
+    public bool BrowserOpens { get; set; } = true;
     public bool QuitRequested { get; private set; }
     public List<string> Screenshots { get; } = new();
     public int RenderCount { get; private set; }
@@ -29,10 +31,19 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void Render(Scene scene) => RenderCount++;
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public Task<bool> OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return Task.FromResult(BrowserOpens);
+    }
     public void RequestQuit() => QuitRequested = true;
     public bool IsFullscreen { get; private set; }
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
+
+    /// <summary>The pretend window's size: its shape picks the canvas, as a real window's does.</summary>
+    public Vector2 WindowSize { get; set; } = RectTransform.Portrait;
+    public PointerLook PointerLook { get; private set; }
+    public void SetPointerLook(PointerLook look) => PointerLook = look;
 
     /// <summary>No screen to read: writes a small dark PNG so the file and its name can be checked.</summary>
     public void SaveScreenshot(string path, bool wholeWindow = false)
@@ -81,6 +92,16 @@ public sealed class HeadlessHost
     }
 
     public SceneObject Find(string path) => Scene.Require(path);
+
+    /// <summary>Gives the pretend window a new size and runs a frame, as a drag of its edge would.</summary>
+    public void Resize(float width, float height)
+    {
+        Backend.WindowSize = new Vector2(width, height);
+        Step();
+    }
+
+    /// <summary>Moves the pointer over a canvas point without pressing (hover) and runs a frame.</summary>
+    public void Hover(Vector2 canvas) => PointerMove(canvas);
 
     /// <summary>Taps the centre of the object on the next frame and runs that frame.</summary>
     public void Click(string path)

@@ -8,7 +8,8 @@ public interface IBackend
     void Render(Scene scene);
     IAudioDevice Audio { get; }
     string? Clipboard { get; set; }
-    void OpenUrl(string url);
+    /// <summary>Hands the address to the system's browser; true once it has opened it, false when nothing could.</summary>
+    Task<bool> OpenUrl(string url);
     void RequestQuit();
     bool QuitRequested { get; }
     /// <summary>Saves the canvas area of the frame, or with <paramref name="wholeWindow"/> all of the window.</summary>
@@ -20,4 +21,13 @@ public interface IBackend
     /// <summary>Switches between the window and full screen (F11).</summary>
     void ToggleFullscreen() { }
     bool IsFullscreen => false;
+
+    /// <summary>The window's size in pixels; its shape picks the canvas.</summary>
+    System.Numerics.Vector2 WindowSize => RectTransform.Portrait;
+
+    /// <summary>Shows the hand pointer (over what can be clicked), the text bar (over a field) or the arrow.</summary>
+    void SetPointerLook(PointerLook look) { }
 }
+
+/// <summary>The mouse pointer's looks.</summary>
+public enum PointerLook { Arrow, Hand, Text }

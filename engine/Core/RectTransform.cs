@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Trivalon.Engine;
 
 /// <summary>
-/// The anchored layout box of a scene object. Units are those of the 1080 x 1920 reference canvas,
-/// x right, y up. A rotation about x tilts the box (drawn with vertical scale cos θ), about y it
+/// The anchored layout box of a scene object. Units are those of the reference canvas (1080 x 1920 in
+/// a window taller than wide, 1920 x 1080 in a wider one), x right, y up. A rotation about x tilts the box (drawn with vertical scale cos θ), about y it
 /// narrows it, about z it turns it.
 /// </summary>
 public sealed class RectTransform
 {
+    /// <summary>The portrait reference canvas, the one the screens' own positions are written for.</summary>
     public const float CanvasWidth = 1080, CanvasHeight = 1920;
+    public static readonly Vector2 Portrait = new(CanvasWidth, CanvasHeight), Landscape = new(CanvasHeight, CanvasWidth);
     /// <summary>World units (physics, positions) are layout units / 100, origin at the screen centre.</summary>
     public const float UnitsPerWorld = 100f;
 
@@ -25,6 +27,17 @@ public sealed class RectTransform
     public float localZ;
     public Vector3 localScale = Vector3.One;
     public Vector3 localEulerAngles;
+
+    /// <summary>
+    /// A map drawn over the layout a controller sets: the box is shown (and hit) at its position
+    /// times <see cref="shapeScale"/> plus <see cref="shapeOffset"/>, scaled by shapeScale. A window
+    /// of another shape moves whole groups this way while their controllers keep their own numbers.
+    /// </summary>
+    public float shapeScale = 1;
+    public Vector2 shapeOffset;
+
+    /// <summary>Sets the shape map; (1, 0) is none.</summary>
+    public void SetShapeMap(float scale, Vector2 offset) { shapeScale = scale; shapeOffset = offset; }
 
     internal RectTransform(SceneObject owner) => gameObject = owner;
 
@@ -85,7 +98,7 @@ public sealed class RectTransform
     // ---- layout maths -------------------------------------------------------------------
 
     /// <summary>The parent's size; the canvas for a root.</summary>
-    public Vector2 ParentSize => parent?.rect.size ?? new Vector2(CanvasWidth, CanvasHeight);
+    public Vector2 ParentSize => parent?.rect.size ?? gameObject.Scene?.Runtime.CanvasSize ?? Portrait;
     Vector2 ParentPivot => parent?.pivot ?? new Vector2(0.5f, 0.5f);
 
     /// <summary>The box in its own space: origin at the pivot.</summary>
@@ -155,11 +168,11 @@ public sealed class RectTransform
         get
         {
             float toRad = MathF.PI / 180f;
-            float sx = localScale.X * MathF.Cos(localEulerAngles.Y * toRad);
-            float sy = localScale.Y * MathF.Cos(localEulerAngles.X * toRad);
+            float sx = localScale.X * MathF.Cos(localEulerAngles.Y * toRad) * shapeScale;
+            float sy = localScale.Y * MathF.Cos(localEulerAngles.X * toRad) * shapeScale;
             var lp = localPosition;
             return Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(localEulerAngles.Z * toRad)
-                   * Matrix3x2.CreateTranslation(lp.X, lp.Y);
+                   * Matrix3x2.CreateTranslation(lp.X * shapeScale + shapeOffset.X, lp.Y * shapeScale + shapeOffset.Y);
         }
     }
 
@@ -210,7 +223,7 @@ public sealed class RectTransform
             var target = new Vector2(value.X, value.Y) * UnitsPerWorld;
             var parentM = parent?.LocalToCanvas ?? Matrix3x2.Identity;
             if (!Matrix3x2.Invert(parentM, out var inv)) return;
-            var local = Vector2.Transform(target, inv);
+            var local = (Vector2.Transform(target, inv) - shapeOffset) / (shapeScale == 0 ? 1 : shapeScale);
             localPosition = new Vector3(local.X, local.Y, value.Z);
         }
     }
@@ -220,6 +233,7 @@ public sealed class RectTransform
         t.anchorMin = anchorMin; t.anchorMax = anchorMax; t.pivot = pivot;
         t.anchoredPosition = anchoredPosition; t.sizeDelta = sizeDelta; t.localZ = localZ;
         t.localScale = localScale; t.localEulerAngles = localEulerAngles;
+        t.shapeScale = shapeScale; t.shapeOffset = shapeOffset;
     }
 
     /// <summary>Stretches the box over the whole parent.</summary>

@@ -26,6 +26,9 @@ public sealed class Runtime
     /// <summary>The control the keyboard focus is on, shown with a ring; null until Tab or an arrow key is used.</summary>
     public Selectable? KeyboardFocus => Events.Keyboard.Current;
 
+    /// <summary>The control under the resting mouse pointer, if it takes taps.</summary>
+    public IPointerTarget? Hovered => Events.Hovered;
+
     /// <summary>The wall clock; tests inject a fake.</summary>
     public TimeProvider Clock { get; set; }
     /// <summary>The random source of the engine and of controllers that ask for one.</summary>
@@ -46,6 +49,43 @@ public sealed class Runtime
         for (var t = b.transform; t != null; t = t.parent)
             if (t.gameObject == root) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The reference canvas of this frame: 1920 x 1080 in a window wider than tall, else 1080 x 1920.
+    /// Read from the backend's window at the start of every frame, so a drag, F11 or maximise
+    /// changes it at once; the scene is not built again.
+    /// </summary>
+    public System.Numerics.Vector2 CanvasSize { get; private set; } = RectTransform.Portrait;
+    public bool Landscape => CanvasSize.X > CanvasSize.Y;
+
+    /// <summary>Raised (before the frame's input) when the canvas turns between its two shapes.</summary>
+    public event Action? CanvasShapeChanged;
+
+    /// <summary>Runs after every Update and delayed call of the frame, just before it is drawn (layouts that follow what controllers set).</summary>
+    public event Action? BeforeRender;
+
+    /// <summary>Every text is laid out at its size times this (the player's UI scale).</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = Math.Clamp(value, 0.5f, 2f);
+    }
+    float _textScale = 1;
+
+    /// <summary>The canvas shape a window of this size gets.</summary>
+    public static System.Numerics.Vector2 CanvasFor(System.Numerics.Vector2 window) =>
+        window.X > window.Y ? RectTransform.Landscape : RectTransform.Portrait;
+
+    /// <summary>Takes the canvas shape of the backend's window now; true when it changed.</summary>
+    public bool UpdateCanvasShape()
+    {
+        var size = CanvasFor(Backend.WindowSize);
+        if (size == CanvasSize) return false;
+        CanvasSize = size;
+        ActiveScene?.MarkDirty();
+        CanvasShapeChanged?.Invoke();
+        return true;
     }
 
     /// <summary>Runs after the backend filled the frame's input and before the UI sees it (automation).</summary>
@@ -89,6 +129,7 @@ public sealed class Runtime
         Time.frameDeltaMicros = micros;
         Time.nowMicros += micros;
         Time.frameCount++;
+        UpdateCanvasShape();
         Input.BeginFrame();
         Backend.PollInput(Input);
         InputInjector?.Invoke(Input);
@@ -112,6 +153,7 @@ public sealed class Runtime
 
         RunDueCalls();
         Mixer.Apply();
+        BeforeRender?.Invoke();
         Backend.Render(ActiveScene);
         Application.TakePendingScreenshots();
         SceneManager.ApplyPendingLoad();
@@ -277,6 +319,8 @@ public sealed class Runtime
         Physics2D.Reset();
         Events.Reset();
 
+        // A scene is built for the window it opens in; no change is announced for it.
+        CanvasSize = CanvasFor(Backend.WindowSize);
         var scene = new Scene(name, this);
         ActiveScene = scene;
         var prev = Scene.Current;

@@ -92,7 +92,13 @@ public static class Resources
         }
     }
 
-    static unsafe AudioClip? DecodeClip(string name, string file)
+    // A clip's length is all the game needs before it plays: the headers tell it without decoding
+    // the whole file, which made building the screens wait on every sound.
+    static AudioClip? DecodeClip(string name, string file) =>
+        ClipLength.Read(file) is { } seconds ? new AudioClip(name, file, (float)seconds) : DecodeWhole(name, file);
+
+    /// <summary>The clip with its length counted by decoding all of it.</summary>
+    internal static unsafe AudioClip? DecodeWhole(string name, string file)
     {
         lock (DecodeGate)
         {

@@ -48,7 +48,9 @@ public sealed class Application
                 if (seed.Length == 0) { seed = Guid.NewGuid().ToString("N"); AppPaths.WriteAtomic(path, Encoding.UTF8.GetBytes(seed)); }
             }
             // Hashed, so the raw machine id never leaves the machine.
+#pragma warning disable CA5350 // not for secrecy: another hash would change every device id already stored
             var hash = SHA1.HashData(Encoding.UTF8.GetBytes("trivalon:" + seed + ":" + Environment.UserName));
+#pragma warning restore CA5350
             return _deviceId = Convert.ToHexString(hash).ToLowerInvariant();
         }
     }
@@ -59,14 +61,15 @@ public sealed class Application
         set => _rt.Backend.Clipboard = value;
     }
 
-    public void OpenURL(string url)
+    /// <summary>Opens a web or mail address in the system's browser; the task tells whether it opened.</summary>
+    public Task<bool> OpenURL(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https" && uri.Scheme != "mailto"))
         {
             Debug.LogWarning($"not opening \"{url}\": only web and mail links are opened");
-            return;
+            return Task.FromResult(false);
         }
-        _rt.Backend.OpenUrl(uri.AbsoluteUri);
+        return _rt.Backend.OpenUrl(uri.AbsoluteUri);
     }
 
     public void Quit() => _rt.Backend.RequestQuit();

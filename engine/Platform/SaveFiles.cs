@@ -97,7 +97,7 @@ public static partial class SaveFiles
             return;
         }
         if (fsync(fd) != 0) Debug.LogWarning($"could not sync {dir} (errno {Marshal.GetLastPInvokeError()})");
-        close(fd);
+        _ = close(fd);
     }
 
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

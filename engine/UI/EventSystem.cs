@@ -16,6 +16,8 @@ internal sealed class EventSystem
     Vector2 _pressPos, _lastPos;
     bool _dragging;
     InputField? _focused;
+    IPointerTarget? _hovered;
+    Vector2 _hoverPos = new(float.NaN);
 
     public EventSystem(Runtime rt)
     {
@@ -26,7 +28,28 @@ internal sealed class EventSystem
     /// <summary>The focus that the Tab and arrow keys move.</summary>
     public KeyboardFocus Keyboard { get; }
 
-    public void Reset() { _pressed = null; _dragScroll = null; _dragging = false; _focused = null; Keyboard.Reset(); }
+    public void Reset() { _pressed = null; _dragScroll = null; _dragging = false; _focused = null; SetHovered(null); _hoverPos = new(float.NaN); Keyboard.Reset(); }
+
+    /// <summary>The control under the resting mouse: it shows its hover look and the hand pointer.</summary>
+    public IPointerTarget? Hovered => _hovered;
+
+    void SetHovered(IPointerTarget? t)
+    {
+        if (t == _hovered) return;
+        if (_hovered is Selectable old) old.hovered = false;
+        _hovered = t;
+        if (t is Selectable s) s.hovered = true;
+        _rt.Backend.SetPointerLook(t == null ? PointerLook.Arrow : t is InputField ? PointerLook.Text : PointerLook.Hand);
+    }
+
+    // Looked up only when the mouse moved or the screen under it may have changed, not every frame.
+    void UpdateHover(Scene scene, Vector2 p, bool force)
+    {
+        if (!force && p == _hoverPos && (_hovered is not Behaviour b || b.isActiveAndEnabled)) return;
+        _hoverPos = p;
+        var t = Raycast(scene, p).target;
+        SetHovered(t != null && t.AcceptsPointer ? t : null);
+    }
 
     public void Focus(InputField? f)
     {
@@ -85,6 +108,7 @@ internal sealed class EventSystem
             sr?.ScrollBy(-input.scrollDelta * sr.wheelStep);
         }
 
+        UpdateHover(scene, p, input.pointerUp || _rt.Time.frameCount % 15 == 0);
         Keyboard.Process(scene, input);
         if (_focused != null) _focused.HandleKeys(input, _rt.Application);
         if (_focused != null && input.GetKeyDown(Key.Escape)) Focus(null);

@@ -53,12 +53,12 @@ public static class RichText
         if (lower == "/b") { if (bold == 0) return false; flush(); bold--; return true; }
         if (lower == "/color") { if (colors.Count == 0) return false; flush(); colors.Pop(); return true; }
         if (lower == "/size") { if (sizes.Count == 0) return false; flush(); sizes.Pop(); return true; }
-        if (lower.StartsWith("color="))
+        if (lower.StartsWith("color=", StringComparison.Ordinal))
         {
             if (!Color.TryParse(t[6..], out var c)) return false;
             flush(); colors.Push(c); return true;
         }
-        if (lower.StartsWith("size="))
+        if (lower.StartsWith("size=", StringComparison.Ordinal))
         {
             if (!int.TryParse(t[5..].Trim('"'), out var n) || n <= 0) return false;
             flush(); sizes.Push(n); return true;

@@ -20,6 +20,10 @@ public abstract class Selectable : Behaviour, IPointerTarget
     /// <summary>True while the pointer is held down on this control.</summary>
     public bool pressed { get; internal set; }
 
+    /// <summary>True while the mouse rests over this control (the desktop's hover look).</summary>
+    public bool hovered { get; internal set; }
+    public Color hoverTint = new(1.12f, 1.12f, 1.12f, 1f);
+
     public bool interactable
     {
         get => _interactable;
@@ -41,7 +45,7 @@ public abstract class Selectable : Behaviour, IPointerTarget
     }
 
     /// <summary>The tint the renderer multiplies into the target graphic.</summary>
-    public Color CurrentTint => !AcceptsPointer ? disabledTint : pressed ? pressedTint : Color.white;
+    public Color CurrentTint => !AcceptsPointer ? disabledTint : pressed ? pressedTint : hovered ? hoverTint : Color.white;
 
     internal override void OnAttached() => targetGraphic ??= gameObject.GetComponent<Graphic>();
 

@@ -36,13 +36,15 @@ public static class TextLayout
     public static TextLayoutResult Layout(Text t, float boxWidth, float boxHeight, ITextMeasurer m, int maxSize)
     {
         var runs = t.richText ? RichText.Parse(t.text) : new List<TextRun> { new(t.text, null, false, null) };
-        int size = Math.Max(1, t.fontSize);
-        int top = Math.Clamp(maxSize, 1, size);
+        // The player's UI scale makes every text larger or smaller; a shared size is scaled alike.
+        float k = t.gameObject?.Scene?.Runtime.TextScale ?? 1;
+        int size = Math.Max(1, Scaled(t.fontSize, k));
+        int top = Math.Clamp(maxSize == int.MaxValue ? maxSize : Scaled(maxSize, k), 1, size);
         var full = Layout(runs, size, (float)top / size, boxWidth, t.wordWrap, t.bold, t.lineSpacing, m);
         if (!t.bestFit || full.FitsIn(boxWidth, boxHeight)) return full;
 
         // The largest size that fits, searched over whole units.
-        int lo = Math.Clamp(t.minFontSize, 1, top), hi = top - 1;
+        int lo = Math.Clamp(Scaled(t.minFontSize, k), 1, top), hi = top - 1;
         TextLayoutResult best = Layout(runs, size, (float)lo / size, boxWidth, t.wordWrap, t.bold, t.lineSpacing, m);
         while (lo < hi)
         {
@@ -53,6 +55,8 @@ public static class TextLayout
         }
         return best;
     }
+
+    static int Scaled(int size, float k) => k == 1 ? size : (int)MathF.Round(size * k);
 
     /// <summary>The size in units a text is drawn at in its box: its own size, or less when it shrinks to fit.</summary>
     public static int FittedSize(Text t, float boxWidth, float boxHeight, ITextMeasurer m) =>

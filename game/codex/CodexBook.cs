@@ -1,7 +1,9 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Codex;
 
 /// <summary>One reusable row of a codex list: only as many exist as fit the view, rebound while scrolling.</summary>
 public sealed class CodexListRow

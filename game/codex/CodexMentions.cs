@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Trivalon;
+namespace Trivalon.Codex;
 
 /// <summary>
 /// Finds the names in a text that have a page of their own: heroes, items, the sides, the lands

@@ -1,4 +1,6 @@
-namespace Trivalon;
+using Trivalon.Kit;
+
+namespace Trivalon.Codex;
 
 /// <summary>One piece of a codex page, in one language, as the screen draws it.</summary>
 public abstract record CodexBlock;

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Trivalon;
+namespace Trivalon.Codex;
 
 /// <summary>
 /// The lists of the codex in one language: each section sorted by name, each entry with its

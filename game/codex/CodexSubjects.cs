@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Codex;
 
 /// <summary>
 /// What a question of the bank is about, as a codex page: the hero, item or spell it asks about,
@@ -24,7 +25,8 @@ public sealed class CodexSubjects
         _world = world;
         foreach (var h in world.Heroes)
         {
-            var file = h.Name.En.Replace(' ', '_');
+            // Voice lines and the talent card go by the portrait's file name, which a renamed hero keeps.
+            var file = h.Picture.StartsWith("Heroes/", StringComparison.Ordinal) ? h.Picture["Heroes/".Length..] : h.Name.En.Replace(' ', '_');
             _byPicture.TryAdd(h.Picture, h.Ref);
             _byPicture.TryAdd("Talents_" + file, h.Ref);
             _bySound.TryAdd(file + "_Cast", h.Ref);

@@ -1,4 +1,7 @@
-namespace Trivalon;
+using System.Globalization;
+using Trivalon.Kit;
+
+namespace Trivalon.Codex;
 
 /// <summary>
 /// The codex's labels (kept in the scene's text table), and the amounts written as the question banks write
@@ -9,7 +12,7 @@ public static class CodexWords
     /// <summary>A codex label from the scene's text table (keys "codex.*").</summary>
     public static string Get(string key, string language) => Texts.Of("codex." + key, language);
 
-    public static string Format(string key, string language, object arg) => string.Format(Get(key, language), arg);
+    public static string Format(string key, string language, object arg) => string.Format(CultureInfo.InvariantCulture, Get(key, language), arg);
 
     public static string Seconds(int n, string language) =>
         language == "RU" ? $"{n} " + Texts.PluralRu(n, "секунда", "секунды", "секунд") : $"{n} second" + (n == 1 ? "" : "s");

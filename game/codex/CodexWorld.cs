@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Codex;
 
 /// <summary>The four parts of the codex.</summary>
 public enum CodexSection { Heroes, Items, Spells, Lore }
@@ -27,7 +27,9 @@ public readonly struct CodexText : IEquatable<CodexText>
     public bool IsEmpty => En.Length == 0 && Ru.Length == 0;
 
     public bool Equals(CodexText o) => En == o.En && Ru == o.Ru;
-    public override bool Equals(object? o) => o is CodexText t && Equals(t);
+    public override bool Equals(object? obj) => obj is CodexText t && Equals(t);
+    public static bool operator ==(CodexText a, CodexText b) => a.Equals(b);
+    public static bool operator !=(CodexText a, CodexText b) => !a.Equals(b);
     public override int GetHashCode() => HashCode.Combine(En, Ru);
     public override string ToString() => En;
 }
@@ -341,6 +343,10 @@ public sealed class CodexWorld
     }
 
     /// <summary>The lore page of a side or a land, by its world key, or null.</summary>
+    /// <summary>The Russian name of the item with this English name; null when the world has none.</summary>
+    public string? RussianItemName(string english) =>
+        Items.FirstOrDefault(i => i.Name.En == english) is { Name.Ru.Length: > 0 } e ? e.Name.Ru : null;
+
     public CodexLore? SidePage(string faction) => Find<CodexLore>(CodexSection.Lore, "side:" + faction);
     public CodexLore? LandPage(string region) => Find<CodexLore>(CodexSection.Lore, "land:" + region);
 

@@ -1,4 +1,4 @@
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>
 /// Turns a freshly built bank into six tier lists, least shown first. Pure work on the caller's
@@ -17,7 +17,7 @@ public static class BankPreparation
 
         Shuffle(bank, random);
 
-        bank.Sort(new Loading.SortByName());
+        bank.Sort(new LeastShownFirst());
 
         var tiers = new List<Questions>[6];
         for (int t = 0; t < 6; t++) tiers[t] = new List<Questions>();

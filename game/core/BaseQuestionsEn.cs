@@ -1,4 +1,4 @@
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>The built-in question bank in English.</summary>
 public class BaseQuestionsEn

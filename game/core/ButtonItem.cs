@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>An item button of a recipe question's grid: a tap moves its item between the grid and the slots.</summary>
 public class ButtonItem : Behaviour, ICloneableComponent

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 public partial class Game
 {
@@ -12,6 +12,15 @@ public partial class Game
 
     /// <summary>"Assemble: …" above a recipe's picture; hidden for other questions.</summary>
     public Text? recipeTitle;
+
+    /// <summary>
+    /// The tier of the question on screen, which the test run scores; static because it outlives
+    /// a scene load (the test run reads it as <c>NextQuestion.answerTier</c>).
+    /// </summary>
+    public static int answerTier;
+
+    /// <summary>An item's Russian name by its English one, for the recipe title; wired by the scene.</summary>
+    public Func<string, string?>? itemNameRu;
 
     private Sprite? soundButtonLook;
     private bool soundButtonLookKept;
@@ -26,7 +35,7 @@ public partial class Game
         if (a.question == null)
         {
             SetRecipeQuestion(a);
-            NextQuestion.answerTier = a.tier;
+            answerTier = a.tier;
             return;
         }
 
@@ -47,7 +56,7 @@ public partial class Game
         for (int p = 0; p < a.keys.Length && p < 4; p++)
             labels[p].text = StoredAnswer(a, a.keys[p]) ?? "";
 
-        NextQuestion.answerTier = a.tier;
+        answerTier = a.tier;
     }
 
     /// <summary>Which of the five text-question layouts a question takes.</summary>
@@ -211,14 +220,14 @@ public partial class Game
     }
 
     /// <summary>The item to assemble, named in the menu language ("Соберите: …" / "Assemble: …").</summary>
-    public static string? AssembleLine(Item? item, string language)
+    public static string? AssembleLine(Item? item, string language, Func<string, string?>? russianName = null)
     {
         if (item == null) return null;
         string name = item.Name;
         if (language == "RU")
         {
-            var entry = CodexWorld.Shared.Items.FirstOrDefault(i => i.Name.En == item.Name);
-            if (entry != null && entry.Name.Ru.Length > 0) name = entry.Name.Ru;
+            var ru = russianName?.Invoke(item.Name);
+            if (!string.IsNullOrEmpty(ru)) name = ru;
         }
         return language switch
         {
@@ -231,7 +240,7 @@ public partial class Game
     private void ShowRecipeTitle(Item? item)
     {
         if (recipeTitle == null) return;
-        var line = AssembleLine(item, languageMenu);
+        var line = AssembleLine(item, languageMenu, itemNameRu);
         recipeTitle.gameObject.SetActive(line != null);
         if (line != null) recipeTitle.text = line;
     }

@@ -1,3 +1,3 @@
-namespace Trivalon;
+namespace Trivalon.Core;
 
 public partial class Game { public static int id; }

@@ -1,6 +1,7 @@
+using System.Globalization;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 public partial class Game
 {
@@ -32,9 +33,9 @@ public partial class Game
                     2 or 3 or 4 => "{0} вопроса в базе",
                     _ => "{0} вопросов в базе",
                 };
-                return string.Format(form, n);
+                return string.Format(CultureInfo.InvariantCulture, form, n);
             case "EN":
-                return string.Format(n > 1 ? "{0} questions in the database" : "{0} question in the database", n);
+                return string.Format(CultureInfo.InvariantCulture, n > 1 ? "{0} questions in the database" : "{0} question in the database", n);
             default:
                 return null;
         }
@@ -44,7 +45,7 @@ public partial class Game
     {
         if (!Input.GetKeyDown(Key.P)) return;
         iter += 1;
-        Application.CaptureScreenshot(string.Format("Screen{0}.png", iter));
+        Application.CaptureScreenshot(string.Format(CultureInfo.InvariantCulture, "Screen{0}.png", iter));
     }
 
     /// <summary>Plays a click or effect on the shared source, over whatever it is already playing.</summary>

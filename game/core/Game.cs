@@ -1,12 +1,13 @@
 using Trivalon.Engine;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>
 /// The one shared state object of the scene. Controllers read and write its fields directly;
 /// workers publish whole values into the fields marked as shared (see the notes on each).
 /// </summary>
-public partial class Game : Behaviour
+public partial class Game : Behaviour, IMenuLanguage
 {
     // ---- screen elements and templates, wired by the scene builder ----
     public Text question = null!;
@@ -24,7 +25,7 @@ public partial class Game : Behaviour
     public SceneObject blackout1001 = null!, blackout1100 = null!;
     public XMLData xmlData = null!;
     public string patch = "";
-    public Loading loading = null!;
+    public IStartup loading = null!;
     /// <summary>A slot of a recipe question: a text element with one child sprite.</summary>
     public SceneObject slotTemplate = null!;
     /// <summary>An item of the item grid: a button carrying ButtonItem.</summary>
@@ -101,4 +102,6 @@ public partial class Game : Behaviour
     // ---- other ----
     /// <summary>Screenshots taken in this scene.</summary>
     public int iter;
+
+    string IMenuLanguage.MenuLanguage => languageMenu;
 }

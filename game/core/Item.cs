@@ -1,4 +1,4 @@
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>One item of the arena: its name, its picture and the components of its recipe.</summary>
 public sealed class Item

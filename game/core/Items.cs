@@ -1,4 +1,4 @@
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>
 /// The item catalogue, built once per run. The per-item fields live in Items.Generated.cs,

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>
 /// Reads a question bank from the content folder. Text questions carry "question" (empty when the

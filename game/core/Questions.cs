@@ -1,4 +1,4 @@
-namespace Trivalon;
+namespace Trivalon.Core;
 
 /// <summary>One quiz question: a text question with three or four answers, or a recipe to assemble.</summary>
 public sealed class Questions

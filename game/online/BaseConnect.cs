@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text;
 using MySqlConnector;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// Client of the statistics database. Every operation runs on a worker thread of its own, opens
@@ -333,7 +334,7 @@ public class BaseConnect : Behaviour
 
     /// <summary>The first three dot-separated parts written one after the other, read as a decimal number.</summary>
     internal static int VersionNumber(string text) =>
-        XMLNRepetition.TryVersionNumber(text, out var n) ? n : throw new FormatException($"version \"{text}\" does not read as a version");
+        AppVersion.TryNumber(text, out var n) ? n : throw new FormatException($"version \"{text}\" does not read as a version");
 
     static void AddOutcomes(List<object?> values, byte[] stats)
     {
@@ -341,7 +342,7 @@ public class BaseConnect : Behaviour
         for (var i = stats.Length; i < OutcomeCount; i++) values.Add((byte)0);
     }
 
-    static void Insert(string sql, IReadOnlyList<object?> values)
+    static void Insert(string sql, List<object?> values)
     {
         using var connection = Open();
         using var command = new MySqlCommand(sql, connection);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// Lets this game see its own writes. The service serves boards up to a bound old (it says how

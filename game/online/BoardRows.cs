@@ -1,7 +1,7 @@
 using System.Globalization;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// How a leaderboard row looks and where it sits: its label and colour by device, its MMR and time
@@ -20,15 +20,32 @@ public static class BoardRows
     public static readonly Color Own = new(1f, 1f, 1f, 1f);
     public static readonly Color Ordinary = new(1f, 1f, 1f, 0.5f);
 
-    /// <summary>The colour and label of a device's row: the top devices in order, then the player's own, then everyone else.</summary>
-    public static (Color colour, string label) Look(string deviceId, IReadOnlyList<string> idTopPlayers, string ownDeviceId, string language)
+    /// <summary>
+    /// The colour and label of the row at <paramref name="position"/> (from 1): the top devices in
+    /// order, then the player's own, then everyone else. With no top device listed (the shipped
+    /// setting) the first three places take the gold, silver and bronze looks instead; a blank
+    /// entry of a list matches no device.
+    /// </summary>
+    public static (Color colour, string label) Look(string deviceId, IReadOnlyList<string?> idTopPlayers, string ownDeviceId, string language, int position = 0)
     {
-        if (idTopPlayers.Count > 0 && deviceId == idTopPlayers[0]) return (Gold, "Top 1");
-        if (idTopPlayers.Count > 1 && deviceId == idTopPlayers[1]) return (Silver, "Top 2");
-        if (idTopPlayers.Count > 2 && deviceId == idTopPlayers[2]) return (Bronze, "Top 3");
+        bool listed = false;
+        for (int i = 0; i < idTopPlayers.Count && i < 3; i++)
+        {
+            if (string.IsNullOrWhiteSpace(idTopPlayers[i])) continue;
+            listed = true;
+            if (deviceId == idTopPlayers[i]) return Medal(i + 1);
+        }
+        if (!listed && position is >= 1 and <= 3) return Medal(position);
         if (deviceId == ownDeviceId) return (Own, language == "RU" ? "Вы" : "You");
         return (Ordinary, "");
     }
+
+    static (Color colour, string label) Medal(int place) => place switch
+    {
+        1 => (Gold, "Top 1"),
+        2 => (Silver, "Top 2"),
+        _ => (Bronze, "Top 3"),
+    };
 
     public static string MmrText(int mmr, string language) =>
         string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} ммр" : "{0} mmr", mmr);

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// The nickname panel, opened from the profile or the statistics: checks the typed nickname

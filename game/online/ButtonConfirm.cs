@@ -1,7 +1,8 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// The record dialog: opens at the end of a test that beats the global record of its mode, asks

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>The contact button: copies the developer's address to the clipboard and confirms it with a short fade of a badge.</summary>
 public class ButtonMail : Behaviour

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// The profile and statistics buttons: fill the nickname and the player's lifetime statistics of

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>Reads a JSON array of records, given as the object <c>{"Items": [...]}</c>.</summary>
 public static class JsonHelper
@@ -17,6 +17,8 @@ public static class JsonHelper
 
     sealed class Wrapper<T>
     {
-        public T[]? Items = null; // filled by the JSON reader
+#pragma warning disable CS0649 // filled by the JSON reader
+        public T[]? Items;
+#pragma warning restore CS0649
     }
 }

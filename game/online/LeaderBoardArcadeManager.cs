@@ -1,4 +1,6 @@
-namespace Trivalon;
+using Trivalon.Core;
+
+namespace Trivalon.Online;
 
 /// <summary>The <c>Arcade</c> leaderboard panel.</summary>
 public class LeaderBoardArcadeManager : LeaderBoardPanel

@@ -1,4 +1,6 @@
-namespace Trivalon;
+using Trivalon.Core;
+
+namespace Trivalon.Online;
 
 /// <summary>The <c>Classic</c> leaderboard panel.</summary>
 public class LeaderBoardClassicManager : LeaderBoardPanel

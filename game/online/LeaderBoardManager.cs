@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// Client of the leaderboard web service: blocking calls, meant for worker threads. Keeps no state

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// A leaderboard panel: a scrolling container 100 units tall per row of its board, in which only
@@ -25,7 +27,7 @@ public abstract class LeaderBoardPanel : Behaviour
     /// <summary>The row elements currently made and showing a row, in the order they were filled.</summary>
     public List<PlayerInLB> playersInLB = new();
     /// <summary>The devices shown as "Top 1", "Top 2" and "Top 3", in that order.</summary>
-    public string[] idTopPlayers = new string[3];
+    public string[] idTopPlayers = ["", "", ""];
 
     readonly Stack<PlayerInLB> _spare = new();
     List<PlayerInLeaderBoard>? _shown;
@@ -165,7 +167,7 @@ public abstract class LeaderBoardPanel : Behaviour
         {
             if (p >= _first && p <= _last) continue; // already showing
             var entry = board[p - 1];
-            var (colour, label) = BoardRows.Look(entry.deviceId, idTopPlayers, game.deviceId, game.languageMenu);
+            var (colour, label) = BoardRows.Look(entry.deviceId, idTopPlayers, game.deviceId, game.languageMenu, p);
             CreatePlayerInLeaderBoard(p, entry.name, entry.rating, entry.time, colour, label);
         }
         _first = first; _last = last;

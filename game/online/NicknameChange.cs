@@ -1,4 +1,6 @@
-namespace Trivalon;
+using Trivalon.Core;
+
+namespace Trivalon.Online;
 
 /// <summary>What a nickname change does to the boards kept in memory, shared by both nickname dialogs.</summary>
 public static class NicknameChange

@@ -1,4 +1,6 @@
-namespace Trivalon;
+using Trivalon.Core;
+
+namespace Trivalon.Online;
 
 /// <summary>What the nickname rules say about a typed text.</summary>
 public enum NameCheck

@@ -1,4 +1,6 @@
-namespace Trivalon;
+using Trivalon.Core;
+
+namespace Trivalon.Online;
 
 /// <summary>The one HTTP client of the game's online calls.</summary>
 static class OnlineHttp

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Xml.Linq;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// Reports not yet known to be in the statistics database, kept in "PendingReports.tpp" so that

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Xml.Linq;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// One finished test on its way to the online services: its board post and its statistics row,

@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>One row element of a leaderboard panel: four cells (position, nickname, MMR, time) and a label badge.</summary>
 public class PlayerInLB : Behaviour

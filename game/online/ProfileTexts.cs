@@ -1,6 +1,7 @@
 using System.Globalization;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// The profile's value texts from the stored statistics (decimal texts): integer arithmetic,

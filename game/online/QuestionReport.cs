@@ -1,4 +1,4 @@
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>One question report as it goes into <c>ReportList</c>: what was reported, by whom and when.</summary>
 public sealed record QuestionReport(

@@ -1,4 +1,6 @@
-namespace Trivalon;
+using Trivalon.Core;
+
+namespace Trivalon.Online;
 
 /// <summary>Whether the online services can be reached at all: one short GET of the probe address.</summary>
 public static class Reachability

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>
 /// Sends question reports so that none is lost: each is kept on disk until the database has taken

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>How a send ended: taken, worth trying again later, or refused for good.</summary>
 public enum SendOutcome { Sent, Retry, Refused }

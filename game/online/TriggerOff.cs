@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>A zone just beyond an edge of the visible list: a row that reaches it has scrolled out of view and hides its cells.</summary>
 public class TriggerOff : Behaviour

@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Online;
 
 /// <summary>A zone at an edge of the visible list: a row coming back into view shows its cells again.</summary>
 public class TriggerOn : Behaviour

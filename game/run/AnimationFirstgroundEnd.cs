@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The classic result screen's foreground: the layer slides in, the two portals drift, then the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>A short pulse of the answer options and the item grid: the next button was pressed without an answer.</summary>
 public class AnimationToggleInTest : Behaviour

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>The avatar's voice lines and the arcade sounds, picked at random for the sound language.</summary>
 public class ArcadeMeneder : Behaviour
@@ -36,7 +38,7 @@ public class ArcadeMeneder : Behaviour
 
     private void Fill(List<string> list, string format, int count)
     {
-        for (int n = 1; n <= count; n++) list.Add(string.Format(format, game.languageSounds, n));
+        for (int n = 1; n <= count; n++) list.Add(string.Format(CultureInfo.InvariantCulture, format, game.languageSounds, n));
     }
 
     private AudioSource? Source => game.audioSource ?? game.GetComponent<AudioSource>();

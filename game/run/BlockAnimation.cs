@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// A tile of the transition into the test: once started it spins, shrinks and fades, and after
@@ -28,15 +28,17 @@ public class BlockAnimation : Behaviour
         rotate1 = Speeds[rnd1];
         rotate3 = Speeds[rnd2];
         var p = transform.position;
-        var at = new[]
-        {
-            new Vector2(p.X, p.Y + SpacingY), new Vector2(p.X, p.Y - SpacingY),
-            new Vector2(p.X - SpacingX, p.Y), new Vector2(p.X + SpacingX, p.Y),
-        };
-        for (int i = 0; i < 4; i++)
-            blocks[i] = Physics2D.OverlapCircleAll(at[i], 0.2f)
-                .FirstOrDefault(c => c.gameObject.layer == TileLayer && c.gameObject != gameObject)?.gameObject;
+        // 135 tiles start on one frame: the neighbour look-ups allocate nothing.
+        blocks[0] = Neighbour(new Vector2(p.X, p.Y + SpacingY));
+        blocks[1] = Neighbour(new Vector2(p.X, p.Y - SpacingY));
+        blocks[2] = Neighbour(new Vector2(p.X - SpacingX, p.Y));
+        blocks[3] = Neighbour(new Vector2(p.X + SpacingX, p.Y));
+        _image = GetComponent<Image>();
     }
+
+    Image? _image;
+
+    SceneObject? Neighbour(Vector2 at) => Physics2D.OverlapCircleFirst(at, 0.2f, 1 << TileLayer, except: gameObject)?.gameObject;
 
     protected override void FixedUpdate()
     {
@@ -46,7 +48,7 @@ public class BlockAnimation : Behaviour
         var s = transform.localScale;
         // Shrunk to nothing and faded out it stays so, rather than growing back mirrored.
         transform.localScale = Vector3.Max(Vector3.Zero, new Vector3(s.X - 0.03f, s.Y - 0.03f, s.Z - 0.03f));
-        var img = GetComponent<Image>();
+        var img = _image;
         if (img != null) img.color = img.color with { a = Math.Max(0, img.color.a - 0.02f) };
         if (time * 0.02 > 0.3)
             foreach (var b in blocks)

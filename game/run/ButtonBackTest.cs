@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>Closes the menu opened during a test and shows the test again; also on the Escape key.</summary>
 public class ButtonBackTest : Behaviour
@@ -15,7 +17,8 @@ public class ButtonBackTest : Behaviour
     /// <summary>The classic "N / 30" counter the panel hid, and where the time away is left out.</summary>
     public SceneObject? textNumberingQuestions;
     public NextQuestion? next;
-    public ButtonSettingTest? opener;
+    /// <summary>When the panel was opened from the test; set by the gear that opens it.</summary>
+    public DateTime openedAt;
 
     protected override void Update()
     {
@@ -31,7 +34,8 @@ public class ButtonBackTest : Behaviour
         blackout?.SetActive(false);
         test.SetActive(true);
         if (game.gameMode == "Classic") textNumberingQuestions?.SetActive(true);
-        if (next != null && opener != null) next.ResumeAfter(Time.Now - opener.openedAt);
+        if (next != null && openedAt != default) next.ResumeAfter(Time.Now - openedAt);
+        openedAt = default;
         mainSettings?.SetActive(false);
         gameObject.SetActive(false);
     }

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>The details button of the ranked result: opens the grid of the test's questions for review.</summary>
 public class ButtonDetails : Behaviour

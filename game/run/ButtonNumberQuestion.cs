@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>One numbered button of the review grid: green for a right answer, red otherwise; shows its question judged.</summary>
 public class ButtonNumberQuestion : Behaviour

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>Back to the main menu: the sound fades out for a second, then the scene reloads with no test to start.</summary>
 public class ButtonRestartGame : Behaviour

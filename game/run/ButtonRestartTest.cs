@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>Restarts a test of this button's mode: the sound fades out for a second, then the scene reloads.</summary>
 public class ButtonRestartTest : Behaviour

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The one resurrection of an arcade run: the resurrect button gives the avatar the mana to

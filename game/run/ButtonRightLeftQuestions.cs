@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>The review's two arrows (and the left and right keys): step to the previous or next question, judged.</summary>
 public class ButtonRightLeftQuestions : Behaviour

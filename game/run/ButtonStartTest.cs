@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// Starts a mode from the mode menu: names the queue, plays the mode button's start picture for

@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>Closes the rating request: the overlay darkens, then the result screen is shown behind it.</summary>
 public class ButtonWantAssessmentClose : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// Keyboard play on the test screen: 1 to 4 choose the option at that position, Enter or Space

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The test run, on the next button: judges each answer, adds up points and time, runs the arcade
@@ -44,7 +46,7 @@ public class NextQuestion : Behaviour
     public double maxTimeArcade;
 
     /// <summary>Tier (1 to 6) of the question on screen; 0 before the first. Survives a reload.</summary>
-    public static int answerTier;
+    public static int answerTier { get => Game.answerTier; set => Game.answerTier = value; }
 
     /// <summary>The arcade time limit in seconds of the question at zero-based index <paramref name="counter"/>.</summary>
     public static double ArcadeLimit(int counter) => counter switch

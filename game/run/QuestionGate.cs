@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// Input belongs to what is visible: while the tile wave still covers the question (or the test

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Kit;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The result screen's line on the way of the result to the board: sending, waiting for the

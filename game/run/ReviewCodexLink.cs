@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Codex;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The review's way into the codex: shown on a reviewed question whose subject has a codex page,

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>The search clock: counts up from "0:00"; after a random 5 to 8 s the match is found.</summary>
 public class SearchTime : Behaviour

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>Switches the screen from the menus to the test screen when a test starts (and for the answer review).</summary>
 public class StartTest : Behaviour

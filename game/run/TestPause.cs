@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The pause of a running test: Escape opens it, and in an arcade run so does the window losing

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>Turns a tap on an answer option into the one selected option (a radio group).</summary>
 public class ToggleSelect : Behaviour

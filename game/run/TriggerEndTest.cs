@@ -1,7 +1,9 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The end of a test, once per activation: statistics updated and saved, the result posted to the

@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>The first-run rating request shown instead of the classic result screen; it fades the overlay out once closed.</summary>
 public class TriggerWantAssessment : Behaviour

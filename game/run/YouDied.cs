@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Run;
 
 /// <summary>
 /// The arcade death screen: the avatar's health and mana play out a short fight. With 160 mana

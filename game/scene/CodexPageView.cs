@@ -1,7 +1,9 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Codex;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// Draws one codex page into the page view's scrolling content, top to bottom: the picture, the

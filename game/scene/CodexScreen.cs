@@ -1,7 +1,9 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Codex;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The codex, "Canvas/Codex": a header with Back and the title; the lists ("List": the four

@@ -1,6 +1,10 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Online;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The extras: "Mail" (copies the contact address, confirmed by the badge "Mail/Copied"), "Link"
@@ -35,6 +39,13 @@ public static class ExtrasView
         var link = linkButton.gameObject.AddComponent<ButtonOpanURL>();
         link.URL = config.WebLink;
         linkButton.onClick.AddListener(link.OpanWeb);
+        // Where no browser opens: the address to type by hand, over the row, taking no taps.
+        var noticeNode = Ui.Node(linkButton.transform, "Notice", new Box(row.x - boxes[1].x, row.h / 2 + 80, row.w, 130));
+        Ui.PanelLook(noticeNode, Theme.Raised, 45, Theme.Ember).raycastTarget = false;
+        link.noticeText = Ui.FillLabel(noticeNode.transform, "Text", Loc.None, Theme.Small, Theme.Ink, TextAnchor.MiddleCenter, 24, 8);
+        link.noticeText.wordWrap = true;
+        link.notice = noticeNode;
+        noticeNode.SetActive(false);
 
         var thanksButton = Ui.TextButton(parent, "Thanks", Texts.Of("extras.thanks"), boxes[2], ButtonStyle.Quiet);
         var thanks = thanksButton.gameObject.AddComponent<ButtonThanks>();

@@ -1,6 +1,9 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The first-run guidance ("Canvas/Guide1", "Canvas/Guide2"), the news panel ("Canvas/News") and

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The leaderboards, "Canvas/Leaderboards": Back, the two tabs "Tabs/Classic" and "Tabs/Arcade"

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Kit;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The loading screen, "Canvas/Loading": the game's name over a turning rune, the connection line,

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Kit;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The main menu, "Canvas/Menu/MainMenu": the player's chip and the settings button, the game's
@@ -78,7 +80,30 @@ public sealed class MainMenuScreen
         s.textDeveloperMessage.transform.SetAsFirstSibling();
 
         s.openModeMenu = s.buttonPlay.gameObject.AddComponent<ButtonOpanModeMenu>();
+        LayOutWide(s, r, classic.parent!, arcade.parent!, row);
         return s;
+    }
+
+    // A wide window: the title over the two record cards, Play between them, the secondary buttons
+    // in one row under Play; the animated background fills the window behind.
+    static void LayOutWide(MainMenuScreen s, RectTransform r, RectTransform classic, RectTransform arcade, Box[] row)
+    {
+        Shape.Designed(r);
+        Shape.Place(s.buttonProfile.transform, new Box(-760, 470, 300, Theme.TouchMin));
+        Shape.Place(s.textProfileName2.transform, new Box(-330, 470, 500, Theme.TouchMin));
+        Shape.Place(s.buttonSettings.transform, new Box(860, 470, Theme.IconSize, Theme.IconSize));
+        Shape.Place(r.Find("Title")!, new Box(0, 440, 900, 160));
+        Shape.Place(r.Find("Tagline")!, new Box(0, 345, 800, 70));
+        Shape.Place(classic, new Box(-640, -40, RecordW, RecordH));
+        Shape.Place(arcade, new Box(640, -40, RecordW, RecordH));
+        Shape.Place(s.buttonPlay.transform, new Box(0, 90, 700, 180));
+        var wideRow = Layout.Row(3, 250, Theme.ButtonHeight, Theme.Gap, cy: -130);
+        Shape.Place(s.buttonLeaderboards.transform, wideRow[0]);
+        Shape.Place(s.buttonCodex.transform, wideRow[1]);
+        Shape.Place(s.buttonNews.transform, wideRow[2]);
+        Shape.Place(s.textPatch.transform, new Box(760, -500, 320, 60));
+        Shape.Place(s.textDeveloperMessage.transform, new Box(0, 240, 760, 110));
+        _ = row;
     }
 
     // The panel of one mode: its name, the player's medal with the place and MMR, and the

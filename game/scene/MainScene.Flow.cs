@@ -1,6 +1,10 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Run;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 public static partial class MainScene
 {
@@ -35,6 +39,7 @@ public static partial class MainScene
         d.game = game;
         d.matchFound = matchFound.gameObject;
         d.accept = accept;
+        d.acceptScale = SearchScreen.AcceptStartScale;
         d.search = run.search;
         d.cross = canvas.Find("Search/Cross")!.gameObject.GetComponent<ButtonCross>()!;
         d.found = new[] { run.search.acceptTest, run.search.acceptParticleEffects, run.search.blackout }.OfType<SceneObject>().ToArray();

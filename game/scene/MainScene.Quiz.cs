@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Run;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 public static partial class MainScene
 {

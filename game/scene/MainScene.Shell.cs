@@ -1,6 +1,12 @@
 using Trivalon.Engine;
+using Trivalon.Codex;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Online;
+using Trivalon.Run;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 public static partial class MainScene
 {
@@ -283,7 +289,7 @@ public static partial class MainScene
         toTest.test = game.test;
         toTest.textNumberingQuestions = open.textNumberingQuestions;
         toTest.next = test.Find("NextButton")?.gameObject.GetComponent<NextQuestion>();
-        toTest.opener = open;
+        open.back = toTest;
         s.buttonBackTest.GetComponent<Button>()!.onClick.AddListener(toTest.BackTest);
 
         var toMenu = s.buttonRestart.AddComponent<ButtonRestartGame>();

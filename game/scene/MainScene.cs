@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>Builds the scene Main: the canvas, its animated background and every screen on it.</summary>
 public static partial class MainScene
@@ -24,6 +25,9 @@ public static partial class MainScene
         WireQuizScreens(scene, canvas);
         BuildCommunity(scene, canvas);
         BuildFlow(canvas);
+        TestScreenWide.Build(scene, canvas);
+        Shape.Designed(canvas.Find("Perehod")!); // the tile wall's wave finds neighbours by world distance: it keeps its units
+        Shape.FitTheRest(canvas);
     }
 
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas);

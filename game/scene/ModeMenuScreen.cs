@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The mode menu, "Canvas/Menu/ModeMenu", over a dimming layer "Canvas/Menu/Blackout50": the strip
@@ -123,7 +126,52 @@ public sealed class ModeMenuScreen
         prompt.game = game;
         prompt.animetionModeMenuContent = s.drift;
         prompt.audioClip = Resources.LoadClip("Sounds/UI/Select");
+        LayOutWide(s, r, viewport.transform, content.transform, hint.transform);
         return s;
+    }
+
+    const float WideCardScale = 0.7f, WideCardStep = 640, WideRaise = 30;
+
+    // A wide window shows the three cards side by side, the chosen one raised and larger. The strip
+    // still moves as the drag, wheel and keys move it (its position says which card is chosen);
+    // only its drawing is held still.
+    static void LayOutWide(ModeMenuScreen s, RectTransform r, RectTransform viewport, RectTransform content, RectTransform hint)
+    {
+        Shape.Designed(r);
+        Shape.Place(s.buttonBack.transform, new Box(-860, 470, Theme.IconSize, Theme.IconSize));
+        Shape.Place(r.Find("Title")!, new Box(0, 470, 900, 130));
+        Shape.Place(viewport, new Box(0, 20, 1920, 760));
+        Shape.Place(r.Find("Description")!, new Box(0, -395, 1400, 130));
+        var dots = Layout.Row(3, 26, 26, 30, cy: -490);
+        for (int i = 0; i < 3; i++) Shape.Place(r.Find("Dot" + i)!, dots[i]);
+        Shape.Place(hint, new Box(0, -395, 1200, 180));
+        Shape.Place(s.promptInModeMenu.transform.Find("ArrowLeft")!, new Box(-900, 10, 100, 160));
+        Shape.Place(s.promptInModeMenu.transform.Find("ArrowRight")!, new Box(900, 10, 100, 160));
+        var cards = new[] { s.buttonClassic.transform, s.buttonArcade.transform, s.buttonZxc.transform };
+        bool mapped = false;
+        Shape.Follow(r.gameObject.Scene!, wide =>
+        {
+            if (!wide && !mapped) return;
+            mapped = wide;
+            if (!wide)
+            {
+                content.SetShapeMap(1, Vector2.Zero);
+                foreach (var c in cards) c.SetShapeMap(1, Vector2.Zero);
+                return;
+            }
+            float x = content.anchoredPosition.X;
+            content.SetShapeMap(1, new Vector2(-x, 0));
+            int chosen = 0;
+            for (int i = 1; i < ModeStrip.Stops.Length; i++)
+                if (Math.Abs(x - ModeStrip.Stops[i]) < Math.Abs(x - ModeStrip.Stops[chosen])) chosen = i;
+            for (int i = 0; i < cards.Length; i++)
+            {
+                float k = i == chosen ? WideCardScale * 1.06f : WideCardScale;
+                var target = new Vector2((i - 1) * WideCardStep, i == chosen ? WideRaise : 0);
+                var p = cards[i].anchoredPosition;
+                cards[i].SetShapeMap(k, target - p * k);
+            }
+        });
     }
 
     static Button Card(RectTransform strip, string name, Loc title, Loc sub, float x, string picture, Color accent,

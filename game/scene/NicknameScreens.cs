@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Online;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The two nickname dialogs: the nickname panel "Canvas/Nickname" (prompt "Panel/Prompt", field

@@ -1,6 +1,9 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// A developer scene: the test screen with any question of the real bank, to look at every kind.
@@ -35,7 +38,7 @@ public static class QuestionGallery
         control.bank = bank;
         control.caption = text;
         control.accept = accept;
-        int.TryParse(Environment.GetEnvironmentVariable("TRIVALON_GALLERY_QUESTION"), out control.index);
+        _ = int.TryParse(Environment.GetEnvironmentVariable("TRIVALON_GALLERY_QUESTION"), out control.index);
         game.gameObject.SetActive(true);
         game.test.transform.Find("NextButton")!.gameObject.SetActive(true);
     }

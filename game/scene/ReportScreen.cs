@@ -1,6 +1,10 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Online;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The question report: the button "Canvas/Test/ReportButton" and the panel "Canvas/Report"

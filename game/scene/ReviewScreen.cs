@@ -1,6 +1,10 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Run;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The answer review of a ranked test: the grid "Canvas/EndTest/Details" of 30 numbered buttons

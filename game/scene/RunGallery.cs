@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// A developer scene: the test run without the menus. The real bank of TRIVALON_GALLERY_LANGUAGE

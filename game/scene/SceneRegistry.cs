@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>The scenes the game can load, by name.</summary>
 public static class SceneRegistry

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The "match found" panel: it tilts away when the player accepts, the background greys in and

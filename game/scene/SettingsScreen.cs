@@ -1,6 +1,9 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Shell;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// The settings panel, "Canvas/Settings/Panel", with its pages "Profile", "Options" (the five

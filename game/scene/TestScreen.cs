@@ -1,7 +1,11 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Codex;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Scenes;
 
 /// <summary>
 /// Builds the shared state object and the test screen: the question panel, the picture with its
@@ -35,6 +39,7 @@ public static class TestScreen
         o.SetActive(false);
         o.AddComponent<AudioSource>();
         var game = o.AddComponent<Game>();
+        game.itemNameRu = english => CodexWorld.Shared.RussianItemName(english);
         o.AddComponent<XMLNRepetition>().game = game;
         game.xmlData = o.AddComponent<XMLData>();
         game.xmlData.game = game;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Lets the text of the about page drift up by itself, until a finger holds it.</summary>
 public class AnimetionAboutContent : DriftingContent

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Lets the strip of mode cards drift left by itself, until a finger holds it.</summary>
 public class AnimetionModeMenuContent : DriftingContent

@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The one-time hint over the explanation button; gone when the finger lifts.</summary>
 public class BlackoutTest : Behaviour

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Closes the settings panel back to the main menu; also the back key.</summary>
 public class ButtonBackMainMenu : Behaviour

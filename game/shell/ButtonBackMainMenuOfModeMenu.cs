@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Closes the mode menu; the back key does so only while the button takes taps.</summary>
 public class ButtonBackMainMenuOfModeMenu : Behaviour

@@ -1,6 +1,9 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Leaves the answer review of a ranked test back to the result screen; also the back key.</summary>
 public class ButtonBackMenu : Behaviour

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Leaves the authors page back to the about page; also the back key.</summary>
 public class ButtonBackSetting : Behaviour

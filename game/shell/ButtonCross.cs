@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Cancels the match search of a test started from the mode menu; also the back key.</summary>
 public class ButtonCross : Behaviour

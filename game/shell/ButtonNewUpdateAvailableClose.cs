@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The close button of the notice that a newer version exists.</summary>
 public class ButtonNewUpdateAvailableClose : Behaviour

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>A general open/close button; the back key presses the whole button when allowed.</summary>
 public class ButtonOpenClose : Behaviour

@@ -1,6 +1,6 @@
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Fades the play-offline button of the loading screen in, and out again once it is no longer needed.</summary>
 public class ButtonPlayOfflineAnimation : Behaviour

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Opens the settings panel from the main menu.</summary>
 public class ButtonSetting : Behaviour

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Run;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Opens the settings panel during a test.</summary>
 public class ButtonSettingTest : Behaviour
@@ -9,12 +11,12 @@ public class ButtonSettingTest : Behaviour
     public AudioClip? audioAboutTest;
     public SceneObject? buttonRestart, extraMenu, buttonBackTest, backgroundMainMenu, profile, blackout, textNumberingQuestions, test;
 
-    /// <summary>When the panel was opened, so the test can leave the time away out.</summary>
-    public DateTime openedAt;
+    /// <summary>The panel's way back to the test, told when it opened, so the test can leave the time away out.</summary>
+    public ButtonBackTest? back;
 
     public void SettingTest()
     {
-        openedAt = Time.Now;
+        if (back != null) back.openedAt = Time.Now;
         game.AudioManager(audioAboutTest);
         buttonRestart?.SetActive(true);
         extraMenu?.SetActive(true);

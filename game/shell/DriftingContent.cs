@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>Content that drifts by itself one unit a step, a second after it opens, until a finger holds it.</summary>
 public abstract class DriftingContent : Behaviour

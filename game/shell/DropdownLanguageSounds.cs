@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The sound-language list of the settings: the next voice line speaks the new language.</summary>
 public class DropdownLanguageSounds : Behaviour

@@ -1,14 +1,17 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Online;
+using Trivalon.Run;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>
 /// The start-up: reads the saved files, builds and prepares the question bank, gathers the 14
 /// global values from the online services and then opens the main menu, goes straight into a
 /// new test after a restart, or continues offline. Its timers count fixed steps.
 /// </summary>
-public class Loading : Behaviour
+public class Loading : Behaviour, IStartup
 {
     public const int ComponentCount = 14;
     /// <summary>Steps between two reads of the global values, and before offline play is offered.</summary>
@@ -171,8 +174,8 @@ public class Loading : Behaviour
         if (textComponents != null)
             textComponents.text = game.languageMenu switch
             {
-                "RU" => string.Format("Компонентов {0}/14", sumComponents),
-                "EN" => string.Format("Packages {0}/14", sumComponents),
+                "RU" => string.Format(CultureInfo.InvariantCulture, "Компонентов {0}/14", sumComponents),
+                "EN" => string.Format(CultureInfo.InvariantCulture, "Packages {0}/14", sumComponents),
                 _ => textComponents.text,
             };
 
@@ -237,7 +240,7 @@ public class Loading : Behaviour
     {
         timeOnLoadVideo += 1;
 
-        game.versionGameInNumbers = XMLNRepetition.VersionNumber(appVersion);
+        game.versionGameInNumbers = AppVersion.Number(appVersion);
         if (game.versionGameInNumbers < Volatile.Read(ref game.actualVersion))
         {
             PlayOffline();
@@ -342,14 +345,14 @@ public class Loading : Behaviour
     public static (string round, string question) StreakParts(string? streak)
     {
         if (!int.TryParse(streak, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)) return ("–", "–");
-        return (string.Format("{0}", (s - 1) / 15 + 1), string.Format("{0}", (s - 1) % 15 + 1));
+        return (string.Format(CultureInfo.InvariantCulture, "{0}", (s - 1) / 15 + 1), string.Format(CultureInfo.InvariantCulture, "{0}", (s - 1) % 15 + 1));
     }
 
     /// <summary>Seconds as minutes and seconds, "{0} м. {1} с." or "{0} m. {1} s."; a dash when no number.</summary>
     public static string TimeText(string? seconds, string language)
     {
         if (!int.TryParse(seconds, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var t)) return "–";
-        return string.Format(language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", t / 60, t % 60);
+        return string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", t / 60, t % 60);
     }
 
     void FinishLoadingAnimations(bool medals)
@@ -418,7 +421,7 @@ public class Loading : Behaviour
         }
 
         g.versionGame = appVersion;
-        g.versionGameInNumbers = XMLNRepetition.VersionNumber(appVersion);
+        g.versionGameInNumbers = AppVersion.Number(appVersion);
         if (g.versionGameInNumbers < Volatile.Read(ref g.actualVersion) && !g.newUpdateWatch)
         {
             if (textNotConnect != null)
@@ -466,7 +469,7 @@ public class Loading : Behaviour
             place.text = p.ToString(CultureInfo.InvariantCulture);
         }
         foreach (var row in board)
-            if (row.deviceId == game.deviceId && mmr != null) mmr.text = string.Format("{0} ммр", row.rating);
+            if (row.deviceId == game.deviceId && mmr != null) mmr.text = string.Format(CultureInfo.InvariantCulture, "{0} ммр", row.rating);
     }
 
     /// <summary>The medal sprite of place <paramref name="p"/> (from 1) on a board of <paramref name="n"/> rows, and whether the place number shows.</summary>
@@ -484,14 +487,7 @@ public class Loading : Behaviour
     // ---- the bank -------------------------------------------------------------------------
 
     /// <summary>Orders questions by how often they have been shown, least first.</summary>
-    public sealed class SortByName : IComparer<Questions>
-    {
-        public int Compare(Questions? x, Questions? y)
-        {
-            int a = x!.repeated, b = y!.repeated;
-            return a > b ? 1 : a < b ? -1 : 0;
-        }
-    }
+    public sealed class SortByName : LeastShownFirst;
 
     // The worker's own counter array; handed to Game only when the preparation is done.
     private int[] workCounters = Array.Empty<int>();

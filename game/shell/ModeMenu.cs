@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>
 /// The mode menu: follows the strip of mode cards as it moves, lights the card in view, lets

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>
 /// Moves the strip of mode cards by hand: a horizontal drag, the mouse wheel, the arrow keys

@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The one-time hint of the mode menu: holds the strip still until the player taps.</summary>
 public class PromptInModeMenu : Behaviour

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>
 /// The language screen of the first start: Russian or English sets both languages. On later
@@ -28,7 +29,7 @@ public class SelectLanguege : Behaviour
             if (settings.Count > 4)
             {
                 versionGame = Application.version;
-                if (XMLNRepetition.VersionNumber(versionGame) <= 176) languageMenu = languageSounds = "";
+                if (AppVersion.Number(versionGame) <= 176) languageMenu = languageSounds = "";
             }
         }
         if (languageMenu != "") GoGame();

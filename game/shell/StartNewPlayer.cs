@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The first screen of a new player's guidance; a tap moves on to the second.</summary>
 public class StartNewPlayer : Behaviour

@@ -1,6 +1,9 @@
+using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The second guidance screen: how many questions the bank holds; a tap ends the guidance.</summary>
 public class StartNewPlayer2 : Behaviour
@@ -31,11 +34,11 @@ public class StartNewPlayer2 : Behaviour
         switch (language)
         {
             case "EN":
-                return string.Format(n >= 2 ? "{0} questions in the database" : "{0} question in the database", n);
+                return string.Format(CultureInfo.InvariantCulture, n >= 2 ? "{0} questions in the database" : "{0} question in the database", n);
             case "RU":
-                if (n % 100 is >= 10 and <= 19 || n % 10 == 0 || n % 10 >= 5) return string.Format("База содержит в себе {0} вопросов.", n);
-                if (n % 10 == 1) return string.Format("База содержит в себе {0} вопрос.", n);
-                return string.Format("База содержит в себе {0} вопроса.", n);
+                if (n % 100 is >= 10 and <= 19 || n % 10 == 0 || n % 10 >= 5) return string.Format(CultureInfo.InvariantCulture, "База содержит в себе {0} вопросов.", n);
+                if (n % 10 == 1) return string.Format(CultureInfo.InvariantCulture, "База содержит в себе {0} вопрос.", n);
+                return string.Format(CultureInfo.InvariantCulture, "База содержит в себе {0} вопроса.", n);
             default:
                 return null;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trivalon.Engine;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The developer's message: pulses while it drifts down the main menu, then hides.</summary>
 public class TextDeveloperMessage : Behaviour

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The switch that lets the next button move on without an answer.</summary>
 public class ToggleButtonNextNoAnswers : Behaviour

@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The switch of the question-report button on the test screen.</summary>
 public class ToggleButtonReport : Behaviour

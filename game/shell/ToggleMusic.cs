@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The music switch: −10 dB on, silence off.</summary>
 public class ToggleMusic : Behaviour

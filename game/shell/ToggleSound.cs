@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The sound-effects switch: 0 dB on, silence off.</summary>
 public class ToggleSound : Behaviour

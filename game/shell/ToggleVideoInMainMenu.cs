@@ -1,6 +1,7 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The main-menu background switch; it acts only while the main menu is shown.</summary>
 public class ToggleVideoInMainMenu : Behaviour

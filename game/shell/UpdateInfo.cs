@@ -1,6 +1,8 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
-namespace Trivalon;
+namespace Trivalon.Shell;
 
 /// <summary>The news panel shown after an update; a tap stores the new version and closes it.</summary>
 public class UpdateInfo : Behaviour

@@ -15,8 +15,8 @@ namespace Trivalon.Leaderboard.Boards;
 public sealed partial class BoardCache(
     BoardStore store, IOptions<LeaderboardOptions> settings, FailureLog failures, TimeProvider time, ILogger<BoardCache> logger)
 {
-    /// <summary>A board as served, and the moment the read that produced it began.</summary>
-    private sealed record Snapshot(BoardBody Body, long ReadStarted);
+    /// <summary>A board as served, its rows (for the website's pages of it), and the moment the read that produced it began.</summary>
+    private sealed record Snapshot(BoardBody Body, IReadOnlyList<BoardEntry> Rows, long ReadStarted);
 
     private sealed class Slot
     {
@@ -32,7 +32,7 @@ public sealed partial class BoardCache(
     /// What a fetch gets: the body, whether it is older than the bound because the database
     /// failed, and when (a <see cref="TimeProvider"/> timestamp) the read that produced it began.
     /// </summary>
-    public readonly record struct Served(BoardBody Body, bool Stale, long ReadStarted);
+    public readonly record struct Served(BoardBody Body, IReadOnlyList<BoardEntry> Rows, bool Stale, long ReadStarted);
 
     /// <summary>
     /// The board within the bound, or the last one known while the database cannot give a fresh
@@ -57,14 +57,14 @@ public sealed partial class BoardCache(
         var current = Volatile.Read(ref slot.Current);
         if (current is not null && Fresh(current, now, maxAge))
         {
-            return new Served(current.Body, false, current.ReadStarted);
+            return new Served(current.Body, current.Rows, false, current.ReadStarted);
         }
 
         var reading = ReadIfDue(board, slot, now, maxAge);
         if (reading is null)
         {
             // A read failed less than a bound ago: the database is not asked again yet.
-            return current is not null ? new Served(current.Body, true, current.ReadStarted) : throw new BoardUnavailableException();
+            return current is not null ? new Served(current.Body, current.Rows, true, current.ReadStarted) : throw new BoardUnavailableException();
         }
 
         try
@@ -73,17 +73,17 @@ public sealed partial class BoardCache(
             // database never holds a fetch longer than the bound.
             var done = current is null ? await reading.WaitAsync(cancellationToken)
                 : await reading.WaitAsync(options.Staleness, time, cancellationToken);
-            return new Served(done.Body, false, done.ReadStarted);
+            return new Served(done.Body, done.Rows, false, done.ReadStarted);
         }
         catch (TimeoutException e)
         {
             failures.Report($"waiting for the {board} board", e);
-            return new Served(current!.Body, true, current.ReadStarted);
+            return new Served(current!.Body, current.Rows, true, current.ReadStarted);
         }
         catch (Exception e) when (e is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
         {
             // Logged (rate-limited) by the read itself.
-            return current is not null ? new Served(current.Body, true, current.ReadStarted) : throw new BoardUnavailableException(e);
+            return current is not null ? new Served(current.Body, current.Rows, true, current.ReadStarted) : throw new BoardUnavailableException(e);
         }
     }
 
@@ -125,10 +125,13 @@ public sealed partial class BoardCache(
             var read = time.GetTimestamp();
             var json = JsonSerializer.SerializeToUtf8Bytes(
                 entries.Select(BoardRow.From).ToArray(), BoardJsonContext.Wire.BoardRowArray);
-            var snapshot = new Snapshot(BoardBody.Build(json, options.BrotliQuality), started);
+            var snapshot = new Snapshot(BoardBody.Build(json, options.BrotliQuality), entries, started);
             Volatile.Write(ref slot.Current, snapshot);
-            Rebuilt(logger, board, entries.Count, time.GetElapsedTime(started, read).TotalMilliseconds,
-                time.GetElapsedTime(read).TotalMilliseconds, json.Length, snapshot.Body.Brotli.Length);
+            if (logger.IsEnabled(LogLevel.Debug))
+            {
+                double readMs = time.GetElapsedTime(started, read).TotalMilliseconds, buildMs = time.GetElapsedTime(read).TotalMilliseconds;
+                Rebuilt(logger, board, entries.Count, readMs, buildMs, json.Length, snapshot.Body.Brotli.Length);
+            }
             return snapshot;
         }
         catch (Exception e)

@@ -140,7 +140,11 @@ public sealed partial class BoardPublisher(
 
             Publish(folder, board, served.Body, readAt);
             lastCost[(int)board] = time.GetElapsedTime(started);
-            Published(logger, board, time.GetUtcNow().ToUnixTimeMilliseconds() - readAt);
+            if (logger.IsEnabled(LogLevel.Debug))
+            {
+                long ageMs = time.GetUtcNow().ToUnixTimeMilliseconds() - readAt;
+                Published(logger, board, ageMs);
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using MySqlConnector;
 
 namespace Trivalon.Leaderboard.Boards;
@@ -38,7 +39,7 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
         {
             var entry = entries[i];
             sql.Append(i == 0 ? "" : ",")
-                .Append($"(@b{i},@d{i},@n{i},@r{i},@t{i},TIMESTAMPADD(MICROSECOND,{i},UTC_TIMESTAMP(6)))");
+                .Append(CultureInfo.InvariantCulture, $"(@b{i},@d{i},@n{i},@r{i},@t{i},TIMESTAMPADD(MICROSECOND,{i},UTC_TIMESTAMP(6)))");
             command.Parameters.AddWithValue($"@b{i}", (byte)entry.Board);
             command.Parameters.AddWithValue($"@d{i}", entry.DeviceId);
             command.Parameters.AddWithValue($"@n{i}", entry.Name);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using MySqlConnector;
+using System.Globalization;
 
 // The walks share the machine's virtual displays: one at a time, so no two claim the same one.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -28,7 +29,7 @@ public class CommunityWalkTests
     {
         var c = new MySqlConnection(new MySqlConnectionStringBuilder
         {
-            Server = Env("TRIVALON_Database__Host"), Port = uint.Parse(Env("TRIVALON_Database__Port")),
+            Server = Env("TRIVALON_Database__Host"), Port = uint.Parse(Env("TRIVALON_Database__Port"), CultureInfo.InvariantCulture),
             UserID = Env("TRIVALON_STACK_ADMIN_USER"), Password = Env("TRIVALON_STACK_ADMIN_PASSWORD"), Database = database, Pooling = false,
         }.ConnectionString);
         c.Open();

@@ -46,7 +46,7 @@ public class ShellWalkTests
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             var pictures = Directory.GetFiles(shots, "*.png");
             Assert.Equal(25, pictures.Length);
-            string Read(string prefix) => Ocr(pictures.Single(f => Path.GetFileName(f).StartsWith(prefix)), ocrLanguage);
+            string Read(string prefix) => Ocr(pictures.Single(f => Path.GetFileName(f).StartsWith(prefix, StringComparison.Ordinal)), ocrLanguage);
             Assert.Contains(menu, Read("07-"));
             Assert.Contains(settings, Read("08-"));
             Assert.Contains(search, Read("21-"));

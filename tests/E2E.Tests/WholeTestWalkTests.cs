@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Xml.Linq;
 
 namespace Trivalon.E2E.Tests;
@@ -48,7 +49,7 @@ public class WholeTestWalkTests
             var stats = XDocument.Load(Path.Combine(data, "Stats.tpp")).Root!.Element("Stats")!;
             Assert.Equal("1", stats.Element("PlayedOnceClassic")!.Value);
             var mmr = stats.Element("MaxMmrClassic")!.Value;
-            Assert.True(int.Parse(stats.Element("GeneralTimeClassic")!.Value) > 30, "the walk's test did not last 30 s");
+            Assert.True(int.Parse(stats.Element("GeneralTimeClassic")!.Value, CultureInfo.InvariantCulture) > 30, "the walk's test did not last 30 s");
             // It counted: the ranked test opens the arcade.
             Assert.Equal("True", XDocument.Load(Path.Combine(data, "Settings.tpp")).Root!.Element("Settings")!.Element("ClassicPassed")!.Value);
             var counters = File.ReadAllText(Path.Combine(data, "NonRepetitionSystem.tpp"));

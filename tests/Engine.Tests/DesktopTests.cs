@@ -162,7 +162,8 @@ public class DesktopTests
     [InlineData(3000, 50, 540, 960, 1840, 50, 540, 960)]     // from a detached monitor: pulled back so it can be grabbed
     [InlineData(-900, -40, 540, 960, -460, 0, 540, 960)]
     [InlineData(0, 0, 4000, 3000, 0, 0, 1920, 1080)]         // larger than the screen: shrunk to it
-    [InlineData(10, 10, 50, 50, 10, 10, 180, 320)]           // below the smallest usable size
+    [InlineData(10, 10, 50, 50, 10, 10, 480, 800)]           // below the smallest usable size: a square counts as portrait
+    [InlineData(10, 10, 700, 500, 10, 10, 800, 600)]         // a landscape window has its own minimum
     public void A_saved_window_is_fitted_onto_the_screen(int x, int y, int w, int h, int ex, int ey, int ew, int eh) =>
         Assert.Equal(new WindowPlacement(ex, ey, ew, eh), new WindowPlacement(x, y, w, h).FitInto(0, 0, 1920, 1080));
 }

@@ -92,12 +92,15 @@ public class LayoutTests
     // window, a window point -> canvas point
     [InlineData(540, 960, 270, 480, 0, 0)]
     [InlineData(540, 960, 0, 0, -540, 960)]
-    [InlineData(1000, 600, 500, 600, 0, -960)]      // landscape: bars left and right
-    [InlineData(1000, 600, 331.25f, 0, -540, 960)]      // the canvas' top-left corner
+    [InlineData(1000, 600, 500, 300, 0, 0)]         // landscape: the 1920 x 1080 canvas, bars above and below
+    [InlineData(1000, 600, 0, 18.75f, -960, 540)]   // its top-left corner
+    [InlineData(1280, 720, 1280, 720, 960, -540)]   // 16:9 fills the window exactly
+    [InlineData(600, 1000, 18.75f, 0, -540, 960)]   // portrait: the 1080 x 1920 canvas, bars left and right
+    [InlineData(800, 800, 400, 400, 0, 0)]          // square counts as portrait
     public void Window_points_map_back_to_canvas_units(int w, int h, float sx, float sy, float cx, float cy)
     {
         var (scale, offset) = SceneRenderer.Fit(w, h);
-        var c = SceneRenderer.ScreenToCanvas(new Vector2(sx, sy), scale, offset);
+        var c = SceneRenderer.ScreenToCanvas(new Vector2(sx, sy), scale, offset, Runtime.CanvasFor(new Vector2(w, h)));
         Assert.Equal(cx, c.X, 0);
         Assert.Equal(cy, c.Y, 0);
     }

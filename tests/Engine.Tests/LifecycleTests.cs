@@ -70,7 +70,7 @@ public class LifecycleTests
         Assert.DoesNotContain("H.Awake", Recorder.Log);
         Assert.Equal(new[] { "R.Awake", "R.OnEnable", "C.Awake", "C.OnEnable" }, Recorder.Log.Take(4));
         host.Step();
-        Assert.Equal(new[] { "R.Start", "C.Start" }, Recorder.Log.Where(x => x.EndsWith(".Start")));
+        Assert.Equal(new[] { "R.Start", "C.Start" }, Recorder.Log.Where(x => x.EndsWith(".Start", StringComparison.Ordinal)));
         // SetActive(true) on an active object does nothing.
         Recorder.Log.Clear();
         host.Find("Root/Child").SetActive(true);

@@ -31,6 +31,46 @@ public sealed class MediaTests : IDisposable
         for (int i = 0; i < n; i++) w.Write((short)(Math.Sin(i * 0.05) * 8000));
     }
 
+    [Fact]
+    public void Header_lengths_equal_the_decoded_lengths_of_the_game_sounds()
+    {
+        // Every sound the game ships, and a stereo WAV with a chunk before its data.
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!Directory.Exists(Path.Combine(repo.FullName, "content", "Resources"))) repo = repo.Parent!;
+        var files = Directory.GetFiles(Path.Combine(repo.FullName, "content", "Resources"), "*.ogg", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal).Where((_, i) => i % 8 == 0).ToList();
+        var stereo = Path.Combine(_dir, "Sounds", "Stereo.wav");
+        using (var w = new BinaryWriter(File.Create(stereo)))
+        {
+            const int rate = 44100, frames = 33075;
+            w.Write("RIFF"u8); w.Write(4 + 24 + 14 + 8 + frames * 4); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)2); w.Write(rate); w.Write(rate * 4); w.Write((short)4); w.Write((short)16);
+            w.Write("LIST"u8); w.Write(5); w.Write("INFOx"u8); w.Write((byte)0);
+            w.Write("data"u8); w.Write(frames * 4);
+            for (int i = 0; i < frames * 2; i++) w.Write((short)(i % 2000));
+        }
+        files.Add(stereo);
+        Assert.True(files.Count > 10);
+        foreach (var f in files)
+        {
+            var header = ClipLength.Read(f);
+            var decoded = Resources.DecodeWhole("x", f);
+            Assert.NotNull(header);
+            Assert.NotNull(decoded);
+            Assert.True(Math.Abs(header!.Value - decoded!.length) < 0.002, $"{f}: header {header} s, decoded {decoded.length} s");
+        }
+        Assert.Equal(0.75, ClipLength.Read(stereo)!.Value, 4);
+    }
+
+    [Fact]
+    public void A_file_whose_headers_say_nothing_is_decoded_or_refused()
+    {
+        var junk = Path.Combine(_dir, "Sounds", "Junk.ogg");
+        File.WriteAllBytes(junk, "OggS\0\0 not really a stream at all"u8.ToArray());
+        Assert.Null(ClipLength.Read(junk));
+        Assert.Null(Resources.Load<AudioClip>("Sounds/Junk"));
+    }
+
     [Theory]
     [InlineData("Sounds/Missing")]
     [InlineData("Spells/Nothing/Here")]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Trivalon.Engine.Tests;
 
 public class RichTextTests
@@ -14,7 +16,7 @@ public class RichTextTests
     public void Parses_the_subset_and_keeps_anything_else_as_text(string input, string expected)
     {
         var runs = RichText.Parse(input).Select(r =>
-            $"{r.text}|{(r.color is { } c ? $"{(int)(c.r * 255):x2}{(int)(c.g * 255):x2}{(int)(c.b * 255):x2}" : "-")}|{(r.bold ? 1 : 0)}|{(r.size?.ToString() ?? "-")}");
+            $"{r.text}|{(r.color is { } c ? $"{(int)(c.r * 255):x2}{(int)(c.g * 255):x2}{(int)(c.b * 255):x2}" : "-")}|{(r.bold ? 1 : 0)}|{(r.size?.ToString(CultureInfo.InvariantCulture) ?? "-")}");
         Assert.Equal(expected, string.Join(" ", runs));
     }
 }

@@ -1,4 +1,5 @@
 using MySqlConnector;
+using System.Globalization;
 
 namespace Trivalon.Leaderboard.Tests;
 
@@ -30,6 +31,6 @@ public static class BoardTable
         await using var command = new MySqlCommand(
             "SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = DATABASE() AND table_name = 'board_entry'",
             connection);
-        return Convert.ToInt64(await command.ExecuteScalarAsync()) == 1;
+        return Convert.ToInt64(await command.ExecuteScalarAsync(), CultureInfo.InvariantCulture) == 1;
     }
 }

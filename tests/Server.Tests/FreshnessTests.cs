@@ -128,10 +128,12 @@ public sealed class FreshnessTests : IAsyncLifetime
         var rows = JsonSerializer.Deserialize<List<Row>>(plain)!;
         Assert.Contains(rows, r => r.name == "Сжатый");
         // The plain reply is the compact JSON the game has always read: no spaces, Cyrillic unescaped.
-        Assert.Equal(JsonSerializer.Serialize(rows, new JsonSerializerOptions
-        {
-            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(
-                System.Text.Unicode.UnicodeRanges.BasicLatin, System.Text.Unicode.UnicodeRanges.Cyrillic),
-        }), System.Text.Encoding.UTF8.GetString(plain));
+        Assert.Equal(JsonSerializer.Serialize(rows, Compact), System.Text.Encoding.UTF8.GetString(plain));
     }
+
+    static readonly JsonSerializerOptions Compact = new()
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(
+            System.Text.Unicode.UnicodeRanges.BasicLatin, System.Text.Unicode.UnicodeRanges.Cyrillic),
+    };
 }

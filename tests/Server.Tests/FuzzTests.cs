@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
 using MySqlConnector;
@@ -169,7 +170,7 @@ public sealed class FuzzTests
         await using var connection = new MySqlConnection(Stack.Current.BoardConnectionString);
         await connection.OpenAsync();
         await using var count = new MySqlCommand("SELECT COUNT(*) FROM board_entry", connection);
-        var rows = Convert.ToInt64(await count.ExecuteScalarAsync());
+        var rows = Convert.ToInt64(await count.ExecuteScalarAsync(), CultureInfo.InvariantCulture);
         await using var checksum = new MySqlCommand("CHECKSUM TABLE board_entry EXTENDED", connection);
         await using var reader = await checksum.ExecuteReaderAsync();
         await reader.ReadAsync();

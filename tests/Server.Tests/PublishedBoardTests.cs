@@ -122,7 +122,7 @@ public sealed class PublishedBoardTests : IAsyncLifetime
         Assert.True(Directory.GetFiles(folder, "Classic.*").Length < 120, "old board files pile up");
     }
 
-    private int Reads() => Regex.Matches(first.Output + second.Output, "\"Message\":\"Classic board: ").Count;
+    private int Reads() => Regex.Count(first.Output + second.Output, "\"Message\":\"Classic board: ");
 
     private static async Task WaitForAsync(Func<bool> condition)
     {

@@ -6,9 +6,9 @@ using System.Text.RegularExpressions;
 namespace Trivalon.Leaderboard.Tests;
 
 /// <summary>
-/// <c>tools/stack up --instances 2</c>: two instances behind nginx on the front port, the game's
-/// post-then-fetch finding its result whichever instance answers, and a dead instance started
-/// again by the stack. The stack is put back to one instance afterwards.
+/// <c>tools/stack up --instances 2</c>: two instances behind nginx on the front port (where one
+/// instance is too), the game's post-then-fetch finding its result whichever instance answers, and
+/// a dead instance started again by the stack. The stack is put back to one instance afterwards.
 /// </summary>
 [Collection(SerialCollection.Name)]
 public sealed class StackInstancesTests : IAsyncLifetime
@@ -93,11 +93,12 @@ public sealed class StackInstancesTests : IAsyncLifetime
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         }
 
+        // One instance stays behind the front too, on the next port.
         await Stack.RunAsync("up", "--instances", "1");
         status = await Stack.RunAsync("status");
-        Assert.Matches($@"leaderboard 1: running \(service pid \d+, supervisor pid \d+, http://127\.0\.0\.1:{front}, ready", status);
+        Assert.Matches($@"leaderboard 1: running \(service pid \d+, supervisor pid \d+, http://127\.0\.0\.1:{front + 1}, ready", status);
         Assert.DoesNotContain("leaderboard 2", status);
-        Assert.DoesNotContain("nginx", status);
+        Assert.Matches($@"nginx: running \(pid \d+, http://127\.0\.0\.1:{front}, answering", status);
     }
 
     [Fact]

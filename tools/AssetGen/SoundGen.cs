@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Trivalon.AssetGen;
@@ -62,13 +63,13 @@ public static class SoundGen
         var variant = female ? new[] { "f1", "f2", "f3", "f4", "f5" }[h % 5] : new[] { "m1", "m2", "m3", "m4", "m5", "m6" }[h % 6];
         int cents = female ? (int)(h >> 4) % 300 - 100 : -(int)((h >> 4) % 320) - 60;
         return new Voice(variant, 35 + (int)(h >> 9) % 30, 150 + (int)(h >> 13) % 25,
-            ["pitch", cents.ToString(), "reverb", (12 + (h >> 17) % 20).ToString()]);
+            ["pitch", cents.ToString(CultureInfo.InvariantCulture), "reverb", (12 + (h >> 17) % 20).ToString(CultureInfo.InvariantCulture)]);
     }
 
     static void Speak(string text, string lang, Voice v, string file, string tmp)
     {
         var raw = Path.Combine(tmp, Guid.NewGuid().ToString("N") + ".wav");
-        Run("espeak-ng", ["-v", lang + "+" + v.Variant, "-p", v.Pitch.ToString(), "-s", v.Speed.ToString(), "-w", raw, "--", text]);
+        Run("espeak-ng", ["-v", lang + "+" + v.Variant, "-p", v.Pitch.ToString(CultureInfo.InvariantCulture), "-s", v.Speed.ToString(CultureInfo.InvariantCulture), "-w", raw, "--", text]);
         // Padding lets the reverb ring out instead of being cut.
         // espeak leaves silence at both ends; trim it so a line starts when it is played.
         var dry = raw + ".trim.wav";
@@ -96,7 +97,7 @@ public static class SoundGen
     {
         var wav = Path.Combine(tmp, Guid.NewGuid().ToString("N") + ".wav");
         Wav.Write(wav, b, right);
-        Run("oggenc", ["-Q", "-q", quality.ToString(), "-s", "1", "-o", file, wav]);
+        Run("oggenc", ["-Q", "-q", quality.ToString(CultureInfo.InvariantCulture), "-s", "1", "-o", file, wav]);
         File.Delete(wav);
     }
 

@@ -137,6 +137,9 @@ class Bank:
         self.pictures = {}
         self.sounds = {}
         self.questions = []
+        path = os.path.join(os.path.dirname(__file__), "alike.json")
+        pairs = json.load(open(path, encoding="utf-8"))["pairs"] if os.path.exists(path) else []
+        self.alike_pairs = {frozenset(p) for p in pairs}
 
     # ---- helpers ----
     def pick(self, seq, n):
@@ -166,7 +169,7 @@ class Bank:
         return p[len("Spells/"):]
 
     def use_sound(self, h, what):
-        n = h["en"].replace(" ", "_") + ("_Cast" if what == "cast" else "_Quote")
+        n = h["file"] + ("_Cast" if what == "cast" else "_Quote")
         self.sounds[n] = (h, h["castLine"] if what == "cast" else h["quote"], what)
         return n
 
@@ -277,7 +280,7 @@ class Bank:
 
     def talent_card(self, h, hidden):
         """The card of a hero's talent tree with one talent hidden, in both languages."""
-        image = "Talents_" + h["en"].replace(" ", "_")
+        image = "Talents_" + h["file"]
         for lang in ("en", "ru"):
             head = {"en": f"{h['en']}, {h['title']['en']}: which talent is hidden?",
                     "ru": f"{h['ru']}, {h['title']['ru']}: какой талант скрыт?"}[lang]
@@ -321,12 +324,19 @@ class Bank:
             right = self.by[self.pick(comps, 1)[0]]
             fair = [x for x in basics if x["key"] not in it["components"] and not self.contains(it, x["key"])]
             # Options of the answer's own kind first, so the odd one out is not the answer.
+            fair = [x for x in fair if not self.alike(x["image"], right["image"])]
             same = [x for x in fair if x.get("theme") == right.get("theme")]
-            wrong = self.pick(same, 3)
-            wrong += self.pick([x for x in fair if x not in wrong], 3 - len(wrong))
+            wrong = []
+            for x in self.pick(same, len(same)) + self.pick(fair, len(fair)):
+                if len(wrong) < 3 and x not in wrong and not any(self.alike(x["image"], y["image"]) for y in wrong):
+                    wrong.append(x)
             text = {"en": f"Which of these items is used to build {q_en(it['en'])}?",
                     "ru": f"Какой из этих предметов входит в рецепт предмета {q_ru(it['ru'])}?"}
             self.add(Q("text", 2.0 + 1.6 * self.r(), text, [right["image"]] + [x["image"] for x in wrong], pictures=True))
+
+    def alike(self, a, b):
+        """Whether two pictures are too close to tell apart at a glance (alike.json, from the picture tests' measure)."""
+        return frozenset((a, b)) in self.alike_pairs
 
     def contains(self, it, key):
         """Whether key is anywhere in the item's recipe tree, so a decoy is never half right."""

@@ -24,12 +24,12 @@ def main():
             p, e = assets.hero_picture(h); used["pictures"][p] = e
             for s in h["spells"]:
                 p, e = assets.spell_picture(h, s); used["pictures"][p] = e
-            used["sounds"][h["en"].replace(" ", "_") + "_Quote"] = (h, h["quote"], "quote")
-            used["sounds"][h["en"].replace(" ", "_") + "_Cast"] = (h, h["castLine"], "cast")
+            used["sounds"][h["file"] + "_Quote"] = (h, h["quote"], "quote")
+            used["sounds"][h["file"] + "_Cast"] = (h, h["castLine"], "cast")
     # Every hero and spell has its picture and every hero both lines, asked about or not: the codex shows them all.
     for h in w["heroes"]:
         for kind, line in (("quote", h["quote"]), ("cast", h["castLine"])):
-            used["sounds"].setdefault(h["en"].replace(" ", "_") + ("_Cast" if kind == "cast" else "_Quote"), (h, line, kind))
+            used["sounds"].setdefault(h["file"] + ("_Cast" if kind == "cast" else "_Quote"), (h, line, kind))
         p, e = assets.hero_picture(h); used["pictures"].setdefault(p, e)
         for s in h["spells"]:
             p, e = assets.spell_picture(h, s); used["pictures"].setdefault(p, e)

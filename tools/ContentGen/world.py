@@ -14,15 +14,18 @@ def load():
     w["itemByKey"] = {i["key"]: i for i in w["items"]}
     w["heroByKey"] = {h["key"]: h for h in w["heroes"]}
     for it in w["items"]:
-        it["image"] = "" if it["key"] == "pusto" else it["en"].replace(" ", "_")
+        # A renamed item keeps the picture file it had (its "image"), so resources stay where they are.
+        it["image"] = "" if it["key"] == "pusto" else it.get("image") or it["en"].replace(" ", "_")
     for it in w["items"]:
         it["price"] = price(w, it)
     check_icons(w)
     for h in w["heroes"]:
-        h["portrait"] = "Heroes/" + h["en"].replace(" ", "_")
+        h["portrait"] = h.get("portrait") or "Heroes/" + h["en"].replace(" ", "_")
+        # The file name the hero's voice lines and talent card go by: the portrait's, kept through a rename.
+        h["file"] = h["portrait"][len("Heroes/"):]
         h["palette"] = REGION_PALETTE[h["region"]]
         for s in h["spells"]:
-            s["picture"] = "Abilities/" + s["en"].replace(" ", "_").replace("'", "")
+            s["picture"] = s.get("icon") or "Abilities/" + s["en"].replace(" ", "_").replace("'", "")
             s["hero"] = h["key"]
     return w
 

@@ -149,7 +149,7 @@ public static class MenuBench
     static void Failure(Process p, string errors, string data)
     {
         var log = Path.Combine(data, "Trivalon.log");
-        Console.Error.WriteLine($"exit {p.ExitCode}: {string.Join('\n', errors.Split('\n').Where(l => !l.StartsWith("ALSA")).TakeLast(8))}");
+        Console.Error.WriteLine($"exit {p.ExitCode}: {string.Join('\n', errors.Split('\n').Where(l => !l.StartsWith("ALSA", StringComparison.Ordinal)).TakeLast(8))}");
         if (File.Exists(log)) Console.Error.WriteLine(string.Join('\n', File.ReadAllLines(log).TakeLast(12)));
     }
 

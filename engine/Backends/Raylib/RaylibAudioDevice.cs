@@ -32,7 +32,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a device the sound libraries below raylib write a page of errors to stderr
+            // and raylib its own warnings; while it opens both are muted, and one line says it.
+            using (QuietStderr.Begin())
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.None);
+                try { Raylib.InitAudioDevice(); }
+                finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+            }
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

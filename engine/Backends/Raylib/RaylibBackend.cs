@@ -7,8 +7,8 @@ namespace Trivalon.Engine;
 /// <summary>How the window is opened.</summary>
 public sealed record RaylibOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
     public string Title { get; init; } = "Trivalon";
     /// <summary>A font file or family name; null finds one with Cyrillic through fontconfig.</summary>
     public string? Font { get; init; }
@@ -17,7 +17,10 @@ public sealed record RaylibOptions
     /// <summary>Wait for the display's refresh (60 frames a second); off for benchmarks.</summary>
     public bool VSync { get; init; } = true;
     public bool Sound { get; init; } = true;
-    /// <summary>Where the window's size and position are kept between runs; null opens at Width x Height and keeps nothing.</summary>
+    /// <summary>
+    /// Where the window's size and position are kept between runs; null opens at Width x Height and
+    /// keeps nothing. Without a saved placement the window opens at the first-start size of its screen.
+    /// </summary>
     public string? PlacementFile { get; init; }
 }
 
@@ -66,7 +69,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, o.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
-        Raylib.SetWindowMinSize(180, 320);
+        // Below this neither shape's print can be read; each shape's own minimum is kept on restore.
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Escape is the device's back key, not a way out of the app.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(o.VSync ? 60 : 0);
@@ -80,8 +84,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     void RestorePlacement(string file)
     {
-        if (WindowPlacement.Load(file) is not { } saved) return;
         int m = Raylib.GetCurrentMonitor();
+        if (WindowPlacement.Load(file) is not { } saved)
+        {
+            var (fw, fh) = WindowPlacement.FirstStart(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.SetWindowSize(fw, fh);
+            var mp = Raylib.GetMonitorPosition(m);
+            Raylib.SetWindowPosition((int)mp.X + (Raylib.GetMonitorWidth(m) - fw) / 2, (int)mp.Y + (Raylib.GetMonitorHeight(m) - fh) / 2);
+            return;
+        }
         var at = Raylib.GetMonitorPosition(m);
         var fit = saved.FitInto((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
         Raylib.SetWindowSize(fit.Width, fit.Height);
@@ -91,6 +102,17 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    PointerLook _look;
+
+    public void SetPointerLook(PointerLook look)
+    {
+        if (look == _look) return;
+        _look = look;
+        Raylib.SetMouseCursor(look switch { PointerLook.Hand => MouseCursor.PointingHand, PointerLook.Text => MouseCursor.IBeam, _ => MouseCursor.Default });
+    }
 
     /// <summary>Full screen as a borderless window over the monitor, and back to the window as it was.</summary>
     public void ToggleFullscreen()
@@ -133,11 +155,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
         input.windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         if (Raylib.WindowShouldClose()) input.closeRequested = true;
         var (scale, offset) = SceneRenderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var canvas = Runtime.CanvasFor(WindowSize);
 
         if (Raylib.GetTouchPointCount() > 0 || _touchWasDown)
         {
             bool down = Raylib.GetTouchPointCount() > 0;
-            if (down) input.SetPointer(SceneRenderer.ScreenToCanvas(Raylib.GetTouchPosition(0), scale, offset));
+            if (down) input.SetPointer(SceneRenderer.ScreenToCanvas(Raylib.GetTouchPosition(0), scale, offset, canvas));
             if (down && !_touchWasDown) input.PressPointer();
             else if (!down && _touchWasDown) input.ReleasePointer();
             else input.SetPointerHeld(down);
@@ -145,7 +168,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
         else
         {
-            input.SetPointer(SceneRenderer.ScreenToCanvas(Raylib.GetMousePosition(), scale, offset));
+            input.SetPointer(SceneRenderer.ScreenToCanvas(Raylib.GetMousePosition(), scale, offset, canvas));
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
             if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
             else if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointerHeld(Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -192,18 +215,25 @@ public sealed class RaylibBackend : IBackend, IDisposable
         set => Raylib.SetClipboardText(value ?? "");
     }
 
-    public void OpenUrl(string url)
+    public async Task<bool> OpenUrl(string url)
     {
         try
         {
-            // The address is one argument of xdg-open: it never passes through a shell.
+            // The address is one argument of xdg-open: it never passes through a shell. Its exit
+            // code says whether a browser took it (3 or 4: none found, or it failed).
             var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
+            if (p == null) return false;
+            var drain = Task.WhenAll(p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
+            await p.WaitForExitAsync().ConfigureAwait(false);
+            await drain.ConfigureAwait(false);
+            return p.ExitCode == 0;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Debug.LogWarning($"could not open the browser: {e.Message}");
+            return false;
         }
     }
 
@@ -221,8 +251,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
             // The framebuffer may be larger than the window on high-density screens.
             float k = (float)img.Width / Math.Max(1, Raylib.GetScreenWidth());
             var (scale, offset) = SceneRenderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var canvas = Runtime.CanvasFor(WindowSize);
             var crop = new Rectangle(MathF.Round(offset.X * k), MathF.Round(offset.Y * k),
-                MathF.Round(RectTransform.CanvasWidth * scale * k), MathF.Round(RectTransform.CanvasHeight * scale * k));
+                MathF.Round(canvas.X * scale * k), MathF.Round(canvas.Y * scale * k));
             crop.Width = Math.Min(crop.Width, img.Width - crop.X);
             crop.Height = Math.Min(crop.Height, img.Height - crop.Y);
             if (!wholeWindow && crop.Width >= 1 && crop.Height >= 1 && (crop.Width < img.Width || crop.Height < img.Height)) Raylib.ImageCrop(ref img, crop);

@@ -34,26 +34,31 @@ public sealed class SceneRenderer
 
     public SceneRenderer(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>Fits the 1080 x 1920 canvas into a window, letterboxed and centred.</summary>
+    /// <summary>The reference canvas of this frame (portrait or landscape, by the window's shape).</summary>
+    public Vector2 Canvas { get; private set; } = RectTransform.Portrait;
+
+    /// <summary>Fits the canvas of the window's shape into the window, letterboxed and centred.</summary>
     public static (float scale, Vector2 offset) Fit(float windowW, float windowH)
     {
-        float s = MathF.Min(windowW / RectTransform.CanvasWidth, windowH / RectTransform.CanvasHeight);
-        return (s, new Vector2((windowW - RectTransform.CanvasWidth * s) / 2, (windowH - RectTransform.CanvasHeight * s) / 2));
+        var c = Runtime.CanvasFor(new Vector2(windowW, windowH));
+        float s = MathF.Min(windowW / c.X, windowH / c.Y);
+        return (s, new Vector2((windowW - c.X * s) / 2, (windowH - c.Y * s) / 2));
     }
 
     /// <summary>A window point to canvas units (origin at the centre, y up).</summary>
-    public static Vector2 ScreenToCanvas(Vector2 screen, float scale, Vector2 offset) =>
-        new((screen.X - offset.X) / scale - RectTransform.CanvasWidth / 2, RectTransform.CanvasHeight / 2 - (screen.Y - offset.Y) / scale);
+    public static Vector2 ScreenToCanvas(Vector2 screen, float scale, Vector2 offset, Vector2 canvas) =>
+        new((screen.X - offset.X) / scale - canvas.X / 2, canvas.Y / 2 - (screen.Y - offset.Y) / scale);
 
     public Vector2 CanvasToScreen(Vector2 c) =>
-        new(Offset.X + (c.X + RectTransform.CanvasWidth / 2) * Scale, Offset.Y + (RectTransform.CanvasHeight / 2 - c.Y) * Scale);
+        new(Offset.X + (c.X + Canvas.X / 2) * Scale, Offset.Y + (Canvas.Y / 2 - c.Y) * Scale);
 
     public void Draw(Scene scene, int windowW, int windowH)
     {
         (Scale, Offset) = Fit(windowW, windowH);
+        Canvas = Runtime.CanvasFor(new Vector2(windowW, windowH));
         _time = scene.Runtime.Time.timeAsDouble;
         _screen = new RRect(0, 0, windowW, windowH);
-        _window = new RRect(Offset.X, Offset.Y, RectTransform.CanvasWidth * Scale, RectTransform.CanvasHeight * Scale);
+        _window = new RRect(Offset.X, Offset.Y, Canvas.X * Scale, Canvas.Y * Scale);
         EnsureGlow();
         ForgetDeadLayers();
 
@@ -71,13 +76,17 @@ public sealed class SceneRenderer
         foreach (var r in scene.roots) DrawNode(r, lifted, lifting: false);
         // Masks are balanced by now, so overlays are drawn unclipped.
         for (int i = 0; i < lifted.Count; i++) DrawNode(lifted[i], lifted, lifting: true);
+        if (scene.Runtime.Hovered is Selectable { isActiveAndEnabled: true } hover && hover != scene.Runtime.KeyboardFocus)
+            DrawFocusRing(hover.transform, HoverRing, 0.5f);
         if (scene.Runtime.KeyboardFocus is { } focus) DrawFocusRing(focus.transform);
     }
 
-    static readonly RColor FocusRing = new(242, 194, 97, 255);
+    static readonly RColor FocusRing = new(242, 194, 97, 255), HoverRing = new(242, 194, 97, 150);
 
-    /// <summary>A gold ring just outside the keyboard-focused control, drawn above everything.</summary>
-    void DrawFocusRing(RectTransform t)
+    /// <summary>A gold ring just outside the keyboard-focused control (or a thinner, fainter one around the hovered one), drawn above everything.</summary>
+    void DrawFocusRing(RectTransform t) => DrawFocusRing(t, FocusRing, 1f);
+
+    void DrawFocusRing(RectTransform t, RColor colour, float weight)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var c in t.GetCanvasCorners())
@@ -86,10 +95,10 @@ public sealed class SceneRenderer
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
             minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
         }
-        float pad = MathF.Max(3f, 10f * Scale), thick = MathF.Max(2f, 6f * Scale);
+        float pad = MathF.Max(3f, 10f * Scale), thick = MathF.Max(2f, 6f * Scale * weight);
         var r = new RRect(minX - pad, minY - pad, maxX - minX + 2 * pad, maxY - minY + 2 * pad);
         float roundness = MathF.Min(1f, 2 * (30f * Scale + pad) / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, thick, FocusRing);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, thick, colour);
     }
 
     void DrawNode(SceneObject o, List<SceneObject> lifted, bool lifting)
@@ -137,7 +146,7 @@ public sealed class SceneRenderer
         var cs = t.GetCanvasCorners();
         if (MathF.Abs(cs[0].X - cs[1].X) > 0.5f || MathF.Abs(cs[0].Y - cs[3].Y) > 0.5f) return false; // turned by a parent
         float x0 = cs.Min(c => c.X), x1 = cs.Max(c => c.X), y0 = cs.Min(c => c.Y), y1 = cs.Max(c => c.Y);
-        const float w = RectTransform.CanvasWidth / 2, h = RectTransform.CanvasHeight / 2;
+        float w = Canvas.X / 2, h = Canvas.Y / 2;
         return x0 <= -w && x1 >= w && y0 <= -h && y1 >= h;
     }
 
@@ -148,7 +157,7 @@ public sealed class SceneRenderer
     {
         var r = t.rect;
         var flip = new Matrix3x2(1, 0, 0, -1, r.xMin, r.yMax);
-        var toScreen = new Matrix3x2(Scale, 0, 0, -Scale, Offset.X + RectTransform.CanvasWidth / 2 * Scale, Offset.Y + RectTransform.CanvasHeight / 2 * Scale);
+        var toScreen = new Matrix3x2(Scale, 0, 0, -Scale, Offset.X + Canvas.X / 2 * Scale, Offset.Y + Canvas.Y / 2 * Scale);
         return flip * t.LocalToCanvas * toScreen;
     }
 
@@ -309,7 +318,7 @@ public sealed class SceneRenderer
         if (_clips.Count > 0 || t.localEulerAngles != Vector3.Zero) return false;
         var cs = t.GetCanvasCorners();
         if (MathF.Abs(cs[0].X - cs[1].X) > 0.5f || MathF.Abs(cs[0].Y - cs[3].Y) > 0.5f) return false;
-        const float w = RectTransform.CanvasWidth / 2 - 0.5f, h = RectTransform.CanvasHeight / 2 - 0.5f;
+        float w = Canvas.X / 2 - 0.5f, h = Canvas.Y / 2 - 0.5f;
         return cs.Min(c => c.X) <= -w && cs.Max(c => c.X) >= w && cs.Min(c => c.Y) <= -h && cs.Max(c => c.Y) >= h;
     }
 
@@ -385,7 +394,8 @@ public sealed class SceneRenderer
 
     TextLayoutResult LayoutOf(Text t, float w, float h, float px, int maxSize = int.MaxValue)
     {
-        int bucket = (int)MathF.Round(px * 4);
+        // The UI scale is part of the key: a change of it lays every text out again.
+        int bucket = (int)MathF.Round(px * 4) * 16 + (int)MathF.Round((t.gameObject.Scene?.Runtime.TextScale ?? 1) * 4);
         var c = (maxSize == int.MaxValue ? _layouts : _sharedLayouts).GetOrCreateValue(t);
         if (c.result == null || c.text != t.text || c.fontSize != t.fontSize || c.minSize != t.minFontSize || c.w != w || c.h != h
             || c.wrap != t.wordWrap || c.fit != t.bestFit || c.bold != t.bold || c.rich != t.richText || c.lineSpacing != t.lineSpacing || c.bucket != bucket

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using MySqlConnector;
 using Trivalon.Engine;
@@ -69,7 +70,7 @@ internal sealed class CommunityScene : IDisposable
                 for (int i = start; i < Math.Min(rows.Count, start + 500); i++)
                 {
                     if (i > start) sql.Append(',');
-                    sql.Append($"({board}, @d{i}, @n{i}, @r{i}, @t{i}, utc_timestamp(6))");
+                    sql.Append(CultureInfo.InvariantCulture, $"({board}, @d{i}, @n{i}, @r{i}, @t{i}, utc_timestamp(6))");
                     insert.Parameters.AddWithValue("@d" + i, rows[i].device);
                     insert.Parameters.AddWithValue("@n" + i, rows[i].name);
                     insert.Parameters.AddWithValue("@r" + i, rows[i].rating);

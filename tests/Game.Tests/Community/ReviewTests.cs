@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trivalon.Engine;
 
 namespace Trivalon.Tests;
@@ -52,7 +53,7 @@ public sealed class ReviewTests
             var cell = s.Host.Find($"{Grid}/Grid/Q{i}");
             Assert.Equal(i <= 4 ? "ButtonRed" : "ButtonGreen", cell.GetComponent<Image>()!.sprite?.name);
             var label = cell.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
-            Assert.Equal((i.ToString(), 70, ButtonNumberQuestion.LabelColour), (label.text, label.fontSize, label.color));
+            Assert.Equal((i.ToString(CultureInfo.InvariantCulture), 70, ButtonNumberQuestion.LabelColour), (label.text, label.fontSize, label.color));
         }
     }
 

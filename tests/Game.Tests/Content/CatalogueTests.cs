@@ -57,8 +57,14 @@ public sealed class CatalogueTests(ContentFixture content)
     [Fact]
     public void Picture_names_follow_item_names()
     {
+        // A renamed item keeps its old picture file, named in the world as its "image"; every other
+        // picture is the item's name.
+        var kept = content.World.GetProperty("items").EnumerateArray()
+            .Where(i => i.TryGetProperty("image", out _))
+            .ToDictionary(i => i.GetProperty("en").GetString()!, i => i.GetProperty("image").GetString()!);
         foreach (var (_, item) in Fields.Where(f => f.Item != Items.pusto))
-            Assert.Equal(item.Name.Replace(' ', '_'), item.Image);
+            Assert.Equal(kept.GetValueOrDefault(item.Name, item.Name.Replace(' ', '_')), item.Image);
+        Assert.True(kept.Count <= 8, $"{kept.Count} items keep an old picture name");
     }
 
     [Fact]

@@ -47,7 +47,8 @@ public sealed class PictureTests(ContentFixture content)
         // A spell-icon question offers one hero's spells together, whichever of them it asks about.
         var close = content.World.GetProperty("heroes").EnumerateArray()
             .SelectMany(h => TooClose(h.GetProperty("key").GetString()!, h.GetProperty("spells").EnumerateArray()
-                .Select(x => "Abilities/" + x.GetProperty("en").GetString()!.Replace(' ', '_').Replace("'", "")).ToList()))
+                .Select(x => x.TryGetProperty("icon", out var icon) ? icon.GetString()!
+                    : "Abilities/" + x.GetProperty("en").GetString()!.Replace(' ', '_').Replace("'", "")).ToList()))
             .ToList();
         Assert.True(close.Count == 0, string.Join("\n", close));
     }

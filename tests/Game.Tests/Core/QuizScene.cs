@@ -30,7 +30,7 @@ internal sealed class QuizScene
 
     /// <summary>The item-menu children whose name starts with <paramref name="prefix"/>, in creation order.</summary>
     public List<SceneObject> Menu(string prefix) =>
-        Game.itemMenu.transform.children.Select(c => c.gameObject).Where(o => o.name.StartsWith(prefix)).ToList();
+        Game.itemMenu.transform.children.Select(c => c.gameObject).Where(o => o.name.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
     public static Questions Text(string question, string image = "", string sound = "", byte tier = 1,
         string a1 = "right", string a2 = "wrong2", string a3 = "wrong3", string a4 = "wrong4", string about = "") =>

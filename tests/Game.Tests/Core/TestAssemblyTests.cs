@@ -105,7 +105,7 @@ public sealed class TestAssemblyTests
         using var log = new Debug.Capture();
         scene.Accept.MakeTest();
 
-        Assert.Contains(log.Lines, l => l.StartsWith("error:") && l.Contains("6"));
+        Assert.Contains(log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal) && l.Contains('6'));
         Assert.Empty(scene.Game.testQuestions);
         Assert.Equal(before, Tiers(scene.Game).Select(t => t.Count));
         Assert.False(scene.Game.test.activeSelf);

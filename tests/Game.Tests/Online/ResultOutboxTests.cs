@@ -1,4 +1,5 @@
 using MySqlConnector;
+using System.Globalization;
 
 namespace Trivalon.Tests;
 
@@ -34,7 +35,7 @@ public sealed class ResultOutboxTests : IDisposable
         using var db = stack.Admin();
         using var c = new MySqlCommand($"select count(*) from {table} where device_id = @d", db);
         c.Parameters.AddWithValue("@d", deviceId);
-        return Convert.ToInt32(c.ExecuteScalar());
+        return Convert.ToInt32(c.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     private static int OnBoard(string deviceId) => LeaderBoardManager.GetClassicLeaderBoard().Count(r => r.deviceId == deviceId);
@@ -63,7 +64,7 @@ public sealed class ResultOutboxTests : IDisposable
                     s.AnswerByTaps();
                 }
                 s.ToResult("Classic");
-                mmr = int.Parse(s.Game.mMRPlayer);
+                mmr = int.Parse(s.Game.mMRPlayer, CultureInfo.InvariantCulture);
                 Assert.True(s.StepUntil(() => s.Host.TextOf(Delivery).StartsWith("The result is waiting", StringComparison.Ordinal), 3000),
                     "the result screen does not say the result waits: " + s.Host.TextOf(Delivery));
                 var kept = Assert.Single(new PendingResults(dir).All());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trivalon.Engine;
 
@@ -95,7 +96,7 @@ public sealed class ArcadeRunTests
         s.Host.Step();
         int lost = s.Next.timeOnAnswers - before - 1;
         Assert.InRange(lost, 500, 550);
-        Assert.InRange(int.Parse(s.Next.textTime.text), 17, 18); // 30 s less 2.4 s played and about 10 s away
+        Assert.InRange(int.Parse(s.Next.textTime.text, CultureInfo.InvariantCulture), 17, 18); // 30 s less 2.4 s played and about 10 s away
     }
 
     [Theory]

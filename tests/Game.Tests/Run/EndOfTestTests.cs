@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml.Linq;
 using Trivalon.Engine;
 
@@ -70,11 +71,11 @@ public sealed class EndOfTestTests
         }
         s.Host.Step(3);
 
-        long seconds = long.Parse(s.Game.timeTest);
+        long seconds = long.Parse(s.Game.timeTest, CultureInfo.InvariantCulture);
         Assert.Equal(qualifies, seconds > 30);
         Assert.Equal("9620", s.Game.statsMaxMmrClassic);
         Assert.Equal("18620", s.Game.statsAverageMmrClassic);
-        Assert.Equal((100 + seconds).ToString(), s.Game.statsGeneralTimeClassic);
+        Assert.Equal((100 + seconds).ToString(CultureInfo.InvariantCulture), s.Game.statsGeneralTimeClassic);
         Assert.Equal("2", s.Game.statsPlayedOnceClassic);
         var file = StatsFile(s);
         Assert.Equal("9620", file.Element("MaxMmrClassic")!.Value);
@@ -94,11 +95,11 @@ public sealed class EndOfTestTests
     {
         using var s = new RunScene("Arcade", language);
         var g = s.Game;
-        g.streakInArcade = streak.ToString();
+        g.streakInArcade = streak.ToString(CultureInfo.InvariantCulture);
         g.points = 12;
         g.mMRPlayer = "1560";
         g.timeSecTest = time;
-        g.timeTest = time.ToString();
+        g.timeTest = time.ToString(CultureInfo.InvariantCulture);
         g.extraLife = extraLife is "Yes" ? "True" : "False";
         g.playerName = "Ирвэн";
         g.statsAverageRoundArcade = "10";
@@ -113,9 +114,9 @@ public sealed class EndOfTestTests
         Assert.Equal(language == "RU" ? "1560 ммр" : "1560 mmr", r.arcadeMmr.text);
         Assert.Equal("Ирвэн", r.arcadeName.text);
         Assert.Equal("1560", g.statsMaxMmrArcade);
-        Assert.Equal((10 + streak).ToString(), g.statsAverageRoundArcade);
+        Assert.Equal((10 + streak).ToString(CultureInfo.InvariantCulture), g.statsAverageRoundArcade);
         Assert.Equal("1", g.statsPlayedOnceArcade);
-        Assert.Equal(time.ToString(), StatsFile(s).Element("GeneralTimeArcade")!.Value);
+        Assert.Equal(time.ToString(CultureInfo.InvariantCulture), StatsFile(s).Element("GeneralTimeArcade")!.Value);
         Assert.False(s.Run.resurrect.buttonResurrect.interactable);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml.Linq;
 using MySqlConnector;
 using Trivalon.Engine;
@@ -47,7 +48,7 @@ public sealed class WholeGameTests : IDisposable
         using var db = stack.Admin();
         using var c = new MySqlCommand($"select count(*) from {table} where device_id = @d", db);
         c.Parameters.AddWithValue("@d", deviceId);
-        return Convert.ToInt32(c.ExecuteScalar());
+        return Convert.ToInt32(c.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     [Theory]
@@ -70,7 +71,7 @@ public sealed class WholeGameTests : IDisposable
 
         Assert.Equal("Your mmr 10000", s.Host.TextOf("Canvas/EndTest/Classic/Foreground/Card/Mmr"));
         Assert.True(s.Shown("Canvas/EndTest/Classic/Foreground/RestartClassic"));
-        int seconds = int.Parse(s.Game.timeTest);
+        int seconds = int.Parse(s.Game.timeTest, CultureInfo.InvariantCulture);
         Assert.InRange(seconds, 31, 200);
 
         var stats = Saved(s, XMLData.StatsFileName, "Stats");
@@ -86,7 +87,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(seconds, row.time);
         var db = GameScene.Eventually(() => stack.RowOf("stats201q", s.DeviceId));
         Assert.Equal(new object[] { s.DeviceId, 10000, seconds }, db[1001..1004]);
-        Assert.Equal(30, db[..1000].Count(v => Convert.ToByte(v) == 1));
+        Assert.Equal(30, db[..1000].Count(v => Convert.ToByte(v, CultureInfo.InvariantCulture) == 1));
     }
 
     [Fact]
@@ -123,7 +124,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal("6", s.Host.TextOf("Canvas/EndTest/Arcade/Card/Question/Value"));
         var db = GameScene.Eventually(() => stack.RowOf("arcade_test", s.DeviceId));
         int mmr = s.Game.points * 130;
-        Assert.Equal(new object[] { s.DeviceId, mmr, int.Parse(s.Game.timeTest), 6, "True" }, db[1001..1006]);
+        Assert.Equal(new object[] { s.DeviceId, mmr, int.Parse(s.Game.timeTest, CultureInfo.InvariantCulture), 6, "True" }, db[1001..1006]);
         Assert.Equal("1", Saved(s, XMLData.StatsFileName, "Stats").Element("PlayedOnceArcade")!.Value);
     }
 
@@ -140,7 +141,7 @@ public sealed class WholeGameTests : IDisposable
             for (int q = 0; q < 30; q++) s.AnswerByTaps(right: q > 0);
             s.ToResult("Classic");
             // Rushed (well under 30 s): counted in the statistics, but neither posted nor stored.
-            Assert.True(int.Parse(s.Game.timeTest) <= 30);
+            Assert.True(int.Parse(s.Game.timeTest, CultureInfo.InvariantCulture) <= 30);
             Assert.Equal("1", s.Game.statsPlayedOnceClassic);
             Thread.Sleep(500);
             Assert.DoesNotContain(LeaderBoardManager.GetClassicLeaderBoard(), r => r.deviceId == s.DeviceId);

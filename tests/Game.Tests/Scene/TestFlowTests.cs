@@ -38,7 +38,7 @@ public sealed class TestFlowTests
         public RunParts Run => MainScene.Run!;
         public NextQuestion Next => Run.next;
         public TestPause PauseControl => MainScene.CurrentFlow!.pause;
-        public string Notice => Trivalon.Notice.Current!.Shown;
+        public string Notice => Trivalon.Kit.Notice.Current!.Shown;
 
         public void OpenModeMenu()
         {

@@ -6,7 +6,11 @@ set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../../.." && pwd)"
 dotnet build "$root/tools/bench/Trivalon.Bench.csproj" -c Release -nologo -v quiet >/dev/null
 started=0
-if ! "$root/tools/stack" status 2>/dev/null | grep -q '^database: running'; then
+# The status is read whole before it is searched: grep -q stops reading at its first match, and
+# under pipefail the writer's broken pipe would count as "not running" and the trap would bring
+# down a stack this script did not start.
+status="$("$root/tools/stack" status 2>/dev/null || true)"
+if ! grep -q '^database: running' <<<"$status"; then
   "$root/tools/stack" up >/dev/null
   started=1
 fi

@@ -1,0 +1,43 @@
+using Trivalon.Engine;
+
+namespace Trivalon.Kit;
+
+/// <summary>
+/// Gives one press of the back key (Escape) to the screen in front. Every controller with a back
+/// rule offers its action from its per-frame call; once all have run, only the offer of the
+/// object latest in drawing order (the one on top) is carried out.
+/// </summary>
+public sealed class BackKey : Behaviour
+{
+    static BackKey? _current;
+    readonly List<Action> _offers = new();
+
+    protected override void Awake() => _current = this;
+
+    protected override void OnDestroy()
+    {
+        if (_current == this) _current = null;
+    }
+
+    /// <summary>Offers an action for this frame's back key; runs it at once where no router exists.</summary>
+    public static void Offer(Behaviour from, Action action)
+    {
+        var router = _current;
+        if (router == null || router.gameObject.Scene != from.gameObject.Scene || !router.isActiveAndEnabled)
+        {
+            action();
+            return;
+        }
+        // Updates run in drawing order, so the last offer comes from the screen in front.
+        if (router._offers.Count == 0) router.Invoke(router.Resolve, 0);
+        router._offers.Add(action);
+    }
+
+    void Resolve()
+    {
+        if (_offers.Count == 0) return;
+        var chosen = _offers[^1];
+        _offers.Clear();
+        chosen();
+    }
+}

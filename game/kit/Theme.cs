@@ -1,0 +1,68 @@
+using Trivalon.Engine;
+
+namespace Trivalon.Kit;
+
+/// <summary>
+/// The one look of every screen: a dark, warm fantasy-arena palette, the type scale, radii,
+/// spacing and control sizes, all in units of the 1080 x 1920 canvas. Screens take their values
+/// from here and carry no palette of their own.
+/// </summary>
+public static class Theme
+{
+    // ---- palette ----------------------------------------------------------------------------
+    /// <summary>Deep blue-black behind everything.</summary>
+    public static readonly Color Night = new(0.035f, 0.043f, 0.075f, 1f);
+    /// <summary>A panel over the background.</summary>
+    public static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.93f);
+    /// <summary>Something raised on a panel: a field, a row, a card.</summary>
+    public static readonly Color Raised = new(0.11f, 0.12f, 0.19f, 1f);
+    /// <summary>The thin light border of panels.</summary>
+    public static readonly Color Border = new(0.92f, 0.78f, 0.5f, 0.55f);
+    /// <summary>The one gold: titles, accents, borders of what matters.</summary>
+    public static readonly Color Gold = new(0.95f, 0.76f, 0.38f, 1f);
+    public static readonly Color GoldSoft = new(0.95f, 0.76f, 0.38f, 0.55f);
+    /// <summary>The ember accent: warnings, sparks, the second highlight.</summary>
+    public static readonly Color Ember = new(1f, 0.55f, 0.25f, 1f);
+    /// <summary>Body text: warm cream.</summary>
+    public static readonly Color Ink = new(0.95f, 0.91f, 0.83f, 1f);
+    /// <summary>Secondary text; still above 4.5:1 on every panel.</summary>
+    public static readonly Color InkDim = new(0.74f, 0.71f, 0.66f, 1f);
+    /// <summary>Captions on the bronze face of main buttons: at least 4.5:1 on every part of it.</summary>
+    public static readonly Color InkOnBronze = new(1f, 0.98f, 0.94f, 1f);
+    /// <summary>Text on light fills.</summary>
+    public static readonly Color InkDark = new(0.10f, 0.07f, 0.03f, 1f);
+    /// <summary>The judged colours: a right and a wrong answer.</summary>
+    public static readonly Color Right = new(0.36f, 0.80f, 0.45f, 1f);
+    public static readonly Color Wrong = new(0.92f, 0.33f, 0.30f, 1f);
+    /// <summary>Soft drop shadows and the outline under text on pictures.</summary>
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.8f);
+    /// <summary>The dimming layer behind a dialog.</summary>
+    public static readonly Color Scrim = new(0f, 0f, 0f, 0.72f);
+
+    // ---- type scale (font sizes) -------------------------------------------------------------
+    public const int Display = 96, Title = 80, Heading = 64, ButtonText = 50, Body = 44, Small = 40;
+    /// <summary>The smallest size a text shrinks to when it does not fit its box.</summary>
+    public const int MinText = 28;
+
+    // ---- radii -------------------------------------------------------------------------------
+    public const float RadiusSmall = 14, Radius = 22, RadiusLarge = 28, RadiusXL = 36;
+
+    // ---- spacing -----------------------------------------------------------------------------
+    /// <summary>Between neighbours in a column or row.</summary>
+    public const float Gap = 24, GapSmall = 12, GapLarge = 40;
+    /// <summary>Inside a panel, from its border to its content.</summary>
+    public const float Pad = 32;
+    /// <summary>From the canvas edge.</summary>
+    public const float Margin = 40;
+
+    // ---- control sizes -----------------------------------------------------------------------
+    /// <summary>Nothing tappable is shorter than this.</summary>
+    public const float TouchMin = 120;
+    public const float ButtonHeight = 140, RowHeight = 130, IconSize = 130;
+    /// <summary>The usual width of a screen's content column.</summary>
+    public const float ContentWidth = 1000, ButtonWidth = 640;
+
+    // ---- pictures ----------------------------------------------------------------------------
+    /// <summary>Button faces; a button whose picture is missing draws a bordered panel instead.</summary>
+    public const string PrimaryButtonSprite = "UI/ButtonGold", SecondaryButtonSprite = "UI/Button";
+}
