@@ -136,6 +136,8 @@ internal static class Program
                     }
                 }
                 if (o.Headless && driver != null && driver.Finished && o.Frames == 0) break;
+                // A walk that went wrong closes its window at its end rather than leave it waiting.
+                if (driver is { Finished: true, Failures: > 0 } && o.Frames == 0) break;
             }
         }
         finally
