@@ -220,6 +220,11 @@ public sealed class ShellScreenTests
         s.Host.Press(Key.Escape);
         Assert.False(s.Shown("Canvas/Settings/Panel"));
         Assert.True(s.Shown("Canvas/Test/NextButton"));
+
+        // A later save (the end of a qualifying test makes one) keeps the language chosen.
+        s.Game.xmlData.SaveSetting();
+        Assert.Equal("EN", s.SavedSettings()[8]);
+        Assert.Equal("RU", s.Game.languageMenu);
     }
 
     [Fact]

@@ -20,14 +20,14 @@ public sealed class TestFlowTests
         public readonly ShellScene S;
         readonly string dir = Directory.CreateTempSubdirectory("trivalon-flow-").FullName;
 
-        public Flow(string language = "EN")
+        public Flow(string language = "EN", Action<Game>? before = null)
         {
             // A player who passed a ranked test before: the arcade is open.
-            new XMLData
-            {
-                directory = dir,
-                game = new Game { classicPassed = true, newPlayer = false, versionGame = Application.version, languageMenu = language, languageSounds = language },
-            }.SaveSetting();
+            var earlier = new Game { classicPassed = true, newPlayer = false, versionGame = Application.version, languageMenu = language, languageSounds = language };
+            before?.Invoke(earlier);
+            var files = new XMLData { directory = dir, game = earlier };
+            files.SaveSetting();
+            files.SaveStats();
             S = new ShellScene(dataDir: dir, clock: Clock);
             Clock.GameSeconds = () => S.Host.Runtime.Time.timeAsDouble;
             S.Host.Step(2);
@@ -340,5 +340,25 @@ public sealed class TestFlowTests
         f.Host.Step();
         Assert.False(f.S.Shown("Canvas/Report"));
         Assert.Equal("Thank you! Your report has been sent", f.Notice);
+    }
+
+    [Theory]
+    [InlineData("EN", "No nickname: no place on the board, no medal", "4940 mmr", "2")]
+    [InlineData("RU", "Без ника нет места в таблице и медали", "4940 ммр", "2")]
+    public void A_guest_sees_the_own_statistics_on_the_profile_and_why_the_menu_shows_no_medal(string language, string medalLine, string best, string played)
+    {
+        using var f = new Flow(language, g =>
+        {
+            g.statsMaxMmrClassic = "4940"; g.statsAverageMmrClassic = "8580"; g.statsGeneralTimeClassic = "300"; g.statsPlayedOnceClassic = "2";
+        });
+        Assert.Equal("", f.S.Game.playerName);
+        f.Host.Step(2);
+        Assert.Equal(medalLine, f.S.Text(Menu + "/Classic/YourMedal"));
+        f.Host.Click(Menu + "/Profile");
+        f.Host.Step(2);
+        const string Card = "Canvas/Settings/Panel/Profile/Content/Classic";
+        Assert.Equal(best, f.S.Text(Card + "/Best/Value"));
+        Assert.StartsWith(played, f.S.Text(Card + "/Played/Value"));
+        Assert.NotEqual("—", f.S.Text(Card + "/Average/Value"));
     }
 }
