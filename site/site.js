@@ -24,8 +24,7 @@
       records: { classic: 'Ranked test', arcade: 'Arcade' },
       holder: 'Holder', streak: 'Streak', extraLife: 'Extra life', yes: 'used', no: 'not used',
       questions: function (n) { return n + (n === 1 ? ' question' : ' questions') + ' in a row'; },
-      noRecord: 'No record yet: the first result that counts sets it.',
-      recordsAsOf: 'As the game’s main menu shows them.'
+      noRecord: 'No record yet: the first result that counts sets it.'
     },
     ru: {
       places: function (a, b, n) { return 'Места ' + a + '–' + b + ' из ' + n; },
@@ -48,8 +47,7 @@
       records: { classic: 'Рейтинговый тест', arcade: 'Аркада' },
       holder: 'Рекордсмен', streak: 'Серия', extraLife: 'Доп. жизнь', yes: 'использована', no: 'не использована',
       questions: function (n) { return 'вопросов подряд: ' + n; },
-      noRecord: 'Рекорда пока нет: его поставит первый засчитанный результат.',
-      recordsAsOf: 'Те же, что в главном меню игры.'
+      noRecord: 'Рекорда пока нет: его поставит первый засчитанный результат.'
     }
   };
   var PAGE_SIZE = 50;
@@ -156,6 +154,8 @@
       }
       pager(byId('pager'), data, '/' + lang + '/' + board + '.html');
       body.setAttribute('data-ready', 'true');
+      // For the bench: when the rows are on the page.
+      if (window.performance && performance.mark) performance.mark('trivalon-rows');
     }).catch(function () { status(t.error); body.setAttribute('data-ready', 'error'); });
   }
 
@@ -239,7 +239,7 @@
         [t.extraLife, a.extraLife === null ? null : (a.extraLife ? t.yes : t.no)],
         [t.cols[2], a.rating === null ? null : t.mmr(a.rating)], [t.cols[3], a.time === null ? null : t.time(a.time)]
       ] : []));
-      status(t.recordsAsOf);
+      status('');
       body.setAttribute('data-ready', 'true');
     }).catch(function () { status(t.error); body.setAttribute('data-ready', 'error'); });
   }

@@ -63,10 +63,10 @@ namespace Trivalon.SiteGen
             Directory.CreateDirectory(output);
 
             Write("index.html", SitePages.Root());
-            Write("404.html", pages.NotFound("EN"));
             foreach (var (lang, dir) in Layout.Languages)
             {
                 Write($"{dir}/index.html", pages.Home(lang));
+                Write($"{dir}/404.html", pages.NotFound(lang));
                 Write($"{dir}/classic.html", pages.Board(lang, "classic"));
                 Write($"{dir}/arcade.html", pages.Board(lang, "arcade"));
                 Write($"{dir}/player.html", pages.Player(lang));

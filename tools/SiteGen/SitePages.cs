@@ -91,7 +91,7 @@ public sealed class SitePages(Layout layout)
         var h = new Html();
         h.El("h1", T("notFound.title", lang)).El("p", T("notFound.text", lang))
             .Raw("<p>").Link($"/{dir}/", T("nav.home", lang)).Raw("</p>");
-        return layout.Page(lang, "", "none", T("notFound.title", lang), T("notFound.text", lang), h.ToString());
+        return layout.Page(lang, "", "missing", T("notFound.title", lang), T("notFound.text", lang), h.ToString());
     }
 
     /// <summary>The address without a language: both languages offered, the browser's own chosen by the script.</summary>

@@ -40,7 +40,7 @@ public sealed class WorldPages(Layout layout, CodexWorld world, Func<string, (in
         var dir = Layout.Dir(lang);
         var h = new Html();
         h.El("h1", T("world.title", lang));
-        foreach (var text in new[] { world.Summary, world.History, world.Arena })
+        foreach (var text in new[] { world.Summary, world.History })
         {
             if (!text.IsEmpty)
             {

@@ -26,6 +26,10 @@ require_dotnet() {
     fi
 }
 
+# The website's browser tests: Debian's chromium, driven by Playwright with this path; the test tool
+# never downloads a browser of its own.
+SITE_TEST_PACKAGES=(chromium)
+
 # What the window needs at run time: the GL and X libraries raylib opens, sound, and a font with Cyrillic.
 WINDOW_PACKAGES=(libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6
                  libasound2 fontconfig fonts-dejavu-core)
