@@ -26,6 +26,9 @@ public sealed class Runtime
     /// <summary>The control the keyboard focus is on, shown with a ring; null until Tab or an arrow key is used.</summary>
     public Selectable? KeyboardFocus => Events.Keyboard.Current;
 
+    /// <summary>The controls a tap could reach on the screen in front, in reading order.</summary>
+    public List<Selectable> ReachableControls() => ActiveScene == null ? new() : Events.Keyboard.Candidates(ActiveScene);
+
     /// <summary>The control under the resting mouse pointer, if it takes taps.</summary>
     public IPointerTarget? Hovered => Events.Hovered;
 

@@ -182,6 +182,7 @@ public sealed class CodexPages
     CodexPage Item(CodexItem it, string lang)
     {
         var b = new List<CodexBlock>();
+        if (!it.Effect.IsEmpty) b.Add(new CodexParagraph(W("effect", lang), it.Effect[lang]));
         if (it.Kind == "unique")
         {
             b.Add(new CodexField(W("price", lang), W("notSold", lang)));
@@ -205,7 +206,7 @@ public sealed class CodexPages
             b.Add(new CodexHeading(W("buildsInto", lang)));
             foreach (var u in it.BuildsInto) b.Add(new CodexRow(u.Ref, u.Picture, u.Name[lang], PriceNote(u, lang)));
         }
-        AddMentions(b, it.Ref, lang, it.Source[lang]);
+        AddMentions(b, it.Ref, lang, it.Source[lang], it.Effect[lang]);
         return new CodexPage(it.Ref, it.Name[lang], W(it.Kind is "crafted" or "unique" ? it.Kind : "basic", lang), it.Picture, b);
     }
 

@@ -85,6 +85,8 @@ public sealed class CodexItem : CodexEntry
     public List<CodexItem> BuildsInto { get; } = new();
     /// <summary>The price with every part of the recipe counted; null for an item that cannot be bought.</summary>
     public int? FullPrice { get; internal set; }
+    /// <summary>What the item does for its bearer ("+28 damage."); empty when the world gives none.</summary>
+    public CodexText Effect { get; init; }
 }
 
 /// <summary>A lore page: a title and paragraphs; a fact page also holds its question and answer.</summary>
@@ -239,7 +241,7 @@ public sealed class CodexWorld
             Ref = new(CodexSection.Items, key), Name = name,
             Picture = PicturePath(it, "image", name.En.Replace(' ', '_')),
             Kind = Str(it, "kind") is { Length: > 0 } k ? k : "basic",
-            OwnPrice = Int(it, "price"), RecipeCost = Int(it, "recipeCost"),
+            OwnPrice = Int(it, "price"), RecipeCost = Int(it, "recipeCost"), Effect = Bi(it, "effect"),
         };
         foreach (var c in Arr(it, "components"))
             if (c.ValueKind == JsonValueKind.String && c.GetString() is { Length: > 0 } ck) item.Components.Add(ck);

@@ -92,6 +92,7 @@ public static class Texts
         ["settings.nextNoAnswer"] = new("Далее без ответа", "Next without an answer"),
         ["settings.menuLanguage"] = new("Язык меню", "Menu language"),
         ["settings.soundLanguage"] = new("Язык озвучки", "Voice language"),
+        ["settings.uiScale"] = new("Размер интерфейса", "UI scale"),
         ["settings.restart"] = new("Новый язык меню заработает после перезапуска", "The new menu language applies after a restart"),
         ["settings.toMenu"] = new("В главное меню", "Main menu"),
         ["settings.backToTest"] = new("К тесту", "Back to the test"),

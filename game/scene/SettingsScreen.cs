@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trivalon.Engine;
 using Trivalon.Core;
 using Trivalon.Kit;
@@ -97,6 +98,12 @@ public sealed class SettingsScreen
         s.buttonBackTest = Ui.TextButton(p, "BackTest", Texts.Of("settings.backToTest"), bottom[1]).gameObject;
         s.buttonRestart.SetActive(false);
         s.buttonBackTest.SetActive(false);
+        var uiScale = UiScaleRow(s.options.transform, new Box(0, bottom[0].y - pageBox.y, pageBox.w, Theme.ButtonHeight));
+        // In a tall window the row shares the bottom slot with the buttons of a test, which win it.
+        var share = s.options.AddComponent<HiddenWhile>();
+        share.target = uiScale.gameObject;
+        share.other = s.buttonBackTest;
+        LayOutWide(s, p, tabHolder, pageBox, uiScale);
 
         for (int i = 0; i < s.tabs.Length; i++)
         {
@@ -116,6 +123,71 @@ public sealed class SettingsScreen
     }
 
     static SceneObject Page(RectTransform parent, string name, Box box) => Ui.Node(parent, name, box);
+
+    /// <summary>The player's UI scale: a label and the four sizes; the chosen one is edged in gold.</summary>
+    static RectTransform UiScaleRow(RectTransform page, Box box)
+    {
+        var row = Ui.Node(page, "UiScale", box).transform;
+        var halves = Layout.Split(new Box(0, 0, box.w, box.h), 2, Theme.Gap);
+        Ui.Label(row, "Label", Texts.Of("settings.uiScale"), halves[0], Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
+        var choices = Layout.Split(halves[1].Resize(halves[1].w, Theme.TouchMin), WindowPlacement.UiScales.Length, Theme.GapSmall);
+        var buttons = new List<(int pct, Image look)>();
+        var file = () => Path.Combine(AppPaths.DataDir, WindowPlacement.FileName);
+        for (int i = 0; i < choices.Length; i++)
+        {
+            int pct = WindowPlacement.UiScales[i];
+            var b = Ui.TextButton(row, "P" + pct, Loc.Same(pct + " %"), choices[i], ButtonStyle.Quiet);
+            buttons.Add((pct, b.GetComponent<Image>()!));
+            b.onClick.AddListener(() =>
+            {
+                var runtime = row.gameObject.Scene!.Runtime;
+                runtime.TextScale = pct / 100f;
+                WindowPlacement.SaveUiScale(file(), pct);
+                Mark(pct);
+            });
+        }
+        void Mark(int chosen)
+        {
+            foreach (var (pct, look) in buttons) look.borderColor = pct == chosen ? Theme.Gold : Theme.Border;
+        }
+        // The scale the window file keeps applies from the first frame of the scene.
+        int saved = WindowPlacement.LoadUiScale(file());
+        if (row.gameObject.Scene is { } scene) scene.Runtime.TextScale = saved / 100f;
+        Mark(saved);
+        return row;
+    }
+
+    // A wide window: the tabs, the back button and a test's buttons in a column on the left, the
+    // page on the right, drawn a little smaller so the tall pages fit the height.
+    static void LayOutWide(SettingsScreen s, RectTransform p, RectTransform tabHolder, Box pageBox, RectTransform uiScale)
+    {
+        const float W = 1840, H = 1020, Column = 420, PageScale = 0.8f;
+        Shape.Designed(s.extraMenu.transform);
+        Shape.Place(p, new Box(0, 0, W, H));
+        float left = -W / 2 + Theme.Pad + Column / 2;
+        Shape.Place(s.buttonBack.transform, new Box(-W / 2 + Theme.Pad + Theme.IconSize / 2, H / 2 - Theme.Pad - Theme.IconSize / 2, Theme.IconSize, Theme.IconSize));
+        Shape.Place(p.Find("Title")!, new Box(left + 40, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 80, Theme.IconSize));
+        Shape.Place(tabHolder, new Box(0, 0, W, H));
+        for (int i = 0; i < s.tabs.Length; i++)
+            Shape.Place(s.tabs[i].transform, new Box(left, 250 - i * (Theme.ButtonHeight + Theme.Gap), Column, Theme.ButtonHeight));
+        Shape.Place(s.buttonRestart.transform, new Box(left, -H / 2 + Theme.Pad + Theme.ButtonHeight * 1.5f + Theme.Gap, Column, Theme.ButtonHeight));
+        Shape.Place(s.buttonBackTest.transform, new Box(left, -H / 2 + Theme.Pad + Theme.ButtonHeight / 2, Column, Theme.ButtonHeight));
+        // The pages keep their portrait layout, mapped into the room right of the column.
+        var room = new Vector2(left + Column / 2 + Theme.GapLarge + (W / 2 - Theme.Pad - (left + Column / 2 + Theme.GapLarge)) / 2, 0);
+        var pages = new[] { s.profile, s.options, s.about, s.authors }.Select(o => o.transform).ToArray();
+        var uiPortrait = uiScale.anchoredPosition;
+        Shape.On(p.gameObject.Scene!, wide =>
+        {
+            // Top-aligned: the page's top edge just under the panel's.
+            var top = new Vector2(room.X, H / 2 - Theme.Pad);
+            foreach (var page in pages)
+                page.SetShapeMap(wide ? PageScale : 1, wide ? top - new Vector2(pageBox.x, pageBox.y + pageBox.h / 2) * PageScale : Vector2.Zero);
+            // Under the options, inside the panel (a test's buttons have the column in this shape).
+            uiScale.anchoredPosition = wide ? new Vector2(0, pageBox.h / 2 - (H - 2 * Theme.Pad) / PageScale + Theme.ButtonHeight / 2) : uiPortrait;
+            s.options.GetComponent<HiddenWhile>()!.enabled = !wide;
+            if (wide) uiScale.gameObject.SetActive(true);
+        });
+    }
 
     static void BuildProfile(SettingsScreen s, RectTransform p, Box box)
     {

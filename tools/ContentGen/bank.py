@@ -89,17 +89,56 @@ def hide_hero(text, h):
     return {"en": en[:1].upper() + en[1:], "ru": ru[:1].upper() + ru[1:]}
 
 
-# Words too common in the effects and answers to give anything away.
+# Words too common in the effects and answers to give anything away (the content check's own list).
 COMMON = {"the", "and", "with", "from", "that", "this", "their", "into", "for", "every", "each", "enemy", "enemies",
           "damage", "seconds", "которые", "который", "которая", "когда", "после", "врагов", "враг", "врага", "урон",
-          "урона", "секунды", "секунд", "секунду"}
+          "урона", "секунды", "секунд", "секунду", "hero", "heroes", "герой", "героя", "героев", "героиня", "героини",
+          "which", "these", "what", "does", "item", "items", "spell", "spells", "предмет", "предмета", "предметов",
+          "способность", "способности", "какой", "какая", "какое", "какие", "этих", "picture", "картинке", "head", "face",
+          "profile"}
+
+# Words of one thing in a picture: a name that says "frost" pictures an icon of ice.
+SAME_THING = [
+    ["ice", "icy", "frost", "frozen", "rime", "snow", "snowing", "glacier", "winter", "chill", "crystal"],
+    ["fire", "flame", "flames", "ember", "cinder", "burn", "burning", "blaze", "pyre", "inferno", "torch"],
+    ["spear", "lance", "javelin", "harpoon", "trident"],
+    ["sword", "blade", "swords"],
+    ["shield", "buckler", "aegis", "bulwark"],
+    ["lightning", "thunder", "storm", "spark", "static", "bolt"],
+    ["sun", "solar", "shine", "shining", "dawn", "sunrise"],
+    ["moon", "lunar", "crescent"],
+    ["boot", "boots", "sandal", "treads"],
+    ["bell", "chime", "chimes", "knell", "gong", "windchimes", "ringing"],
+    ["book", "tome", "codex", "script"],
+    ["staff", "wand", "rod", "scepter", "stick", "crook"],
+    ["gem", "jewel", "diamond", "pearl"],
+    ["claw", "talon", "claws"],
+    ["tooth", "fang", "fangs", "teeth"],
+    ["skull", "bone", "bones", "crossed"],
+    ["hide", "pelt", "skin", "fur", "shirt"],
+    ["cloak", "cape", "mantle", "robe"],
+    ["gauntlet", "gauntlets", "fist", "grip", "hand", "punch"],
+    ["king", "crown", "throne", "royal"],
+    ["wolf", "wolves"],
+    ["bird", "hawk", "eagle", "wing", "wings", "feather", "kenku"],
+]
+THING = {w: "=" + g[0] for g in SAME_THING for w in g}
 
 
 def stems(text):
     """The words of a text that could give an answer away, cut to four letters so a declined or
-    inflected form ("slam", "slams"; "спина", "спину") counts as the same word."""
-    words = re.findall(r"[A-Za-zА-Яа-яЁё']+", text.lower().replace("ё", "е"))
-    return {w[:4] for w in words if len(w) >= 4 and w not in COMMON}
+    inflected form ("slam", "slams"; "спина", "спину") counts as the same word, and words of one
+    thing joined ("frost", "ice")."""
+    out = set()
+    for w in re.findall(r"[a-zа-я']+", text.lower().replace("ё", "е")):
+        w = w.strip("'")
+        if w.endswith("'s"):
+            w = w[:-2]
+        if w in THING:
+            out.add(THING[w])
+        elif len(w) >= 4 and w not in COMMON:
+            out.add(w[:4])
+    return out
 
 
 def gives_away(question, answers):
@@ -108,12 +147,57 @@ def gives_away(question, answers):
     return any(st in asked and not all(st in stems(o) for o in answers[1:]) for st in stems(answers[0]))
 
 
+def fold(name):
+    s = name.lower().replace("ё", "е").strip()
+    return s[4:] if s.startswith("the ") else s
+
+
+def first_sound(name, lang):
+    if lang == "en" and len(name) > 1 and name[1] == "h" and name[0] in "cstpw":
+        return name[:2]
+    return name[:1]
+
+
+def heroes_clash(a, b):
+    """Two hero names that begin with the same sound or rhyme, in either language."""
+    for lang in ("en", "ru"):
+        x, y = fold(a[lang]), fold(b[lang])
+        if first_sound(x, lang) == first_sound(y, lang) or x[-2:] == y[-2:]:
+            return True
+    return False
+
+
+def words(text):
+    """The words of a name as written, cut to four letters: names clash by what they say, not what they mean."""
+    return {w[:4] for w in re.findall(r"[a-zа-я]+", text.lower().replace("ё", "е")) if len(w) >= 4 and w not in COMMON}
+
+
+def names_clash(a, b):
+    return any(words(a[lang]) & words(b[lang]) for lang in ("en", "ru"))
+
+
+def roundness(n):
+    """The largest of 100, 50, 10, 5 and 1 that divides n: decoys stand as round as the answer."""
+    if n < 10:
+        return 1  # below ten no number stands out as round
+    for d in (100, 50, 10, 5):
+        if n and n % d == 0:
+            return d
+    return 1
+
+
+def icon_stems(x):
+    return stems(x.get("gameIcon", "").replace("-", " "))
+
+
 class Q:
     """One question told in both languages."""
 
-    def __init__(self, kind, score, text, answers, about=None, image="", sound="", pictures=False):
+    def __init__(self, kind, score, text, answers, about=None, image="", sound="", pictures=False, themed=True):
         self.kind, self.score, self.text, self.answers = kind, score, text, answers
         self.about, self.image, self.sound, self.pictures = about, image, sound, pictures
+        # A question a hero's theme can answer (whose spell, which land, which talent) stays out of tier 6.
+        self.themed = themed
         self.tier = None
 
     def json(self, lang):
@@ -128,15 +212,18 @@ class Q:
 class Bank:
     def __init__(self, w):
         self.w = w
-        self.rng = random.Random(20261223)
+        self.rng = random.Random(20270104)
         self.heroes = w["heroes"]
         self.spells = [s for h in self.heroes for s in h["spells"]]
         self.items = w["items"]
         self.by = w["itemByKey"]
         self.hero = w["heroByKey"]
+        self.stat_names = w["setting"]["itemStats"]
         self.pictures = {}
         self.sounds = {}
         self.questions = []
+        self.facts = set()
+        self.tally = [0, 0, 0, 0]
         path = os.path.join(os.path.dirname(__file__), "alike.json")
         pairs = json.load(open(path, encoding="utf-8"))["pairs"] if os.path.exists(path) else []
         self.alike_pairs = {frozenset(p) for p in pairs}
@@ -150,12 +237,71 @@ class Bank:
     def r(self):
         return self.rng.random()
 
-    def others(self, pool, right, n, key=lambda x: x["key"]):
-        return self.pick([x for x in pool if key(x) != key(right)], n)
+    def alike(self, a, b):
+        """Whether two pictures are too close to tell apart at a glance (alike.json, from the picture tests' measure)."""
+        return frozenset((a, b)) in self.alike_pairs
 
-    def near(self, value, steps, n, floor=1):
-        cands = sorted({value + d for d in steps if value + d >= floor and value + d != value})
-        return self.pick(cands, n)
+    def fact_free(self, a, b):
+        return frozenset((a["key"], b["key"])) not in self.facts
+
+    def ask(self, a, b):
+        """Records that a question links a and b, so no other question asks the same link."""
+        f = frozenset((a["key"], b["key"]))
+        assert f not in self.facts, ("fact asked twice", a["key"], b["key"])
+        self.facts.add(f)
+
+    def options(self, right, pools, n, clash, apart=None):
+        """n decoys for right, from the first pool that has them (the closest kind first), none
+        clashing with the right answer or with each other."""
+        chosen = []
+        for pool in pools:
+            for x in self.pick(pool, len(pool)):
+                if len(chosen) == n:
+                    break
+                if x is right or x in chosen or clash(x, right) or any(clash(x, y) for y in chosen):
+                    continue
+                if apart and (apart(x, right) or any(apart(x, y) for y in chosen)):
+                    continue
+                chosen.append(x)
+        assert len(chosen) == n, ("too few options", right.get("key"), len(chosen))
+        return chosen
+
+    def hero_options(self, h, n=3, pools=None):
+        pools = pools or []
+        return self.options(h, pools + [self.heroes], n, heroes_clash)
+
+    def same_voice(self, h):
+        return [x for x in self.heroes if x["gender"] == h["gender"]]
+
+    def spaced(self, v, place, floor, strict):
+        """Four evenly spaced values with v in the given place, all as round as v (but one, unless strict), or None."""
+        c = roundness(v)
+        for k in range(1, 400):
+            step = c * k
+            if step < max(c, int(v * 0.08)):
+                continue
+            if step > max(v * 0.5, 4 * c):
+                return None
+            vals = [v + (i - place) * step for i in range(4)]
+            # At most one decoy of another roundness, so the answer never stands alone in its own.
+            if min(vals) >= floor and sum(roundness(x) != c for x in vals) <= (0 if strict else 1):
+                return [x for x in vals if x != v]
+        return None
+
+    def numbers(self, family, v, floor):
+        """Three decoys for the number v: evenly spaced, as round as v, and v in the place (0 the
+        smallest … 3 the largest) taken least often so far among those it can take, so the right
+        number's place is spread evenly over the bank. A round number near the floor cannot be the
+        largest of four as round as it; the places it leaves go to the next numbers."""
+        for strict in (True, False):
+            fits = {p: self.spaced(v, p, floor, strict) for p in range(4)}
+            fits = {p: d for p, d in fits.items() if d}
+            if fits:
+                least = min(self.tally[p] for p in fits)
+                place = self.pick([p for p in fits if self.tally[p] == least], 1)[0]
+                self.tally[place] += 1
+                return fits[place]
+        raise AssertionError(("no decoys for", family, v))
 
     def use_hero(self, h):
         p, e = assets.hero_picture(h)
@@ -191,39 +337,52 @@ class Bank:
             ru = f"{q_ru(s['ru'])} — способность {h['ruGen']}: перезарядка {seconds(s['cooldown'])['ru']}, {cost['ru']}. {s['effect']['ru']}"
         return {"en": en, "ru": ru}
 
+    def kin(self, h):
+        """Heroes a decoy is best drawn from: the same land (the same look and theme), then the same role."""
+        return [[x for x in self.heroes if x["region"] == h["region"] and x is not h],
+                [x for x in self.heroes if x["role"] == h["role"] and x is not h]]
+
+    @staticmethod
+    def shares_word(a, b):
+        return names_clash(a, b)
+
+    def contains(self, it, key):
+        """Whether key is anywhere in the item's recipe tree, so a decoy is never half right."""
+        for c in it.get("components", []):
+            if c == key or self.contains(self.by[c], key):
+                return True
+        return False
+
     # ---- question families ----
     def spell_to_hero(self, spells):
         for i, s in enumerate(spells):
             h = self.hero[s["hero"]]
-            same = [x for x in self.heroes if x["role"] == h["role"] and x["key"] != h["key"]]
-            wrong = self.pick(same, 3) if len(same) >= 3 else self.others(self.heroes, h, 3)
-            text = [{"en": f"Which hero has the spell {q_en(s['en'])}?", "ru": f"У какого героя есть способность {q_ru(s['ru'])}?"},
-                    {"en": f"Whose spell is {q_en(s['en'])}?", "ru": f"Кому принадлежит способность {q_ru(s['ru'])}?"}][i % 2]
+            self.ask(s, h)
+            wrong = self.hero_options(h, 3, [[x for x in self.heroes if x["role"] == h["role"]]])
+            text = [{"en": f"Which hero has the spell {q_en(s['en'])}?", "ru": f"Кто из героев владеет способностью {q_ru(s['ru'])}?"},
+                    {"en": f"Whose spell is {q_en(s['en'])}?", "ru": f"Кто из героев применяет способность {q_ru(s['ru'])}?"}][i % 2]
             self.add(Q("picture", 1.0 + 1.5 * self.r(), text, [name(h)] + [name(x) for x in wrong], image=self.use_spell(s)))
 
     def cooldowns(self, spells):
         for i, s in enumerate(spells):
             cd = s["cooldown"]
-            steps = [-20, -10, 10, 20, 30] if cd >= 60 else [-4, -3, -2, 2, 3, 4, 6]
-            wrong = self.near(cd, steps, 3, floor=3)
+            wrong = self.numbers("cooldown", cd, 3)
             text = [{"en": f"What is the cooldown of {q_en(s['en'])}?", "ru": f"Какое время перезарядки у способности {q_ru(s['ru'])}?"},
                     {"en": f"How long does {q_en(s['en'])} take to recharge?", "ru": f"Как долго перезаряжается способность {q_ru(s['ru'])}?"}][i % 2]
-            self.add(Q("picture", 3.2 + 2.2 * self.r(), text, [seconds(cd)] + [seconds(x) for x in wrong], image=self.use_spell(s)))
+            self.add(Q("picture", 3.2 + 2.2 * self.r(), text, [seconds(cd)] + [seconds(x) for x in wrong], image=self.use_spell(s), themed=False))
 
     def mana_costs(self, spells):
         for i, s in enumerate(spells):
             m = s["mana"]
-            steps = [-50, -30, -20, 20, 30, 50] if m >= 150 else [-20, -10, 10, 20, 30]
-            wrong = self.near(m, steps, 3, floor=20)
+            wrong = self.numbers("mana", m, 20)
             text = [{"en": f"How much mana does {q_en(s['en'])} cost?", "ru": f"Сколько маны стоит способность {q_ru(s['ru'])}?"},
                     {"en": f"What does casting {q_en(s['en'])} cost in mana?", "ru": f"Сколько маны нужно, чтобы применить способность {q_ru(s['ru'])}?"}][i % 2]
-            self.add(Q("picture", 3.8 + 2.2 * self.r(), text, [mana(m)] + [mana(x) for x in wrong], image=self.use_spell(s)))
+            self.add(Q("picture", 3.8 + 2.2 * self.r(), text, [mana(m)] + [mana(x) for x in wrong], image=self.use_spell(s), themed=False))
 
     def prices(self, items):
         for i, it in enumerate(items):
             p = it["price"]
-            steps = [-300, -200, -100, 100, 200, 300] if p >= 1000 else [-100, -50, 50, 100, 150]
-            wrong = self.near(p, steps, 3, floor=25)
+            wrong = self.numbers("price", p, 25)
             if it["kind"] == "basic":
                 text = [{"en": f"What is the price of {q_en(it['en'])} at the Wandering Bazaar?", "ru": f"Сколько стоит предмет {q_ru(it['ru'])} на Бродячем базаре?"},
                         {"en": f"What does the Wandering Bazaar charge for {q_en(it['en'])}?", "ru": f"Сколько просят за предмет {q_ru(it['ru'])} на Бродячем базаре?"}][i % 2]
@@ -232,50 +391,99 @@ class Bank:
                 text = {"en": f"What is the full price of {q_en(it['en'])}, counting every part of its recipe?",
                         "ru": f"Сколько всего стоит предмет {q_ru(it['ru'])} вместе со всеми частями рецепта?"}
                 score = 3.6 + 2.4 * self.r()
-            self.add(Q("picture", score, text, [gold(p)] + [gold(x) for x in wrong], image=it["image"]))
+            self.add(Q("picture", score, text, [gold(p)] + [gold(x) for x in wrong], image=it["image"], themed=False))
 
-    def built_into(self, items):
-        crafted = [x for x in self.items if x["kind"] == "crafted"]
+    def stat_answer(self, stat, n):
+        """An amount of a stat as the item's effect line writes it ("+12% spell damage", "+12% к урону способностей")."""
+        line = self.stat_names[stat]
+        return {"en": line["en"].format(n=n), "ru": line["ru"].format(n=n)}
+
+    def item_stats(self, items):
+        """How much of a stat an item gives, asked with its picture."""
         for i, it in enumerate(items):
-            users = [x for x in crafted if it["key"] in x["components"] and not self.shares_word(x, it)]
-            right = self.pick(users, 1)[0]
-            pool = [x for x in crafted if it["key"] not in x["components"] and x["key"] != it["key"]]
-            # An item that holds it deeper in its recipe tree would be half right, so it is no decoy.
-            wrong = [x for x in self.pick(pool, len(pool)) if not self.contains(x, it["key"])][:3]
-            text = [{"en": f"Which item needs {q_en(it['en'])} in its recipe?", "ru": f"В рецепт какого предмета входит предмет {q_ru(it['ru'])}?"},
-                    {"en": f"Which item's recipe includes {q_en(it['en'])}?", "ru": f"Для сборки какого предмета нужен предмет {q_ru(it['ru'])}?"}][i % 2]
-            self.add(Q("picture", 2.5 + 1.5 * self.r(), text, [name(right)] + [name(x) for x in wrong], image=it["image"]))
+            stat = sorted(it["stats"])[i % len(it["stats"])]
+            v = it["stats"][stat]
+            wrong = self.numbers("stat", v, 1)
+            nm = self.stat_names[stat]["name"]
+            text = {"en": f"How much {nm['en']} does {q_en(it['en'])} give?",
+                    "ru": f"Сколько {nm['ru']} даёт предмет {q_ru(it['ru'])}?"}
+            self.add(Q("picture", 2.8 + 2.4 * self.r(), text, [self.stat_answer(stat, v)] + [self.stat_answer(stat, x) for x in wrong],
+                       image=it["image"], themed=False))
+
+    def item_effects(self, items, n):
+        """Which item gives a stat: the decoys give the same stat, but another amount of it."""
+        stated = [x for x in self.items if x.get("stats")]
+        asked = 0
+        for it in items:
+            if asked == n:
+                break
+            stat, v = max(it["stats"].items(), key=lambda kv: kv[1])
+            pool = [x for x in stated if stat in x["stats"] and x["stats"][stat] != v]
+            same = [x for x in pool if x["kind"] == it["kind"]]
+            try:
+                wrong = self.options(it, [same, pool], 3, self.shares_word)
+            except AssertionError:
+                continue  # too few items give that stat without a word in common
+            asked += 1
+            line = self.stat_names[stat]
+            text = {"en": f"Which item gives {line['en'].format(n=v)}?", "ru": f"Какой предмет даёт {line['ru'].format(n=v)}?"}
+            self.add(Q("text", 3.0 + 2.0 * self.r(), text, [name(it)] + [name(x) for x in wrong], themed=False))
+
+    def built_into(self, pairs):
+        crafted = [x for x in self.items if x["kind"] == "crafted"]
+        for i, (it, right) in enumerate(pairs):
+            self.ask(it, right)
+            pool = [x for x in crafted if not self.contains(x, it["key"]) and x["key"] != it["key"] and not self.shares_word(x, it)]
+            wrong = self.options(right, [pool], 3, self.shares_word)
+            text = [{"en": f"Which item needs {q_en(it['en'])} in its recipe?", "ru": f"Какой предмет нельзя собрать без предмета {q_ru(it['ru'])}?"},
+                    {"en": f"Which item's recipe includes {q_en(it['en'])}?", "ru": f"Какой из этих предметов собирают из предмета {q_ru(it['ru'])} и других частей?"}][i % 2]
+            self.add(Q("picture", 2.5 + 1.5 * self.r(), text, [name(right)] + [name(x) for x in wrong], image=it["image"], themed=False))
 
     def portrait_spell(self, heroes):
         for h in heroes:
-            own = self.pick([s for s in h["spells"] if not s["passive"]], 1)[0]
-            wrong = self.pick([s for s in self.spells if s["hero"] != h["key"]], 3)
+            own = self.pick([s for s in h["spells"] if not s["passive"] and self.fact_free(s, h)], 1)[0]
+            self.ask(own, h)
+            others = [s for x in self.kin(h)[0] for s in x["spells"]]
+            wrong = self.options(own, [others, [s for s in self.spells if s["hero"] != h["key"]]], 3, names_clash)
             pro_en = "hers" if h["gender"] == "f" else "his"
             pro_ru = "ей" if h["gender"] == "f" else "ему"
             text = {"en": f"The picture shows {h['en']}. Which of these spells is {pro_en}?",
                     "ru": f"На картинке — {h['ru']}. Какая из этих способностей принадлежит {pro_ru}?"}
             self.add(Q("picture", 1.4 + 1.2 * self.r(), text, [name(own)] + [name(s) for s in wrong], image=self.use_hero(h)))
 
+    def cast_about(self, h, s):
+        return {"en": f"{h['en']} says {q_en(h['castLine']['en'].rstrip('.'))} when casting {q_en(s['en'])}. {s['effect']['en']}",
+                "ru": f"{q_ru(h['castLine']['ru'].rstrip('.'))} — с этими словами {h['ru']} применяет способность {q_ru(s['ru'])}. {s['effect']['ru']}"}
+
     def cast_lines(self, heroes, with_about):
+        """A hero's portrait and cast line: which of the hero's spells is it? A hero with a passive
+        spell cannot be asked so (the passive one would be a free elimination), so there it goes the
+        other way round: the spell's icon and the line, which hero shouts it?"""
         for i, h in enumerate(heroes):
             s = h["spells"][h["castLine"]["spell"]]
             assert not s["passive"], h["key"]
+            self.ask(s, h)
+            about = self.cast_about(h, s) if i < with_about else None
+            if any(x["passive"] for x in h["spells"]):
+                wrong = self.hero_options(h, 3, [[x for x in self.same_voice(h) if x["role"] == h["role"]], self.same_voice(h)])
+                text = {"en": "This line is shouted with the spell in the picture. Which hero shouts it?",
+                        "ru": "Эту фразу выкрикивают вместе со способностью с картинки. Кто из героев её выкрикивает?"}
+                self.add(Q("picture+sound", 1.8 + 1.6 * self.r(), text, [name(h)] + [name(x) for x in wrong], about,
+                           image=self.use_spell(s), sound=self.use_sound(h, "cast")))
+                continue
             wrong = [x for x in h["spells"] if x["key"] != s["key"]]
             pro_en = "she" if h["gender"] == "f" else "he"
             text = {"en": f"{h['en']} says this line as {pro_en} casts a spell. Which spell is it?",
-                    "ru": f"С этой фразой {h['ru']} применяет одну из своих способностей. Какую?"}
-            about = None
-            if i < with_about:
-                about = {"en": f"{h['en']} says {q_en(h['castLine']['en'].rstrip('.'))} when casting {q_en(s['en'])}. {s['effect']['en']}",
-                         "ru": f"{q_ru(h['castLine']['ru'].rstrip('.'))} — с этими словами {h['ru']} применяет способность {q_ru(s['ru'])}. {s['effect']['ru']}"}
+                    "ru": f"Эту фразу {h['ru']} произносит, когда применяет одну из своих способностей. Какая это способность?"}
             self.add(Q("picture+sound", 1.5 + 1.6 * self.r(), text, [name(s)] + [name(x) for x in wrong], about,
                        image=self.use_hero(h), sound=self.use_sound(h, "cast")))
 
     def quotes(self, heroes):
         for i, h in enumerate(heroes):
-            wrong = self.others(self.heroes, h, 3)
+            # A man's voice or a woman's is heard at once, so the decoys speak with the same.
+            wrong = self.hero_options(h, 3, [self.same_voice(h)])
             text = [{"en": "Which hero says this line?", "ru": "Кто из героев произносит эту фразу?"},
-                    {"en": "Whose voice is this?", "ru": "Чей это голос?"}][i % 2]
+                    {"en": "Who is speaking?", "ru": "Кто это говорит?"}][i % 2]
             self.add(Q("sound", 1.4 + 1.4 * self.r(), text, [name(h)] + [name(x) for x in wrong], sound=self.use_sound(h, "quote")))
 
     def talent_card(self, h, hidden):
@@ -293,17 +501,27 @@ class Bank:
                 "palette": h["palette"], "lines": [head] + rows}
         return image
 
+    def talent_decoys(self, h, t, level):
+        same_level = lambda heroes: [next(y for y in x["talents"] if y["level"] == level) for x in heroes if x is not h]
+        pools = [same_level(p) for p in self.kin(h)] + [same_level(self.heroes)]
+        # A decoy may not share a word with the talents the card shows either.
+        shown = [x for x in h["talents"] if x is not t]
+        return self.options(t, pools, 3, lambda a, b: names_clash(a, b) or any(names_clash(a, y) for y in shown))
+
     def talent_cards(self, heroes):
-        for i, h in enumerate(heroes):
-            hidden = i % 4
+        for h in heroes:
+            # The hidden talent is the world's choice, so a card once drawn keeps matching its question.
+            hidden = next(j for j, x in enumerate(h["talents"]) if x["level"] == h["hiddenTalent"])
             t = h["talents"][hidden]
-            wrong = self.pick([x["talents"][hidden] for x in self.heroes if x["key"] != h["key"]], 3)
+            t.setdefault("key", h["key"] + ":talent:" + t["en"])
+            self.ask(h, t)
+            wrong = self.talent_decoys(h, t, t["level"])
             image = self.talent_card(h, hidden)
             self.add(Q("picture-only", 4.0 + 2.0 * self.r(), None, [name(t)] + [name(x) for x in wrong], image=image))
         # The other heroes' cards too, for the codex, which shows every hero's tree.
         asked = {h["key"] for h in heroes}
-        for i, h in enumerate(x for x in self.heroes if x["key"] not in asked):
-            self.talent_card(h, i % 4)
+        for h in (x for x in self.heroes if x["key"] not in asked):
+            self.talent_card(h, next(j for j, x in enumerate(h["talents"]) if x["level"] == h["hiddenTalent"]))
 
     def pa_spell_icons(self, spells):
         for i, s in enumerate(spells):
@@ -313,53 +531,38 @@ class Bank:
                     {"en": f"Which picture is the icon of {q_en(s['en'])}?", "ru": f"Какая картинка — значок способности {q_ru(s['ru'])}?"}][i % 2]
             self.add(Q("text", 2.0 + 1.5 * self.r(), text, [self.use_spell(s)] + [self.use_spell(x) for x in wrong], pictures=True))
 
-    @staticmethod
-    def shares_word(a, b):
-        return any(stems(a[lang]) & stems(b[lang]) for lang in ("en", "ru"))
+    def icon_fair(self, s):
+        """A spell whose name says nothing its icon shows, and whose kit's icons do not either."""
+        return not (stems(s["en"]) & icon_stems(s))
 
-    def pa_components(self, items):
+    def pa_components(self, pairs):
         basics = [x for x in self.items if x["kind"] == "basic" and x["key"] != "recipe"]
-        for it in items:
-            comps = [c for c in it["components"] if c != "recipe"]
-            right = self.by[self.pick(comps, 1)[0]]
-            fair = [x for x in basics if x["key"] not in it["components"] and not self.contains(it, x["key"])]
-            # Options of the answer's own kind first, so the odd one out is not the answer.
-            fair = [x for x in fair if not self.alike(x["image"], right["image"])]
+        for it, right in pairs:
+            self.ask(it, right)
+            fair = [x for x in basics if not self.contains(it, x["key"]) and not self.alike(x["image"], right["image"])]
             same = [x for x in fair if x.get("theme") == right.get("theme")]
-            wrong = []
-            for x in self.pick(same, len(same)) + self.pick(fair, len(fair)):
-                if len(wrong) < 3 and x not in wrong and not any(self.alike(x["image"], y["image"]) for y in wrong):
-                    wrong.append(x)
+            shown = lambda x: names_clash(x, it) or bool(stems(it["en"]) & icon_stems(x))
+            wrong = self.options(right, [[x for x in same if not shown(x)], [x for x in fair if not shown(x)]], 3, lambda a, b: False,
+                                 apart=lambda a, b: self.alike(a["image"], b["image"]))
             text = {"en": f"Which of these items is used to build {q_en(it['en'])}?",
                     "ru": f"Какой из этих предметов входит в рецепт предмета {q_ru(it['ru'])}?"}
-            self.add(Q("text", 2.0 + 1.6 * self.r(), text, [right["image"]] + [x["image"] for x in wrong], pictures=True))
-
-    def alike(self, a, b):
-        """Whether two pictures are too close to tell apart at a glance (alike.json, from the picture tests' measure)."""
-        return frozenset((a, b)) in self.alike_pairs
-
-    def contains(self, it, key):
-        """Whether key is anywhere in the item's recipe tree, so a decoy is never half right."""
-        for c in it.get("components", []):
-            if c == key or self.contains(self.by[c], key):
-                return True
-        return False
+            self.add(Q("text", 2.0 + 1.6 * self.r(), text, [right["image"]] + [x["image"] for x in wrong], pictures=True, themed=False))
 
     def pa_heroes(self, heroes):
         for i, h in enumerate(heroes):
-            wrong = self.others(self.heroes, h, 3)
-            text = [{"en": f"Which of these heroes is {h['en']}, {h['title']['en']}?",
-                     "ru": f"Кто из этих героев — {h['ru']}, {h['title']['ru']}?"},
-                    {"en": f"Which picture shows {h['en']}, {h['title']['en']}?",
-                     "ru": f"На какой картинке — {h['ru']}, {h['title']['ru']}?"}][i % 2]
+            # The title is left out: "the Bear Shaman" would name the bear on the portrait.
+            wrong = self.options(h, [[x for x in self.same_voice(h) if x["region"] == h["region"]], self.same_voice(h), self.heroes], 3,
+                                 lambda a, b: False)
+            text = [{"en": f"Which of these heroes is {h['en']}?", "ru": f"Кто из этих героев — {h['ru']}?"},
+                    {"en": f"Which picture shows {h['en']}?", "ru": f"На какой картинке — {h['ru']}?"}][i % 2]
             self.add(Q("text", 1.2 + 1.2 * self.r(), text, [self.use_hero(h)] + [self.use_hero(x) for x in wrong], pictures=True))
 
     def roles(self, heroes):
         roles = self.w["setting"]["roles"]
         for i, h in enumerate(heroes):
             wrong = self.pick([k for k in roles if k != h["role"]], 3)
-            text = [{"en": f"What is {h['en']}'s role?", "ru": f"Какую роль в команде играет {h['ru']}?"},
-                    {"en": f"What role does {h['en']} play in a team?", "ru": f"Какая роль в команде у {h['ruGen']}?"}][i % 2]
+            text = [{"en": f"What is {h['en']}'s role in a team?", "ru": f"Какая роль в команде у {h['ruGen']}?"},
+                    {"en": f"What role does {h['en']} play in a team?", "ru": f"Какая у {h['ruGen']} роль в команде?"}][i % 2]
             self.add(Q("text", 1.0 + 0.9 * self.r(), text, [name(roles[h["role"]])] + [name(roles[k]) for k in wrong]))
 
     def attributes(self, heroes):
@@ -380,62 +583,84 @@ class Bank:
 
     def titles(self, heroes):
         for i, h in enumerate(heroes):
-            wrong = self.others(self.heroes, h, 3)
+            # A Russian title tells a heroine from a hero, so the decoys are of the same sex.
+            wrong = self.hero_options(h, 3, [self.same_voice(h)])
             t = h["title"]
-            text = [{"en": f"Which hero is known as {t['en']}?", "ru": f"У какого героя прозвище {q_ru(t['ru'])}?"},
-                    {"en": f"Which hero is called {t['en']}?",
-                     "ru": f"Кто из героев носит прозвище {q_ru(t['ru'])}?"}][i % 2]
+            text = [{"en": f"Which hero is known as {t['en']}?", "ru": f"Кто из героев известен как {q_ru(t['ru'])}?"},
+                    {"en": f"Which hero is called {t['en']}?", "ru": f"Кто из героев носит прозвище {q_ru(t['ru'])}?"}][i % 2]
             self.add(Q("text", 1.0 + 1.0 * self.r(), text, [name(h)] + [name(x) for x in wrong]))
 
     def effect_fair(self, s):
         """An effect that names none of its spell's words, in either language, can be asked."""
-        fx = hide_hero(s["effect"], self.hero[s["hero"]])
+        h = self.hero[s["hero"]]
+        fx = hide_hero(s["effect"], h)
+        # A name Russian does not decline cannot be swapped for "героиня" safely, so such effects keep it: not asked.
+        if re.search(rf"(?<![а-яё]){re.escape(h['ru'].split()[-1])}(?![а-яё])", fx["ru"]) or h["en"].split()[-1] in fx["en"]:
+            return False
         return not any(stems(fx[lang]) & stems(s[lang]) for lang in ("en", "ru"))
 
     def effects(self, spells):
         for i, s in enumerate(spells):
-            pool = [x for x in self.spells if x["key"] != s["key"] and x["passive"] == s["passive"]]
-            wrong = self.pick(pool, 3)
-            fx = hide_hero(s["effect"], self.hero[s["hero"]])
+            h = self.hero[s["hero"]]
+            pool = [x for x in self.spells if x["passive"] == s["passive"]]
+            kin = [x for x in pool if self.hero[x["hero"]]["role"] == h["role"]]
+            fx = hide_hero(s["effect"], h)
+            wrong = self.options(s, [[x for x in kin if not names_clash(x, fx)], [x for x in pool if not names_clash(x, fx)]], 3, names_clash)
             text = [{"en": f"Which spell is described here? {q_en(fx['en'])}",
-                     "ru": f"О какой способности идёт речь? {q_ru(fx['ru'].rstrip('.'))}"},
+                     "ru": f"Какая способность здесь описана? {q_ru(fx['ru'].rstrip('.'))}"},
                     {"en": f"Which spell has this effect? {q_en(fx['en'])}",
-                     "ru": f"У какой способности такое действие? {q_ru(fx['ru'].rstrip('.'))}"}][i % 2]
+                     "ru": f"Какая способность так действует? {q_ru(fx['ru'].rstrip('.'))}"}][i % 2]
             self.add(Q("text", 2.4 + 1.6 * self.r(), text, [name(s)] + [name(x) for x in wrong], self.spell_card(s)))
 
-    def talent_levels(self, heroes):
-        for i, h in enumerate(heroes):
-            lvl = [25, 20, 15, 10][i % 4]
+    def talent_levels(self, heroes, n):
+        asked = 0
+        for h in heroes:
+            if asked == n:
+                break
+            lvl = [25, 20, 15, 10][asked % 4]
             t = next(x for x in h["talents"] if x["level"] == lvl)
-            wrong = self.pick([next(y for y in x["talents"] if y["level"] == lvl) for x in self.heroes if x["key"] != h["key"]], 3)
-            text = {"en": f"Which talent does {h['en']} get at level {lvl}?", "ru": f"Какой талант {h['ru']} получает на {lvl}-м уровне?"}
-            self.add(Q("text", 4.3 + 1.7 * self.r(), text, [name(t)] + [name(x) for x in wrong]))
+            t.setdefault("key", h["key"] + ":talent:" + t["en"])
+            if not self.fact_free(h, t):
+                continue
+            self.ask(h, t)
+            asked += 1
+            wrong = self.talent_decoys(h, t, lvl)
+            text = {"en": f"Which talent does {h['en']} get at level {lvl}?", "ru": f"Какой талант открывается у {h['ruGen']} на {lvl}-м уровне?"}
+            self.add(Q("text", 4.3 + 1.0 * self.r(), text, [name(t)] + [name(x) for x in wrong]))
 
-    def not_in_recipe(self, items):
+    def not_in_recipe(self, items, n):
         basics = [x for x in self.items if x["kind"] == "basic"]
+        asked = 0
         for it in items:
-            comps = list(dict.fromkeys(it["components"]))
-            shown = self.pick(comps, 3)
+            if asked == n:
+                break
+            comps = [self.by[k] for k in dict.fromkeys(it["components"]) if k != "recipe"]
             # The odd one out shares no word with the item, or its name alone would mark it.
-            right = self.pick([x for x in basics if not self.contains(it, x["key"]) and not self.shares_word(x, it)], 1)[0]
+            pool = [x for x in basics if not self.contains(it, x["key"]) and not self.shares_word(x, it)]
+            try:
+                shown = self.options(comps[0], [comps], 2, names_clash) + [comps[0]]
+                right = self.options(shown[0], [pool], 1, lambda a, b: names_clash(a, b) or any(names_clash(a, y) for y in shown))[0]
+            except AssertionError:
+                continue  # its parts share a word among themselves
+            asked += 1
             text = {"en": f"Which of these is NOT part of the recipe of {q_en(it['en'])}?",
                     "ru": f"Что НЕ входит в рецепт предмета {q_ru(it['ru'])}?"}
-            self.add(Q("text", 2.6 + 1.6 * self.r(), text, [name(right)] + [name(self.by[k]) for k in shown]))
+            self.add(Q("text", 2.6 + 1.6 * self.r(), text, [name(right)] + [name(x) for x in shown], themed=False))
 
     def recipe_costs(self, items):
         for it in items:
             c = it["recipeCost"]
-            wrong = self.near(c, [-100, -50, -25, 25, 50, 100, 150], 3, floor=25)
+            wrong = self.numbers("recipe", c, 25)
             text = {"en": f"How much does the recipe of {q_en(it['en'])} cost on its own?",
                     "ru": f"Сколько стоит сам рецепт предмета {q_ru(it['ru'])}?"}
-            self.add(Q("text", 4.5 + 1.0 * self.r(), text, [gold(c)] + [gold(x) for x in wrong]))
+            self.add(Q("text", 4.6 + 1.4 * self.r(), text, [gold(c)] + [gold(x) for x in wrong], themed=False))
 
     def lore(self):
         for L in self.w["lore"]:
             self.add(Q("text", L["tier"] + 0.9 * self.r(),
                        {"en": L["en"]["q"], "ru": L["ru"]["q"]},
                        [{"en": a, "ru": b} for a, b in zip(L["en"]["a"], L["ru"]["a"])],
-                       {"en": L["en"]["about"], "ru": L["ru"]["about"]}))
+                       {"en": L["en"]["about"], "ru": L["ru"]["about"]}, themed=False))
 
     # ---- recipes ----
     def recipes(self):
@@ -471,44 +696,60 @@ class Bank:
         return [k for _, k in related[:f]]
 
     def build(self):
-        heroes = self.heroes
+        heroes = list(self.heroes)
+        self.rng.shuffle(heroes)
         spells = self.spells
         active = [s for s in spells if not s["passive"]]
         casters = [s for s in active if s["mana"] > 0]
-        self.rng.shuffle(heroes := list(heroes))
-        # Spread each family over different heroes and spells so no fact is asked twice.
-        sp = self.pick(spells, len(spells))
-        self.spell_to_hero(sp[:45])
-        fair = [s for s in sp[45:] if self.effect_fair(s)][:25]
+        crafted = [x for x in self.items if x["kind"] == "crafted"]
+        # The links between heroes and spells first, each asked once: cast lines, portraits, owners.
+        plain = [h for h in heroes if not any(s["passive"] for s in h["spells"])]
+        passive = [h for h in heroes if h not in plain]
+        self.cast_lines(self.pick(plain, 25) + self.pick(passive, 4), 18)
+        self.portrait_spell(self.pick(heroes, 10))
+        owned = [s for s in self.pick(spells, len(spells)) if self.fact_free(s, self.hero[s["hero"]])]
+        self.spell_to_hero(owned[:45])
+        rest = owned[45:] + [s for s in spells if s not in owned]
+        fair = [s for s in rest if self.effect_fair(s)][:25]
         self.effects(fair)
-        rest = [s for s in sp[45:] if not s["passive"] and s not in fair]
-        self.pa_spell_icons(rest[:20])
+        self.pa_spell_icons([s for s in self.pick(spells, len(spells)) if self.icon_fair(s)][:20])
         self.cooldowns(self.pick(active, 35))
         self.mana_costs(self.pick(casters, 30))
         priced = [x for x in self.items if x["kind"] in ("basic", "crafted") and x["key"] != "recipe"]
-        self.prices(self.pick(priced, 30))
-        used_in = {c for x in self.items if x["kind"] == "crafted" for c in x["components"]} - {"recipe"}
-        crafted = [x for x in self.items if x["kind"] == "crafted"]
-        fair_parts = [self.by[k] for k in sorted(used_in)
-                      if any(k in x["components"] and not self.shares_word(x, self.by[k]) for x in crafted)]
-        self.built_into(self.pick(fair_parts, 13))
-        crafted = [x for x in self.items if x["kind"] == "crafted"]
-        self.pa_components(self.pick(crafted, 21))
-        self.not_in_recipe(self.pick([x for x in crafted if len(set(x["components"])) >= 3], 10))
-        self.recipe_costs(self.pick([x for x in crafted if "recipeCost" in x], 5))
-        self.portrait_spell(self.pick(heroes, 10))
-        self.cast_lines(self.pick(heroes, 29), 18)
+        costed = self.pick([x for x in crafted if "recipeCost" in x], 5)
+        self.recipe_costs(costed)
+        self.prices(self.pick([x for x in priced if x not in costed], 20))
+        stated = [x for x in self.items if x.get("stats")]
+        self.item_stats(self.pick(stated, 10))
+        self.item_effects(self.pick([x for x in stated if x["kind"] == "crafted"], 76), 8)
+        # Components and the items they build: each link asked once, never by a shared word.
+        links = [(x, self.by[c]) for x in crafted for c in dict.fromkeys(x["components"]) if c != "recipe"]
+        links = [(x, c) for x, c in self.pick(links, len(links))
+                 if not self.shares_word(x, c) and not (stems(x["en"]) & icon_stems(c))]
+        used = set()
+        pa = []
+        for x, c in links:
+            if len(pa) < 21 and x["key"] not in used:
+                pa.append((x, c)); used.add(x["key"])
+        self.pa_components(pa)
+        bi, used_parts = [], set()
+        for x, c in links:
+            if len(bi) < 13 and c["key"] not in used_parts and self.fact_free(x, c):
+                bi.append((c, x)); used_parts.add(c["key"])
+        self.built_into(bi)
+        self.not_in_recipe(self.pick([x for x in crafted if len(set(x["components"]) - {"recipe"}) >= 3], 76), 10)
         self.quotes(self.pick(heroes, 16))
         self.talent_cards(self.pick(heroes, 10))
         self.pa_heroes(self.pick(heroes, 20))
         self.roles(self.pick(heroes, 12))
         self.attributes(self.pick(heroes, 9))
         self.homelands(self.pick(heroes, 12))
-        self.titles(self.pick(heroes, 10))
-        self.talent_levels(self.pick(heroes, 8))
+        self.titles(self.pick(heroes, 6))
+        self.talent_levels(self.pick(heroes, len(heroes)), 4)
         self.lore()
-        # Tiers: the easiest facts go to tier 1, the hardest to tier 6.
-        qs = sorted(self.questions, key=lambda q: q.score)
+        # Tiers: the easiest facts go to tier 1, the hardest to tier 6; a question a hero's theme
+        # answers is never among the hardest.
+        qs = sorted(self.questions, key=lambda q: min(q.score, 5.3) if q.themed else q.score)
         assert len(qs) == sum(TIER_TEXT.values()), len(qs)
         i = 0
         for tier in sorted(TIER_TEXT):

@@ -1,6 +1,20 @@
 using Trivalon;
 
 // Prints a review sample of both banks: the same positions in each language, every kind covered.
+// With --audit FOLDER [--faults] it prints the bank audit's measures of a content folder instead.
+if (args.Length >= 2 && args[0] == "--audit")
+{
+    var (ru, en) = BankAudit.OfFolder(args[1]);
+    Console.WriteLine($"{"measure",-32} {"RU",22} {"EN",22}");
+    static string Spread(BankAudit a) => $"{string.Join("/", a.Ranks)} χ² {a.ChiSquare:F1} best {a.BestPlaceWins:P0}";
+    Console.WriteLine($"{BankAudit.NumberRank,-32} {Spread(ru),22} {Spread(en),22}");
+    foreach (var m in BankAudit.Counted) Console.WriteLine($"{m,-32} {ru.Count(m),22} {en.Count(m),22}");
+    if (args.Contains("--faults"))
+        foreach (var a in new[] { ru, en })
+            foreach (var m in BankAudit.Counted)
+                foreach (var f in a.Faults[m]) Console.WriteLine($"{a.Language} {m}: {f}");
+    return 0;
+}
 var banks = new (string Lang, Func<List<Questions>> Build)[]
 {
     ("RU", () => new BaseQuestionsRu().BaseActive()),

@@ -103,6 +103,9 @@ public class CodexModelTests
                     break;
                 case CodexItem it:
                     Assert.Equal(it.Picture, p.Picture);
+                    // Every item says what it does, under the label the spell pages use.
+                    Assert.False(it.Effect.IsEmpty, $"{r}: no effect");
+                    Assert.Contains(p.Blocks.OfType<CodexParagraph>(), x => x.Label == CodexWords.Get("effect", lang) && x.Text == it.Effect[lang]);
                     if (it.Kind == "crafted")
                     {
                         var rows = p.Blocks.OfType<CodexRow>().Take(it.Components.Count).ToList();

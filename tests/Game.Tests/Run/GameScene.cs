@@ -23,7 +23,8 @@ internal sealed class GameScene : IDisposable
     public NextQuestion Next => Run.next;
 
     /// <param name="passedClassic">Start as a player who passed a ranked test before (arcade open), in this language.</param>
-    public GameScene(string? dataDir = null, string? deviceId = null, string? passedClassic = null)
+    /// <param name="window">The pretend window's size; its shape picks the canvas (portrait by default).</param>
+    public GameScene(string? dataDir = null, string? deviceId = null, string? passedClassic = null, Vector2? window = null)
     {
         Game.startWhith = "";
         ownsDir = dataDir == null;
@@ -38,8 +39,12 @@ internal sealed class GameScene : IDisposable
         Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", DataDir);
         Host = new HeadlessHost(Clock, new Random(11));
         Clock.GameSeconds = () => Host.Runtime.Time.timeAsDouble;
+        if (window is { } w) Host.Backend.WindowSize = w;
         Host.Load("Main", MainScene.Build);
     }
+
+    /// <summary>A point low on the canvas of either shape, clear of the guidance's buttons.</summary>
+    public Vector2 LowOnScreen => new(0, -Host.Runtime.CanvasSize.Y * 0.36f);
 
     public bool Shown(string path) => Host.Scene.Find(path)?.activeInHierarchy ?? false;
 
@@ -69,7 +74,7 @@ internal sealed class GameScene : IDisposable
         Host.Step(2);
         for (int i = 0; i < 4; i++)
             foreach (var screen in new[] { "Canvas/News", "Canvas/Guide1", "Canvas/Guide2" })
-                if (Shown(screen)) { Host.TapAt(new Vector2(0, -700)); Host.Step(2); }
+                if (Shown(screen)) { Host.TapAt(LowOnScreen); Host.Step(2); }
         Assert.True(Shown("Canvas/Menu/MainMenu"), "the main menu is not shown");
         return this;
     }
@@ -79,8 +84,11 @@ internal sealed class GameScene : IDisposable
     {
         Host.Click("Canvas/Menu/MainMenu/Play");
         Host.Step(2);
-        if (Shown("Canvas/Menu/ModeMenu/Prompt")) { Host.TapAt(Vector2.Zero); Host.Step(2); }
+        // The hint goes with a tap anywhere: below the cards, so the tap chooses none (a wide window shows all three).
+        if (Shown("Canvas/Menu/ModeMenu/Prompt")) { Host.TapAt(LowOnScreen); Host.Step(2); }
         if (mode == "Arcade") { MainScene.Current!.modeMenu.strip.Show(1); Host.Step(40); }
+        // A wide window shows every card while the strip may still drift: the card is chosen first, as a tap on it would.
+        if (mode == "Classic" && Host.Runtime.Landscape) { MainScene.Current!.modeMenu.strip.Show(0); Host.Step(60); }
         Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/" + mode);
         Assert.True(Shown("Canvas/ModeStart") && Game.gameMode == mode);
         AcceptMatch();

@@ -33,9 +33,9 @@ public sealed class WholeGameTests : IDisposable
         }
     }
 
-    private GameScene NewScene(string? passedClassic = null)
+    private GameScene NewScene(string? passedClassic = null, System.Numerics.Vector2? window = null)
     {
-        var s = new GameScene(passedClassic: passedClassic);
+        var s = new GameScene(passedClassic: passedClassic, window: window);
         devices.Add(s.DeviceId);
         return s;
     }
@@ -52,11 +52,12 @@ public sealed class WholeGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_perfect_classic_test_played_from_the_mode_menu_reaches_the_board_the_database_and_the_files(bool byKeys)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)] // the same walk in a wide window, on the landscape layout
+    public void A_perfect_classic_test_played_from_the_mode_menu_reaches_the_board_the_database_and_the_files(bool byKeys, bool wide)
     {
-        using var s = NewScene();
+        using var s = NewScene(window: wide ? new System.Numerics.Vector2(1920, 1080) : null);
         s.ToMenu("EN");
         s.StartMode("Classic");
         Assert.Equal("1 / 30", s.Next.textNumberingClassic.text);

@@ -16,13 +16,15 @@ internal sealed class ShellScene : IDisposable
     /// <param name="online">Reach the real stack; otherwise the probe fails at once and the game plays offline.</param>
     /// <param name="dataDir">The save files of an earlier start; a fresh folder when null.</param>
     /// <param name="configure">Adjusts the start-up of every build of the scene (a pretended app version).</param>
-    public ShellScene(bool online = false, string? dataDir = null, Action<Loading>? configure = null)
+    /// <param name="window">The pretend window's size; its shape picks the canvas (portrait by default).</param>
+    public ShellScene(bool online = false, string? dataDir = null, Action<Loading>? configure = null, System.Numerics.Vector2? window = null)
     {
         Game.startWhith = "";
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("trivalon-shell-").FullName;
         Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", DataDir);
         Host = new HeadlessHost(random: new Random(5));
+        if (window is { } w) Host.Backend.WindowSize = w;
         Host.Load("Main", scene =>
         {
             MainScene.Build(scene);
@@ -30,6 +32,9 @@ internal sealed class ShellScene : IDisposable
             configure?.Invoke(MainScene.Current!.loading);
         });
     }
+
+    /// <summary>A point low on the canvas of either shape, clear of the guidance's buttons.</summary>
+    public System.Numerics.Vector2 LowOnScreen => new(0, -Host.Runtime.CanvasSize.Y * 0.36f);
 
     public bool Shown(string path) => Host.Find(path).activeInHierarchy;
     public string Text(string path) => Host.TextOf(path);
@@ -60,8 +65,8 @@ internal sealed class ShellScene : IDisposable
     {
         Host.Step(2);
         foreach (var screen in new[] { "Canvas/News", "Canvas/Guide1", "Canvas/Guide2" })
-            if (Shown(screen)) { Host.TapAt(new System.Numerics.Vector2(0, -700)); Host.Step(2); }
-        if (Shown("Canvas/Guide2")) { Host.TapAt(new System.Numerics.Vector2(0, -700)); Host.Step(2); }
+            if (Shown(screen)) { Host.TapAt(LowOnScreen); Host.Step(2); }
+        if (Shown("Canvas/Guide2")) { Host.TapAt(LowOnScreen); Host.Step(2); }
         Assert.True(Shown("Canvas/Menu/MainMenu"));
     }
 

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Trivalon.Engine;
+using Trivalon.Kit;
+
+namespace Trivalon.Tests;
+
+/// <summary>
+/// The two window shapes played headless: every screen's controls inside the window and apart in
+/// both, and a resize in the middle of a question, a typed nickname and a scrolled codex keeping
+/// what the player had.
+/// </summary>
+// The scene reads the save folder named by the environment, which the shell's tests change: run with them.
+[Collection("stack")]
+public class WindowShapeTests
+{
+    static readonly Vector2 Wide = new(1920, 1080), Tall = new(1080, 1920);
+
+    static ShellScene Menu(Vector2 window)
+    {
+        var s = new ShellScene(window: window);
+        s.Host.Click("Canvas/Language/English");
+        s.Host.Step(55);
+        s.ToMenuOffline();
+        s.Host.Step(40);
+        return s;
+    }
+
+    /// <summary>Every control a tap could reach lies inside the canvas and overlaps no other (nested ones aside).</summary>
+    static void AssertControlsApart(HeadlessHost host, string screen, bool tapAnywhere = false)
+    {
+        var canvas = host.Runtime.CanvasSize / 2;
+        var controls = host.Runtime.ReachableControls();
+        Assert.True(tapAnywhere || controls.Count > 0, $"{screen}: no control to reach");
+        var boxes = controls.Select(c => (c, box: Bounds(c.transform))).ToList();
+        foreach (var (c, b) in boxes)
+            Assert.True(b.x0 >= -canvas.X - 1 && b.x1 <= canvas.X + 1 && b.y0 >= -canvas.Y - 1 && b.y1 <= canvas.Y + 1,
+                $"{screen}: {c.gameObject.Path} at {b} leaves the {host.Runtime.CanvasSize} canvas");
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, p) = boxes[i];
+                var (b, q) = boxes[j];
+                if (Nested(a.transform, b.transform) || Nested(b.transform, a.transform)) continue;
+                float w = MathF.Min(p.x1, q.x1) - MathF.Max(p.x0, q.x0), h = MathF.Min(p.y1, q.y1) - MathF.Max(p.y0, q.y0);
+                Assert.False(w > 2 && h > 2, $"{screen}: {a.gameObject.Path} {p} overlaps {b.gameObject.Path} {q}");
+            }
+    }
+
+    static bool Nested(RectTransform inner, RectTransform outer)
+    {
+        for (var t = inner.parent; t != null; t = t.parent) if (t == outer) return true;
+        return false;
+    }
+
+    static (float x0, float y0, float x1, float y1) Bounds(RectTransform t)
+    {
+        var cs = t.GetCanvasCorners();
+        return (cs.Min(c => c.X), cs.Min(c => c.Y), cs.Max(c => c.X), cs.Max(c => c.Y));
+    }
+
+    // The strip may still drift after its hint: the card is brought to the middle first.
+    static void ChooseClassic(ShellScene s)
+    {
+        MainScene.Current!.modeMenu.strip.Show(0);
+        s.Host.Step(60);
+        s.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
+        Assert.True(s.Shown("Canvas/ModeStart"), "the ranked test did not start");
+    }
+
+    public static TheoryData<float, float> Shapes => new() { { 1920, 1080 }, { 1080, 1920 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_screen_keeps_its_controls_inside_the_window_and_apart(float w, float h)
+    {
+        using var s = Menu(new Vector2(w, h));
+        var host = s.Host;
+        Assert.Equal(w > h, host.Runtime.Landscape);
+        AssertControlsApart(host, "main menu");
+
+        host.Click("Canvas/Menu/MainMenu/Settings");
+        host.Step(10);
+        AssertControlsApart(host, "settings: options");
+        foreach (var tab in new[] { "Profile", "About" })
+        {
+            host.Click("Canvas/Settings/Panel/Tabs/" + tab);
+            host.Step(10);
+            AssertControlsApart(host, "settings: " + tab);
+        }
+        host.Press(Key.Escape);
+        host.Step(10);
+
+        host.Click("Canvas/Menu/MainMenu/Codex");
+        host.Step(10);
+        AssertControlsApart(host, "codex list");
+        host.Click("Canvas/Codex/List/Entries/Content/Faces/Row0");
+        host.Step(10);
+        AssertControlsApart(host, "codex page");
+        host.Press(Key.Escape);
+        host.Press(Key.Escape);
+        host.Step(10);
+
+        host.Click("Canvas/Menu/MainMenu/News");
+        host.Step(10);
+        AssertControlsApart(host, "news", tapAnywhere: true);
+        host.Press(Key.Escape);
+        host.Step(10);
+
+        host.Click("Canvas/Menu/MainMenu/Play");
+        host.Step(20);
+        if (s.Shown("Canvas/Menu/ModeMenu/Prompt")) { host.TapAt(s.LowOnScreen); host.Step(40); }
+        AssertControlsApart(host, "mode menu");
+        ChooseClassic(s);
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/MatchFound/Accept"), 600), "no match was found");
+        host.Step(6);
+        AssertControlsApart(host, "match found");
+        host.Click("Canvas/MatchFound/Accept");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/NextButton"), 300), "the test did not start");
+        host.Step(300);
+        AssertControlsApart(host, "first question");
+        var options = Enumerable.Range(1, 4).Select(n => host.Find("Canvas/Test/Answer" + n)).Where(o => o.activeInHierarchy).ToList();
+        foreach (var o in options.Where(o => o.transform.anchoredPosition.X < 2000))
+        {
+            var b = Bounds(o.transform);
+            Assert.True(MathF.Abs(b.x0) <= w / 2 && MathF.Abs(b.x1) <= host.Runtime.CanvasSize.X / 2, $"{o.Path} leaves the window");
+        }
+    }
+
+    [Fact]
+    public void A_resize_mid_question_keeps_the_chosen_option_and_the_test_time_and_taps_still_land()
+    {
+        using var s = Menu(Tall);
+        var host = s.Host;
+        host.Click("Canvas/Menu/MainMenu/Play");
+        host.Step(20);
+        if (s.Shown("Canvas/Menu/ModeMenu/Prompt")) { host.TapAt(s.LowOnScreen); host.Step(40); }
+        ChooseClassic(s);
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/MatchFound/Accept"), 600));
+        host.Step(6);
+        host.Click("Canvas/MatchFound/Accept");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/NextButton"), 300));
+        host.Step(300);
+        var game = s.Game;
+        // A question with options (a recipe is answered from the grid): step on until one shows.
+        for (int i = 0; i < 30 && !host.Find("Canvas/Test/Answer1").activeInHierarchy; i++)
+        {
+            host.Click("Canvas/Test/NextButton");
+            host.Step(40);
+        }
+        host.Click("Canvas/Test/Answer2");
+        Assert.True(game.toggleAnswer2.isOn);
+        var counter = MainScene.Run!.next.counter;
+        var numbering = host.TextOf("Canvas/Test/NumberingClassic");
+        double before = host.Runtime.Time.timeAsDouble;
+
+        foreach (var window in new[] { Wide, Tall, Wide })
+        {
+            host.Resize(window.X, window.Y);
+            host.Step(3);
+            Assert.Equal(window.X > window.Y, host.Runtime.Landscape);
+            Assert.True(game.toggleAnswer2.isOn, "the chosen option was lost");
+            Assert.Equal(counter, MainScene.Run!.next.counter);
+            Assert.Equal(numbering, host.TextOf("Canvas/Test/NumberingClassic"));
+            Assert.True(host.Find("Canvas/Test/NextButton").activeInHierarchy);
+        }
+        Assert.True(host.Runtime.Time.timeAsDouble > before, "the clock stopped");
+        // Taps land on the options where the wide layout draws them.
+        host.Click("Canvas/Test/Answer1");
+        Assert.True(game.toggleAnswer1.isOn);
+        Assert.False(game.toggleAnswer2.isOn);
+        AssertControlsApart(host, "question after resizes");
+        host.Click("Canvas/Test/NextButton");
+        host.Step(40);
+        Assert.Equal(counter + 1, MainScene.Run!.next.counter);
+    }
+
+    [Fact]
+    public void A_resize_keeps_a_half_typed_nickname_and_its_focus()
+    {
+        using var s = Menu(Wide);
+        var host = s.Host;
+        host.Click("Canvas/Menu/MainMenu/Profile");
+        host.Step(5);
+        host.Click("Canvas/Settings/Panel/Profile/Content/ChangeName");
+        host.Step(5);
+        Assert.True(s.Shown("Canvas/Nickname/Panel"));
+        host.Click("Canvas/Nickname/Panel/Input");
+        host.Type("Ари");
+        var field = host.Find("Canvas/Nickname/Panel/Input").GetComponent<InputField>()!;
+        host.Resize(Tall.X, Tall.Y);
+        host.Step(2);
+        Assert.Equal("Ари", field.text);
+        host.Type("он");
+        Assert.Equal("Арион", field.text);
+        host.Resize(Wide.X, Wide.Y);
+        Assert.Equal("Арион", field.text);
+        Assert.True(s.Shown("Canvas/Nickname/Panel"));
+        AssertControlsApart(host, "nickname panel");
+    }
+
+    [Fact]
+    public void A_resize_keeps_the_codex_scrolled_where_it_was()
+    {
+        using var s = Menu(Tall);
+        var host = s.Host;
+        host.Click("Canvas/Menu/MainMenu/Codex");
+        host.Step(5);
+        host.Click("Canvas/Codex/List/Items");
+        var list = host.Find("Canvas/Codex/List/Entries").GetComponent<ScrollRect>()!;
+        list.verticalNormalizedPosition = 0.5f;
+        host.Step(2);
+        var content = host.Find("Canvas/Codex/List/Entries/Content").transform;
+        float scrolled = content.anchoredPosition.Y;
+        Assert.True(scrolled > 0);
+        var firstRow = host.Find("Canvas/Codex").GetComponent<CodexBook>()!.rows.Where(r => r.root.activeSelf).Min(r => r.index);
+        host.Resize(Wide.X, Wide.Y);
+        host.Step(2);
+        Assert.Equal(scrolled, content.anchoredPosition.Y, 1);
+        Assert.Equal(firstRow, host.Find("Canvas/Codex").GetComponent<CodexBook>()!.rows.Where(r => r.root.activeSelf).Min(r => r.index));
+        // The wheel still scrolls the list where it is drawn now.
+        host.Backend.Enqueue(i => { i.SetPointer(list.transform.CanvasCenter); i.Scroll(-3); });
+        host.Step();
+        Assert.True(content.anchoredPosition.Y > scrolled, "the wheel did not scroll the list");
+    }
+
+    [Fact]
+    public void The_ui_scale_from_the_options_page_is_kept_in_the_window_file_and_survives_a_resize()
+    {
+        using var s = Menu(Wide);
+        var host = s.Host;
+        host.Click("Canvas/Menu/MainMenu/Settings");
+        host.Step(5);
+        host.Click("Canvas/Settings/Panel/Options/UiScale/P125");
+        host.Step(2);
+        Assert.Equal(1.25f, host.Runtime.TextScale, 3);
+        var file = Path.Combine(s.DataDir, WindowPlacement.FileName);
+        Assert.Equal(125, WindowPlacement.LoadUiScale(file));
+        host.Resize(Tall.X, Tall.Y);
+        Assert.Equal(1.25f, host.Runtime.TextScale, 3);
+        // Settings.tpp keeps its own positional format: the scale is not in it.
+        Assert.DoesNotContain(s.SavedSettings(), v => v.Contains("125", StringComparison.Ordinal));
+    }
+}
