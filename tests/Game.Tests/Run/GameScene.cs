@@ -68,7 +68,10 @@ internal sealed class GameScene : IDisposable
             Host.Click(language == "EN" ? "Canvas/Language/English" : "Canvas/Language/Russian");
             Host.Step(55);
         }
-        Assert.True(StepUntil(() => !Shown("Canvas/Loading"), 4000), "the loading screen stayed");
+        // The start-up's online reads take real time, however fast the steps run.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (Shown("Canvas/Loading") && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
+        Assert.False(Shown("Canvas/Loading"), "the loading screen stayed");
         // The device is this test's own from here on, so its rows can be found.
         Game.deviceId = DeviceId;
         Host.Step(2);
