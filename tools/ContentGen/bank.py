@@ -172,8 +172,13 @@ def words(text):
     return {w[:4] for w in re.findall(r"[a-zа-я]+", text.lower().replace("ё", "е")) if len(w) >= 4 and w not in COMMON}
 
 
+def first_word(text):
+    return fold(text).split(" ")[0]
+
+
 def names_clash(a, b):
-    return any(words(a[lang]) & words(b[lang]) for lang in ("en", "ru"))
+    """Two names that share a word, or begin with the same word however short ("Hot Iron", "Hot Coals")."""
+    return any(words(a[lang]) & words(b[lang]) or first_word(a[lang]) == first_word(b[lang]) for lang in ("en", "ru"))
 
 
 def roundness(n):
@@ -441,7 +446,8 @@ class Bank:
 
     def portrait_spell(self, heroes):
         for h in heroes:
-            own = self.pick([s for s in h["spells"] if not s["passive"] and self.fact_free(s, h)], 1)[0]
+            # Not the spell on the portrait's badge: the picture would show the answer.
+            own = self.pick([s for s in h["spells"] if not s["passive"] and s["key"] != h["badge"] and self.fact_free(s, h)], 1)[0]
             self.ask(own, h)
             others = [s for x in self.kin(h)[0] for s in x["spells"]]
             wrong = self.options(own, [others, [s for s in self.spells if s["hero"] != h["key"]]], 3, names_clash)
@@ -466,8 +472,8 @@ class Bank:
             about = self.cast_about(h, s) if i < with_about else None
             if any(x["passive"] for x in h["spells"]):
                 wrong = self.hero_options(h, 3, [[x for x in self.same_voice(h) if x["role"] == h["role"]], self.same_voice(h)])
-                text = {"en": "This line is shouted with the spell in the picture. Which hero shouts it?",
-                        "ru": "Эту фразу выкрикивают вместе со способностью с картинки. Кто из героев её выкрикивает?"}
+                text = {"en": "A hero shouts this line while casting the spell in the picture. Which hero is it?",
+                        "ru": "С этим возгласом герой применяет способность с картинки. Кто этот герой?"}
                 self.add(Q("picture+sound", 1.8 + 1.6 * self.r(), text, [name(h)] + [name(x) for x in wrong], about,
                            image=self.use_spell(s), sound=self.use_sound(h, "cast")))
                 continue
@@ -552,7 +558,7 @@ class Bank:
         for i, h in enumerate(heroes):
             # The title is left out: "the Bear Shaman" would name the bear on the portrait.
             wrong = self.options(h, [[x for x in self.same_voice(h) if x["region"] == h["region"]], self.same_voice(h), self.heroes], 3,
-                                 lambda a, b: False)
+                                 lambda a, b: self.alike(a["portrait"][len("Heroes/"):], b["portrait"][len("Heroes/"):]))
             text = [{"en": f"Which of these heroes is {h['en']}?", "ru": f"Кто из этих героев — {h['ru']}?"},
                     {"en": f"Which picture shows {h['en']}?", "ru": f"На какой картинке — {h['ru']}?"}][i % 2]
             self.add(Q("text", 1.2 + 1.2 * self.r(), text, [self.use_hero(h)] + [self.use_hero(x) for x in wrong], pictures=True))
@@ -686,6 +692,7 @@ class Bank:
     def decoys(self, it, f):
         comps = set(it["components"])
         related = []
+        pictures = [self.by[c]["image"] for c in comps]
         for x in self.items:
             if x["key"] in comps or x["key"] in ("pusto", it["key"]):
                 continue
@@ -693,7 +700,12 @@ class Bank:
             same_pal = x.get("palette") == it.get("palette")
             related.append((-(shared * 2 + same_pal + self.r()), x["key"]))
         related.sort()
-        return [k for _, k in related[:f]]
+        chosen = []
+        for _, k in related:
+            # The grid shows parts and decoys together, so none may look like another.
+            if len(chosen) < f and not any(self.alike(self.by[k]["image"], p) for p in pictures + [self.by[c]["image"] for c in chosen]):
+                chosen.append(k)
+        return chosen
 
     def build(self):
         heroes = list(self.heroes)

@@ -68,8 +68,11 @@ internal sealed class GameScene : IDisposable
             Host.Click(language == "EN" ? "Canvas/Language/English" : "Canvas/Language/Russian");
             Host.Step(55);
         }
-        // The boards wait until this game's own last post is on them (about a second of real time).
-        Assert.True(StepUntil(() => !Shown("Canvas/Loading"), 40000), "the loading screen stayed");
+        // The start-up's online reads take real time, however fast the steps run; the boards also
+        // wait until this game's own last post is on them.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (Shown("Canvas/Loading") && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
+        Assert.False(Shown("Canvas/Loading"), "the loading screen stayed");
         // The device is this test's own from here on, so its rows can be found.
         Game.deviceId = DeviceId;
         Host.Step(2);
