@@ -98,7 +98,7 @@ internal static class Program
         int callbackErrors = 0;
         try
         {
-            while (!backend.QuitRequested && !(window?.CloseRequested ?? false) && (o.Frames == 0 || frames < o.Frames))
+            while (!backend.QuitRequested && (o.Frames == 0 || frames < o.Frames))
             {
                 double now = clock.Elapsed.TotalSeconds;
                 double dt = now - last;
@@ -138,6 +138,8 @@ internal static class Program
                     }
                 }
                 if (o.Headless && driver != null && driver.Finished && o.Frames == 0) break;
+                // A walk that went wrong closes its window at its end rather than leave it waiting.
+                if (driver is { Finished: true, Failures: > 0 } && o.Frames == 0) break;
             }
         }
         finally

@@ -83,6 +83,8 @@ public partial class Game : Behaviour, IMenuLanguage
     public bool videoInGameMenu = true;
     public string languageSounds = "";
     public string languageMenu = "";
+    /// <summary>A menu language chosen where it cannot change the texts at once (in a test): saved from now on, shown after the next start.</summary>
+    public string? languageMenuChosen;
     public bool buttonReport = true;
     public bool nextNoAnswers;
     public List<string> settingString = new();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trivalon.Engine;
 using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Run;
 
@@ -30,6 +31,8 @@ public class NextQuestion : Behaviour
     public Text textNumberingQuestion = null!;
     /// <summary>The emptying bar beside the countdown number; its width follows the time left.</summary>
     public RectTransform? timerFill;
+    /// <summary>While it holds the question hidden, the arcade countdown does not start.</summary>
+    public QuestionGate? gate;
 
     // ---- run state ----
     public bool resurrect;
@@ -134,6 +137,8 @@ public class NextQuestion : Behaviour
         {
             game.AudioManager(audioMipMap);
             animationToggleInTest.PlayAnimation();
+            // Said, not only shown: a press that seems to do nothing is a dead end.
+            Notice.Show(Texts.Of(Current.question != null ? "notice.chooseAnswer" : "notice.assemble"));
             return;
         }
 
@@ -209,6 +214,19 @@ public class NextQuestion : Behaviour
         game.GetComponent<XMLNRepetition>()?.SaveNonRepetitionSystemInBackground();
     }
 
+    /// <summary>
+    /// After a pause or the in-test settings: the time away counts neither on the countdown (the
+    /// suspension rule would put it back) nor in the test's time.
+    /// </summary>
+    public void ResumeAfter(TimeSpan away)
+    {
+        var now = Time.Now;
+        dataPr1 = dataPr2 = now;
+        timePr = 0;
+        timeStartQuestion += away;
+        game.timeStartTest += away;
+    }
+
     public void InreractableAllToggles(bool t)
     {
         foreach (var o in Options) o.interactable = t;
@@ -260,6 +278,16 @@ public class NextQuestion : Behaviour
         }
 
         maxTimeArcade = ArcadeLimit(counter);
+
+        // The question's time starts once the player can see it.
+        if (gate is { Covered: true } && !lose && !next)
+        {
+            timeOnAnswers = 0;
+            dataPr1 = dataPr2 = timeStartQuestion = Time.Now;
+            textTime.text = CountdownText(maxTimeArcade, 0);
+            if (timerFill != null) timerFill.anchorMax = timerFill.anchorMax with { X = 1 };
+            return;
+        }
 
         if (lose)
         {

@@ -40,6 +40,8 @@ public class DropdownLanguageMenu : Behaviour
         if (caption == "Русский") game.languageMenu = "RU";
         else if (caption == "English") game.languageMenu = "EN";
         bool differs = game.languageMenu != selectLanguege.languageMenu;
+        // Kept until the next start shows it, so a later save (the end of a test) does not undo it.
+        game.languageMenuChosen = differs ? game.languageMenu : null;
         game.xmlData.SaveSetting();
         if (differs)
         {

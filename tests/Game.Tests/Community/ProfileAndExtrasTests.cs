@@ -47,7 +47,7 @@ public sealed class ProfileAndExtrasTests
     [InlineData("OfProfile", true, true, false, false)]
     [InlineData("OfStats", true, true, true, false)]      // the page is left as it was
     [InlineData("OfButtonStats", true, false, true, false)]
-    [InlineData("OfButtonStats", false, false, false, true)]  // no nickname: choose one first, no statistics
+    [InlineData("OfButtonStats", false, false, false, true)]  // no nickname: choose one first
     [InlineData("OfProfile", false, true, false, false)]
     public void The_profile_buttons_show_the_view_their_mode_names(string mode, bool named, bool page, bool stats, bool nickname)
     {
@@ -59,7 +59,8 @@ public sealed class ProfileAndExtrasTests
         rig.Nick.SetMode(mode);
         rig.Profile.ClickProfile();
         Assert.Equal((page, stats, nickname), (rig.Page.activeSelf, rig.Stats.activeSelf, rig.NickPanel.activeSelf));
-        Assert.Equal(named ? "1300 mmr" : "—", rig.Value("Classic", "Average"));
+        // A guest's tests are counted and shown as well.
+        Assert.Equal("1300 mmr", rig.Value("Classic", "Average"));
         Assert.True(File.Exists(Path.Combine(rig.Dir, XMLData.SettingsFileName)), "opening the profile saves the settings");
     }
 

@@ -175,7 +175,8 @@ public sealed class RecipeTests
         var expected = new List<(Vector2, Color, string)>();
         float[] xs = { -360, -120, 120, 360, 0 };
         for (int i = 0; i < 5; i++)
-            expected.Add((new Vector2(xs[i], i < 4 ? 80 : -100), outcome == 1 ? Game.Right : Game.Wrong, q.yourCraft[i].Image));
+            // In the wrong assembly the first, third and fifth items are the recipe's: right, the gaps wrong.
+            expected.Add((new Vector2(xs[i], i < 4 ? 80 : -100), outcome == 1 || i % 2 == 0 ? Game.Right : Game.Wrong, q.yourCraft[i].Image));
         if (outcome == 2)
             for (int i = 0; i < 5; i++) expected.Add((new Vector2(xs[i], i < 4 ? -360 : -540), Game.Right, item.Craft[i].Image));
 
