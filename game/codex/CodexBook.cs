@@ -149,8 +149,11 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     /// <summary>One step back along the links: the page before, the list, then out of the codex.</summary>
     public void Back()
     {
+        bool hadPage = _history.Count > 0;
         if (_history.Count > 0) _history.RemoveAt(_history.Count - 1);
         if (_history.Count > 0) { ShowPage(_history[^1]); return; }
+        // Beside the list, going back from the chosen entry is going back to the list as it opened.
+        if (_sideBySide && hadPage && !_fromQuestion) { ShowFirstEntry(); search.ActivateInputField(); return; }
         if (_sideBySide) { Close(); return; }
         if (_fromQuestion || pageView.activeSelf == false) { Close(); return; }
         ShowList();

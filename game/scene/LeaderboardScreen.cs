@@ -86,14 +86,14 @@ public static class LeaderboardScreen
     {
         Shape.Designed(r);
         Shape.Place(back, new Box(-800, 480, 280, 110));
-        Shape.Place(r.Find("Heading")!, new Box(0, 480, 900, 110));
-        Shape.Place(tabClassic, new Box(-WideBoardX, 380, 860, 100));
-        Shape.Place(tabArcade, new Box(WideBoardX, 380, 860, 100));
-        const float listTop = 300, listBottom = -370;
+        Shape.Place(r.Find("Heading")!, new Box(0, 490, 900, 90));
+        Shape.Place(tabClassic, new Box(-WideBoardX, 395, 860, 90));
+        Shape.Place(tabArcade, new Box(WideBoardX, 395, 860, 90));
+        const float listTop = 265, listBottom = -370;
         foreach (var panel in new[] { classic, arcade })
         {
-            Shape.Place(panel.Find("Title")!, new Box(0, 440, ListWidth, 110));
-            Shape.Place(panel.Find("Columns")!, new Box(0, 340, ListWidth, 56));
+            Shape.Place(panel.Find("Title")!, new Box(0, 390, ListWidth, 100));
+            Shape.Place(panel.Find("Columns")!, new Box(0, 300, ListWidth, 56));
             var list = panel.Find("List")!;
             Shape.Place(list, new Box(0, (listTop + listBottom) / 2, ListWidth, listTop - listBottom));
             float edge = (listTop - listBottom) / 2;
