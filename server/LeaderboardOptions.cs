@@ -33,6 +33,14 @@ public sealed class LeaderboardOptions
 
     public RateLimitOptions RateLimit { get; set; } = new();
 
+    /// <summary>
+    /// The connection string names the nodes of a Galera cluster: a connection is used only on a
+    /// node of the primary component, and each board read first waits until its node has applied
+    /// every write committed anywhere before it, so a post is on the next board read whichever
+    /// node serves it.
+    /// </summary>
+    public bool Cluster { get; set; }
+
     public TimeSpan Staleness => TimeSpan.FromMilliseconds(StalenessMilliseconds);
 }
 

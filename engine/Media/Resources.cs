@@ -36,7 +36,13 @@ public static class Resources
         return Sprites.GetOrAdd(Root + "|" + path, _ =>
         {
             var file = FindFile(path, ImageExt);
-            return file == null ? null : DecodeImage(path, file);
+            if (file == null) return null;
+            // A PNG's size is in its header: the screens are laid out at once and the pixels
+            // decoded on a worker, off the frame that builds them.
+            if (PngSize(file) is not var (w, h)) return DecodeImage(path, file);
+            var sprite = new Sprite(path, w, h, () => DecodeChain(path, file, w, h));
+            sprite.Prefetch();
+            return sprite;
         });
     }
 
@@ -66,6 +72,50 @@ public static class Resources
 
     public static string? FindImageFile(string path) => FindFile(path, ImageExt);
     public static string? FindSoundFile(string path) => FindFile(path, SoundExt);
+
+    /// <summary>Width and height from a PNG's header, or null for a file that is no PNG.</summary>
+    internal static (int w, int h)? PngSize(string file)
+    {
+        try
+        {
+            Span<byte> head = stackalloc byte[24];
+            using var f = File.OpenRead(file);
+            if (f.Read(head) < 24) return null;
+            if (!head[..8].SequenceEqual(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }) || !head[12..16].SequenceEqual("IHDR"u8)) return null;
+            int w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]), h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+            return w is > 0 and <= 16384 && h is > 0 and <= 16384 ? (w, h) : null;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    // A file that turns out unreadable after its header was read shows as transparent, at its size.
+    static unsafe byte[] DecodeChain(string name, string file, int w, int h)
+    {
+        // Several decoders run at once: raylib's image loading keeps no shared state.
+        {
+            try
+            {
+                var img = Raylib.LoadImage(file);
+                try
+                {
+                    if (img.Data != null && img.Width == w && img.Height == h)
+                    {
+                        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+                        return MipChain.Build(new ReadOnlySpan<byte>(img.Data, w * h * 4), w, h);
+                    }
+                }
+                finally { if (img.Data != null) Raylib.UnloadImage(img); }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Debug.LogWarning($"picture \"{name}\" could not be read: {e.Message}");
+                return new byte[MipChain.Bytes(w, h)];
+            }
+        }
+        Debug.LogWarning($"picture \"{name}\" could not be read");
+        return new byte[MipChain.Bytes(w, h)];
+    }
 
     static unsafe Sprite? DecodeImage(string name, string file)
     {

@@ -1,12 +1,21 @@
 namespace Trivalon.Engine;
 
-/// <summary>A picture with its pixel size; pixels are RGBA, top row first, decoded on the CPU.</summary>
+/// <summary>
+/// A picture with its pixel size; pixels are RGBA, top row first, decoded on the CPU. A picture
+/// from a file knows its size from the header and is decoded on a worker ahead of its first draw,
+/// together with its chain of smaller levels; once the backend holds it as a texture the decoded
+/// pixels are let go, and a later read decodes the file again.
+/// </summary>
 public sealed class Sprite
 {
+    readonly Func<byte[]>? _decode;
+    readonly byte[]? _fixed;
+    // Whoever asks first decodes; a second asker waits for that one instead of decoding again.
+    volatile Lazy<byte[]>? _lazy;
+
     public string name { get; }
     public int width { get; }
     public int height { get; }
-    public byte[] pixels { get; }
 
     /// <summary>The backend's texture for this sprite, created on first draw.</summary>
     public object? NativeTexture { get; set; }
@@ -14,7 +23,58 @@ public sealed class Sprite
     public Sprite(string name, int width, int height, byte[] pixels)
     {
         if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
-        this.name = name; this.width = width; this.height = height; this.pixels = pixels;
+        this.name = name; this.width = width; this.height = height; _fixed = pixels;
+        Mipmaps = 1;
+    }
+
+    /// <summary>A picture decoded when first needed: <paramref name="decode"/> returns its RGBA pixels with the smaller levels after them (<see cref="MipChain"/>).</summary>
+    public Sprite(string name, int width, int height, Func<byte[]> decode)
+    {
+        this.name = name; this.width = width; this.height = height; _decode = decode;
+        Mipmaps = MipChain.Levels(width, height);
+        _lazy = new Lazy<byte[]>(decode, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>How many levels <see cref="PixelData"/> holds: 1 for a picture made from pixels.</summary>
+    public int Mipmaps { get; }
+
+    /// <summary>The RGBA pixels of the full-size picture.</summary>
+    public byte[] pixels
+    {
+        get
+        {
+            var d = PixelData();
+            int n = width * height * 4;
+            return d.Length == n ? d : d.AsSpan(0, n).ToArray();
+        }
+    }
+
+    /// <summary>Starts decoding on a worker, so the first draw finds the pixels ready.</summary>
+    public void Prefetch()
+    {
+        if (_decode == null) return;
+        var lazy = _lazy ??= new Lazy<byte[]>(_decode, LazyThreadSafetyMode.ExecutionAndPublication);
+        if (!lazy.IsValueCreated) SpriteDecoder.Enqueue(this);
+    }
+
+    /// <summary>Whether the pixels can be had without decoding on the caller's thread.</summary>
+    internal bool PixelsReady => _fixed != null || _lazy is { IsValueCreated: true };
+
+    /// <summary>Decodes now unless done or let go; the decoders' work item.</summary>
+    internal void Warm() => _ = _lazy?.Value;
+
+    /// <summary>The pixels and, for a picture from a file, its smaller levels after them (<see cref="Mipmaps"/> in all).</summary>
+    internal byte[] PixelData()
+    {
+        if (_fixed != null) return _fixed;
+        var lazy = _lazy ??= new Lazy<byte[]>(_decode!, LazyThreadSafetyMode.ExecutionAndPublication);
+        return lazy.Value;
+    }
+
+    /// <summary>Lets the decoded pixels go once the backend has its own copy; a file's picture can be decoded again.</summary>
+    public void ReleasePixels()
+    {
+        if (_decode != null) _lazy = null;
     }
 
     /// <summary>A plain white 4x4 sprite, for flat panels.</summary>

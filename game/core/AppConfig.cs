@@ -20,6 +20,12 @@ public sealed class AppConfig
     public string DatabaseUser { get; init; } = "";
     public string DatabasePassword { get; init; } = "";
     public string DatabaseName { get; init; } = "statsDB";
+    /// <summary>
+    /// The host list names the nodes of a Galera cluster: the game uses only a node of the primary
+    /// component, and its reads wait until their node has applied every write committed before
+    /// them, so it reads its own records back whichever node answers.
+    /// </summary>
+    public bool DatabaseCluster { get; init; }
     public string? Font { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
@@ -65,6 +71,7 @@ public sealed class AppConfig
             DatabaseUser = Str(c["Database:User"], d.DatabaseUser),
             DatabasePassword = c["Database:Password"] ?? d.DatabasePassword,
             DatabaseName = Str(c["Database:Database"], d.DatabaseName),
+            DatabaseCluster = bool.TryParse(c["Database:Cluster"], out var cluster) && cluster,
             Font = string.IsNullOrWhiteSpace(c["Font"]) ? null : c["Font"],
             WindowWidth = Int(c["Window:Width"], d.WindowWidth, 200, 10000),
             WindowHeight = Int(c["Window:Height"], d.WindowHeight, 200, 10000),

@@ -174,14 +174,18 @@ public class BaseConnect : Behaviour
                 return;
             }
 
-            using var connection = Open();
-            foreach (var (row, value) in rows)
+            // Setting a row to the same value twice changes nothing, so a refused try is sent again whole.
+            DatabaseRetry.Run(() =>
             {
-                using var command = new MySqlCommand("update GAME_version set version = @version where main_id = @id;", connection);
-                command.Parameters.AddWithValue("@version", value);
-                command.Parameters.AddWithValue("@id", row);
-                command.ExecuteNonQuery();
-            }
+                using var connection = Open();
+                foreach (var (row, value) in rows)
+                {
+                    using var command = new MySqlCommand("update GAME_version set version = @version where main_id = @id;", connection);
+                    command.Parameters.AddWithValue("@version", value);
+                    command.Parameters.AddWithValue("@id", row);
+                    command.ExecuteNonQuery();
+                }
+            });
         }
         catch (Exception e)
         {
@@ -300,6 +304,9 @@ public class BaseConnect : Behaviour
             DefaultCommandTimeout = (uint)config.RequestTimeoutSeconds,
             // Each operation gets a connection of its own and leaves nothing open behind it.
             Pooling = false,
+            // A host list is a cluster: each game starts at a node of its own and moves on to the
+            // next when one does not answer.
+            LoadBalance = MySqlLoadBalance.Random,
         }.ConnectionString;
     }
 
@@ -308,17 +315,39 @@ public class BaseConnect : Behaviour
         var config = AppConfig.Current;
         if (string.IsNullOrEmpty(config.DatabaseHost) || string.IsNullOrEmpty(config.DatabaseUser))
             throw new InvalidOperationException("the statistics database is not configured");
-        var connection = new MySqlConnection(ConnectionString());
-        try
+        // On a cluster each connection lands on a node at random: one cut off from the others is
+        // passed over, a few times round the host list at most.
+        var attempts = config.DatabaseCluster ? 3 * (config.DatabaseHost.Count(c => c == ',') + 1) : 1;
+        for (var attempt = 1; ; attempt++)
         {
-            connection.Open();
-            return connection;
-        }
-        catch
-        {
+            var connection = new MySqlConnection(ConnectionString());
+            try
+            {
+                connection.Open();
+                if (!config.DatabaseCluster) return connection;
+                if (NodeReady(connection))
+                {
+                    using var causal = new MySqlCommand(Data.TransientDatabaseError.CausalReadsSql, connection);
+                    causal.ExecuteNonQuery();
+                    return connection;
+                }
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
+
             connection.Dispose();
-            throw;
+            if (attempt == attempts) throw new Data.NoReadyNodeException();
         }
+    }
+
+    static bool NodeReady(MySqlConnection connection)
+    {
+        using var command = new MySqlCommand(Data.TransientDatabaseError.NodeReadySql, connection);
+        using var reader = command.ExecuteReader();
+        return reader.Read() && reader.GetString(1) == "ON";
     }
 
     /// <summary>The text of one row of the global values; a NULL reads as empty text, a missing row fails.</summary>
@@ -342,14 +371,23 @@ public class BaseConnect : Behaviour
         for (var i = stats.Length; i < OutcomeCount; i++) values.Add((byte)0);
     }
 
-    static void Insert(string sql, List<object?> values)
+    // A row is sent again after a moment's refusal, and the table's key on device and send time
+    // makes a repeat of one that did arrive a duplicate: that counts as delivered, never as a second row.
+    static void Insert(string sql, List<object?> values) => DatabaseRetry.Run(() =>
     {
         using var connection = Open();
         using var command = new MySqlCommand(sql, connection);
         for (var i = 0; i < values.Count; i++)
             command.Parameters.AddWithValue("@p" + i.ToString(CultureInfo.InvariantCulture), values[i]);
-        command.ExecuteNonQuery();
-    }
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.DuplicateKeyEntry)
+        {
+            Debug.Log("BaseConnect: already stored, not stored twice");
+        }
+    });
 
     // Filled by position: the statement names only parameters, never values.
     static string InsertSql(string table, int count)

@@ -9,7 +9,9 @@ namespace Trivalon.Shell;
 /// <summary>
 /// The start-up: reads the saved files, builds and prepares the question bank, gathers the 14
 /// global values from the online services and then opens the main menu, goes straight into a
-/// new test after a restart, or continues offline. Its timers count fixed steps.
+/// new test after a restart, or continues offline. Its timers count fixed steps. The work is in
+/// small parts: <see cref="LoadingSequence"/> (probe, arrivals, bank), <see cref="LoadingRecords"/>
+/// (the menu's records), <see cref="LoadingMedals"/> and <see cref="LoadingSettings"/>.
 /// </summary>
 public class Loading : Behaviour, IStartup
 {
@@ -82,8 +84,7 @@ public class Loading : Behaviour, IStartup
     /// <summary>The probe; tests point it at a dead address.</summary>
     internal Func<bool> probe = CheckForInternetConnection;
 
-    // The probe runs on a worker: 0 none running, 1 running, 2 answered yes, 3 answered no.
-    int probeState;
+    readonly LoadingSequence sequence = new();
     bool finished;
 
     protected override void Start()
@@ -169,8 +170,7 @@ public class Loading : Behaviour, IStartup
 
         ConnectionText();
 
-        for (int i = 0; i < ComponentCount; i++) components[i] |= Present(i);
-        sumComponents = components.Count(c => c);
+        sumComponents = LoadingSequence.CountArrived(game, components);
         if (textComponents != null)
             textComponents.text = game.languageMenu switch
             {
@@ -194,44 +194,14 @@ public class Loading : Behaviour, IStartup
         else if (game.languageMenu == "EN") textLoaded.text = "Server connection" + dots;
     }
 
-    /// <summary>Whether the global value of component <paramref name="i"/> has arrived.</summary>
-    bool Present(int i) => i switch
-    {
-        0 => Volatile.Read(ref game.actualVersion) != 0,
-        1 => Volatile.Read(ref game.bestStreakInArcade) != null,
-        2 => Volatile.Read(ref game.bestExtraLife) != null,
-        3 => Volatile.Read(ref game.bestTimeInArcade) != null,
-        4 => Volatile.Read(ref game.bestMMRPlayerInArcade) != null,
-        5 => Volatile.Read(ref game.bestPlayerInArcade) != null,
-        6 => Volatile.Read(ref game.bestPlayerInClassic) != null,
-        7 => Volatile.Read(ref game.bestTimeInClassic) != null,
-        8 => Volatile.Read(ref game.bestMMRPlayerInClassic) != null,
-        9 => Volatile.Read(ref game.banList) != null,
-        10 => Volatile.Read(ref game.banListOnName) != null,
-        11 => Volatile.Read(ref game.developerMessage) != null,
-        12 => Volatile.Read(ref game.classicLeaderBoards) != null,
-        _ => Volatile.Read(ref game.arcadeLeaderBoards) != null,
-    };
-
-    // ---- the probe, off the main thread ---------------------------------------------------
-    // A probe of an address that does not answer would hold the main thread for its whole
-    // time-out and stop every animation; it runs on a worker and is answered on a later step.
-
     void StartProbe()
     {
-        if (playOffline || Volatile.Read(ref probeState) == 1) return;
-        Volatile.Write(ref probeState, 1);
-        var check = probe;
-        var worker = new Thread(() => Volatile.Write(ref probeState, check() ? 2 : 3)) { IsBackground = true, Name = "Loading.probe" };
-        worker.Start();
+        if (!playOffline) sequence.StartProbe(probe);
     }
 
     void TakeProbeAnswer()
     {
-        int state = Volatile.Read(ref probeState);
-        if (state < 2) return;
-        Volatile.Write(ref probeState, 0);
-        if (state == 2 && !playOffline) baseConnect?.GetStatsThread();
+        if (sequence.TakeProbeAnswer() && !playOffline) baseConnect?.GetStatsThread();
     }
 
     // ---- completion -----------------------------------------------------------------------
@@ -294,66 +264,16 @@ public class Loading : Behaviour, IStartup
         Finish();
     }
 
-    void FillMainMenu()
-    {
-        var g = game;
-        buttinImageMedalArcade?.gameObject.SetActive(true);
-        buttinImageMedalClassic?.gameObject.SetActive(true);
-        if (!string.IsNullOrEmpty(g.bestPlayerInClassic))
-        {
-            bestPlayerUnderButtonClassic?.SetActive(true);
-            searchClassic?.SetActive(true);
-        }
-        if (!string.IsNullOrEmpty(g.bestPlayerInArcade))
-        {
-            bestPlayerUnderButtonArcade?.SetActive(true);
-            searchArcade?.SetActive(true);
-        }
-        Show(textBestPlayerInArcadeMainMenu, g.bestPlayerInArcade ?? "");
-        if (textNameArcade != null) textNameArcade.text = g.bestPlayerInArcade ?? "";
-
-        var (round, question) = StreakParts(g.bestStreakInArcade);
-        if (textBestStreakRoundsInArcade != null) textBestStreakRoundsInArcade.text = round;
-        if (textBestStreakQuestionsInArcade != null) textBestStreakQuestionsInArcade.text = question;
-
-        if (g.languageMenu is "RU" or "EN")
-        {
-            bool ru = g.languageMenu == "RU";
-            if (textExtraLife != null) textExtraLife.text = g.bestExtraLife == "True" ? (ru ? "Да" : "Yes") : (ru ? "Нет" : "No");
-            if (textBestTimeInArcade != null) textBestTimeInArcade.text = TimeText(g.bestTimeInArcade, g.languageMenu);
-            if (textBestMMRPlayerInArcade != null) textBestMMRPlayerInArcade.text = g.bestMMRPlayerInArcade + (ru ? " ммр" : " mmr");
-            if (textBestTimeInClassic != null) textBestTimeInClassic.text = TimeText(g.bestTimeInClassic, g.languageMenu);
-            if (textBestMMRPlayerInClassic != null) textBestMMRPlayerInClassic.text = g.bestMMRPlayerInClassic + (ru ? " ммр" : " mmr");
-        }
-
-        Show(textBestPlayerInClassicMainMenu, g.bestPlayerInClassic ?? "");
-        if (textNameClassic != null) textNameClassic.text = g.bestPlayerInClassic ?? "";
-        if (!string.IsNullOrEmpty(g.developerMessage)) Show(textDeveloperMessage, g.developerMessage);
-    }
-
-    static void Show(Text? t, string text)
-    {
-        if (t == null) return;
-        t.gameObject.SetActive(true);
-        t.text = text;
-    }
+    void FillMainMenu() => LoadingRecords.Fill(this);
 
     /// <summary>
     /// The round and the question within it of a streak counted in questions: 0 is round 1,
     /// question 0; 15 is 1 and 15; 16 is 2 and 1. A streak that is no number shows a dash.
     /// </summary>
-    public static (string round, string question) StreakParts(string? streak)
-    {
-        if (!int.TryParse(streak, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)) return ("–", "–");
-        return (string.Format(CultureInfo.InvariantCulture, "{0}", (s - 1) / 15 + 1), string.Format(CultureInfo.InvariantCulture, "{0}", (s - 1) % 15 + 1));
-    }
+    public static (string round, string question) StreakParts(string? streak) => LoadingRecords.StreakParts(streak);
 
     /// <summary>Seconds as minutes and seconds, "{0} м. {1} с." or "{0} m. {1} s."; a dash when no number.</summary>
-    public static string TimeText(string? seconds, string language)
-    {
-        if (!int.TryParse(seconds, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var t)) return "–";
-        return string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", t / 60, t % 60);
-    }
+    public static string TimeText(string? seconds, string language) => LoadingRecords.TimeText(seconds, language);
 
     void FinishLoadingAnimations(bool medals)
     {
@@ -448,81 +368,26 @@ public class Loading : Behaviour, IStartup
     /// places have their own medals, the places from 6 to the last are split into eight bands.
     /// Nothing changes while either board is missing, nor in a mode where the player has no row.
     /// </summary>
-    public void SetMedal()
-    {
-        var classic = Volatile.Read(ref game.classicLeaderBoards);
-        var arcade = Volatile.Read(ref game.arcadeLeaderBoards);
-        if (classic == null || arcade == null) return;
-        SetMedal(classic, buttinImageMedalClassic, textMedalClassic, textMmrClassic);
-        SetMedal(arcade, buttinImageMedalArcade, textMedalArcade, textMmrArcade);
-    }
-
-    void SetMedal(List<PlayerInLeaderBoard> board, Image? medal, Text? place, Text? mmr)
-    {
-        int p = board.FindIndex(r => r.deviceId == game.deviceId) + 1;
-        if (p == 0) return;
-        var (sprite, showPlace) = Medal(p, board.Count);
-        if (medal != null) medal.sprite = Resources.Load<Sprite>(sprite);
-        if (showPlace && place != null)
-        {
-            place.gameObject.SetActive(true);
-            place.text = p.ToString(CultureInfo.InvariantCulture);
-        }
-        foreach (var row in board)
-            if (row.deviceId == game.deviceId && mmr != null) mmr.text = string.Format(CultureInfo.InvariantCulture, "{0} ммр", row.rating);
-    }
+    public void SetMedal() => LoadingMedals.Apply(this);
 
     /// <summary>The medal sprite of place <paramref name="p"/> (from 1) on a board of <paramref name="n"/> rows, and whether the place number shows.</summary>
-    public static (string sprite, bool showPlace) Medal(int p, int n)
-    {
-        if (p == 1) return ("Medal/rank8c_psd", true);
-        if (p <= 5) return ("Medal/rank8b_psd", true);
-        double r = (double)(p - 5) / (n - 5);
-        if (r <= 0.125) return ("Medal/rank8_psd", true);
-        // Eight equal bands from rank 8 at the top down to rank 1.
-        int rank = r <= 0.25 ? 7 : r <= 0.375 ? 6 : r <= 0.5 ? 5 : r <= 0.625 ? 4 : r <= 0.75 ? 3 : r <= 0.875 ? 2 : 1;
-        return ($"Medal/rank{rank}_psd", false);
-    }
+    public static (string sprite, bool showPlace) Medal(int p, int n) => LoadingMedals.Medal(p, n);
 
     // ---- the bank -------------------------------------------------------------------------
 
     /// <summary>Orders questions by how often they have been shown, least first.</summary>
     public sealed class SortByName : LeastShownFirst;
 
-    // The worker's own counter array; handed to Game only when the preparation is done.
-    private int[] workCounters = Array.Empty<int>();
-    private Random workRandom = new();
-
-    /// <summary>
-    /// Starts the preparation of <see cref="questions"/> on a worker thread and returns at once.
-    /// From here until <see cref="Game.PollPreparedBank"/> reports completion the worker owns the
-    /// bank and its records; the main thread keeps the old counter array untouched meanwhile.
-    /// </summary>
+    /// <summary>Starts the preparation of <see cref="questions"/> on a worker thread and returns at once.</summary>
     public void BaseQuestionsWorkThread()
     {
-        workCounters = (int[])game.nonRepetitionSystemArray.Clone();
         // Seeded on the main thread: the generator is the worker's own, the seed differs per start.
         int seed = gameObject?.Scene != null ? runtime.Random.Next() : Environment.TickCount;
-        workRandom = new Random(seed);
-        game.BeginBankPreparation();
-        var worker = new Thread(BaseQuestionsWork) { IsBackground = true, Name = "BaseQuestionsWork" };
-        worker.Start();
+        sequence.StartBank(game, questions, seed);
     }
 
     /// <summary>The whole preparation; runs on the worker thread.</summary>
-    public void BaseQuestionsWork()
-    {
-        try
-        {
-            var tiers = BankPreparation.Prepare(questions, workCounters, workRandom);
-            game.PublishPreparedBank(tiers, workCounters);
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e, "bank preparation");
-            game.FailBankPreparation();
-        }
-    }
+    public void BaseQuestionsWork() => sequence.PrepareBank(game, questions);
 
     /// <summary>The reachability probe: one short request; blocks its caller, so the start-up runs it on a worker.</summary>
     public static bool CheckForInternetConnection() => Reachability.Check();
@@ -530,39 +395,7 @@ public class Loading : Behaviour, IStartup
     /// <summary>
     /// Applies the settings list by position, as the settings file is read: entry 0 sound,
     /// 1 music, 2 hint shown, 3 new player, 4 version, 5 ranked test passed, 6 mode-menu hint,
-    /// 7 menu video, 8 and 9 the languages, 10 report button, 11 next without an answer. A
-    /// file that lost an element in the middle shifts every later value one place forward;
-    /// a value that is no boolean keeps the default.
+    /// 7 menu video, 8 and 9 the languages, 10 report button, 11 next without an answer.
     /// </summary>
-    public void ApplySettings(List<string> s)
-    {
-        if (s.Count == 0) return;
-        if (Flag(s, 0) is bool sound) SetSound(sound);
-        if (Flag(s, 1) is bool music) SetMusic(music);
-        if (Flag(s, 2) is bool touch) game.touch = touch;
-        if (Flag(s, 3) is bool newPlayer) game.newPlayer = newPlayer;
-        game.versionGame = s.Count > 4 ? s[4] : "ERROR";
-        if (Flag(s, 5) is bool passed) game.classicPassed = passed;
-        if (Flag(s, 6) is bool prompt) game.promptInModeMenu = prompt;
-        if (Flag(s, 7) is bool video) SetVideoSetting(video);
-        if (s.Count > 8) game.languageMenu = s[8];
-        if (s.Count > 9) game.languageSounds = s[9];
-        if (Flag(s, 10) is bool report) SetButtonReport(report);
-        if (Flag(s, 11) is bool next) SetNextNoAnswers(next);
-    }
-
-    static bool? Flag(List<string> s, int i)
-    {
-        if (s.Count <= i) return null;
-        var b = XMLData.ReadBool(s[i]);
-        if (b == null) Debug.LogWarning($"{XMLData.SettingsFileName}: setting {i} \"{s[i]}\" is neither True nor False, the default stays");
-        return b;
-    }
-
-    // The settings toggles apply their effects when they exist; otherwise the value alone is kept.
-    void SetSound(bool v) { if (toggleSound != null) toggleSound.SetSound(v); else game.soundSetting = v; }
-    void SetMusic(bool v) { if (toggleMusic != null) toggleMusic.SetMusic(v); else game.musicSetting = v; }
-    void SetVideoSetting(bool v) { if (toggleVideoInMainMenu != null) toggleVideoInMainMenu.SetVideoSetting(v); else game.videoInGameMenu = v; }
-    void SetButtonReport(bool v) { if (toggleButtonReport != null) toggleButtonReport.SetButtonReport(v); else game.buttonReport = v; }
-    void SetNextNoAnswers(bool v) { if (toggleButtonNextNoAnswers != null) toggleButtonNextNoAnswers.SetButtonReport(v); else game.nextNoAnswers = v; }
+    public void ApplySettings(List<string> s) => LoadingSettings.Apply(this, s);
 }

@@ -53,6 +53,9 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
+    /// <summary>Whether the connection string names the nodes of a cluster.</summary>
+    public bool Cluster => settings.Value.Cluster;
+
     /// <summary>Renames the device on every board it is on.</summary>
     public async Task RenameAsync(string deviceId, string name, CancellationToken cancellationToken)
     {
@@ -67,6 +70,12 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
     public async Task<List<BoardEntry>> ReadAsync(Board board, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
+        if (settings.Value.Cluster)
+        {
+            await using var causal = new MySqlCommand(Data.TransientDatabaseError.CausalReadsSql, connection);
+            await causal.ExecuteNonQueryAsync(cancellationToken);
+        }
+
         await using var command = new MySqlCommand(ReadSql, connection);
         command.Parameters.AddWithValue("@board", (byte)board);
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
@@ -95,16 +104,41 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
 
     private async Task<MySqlConnection> OpenAsync(CancellationToken cancellationToken)
     {
-        var connection = new MySqlConnection(settings.Value.ConnectionString);
-        try
+        for (var attempt = 1; ; attempt++)
         {
-            await connection.OpenAsync(cancellationToken);
-            return connection;
-        }
-        catch
-        {
+            var connection = new MySqlConnection(settings.Value.ConnectionString);
+            try
+            {
+                await connection.OpenAsync(cancellationToken);
+                if (!settings.Value.Cluster || await NodeReadyAsync(connection, cancellationToken))
+                {
+                    return connection;
+                }
+            }
+            catch
+            {
+                await connection.DisposeAsync();
+                throw;
+            }
+
+            // A node cut off from the cluster: the pool must not hand out its connections again,
+            // and the next connections go round the other hosts.
+            await MySqlConnection.ClearPoolAsync(connection, cancellationToken);
             await connection.DisposeAsync();
-            throw;
+            if (attempt == MaxOpenAttempts)
+            {
+                throw new Data.NoReadyNodeException();
+            }
         }
+    }
+
+    // Enough to go round every node of a cluster twice.
+    private const int MaxOpenAttempts = 10;
+
+    private static async Task<bool> NodeReadyAsync(MySqlConnection connection, CancellationToken cancellationToken)
+    {
+        await using var command = new MySqlCommand(Data.TransientDatabaseError.NodeReadySql, connection);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        return await reader.ReadAsync(cancellationToken) && reader.GetString(1) == "ON";
     }
 }

@@ -128,7 +128,8 @@ public static class LeaderboardEndpoints
             return Invalid("name", "empty, 1-16 of 0-9 A-Z a-z А-Я а-я, or 1-8 \"*\"");
         }
 
-        return await WriteAsync(http, log, "renaming", ct => store.RenameAsync(deviceId, name, ct));
+        return await WriteAsync(http, log, "renaming", ct => WriteRetry.RunAsync(
+            c => store.RenameAsync(deviceId, name, c), e => log.Report("renaming (sent again)", e), store.Cluster, ct));
     }
 
     // A write the database could not take is refused as a whole (nothing was acknowledged), so

@@ -15,11 +15,33 @@ def outcome_columns() -> list[str]:
     return [f"  q{i} TINYINT UNSIGNED NOT NULL DEFAULT 0" for i in range(OUTCOMES)]
 
 
+# Every row table also gets a key of its own, invisible so that "select *" and the inserts by
+# position see exactly the columns above (a replicating cluster needs a primary key on every
+# table), and one row per device and send time: a row sent again after a lost answer is refused
+# as a duplicate instead of stored twice.
+KEYS = [
+    "  row_id BIGINT UNSIGNED NOT NULL AUTO_INCREMENT INVISIBLE",
+    "  PRIMARY KEY (row_id)",
+    "  UNIQUE KEY one_send (device_id, sent_at)",
+]
+
+
 def table(name: str, columns: list[str]) -> str:
-    body = ",\n".join(columns)
+    body = ",\n".join(columns + KEYS)
     return (
         f"CREATE TABLE IF NOT EXISTS `{name}` (\n{body}\n"
         ") ENGINE=InnoDB ROW_FORMAT=DYNAMIC DEFAULT CHARSET=utf8mb4 COLLATE=utf8mb4_unicode_ci;\n"
+        + upgrade(name)
+    )
+
+
+def upgrade(name: str) -> str:
+    # Tables made before the keys: each statement does nothing once applied. IGNORE keeps the
+    # first of rows that already share a device and a second.
+    return (
+        f"ALTER TABLE `{name}` MODIFY sent_at DATETIME(6) NULL;\n"
+        f"ALTER TABLE `{name}` ADD COLUMN IF NOT EXISTS row_id BIGINT UNSIGNED NOT NULL AUTO_INCREMENT INVISIBLE PRIMARY KEY;\n"
+        f"ALTER IGNORE TABLE `{name}` ADD UNIQUE KEY IF NOT EXISTS one_send (device_id, sent_at);\n"
     )
 
 
@@ -55,18 +77,11 @@ INSERT IGNORE INTO `GAME_version` (main_id, version) VALUES
 
 """
 
-ONE_ROW_PER_TEST = """
--- The game sends a finished test again when the answer to a send was lost; one row per device and
--- moment keeps such a test stored once (the game takes the duplicate-key refusal as "already
--- there"). IGNORE drops rows that repeated before the key existed, so a database of old keeps up.
-ALTER IGNORE TABLE `stats201q` ADD UNIQUE KEY IF NOT EXISTS one_test (device_id, sent_at);
-ALTER IGNORE TABLE `arcade_test` ADD UNIQUE KEY IF NOT EXISTS one_test (device_id, sent_at);
-"""
 
 
 def main() -> None:
     common_tail = [
-        "  sent_at DATETIME NULL",
+        "  sent_at DATETIME(6) NULL",
         "  device_id VARCHAR(128) NULL",
         "  mmr INT NULL",
         "  time_s INT NULL",
@@ -90,7 +105,7 @@ def main() -> None:
         "  question_id INT NULL",
         "  kind VARCHAR(255) NULL",
         "  comment TEXT NULL",
-        "  sent_at DATETIME NULL",
+        "  sent_at DATETIME(6) NULL",
         "  device_id VARCHAR(128) NULL",
         "  nickname VARCHAR(64) NULL",
         "  flag VARCHAR(8) NULL",
@@ -106,7 +121,6 @@ def main() -> None:
         + table("arcade_test", arcade)
         + "\n-- One row per question report; filled by position.\n"
         + table("ReportList", report)
-        + ONE_ROW_PER_TEST
     )
     Path(__file__).with_name("schema.sql").write_text(text, encoding="utf-8")
 

@@ -1026,15 +1026,21 @@ CREATE TABLE IF NOT EXISTS `stats201q` (
   q997 TINYINT UNSIGNED NOT NULL DEFAULT 0,
   q998 TINYINT UNSIGNED NOT NULL DEFAULT 0,
   q999 TINYINT UNSIGNED NOT NULL DEFAULT 0,
-  sent_at DATETIME NULL,
+  sent_at DATETIME(6) NULL,
   device_id VARCHAR(128) NULL,
   mmr INT NULL,
   time_s INT NULL,
   nickname VARCHAR(64) NULL,
   flag VARCHAR(8) NULL,
   language_menu VARCHAR(8) NULL,
-  language_sounds VARCHAR(8) NULL
+  language_sounds VARCHAR(8) NULL,
+  row_id BIGINT UNSIGNED NOT NULL AUTO_INCREMENT INVISIBLE,
+  PRIMARY KEY (row_id),
+  UNIQUE KEY one_send (device_id, sent_at)
 ) ENGINE=InnoDB ROW_FORMAT=DYNAMIC DEFAULT CHARSET=utf8mb4 COLLATE=utf8mb4_unicode_ci;
+ALTER TABLE `stats201q` MODIFY sent_at DATETIME(6) NULL;
+ALTER TABLE `stats201q` ADD COLUMN IF NOT EXISTS row_id BIGINT UNSIGNED NOT NULL AUTO_INCREMENT INVISIBLE PRIMARY KEY;
+ALTER IGNORE TABLE `stats201q` ADD UNIQUE KEY IF NOT EXISTS one_send (device_id, sent_at);
 
 -- One row per finished Arcade test; filled by position.
 CREATE TABLE IF NOT EXISTS `arcade_test` (
@@ -2038,7 +2044,7 @@ CREATE TABLE IF NOT EXISTS `arcade_test` (
   q997 TINYINT UNSIGNED NOT NULL DEFAULT 0,
   q998 TINYINT UNSIGNED NOT NULL DEFAULT 0,
   q999 TINYINT UNSIGNED NOT NULL DEFAULT 0,
-  sent_at DATETIME NULL,
+  sent_at DATETIME(6) NULL,
   device_id VARCHAR(128) NULL,
   mmr INT NULL,
   time_s INT NULL,
@@ -2047,8 +2053,14 @@ CREATE TABLE IF NOT EXISTS `arcade_test` (
   nickname VARCHAR(64) NULL,
   flag VARCHAR(8) NULL,
   language_menu VARCHAR(8) NULL,
-  language_sounds VARCHAR(8) NULL
+  language_sounds VARCHAR(8) NULL,
+  row_id BIGINT UNSIGNED NOT NULL AUTO_INCREMENT INVISIBLE,
+  PRIMARY KEY (row_id),
+  UNIQUE KEY one_send (device_id, sent_at)
 ) ENGINE=InnoDB ROW_FORMAT=DYNAMIC DEFAULT CHARSET=utf8mb4 COLLATE=utf8mb4_unicode_ci;
+ALTER TABLE `arcade_test` MODIFY sent_at DATETIME(6) NULL;
+ALTER TABLE `arcade_test` ADD COLUMN IF NOT EXISTS row_id BIGINT UNSIGNED NOT NULL AUTO_INCREMENT INVISIBLE PRIMARY KEY;
+ALTER IGNORE TABLE `arcade_test` ADD UNIQUE KEY IF NOT EXISTS one_send (device_id, sent_at);
 
 -- One row per question report; filled by position.
 CREATE TABLE IF NOT EXISTS `ReportList` (
@@ -2056,16 +2068,16 @@ CREATE TABLE IF NOT EXISTS `ReportList` (
   question_id INT NULL,
   kind VARCHAR(255) NULL,
   comment TEXT NULL,
-  sent_at DATETIME NULL,
+  sent_at DATETIME(6) NULL,
   device_id VARCHAR(128) NULL,
   nickname VARCHAR(64) NULL,
   flag VARCHAR(8) NULL,
   language_menu VARCHAR(8) NULL,
-  language_sounds VARCHAR(8) NULL
+  language_sounds VARCHAR(8) NULL,
+  row_id BIGINT UNSIGNED NOT NULL AUTO_INCREMENT INVISIBLE,
+  PRIMARY KEY (row_id),
+  UNIQUE KEY one_send (device_id, sent_at)
 ) ENGINE=InnoDB ROW_FORMAT=DYNAMIC DEFAULT CHARSET=utf8mb4 COLLATE=utf8mb4_unicode_ci;
-
--- The game sends a finished test again when the answer to a send was lost; one row per device and
--- moment keeps such a test stored once (the game takes the duplicate-key refusal as "already
--- there"). IGNORE drops rows that repeated before the key existed, so a database of old keeps up.
-ALTER IGNORE TABLE `stats201q` ADD UNIQUE KEY IF NOT EXISTS one_test (device_id, sent_at);
-ALTER IGNORE TABLE `arcade_test` ADD UNIQUE KEY IF NOT EXISTS one_test (device_id, sent_at);
+ALTER TABLE `ReportList` MODIFY sent_at DATETIME(6) NULL;
+ALTER TABLE `ReportList` ADD COLUMN IF NOT EXISTS row_id BIGINT UNSIGNED NOT NULL AUTO_INCREMENT INVISIBLE PRIMARY KEY;
+ALTER IGNORE TABLE `ReportList` ADD UNIQUE KEY IF NOT EXISTS one_send (device_id, sent_at);

@@ -71,6 +71,34 @@ public sealed class MediaTests : IDisposable
         Assert.Null(Resources.Load<AudioClip>("Sounds/Junk"));
     }
 
+    [Fact]
+    public unsafe void A_picture_is_sized_from_its_header_and_decoded_with_its_smaller_levels()
+    {
+        // 37 × 20: odd sizes round down level by level to 1 × 1.
+        var file = Path.Combine(_dir, "Pic.png");
+        var made = Raylib_cs.Raylib.GenImageGradientLinear(37, 20, 45, Raylib_cs.Color.Red, Raylib_cs.Color.Blue);
+        Assert.True(Raylib_cs.Raylib.ExportImage(made, file));
+        var expected = new ReadOnlySpan<byte>(made.Data, 37 * 20 * 4).ToArray();
+        Raylib_cs.Raylib.UnloadImage(made);
+
+        var sprite = Resources.LoadSprite("Pic")!;
+        Assert.Equal((37, 20), (sprite.width, sprite.height));
+        Assert.Equal(6, sprite.Mipmaps); // 37×20, 18×10, 9×5, 4×2, 2×1, 1×1
+        Assert.Equal(expected, sprite.pixels);
+        var chain = sprite.PixelData();
+        Assert.Equal((37 * 20 + 18 * 10 + 9 * 5 + 4 * 2 + 2 + 1) * 4, chain.Length);
+        // Level 1's pixel (1, 1) is the mean of level 0's pixels (2..3, 2..3).
+        int at = 37 * 20 * 4 + (1 * 18 + 1) * 4;
+        for (int k = 0; k < 4; k++)
+        {
+            int sum = expected[(2 * 37 + 2) * 4 + k] + expected[(2 * 37 + 3) * 4 + k] + expected[(3 * 37 + 2) * 4 + k] + expected[(3 * 37 + 3) * 4 + k];
+            Assert.Equal((sum + 2) / 4, chain[at + k]);
+        }
+        // Let go once uploaded, the pixels come back from the file as they were.
+        sprite.ReleasePixels();
+        Assert.Equal(expected, sprite.pixels);
+    }
+
     [Theory]
     [InlineData("Sounds/Missing")]
     [InlineData("Spells/Nothing/Here")]

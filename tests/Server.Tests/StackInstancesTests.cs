@@ -11,6 +11,7 @@ namespace Trivalon.Leaderboard.Tests;
 /// a dead instance started again by the stack. The stack is put back to one instance afterwards.
 /// </summary>
 [Collection(SerialCollection.Name)]
+[Trait("Run", "alone")]
 public sealed class StackInstancesTests : IAsyncLifetime
 {
     private readonly Unique unique = new();
@@ -107,6 +108,12 @@ public sealed class StackInstancesTests : IAsyncLifetime
         await Stack.RunAsync("up", "--instances", "2");
         using var client = new BoardClient();
         var device = unique.Device("published");
+        // Enough rows that a compressed board is smaller than the plain one, on a new database too.
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", unique.Device($"published{i}"), 800 + i, 80));
+        }
+
         Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", device, 808, 80));
         Assert.Contains(await client.BoardAsync("Arcade"), r => r.deviceId == device);
         var plain = await Encodings.AssertSameBytesInEveryEncodingAsync(Stack.Current.BaseUrl, "Arcade");

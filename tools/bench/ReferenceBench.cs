@@ -13,8 +13,17 @@ namespace Trivalon.Bench;
 /// </summary>
 public static class ReferenceBench
 {
-    public static void Register(BenchRegistry registry) =>
+    public static void Register(BenchRegistry registry)
+    {
         registry.Add("reference", "the game's start-up, frames, gen-0 counts and memory as ratios to a plain Raylib-cs window (needs a display and the stack)", Run);
+        registry.Add("returning-player", "writes the settings of a returning player into DIR, for profiling a start by hand", a =>
+        {
+            if (a.Length != 1) { Console.Error.WriteLine("usage: returning-player DIR"); return 2; }
+            Directory.CreateDirectory(a[0]);
+            ReturningPlayer(a[0]);
+            return 0;
+        });
+    }
 
     // The Parts' hide of the loading screen: a second the game waits on purpose.
     const double HideMs = 1000;

@@ -4,7 +4,11 @@
 # throw-away database, and private service instances with the rate limit off. Bounded: each run
 # lasts BENCH_DURATION.
 #
-#   tools/bench/load.sh [--instances N]   BENCH_DURATION=10s BENCH_CONNECTIONS=64 BENCH_THREADS=8
+#   tools/bench/load.sh [--instances N] [--db-nodes M]   BENCH_DURATION=10s BENCH_CONNECTIONS=64 BENCH_THREADS=8
+#
+# With --db-nodes M (3 or 5) the same runs go first against the single server and then against a
+# Galera cluster of M nodes, started beside the stack in a folder of its own (its ports 4000 below
+# the stack's database port) and taken down afterwards.
 #
 # With N = 1 (default) the bench talks to one instance directly; with N from 2 to 8 to N instances
 # behind nginx, configured as tools/stack configures it. Ports follow the stack's rule, shifted by
@@ -23,14 +27,28 @@ DURATION="${BENCH_DURATION:-10s}"
 CONNECTIONS="${BENCH_CONNECTIONS:-64}"
 THREADS="${BENCH_THREADS:-8}"
 INSTANCES=1
+DB_NODES=1
 while (( $# )); do
     case "$1" in
         --instances) INSTANCES="${2:-}"; shift 2 || true ;;
         --instances=*) INSTANCES="${1#*=}"; shift ;;
-        *) echo "usage: tools/bench/load.sh [--instances N]" >&2; exit 2 ;;
+        --db-nodes) DB_NODES="${2:-}"; shift 2 || true ;;
+        --db-nodes=*) DB_NODES="${1#*=}"; shift ;;
+        *) echo "usage: tools/bench/load.sh [--instances N] [--db-nodes M]" >&2; exit 2 ;;
     esac
 done
 [[ "$INSTANCES" =~ ^[1-8]$ ]] || { echo "bench: --instances needs 1 to 8" >&2; exit 2; }
+[[ "$DB_NODES" =~ ^[1-9]$ ]] || { echo "bench: --db-nodes needs 1 to 9" >&2; exit 2; }
+# Both databases in one run: this script once for each, the cluster's run told where to start it.
+if (( DB_NODES > 1 )) && [[ -z "${BENCH_CLUSTER_NODES:-}" ]]; then
+    status=0
+    echo "=== the single server ==="
+    "$0" --instances "$INSTANCES" || status=1
+    echo
+    echo "=== a Galera cluster of $DB_NODES nodes ==="
+    BENCH_CLUSTER_NODES="$DB_NODES" "$0" --instances "$INSTANCES" --db-nodes "$DB_NODES" || status=1
+    exit "$status"
+fi
 FRONT_PORT="${BENCH_PORT:-$(( ${TRIVALON_STACK_PORT:-8080} + 10000 ))}"
 STATIC_PORT=$(( FRONT_PORT + 9 ))
 BENCH_DB="leaderboardBench"
@@ -52,14 +70,33 @@ for tool in wrk nginx; do
 done
 NGINX="$(command -v nginx || echo /usr/sbin/nginx)"
 
-"$ROOT/tools/stack" up
-# shellcheck disable=SC1091
-source "$ROOT/.stack/env"
-DB_PORT="${TRIVALON_Database__Port:?.stack/env lacks the database port}"
-sql() { mariadb --no-defaults --socket="$TRIVALON_STACK_ADMIN_SOCKET" -u "$(id -un)" "$@"; }
-
 WORK="$(mktemp -d "${TMPDIR:-/tmp}/trivalon-bench.XXXXXX")"
 chmod 755 "$WORK"
+CLUSTER_STATE="$WORK/cluster"
+if [[ -n "${BENCH_CLUSTER_NODES:-}" ]]; then
+    # A stack of its own for the cluster; the bench runs its instances against it, not the stack's.
+    cluster_stack() {
+        TRIVALON_STACK_STATE="$CLUSTER_STATE" XDG_CONFIG_HOME="$CLUSTER_STATE/config" \
+            TRIVALON_STACK_DB_PORT=$(( ${TRIVALON_STACK_DB_PORT:-33071} - 4000 )) TRIVALON_STACK_PORT=$(( FRONT_PORT + 20 )) \
+            "$ROOT/tools/stack" "$@"
+    }
+    "$ROOT/tools/stack" up >/dev/null   # the service's build
+    mkdir -p "$CLUSTER_STATE" && cp -a "$ROOT/.stack/leaderboard" "$CLUSTER_STATE/leaderboard"
+    cluster_stack up --db-nodes "$BENCH_CLUSTER_NODES"
+    # shellcheck disable=SC1091
+    source "$CLUSTER_STATE/env"
+    DB_EXTRA=";Load Balance=RoundRobin"
+    DB_CLUSTER=true
+else
+    "$ROOT/tools/stack" up
+    # shellcheck disable=SC1091
+    source "$ROOT/.stack/env"
+    DB_EXTRA=""
+    DB_CLUSTER=false
+fi
+DB_PORT="${TRIVALON_Database__Port:?.stack/env lacks the database port}"
+DB_HOSTS="${TRIVALON_Database__Host:-127.0.0.1}"
+sql() { mariadb --no-defaults --socket="$TRIVALON_STACK_ADMIN_SOCKET" -u "$(id -un)" "$@"; }
 PIDS=()
 FAILED=0
 # shellcheck disable=SC2317  # run by the trap
@@ -72,6 +109,7 @@ cleanup() {
         fi
     done
     sql -e "DROP DATABASE IF EXISTS \`$BENCH_DB\`; DROP USER IF EXISTS '$BENCH_USER'@'127.0.0.1';" || true
+    if [[ -n "${BENCH_CLUSTER_NODES:-}" ]]; then cluster_stack down >/dev/null 2>&1 || true; fi
     if (( FAILED )); then
         cat "$WORK"/service-*.log >"$ROOT/.stack/bench-service.log" 2>/dev/null || true
         log "errors: the service logs are kept in .stack/bench-service.log"
@@ -109,7 +147,8 @@ for i in $(seq 1 "$INSTANCES"); do
     (
         cd "$ROOT/.stack/leaderboard"
         export ASPNETCORE_ENVIRONMENT=Production Urls="http://127.0.0.1:$port"
-        export Leaderboard__ConnectionString="Server=127.0.0.1;Port=$DB_PORT;User ID=$BENCH_USER;Password=$PASSWORD;Database=$BENCH_DB"
+        export Leaderboard__ConnectionString="Server=$DB_HOSTS;Port=$DB_PORT;User ID=$BENCH_USER;Password=$PASSWORD;Database=$BENCH_DB$DB_EXTRA"
+        export Leaderboard__Cluster="$DB_CLUSTER"
         export Leaderboard__RateLimit__PermitLimit=0
         if (( INSTANCES > 1 )); then export Leaderboard__PublishDirectory="$WORK/front/boards"; fi
         # Each read of a board is logged at Debug: the bench counts them per board.
@@ -204,6 +243,7 @@ wrk -t"$THREADS" -c"$CONNECTIONS" -d2s "$SERVICE_URL$PREFIX/getClassicLeaderBoar
 BENCH_POST=1 wrk -t"$THREADS" -c"$CONNECTIONS" -d2s -s "$HERE/report.lua" "$SERVICE_URL/" >/dev/null
 
 if (( INSTANCES > 1 )); then shape="$INSTANCES instances behind nginx"; else shape="1 instance, direct"; fi
+if [[ -n "${BENCH_CLUSTER_NODES:-}" ]]; then shape+=", $BENCH_CLUSTER_NODES-node cluster"; else shape+=", one database server"; fi
 log "board JSON: $ROWS rows, $SIZE bytes plain, $BR_SIZE bytes Brotli; $shape; $CONNECTIONS connections, $THREADS threads, $DURATION per run"
 # The machine may be shared: its load says how far the figures can be trusted.
 log "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) before the runs"

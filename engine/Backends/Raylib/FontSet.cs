@@ -4,24 +4,78 @@ using Raylib_cs;
 namespace Trivalon.Engine;
 
 /// <summary>
-/// The UI font, regular and bold, rasterised lazily at a few pixel sizes so that text is drawn
-/// close to 1:1 at any window size. Every atlas holds the code points the game draws: ASCII,
-/// Latin-1, Cyrillic and the typographic punctuation of both languages.
+/// The UI font, regular and bold, rasterised at a few pixel sizes so that text is drawn close to
+/// 1:1 at any window size. Every atlas holds the code points the game draws: ASCII, Latin-1,
+/// Cyrillic and the typographic punctuation of both languages. Atlases are rasterised on worker
+/// threads, the usual sizes ahead of need from the moment the font is known; only the sizes drawn
+/// become textures, and the others are let go after a while. A size asked for before its atlas is
+/// ready is drawn with the nearest ready one for those frames.
 /// </summary>
-public sealed class FontSet : ITextMeasurer, IDisposable
+public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
     static readonly int[] Sizes = { 18, 24, 32, 40, 52, 64, 80, 100, 128, 160 };
+    // Made ahead of need: the sizes the screens' texts fall into at usual window sizes.
+    static readonly int[] AheadSizes = { 24, 32, 52, 40, 18, 64, 80 };
+    const double KeepUnusedSeconds = 20;
+    const int Padding = 4;
+
     readonly string? _regularPath, _boldPath;
     readonly Dictionary<(bool bold, int px), Font> _fonts = new();
+    readonly Dictionary<(bool bold, int px), Lazy<Atlas?>> _atlases = new();
+    readonly System.Collections.Concurrent.BlockingCollection<Lazy<Atlas?>> _work = new();
+    readonly Stopwatch _age = Stopwatch.StartNew();
+    byte[]? _regularData, _boldData;
+    bool _trimmed;
     int _measurePx = 64;
 
     public static readonly int[] Codepoints = BuildCodepoints();
 
-    public FontSet(string? regularPath, string? boldPath)
+    /// <summary>A font's glyphs and their atlas with its smaller levels, made on the CPU; a texture only on the main thread.</summary>
+    sealed class Atlas
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Raylib_cs.Image image;
+        public int size, count;
+    }
+
+    public FontSet(string? regularPath, string? boldPath, bool ahead = false)
     {
         _regularPath = regularPath;
         _boldPath = boldPath ?? regularPath;
         if (regularPath == null) Debug.LogWarning("no font with Cyrillic found; text falls back to the built-in font");
+        foreach (var b in new[] { false, true })
+            foreach (var px in Sizes)
+            {
+                bool bold = b;
+                int size = px;
+                _atlases[(bold, size)] = new Lazy<Atlas?>(() => Rasterise(bold, size), LazyThreadSafetyMode.ExecutionAndPublication);
+            }
+        if (regularPath == null) return;
+        if (ahead)
+            foreach (var px in AheadSizes)
+            {
+                Queue((true, px));
+                Queue((false, px));
+            }
+        for (int i = 0; i < 2; i++)
+            new Thread(Work) { IsBackground = true, Name = "FontSet.atlas", Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    readonly HashSet<(bool, int)> _queued = new();
+
+    void Queue((bool bold, int px) key)
+    {
+        if (_queued.Add(key)) _work.Add(_atlases[key]);
+    }
+
+    void Work()
+    {
+        foreach (var job in _work.GetConsumingEnumerable())
+        {
+            try { _ = job.Value; }
+            catch (Exception e) { Debug.LogWarning("font atlas: " + e.Message); }
+        }
     }
 
     public bool HasFont => _regularPath != null;
@@ -43,9 +97,26 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     {
         int b = Bucket(px);
         if (_fonts.TryGetValue((bold, b), out var f)) return f;
-        f = Load(bold ? _boldPath : _regularPath, b);
+        if (_regularPath == null) return _fonts[(bold, b)] = Raylib.GetFontDefault();
+        var job = _atlases[(bold, b)];
+        if (!job.IsValueCreated && Nearest(bold, b) is { } stand)
+        {
+            // Drawn a little soft for the frames its own atlas takes on a worker.
+            Queue((bold, b));
+            return stand;
+        }
+        f = Upload(job.Value, bold ? _boldPath : _regularPath);
         _fonts[(bold, b)] = f;
         return f;
+    }
+
+    Font? Nearest(bool bold, int bucket)
+    {
+        Font? best = null;
+        int gap = int.MaxValue;
+        foreach (var ((fb, px), font) in _fonts)
+            if (fb == bold && Math.Abs(px - bucket) < gap) { gap = Math.Abs(px - bucket); best = font; }
+        return best;
     }
 
     static int Bucket(float px)
@@ -54,18 +125,71 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         return Sizes[^1];
     }
 
-    static Font Load(string? path, int px)
+    byte[]? FileData(bool bold)
     {
-        if (path == null) return Raylib.GetFontDefault();
-        var f = Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
+        var path = bold ? _boldPath : _regularPath;
+        if (path == null) return null;
+        lock (_atlases)
+        {
+            if (bold) return _boldData ??= File.ReadAllBytes(path);
+            return _regularData ??= File.ReadAllBytes(path);
+        }
+    }
+
+    // Off the main thread: glyphs, atlas and its levels are all CPU work.
+    Atlas? Rasterise(bool bold, int px)
+    {
+        byte[]? data;
+        try { data = FileData(bold); }
+        catch (IOException) { return null; }
+        if (data == null) return null;
+        var cps = Codepoints;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Raylib.LoadFontData(d, data.Length, px, c, cps.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, px, Padding, 0);
+        // The atlas is all that is drawn from; the glyphs' own bitmaps are not kept.
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        Raylib.ImageMipmaps(&atlas);
+        return new Atlas { glyphs = glyphs, recs = recs, image = atlas, size = px, count = cps.Length };
+    }
+
+    static Font Upload(Atlas? a, string? path)
+    {
+        if (a == null)
         {
             Debug.LogWarning($"font \"{path}\" could not be loaded");
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref f.Texture);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return f;
+        var tex = Raylib.LoadTextureFromImage(a.image);
+        Raylib.UnloadImage(a.image);
+        a.image = default;
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return new Font { BaseSize = a.size, GlyphCount = a.count, GlyphPadding = Padding, Texture = tex, Recs = a.recs, Glyphs = a.glyphs };
+    }
+
+    /// <summary>Once a while has passed, lets go of the atlases made ahead that no text has used.</summary>
+    public void Trim()
+    {
+        if (_trimmed || _age.Elapsed.TotalSeconds < KeepUnusedSeconds) return;
+        _trimmed = true;
+        foreach (var (key, job) in _atlases.ToArray())
+        {
+            if (_fonts.ContainsKey(key) || !job.IsValueCreated || job.Value is not { } a) continue;
+            Raylib.UnloadImage(a.image);
+            Raylib.UnloadFontData(a.glyphs, a.count);
+            Raylib.MemFree(a.recs);
+            var (bold, px) = key;
+            _queued.Remove(key);
+            _atlases[key] = new Lazy<Atlas?>(() => Rasterise(bold, px), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
     }
 
     static int[] BuildCodepoints()
@@ -147,6 +271,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        if (!_work.IsAddingCompleted) _work.CompleteAdding();
         foreach (var f in _fonts.Values)
             if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         _fonts.Clear();

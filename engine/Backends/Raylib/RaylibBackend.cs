@@ -64,6 +64,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Finding the font asks fontconfig, and its atlases are rasterised on workers: both start
+        // while the window opens.
+        var fonts = Task.Run(() =>
+        {
+            var (regular, bold) = FontSet.Locate(o.Font, o.FontsList);
+            return new FontSet(regular, bold, ahead: true);
+        });
         var flags = ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -74,8 +81,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // Escape is the device's back key, not a way out of the app.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(o.VSync ? 60 : 0);
-        var (regular, bold) = FontSet.Locate(o.Font, o.FontsList);
-        _fonts = new FontSet(regular, bold);
+        _fonts = fonts.GetAwaiter().GetResult();
         _renderer = new SceneRenderer(_fonts);
         _audio = o.Sound ? RaylibAudioDevice.TryOpen() : new NullAudioDevice();
         _placementFile = o.PlacementFile;
@@ -157,6 +163,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void PollInput(Input input)
     {
         Present();
+        input.windowFocused = Raylib.IsWindowFocused();
+        input.windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (Raylib.WindowShouldClose()) input.closeRequested = true;
         var (scale, offset) = SceneRenderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var canvas = Runtime.CanvasFor(WindowSize);
 
@@ -197,6 +206,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(new Raylib_cs.Color(8, 9, 16, 255));
         _renderer.Draw(scene, w, h);
+        _fonts.Trim();
         // Everything queued is drawn now, so a screenshot taken before the frame is shown sees it.
         Rlgl.DrawRenderBatchActive();
         _frameOpen = true;

@@ -241,39 +241,84 @@ public sealed class SceneRenderer
     {
         public Texture2D texture;
         public Texture2D? grey;
+        /// <summary>The level of the picture's chain the texture starts at: each level halves it.</summary>
+        public int level;
     }
 
-    static unsafe Texture2D Upload(int w, int h, byte[] pixels)
+    // A picture from a file brings its smaller levels made on the CPU, so the upload is a copy;
+    // making them on the graphics card took tens of milliseconds a picture on a software renderer.
+    static unsafe Texture2D Upload(int w, int h, byte[] data, int offset, int mipmaps)
     {
-        fixed (byte* p = pixels)
+        fixed (byte* p = data)
         {
-            var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RImage { Data = p + offset, Width = w, Height = h, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref tex);
+            if (mipmaps == 1) Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
     }
 
-    static Texture2D TextureOf(Sprite s, bool grey)
+    /// <summary>The smallest level of the chain still at least <paramref name="px"/> × <paramref name="py"/> pixels.</summary>
+    static int LevelFor(Sprite s, float px, float py)
     {
+        int level = 0, w = s.width, h = s.height;
+        while (level + 1 < s.Mipmaps && w / 2 >= px && h / 2 >= py && w > 1 && h > 1) { w /= 2; h /= 2; level++; }
+        return level;
+    }
+
+    static Texture2D UploadLevel(Sprite s, byte[] data, int level, bool grey)
+    {
+        int offset = 0, w = s.width, h = s.height;
+        for (int i = 0; i < level; i++) { offset += w * h * 4; w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); }
+        if (grey)
+        {
+            data = (byte[])data.Clone();
+            for (int i = offset; i < data.Length; i += 4)
+            {
+                var l = (byte)Math.Clamp(0.299f * data[i] + 0.587f * data[i + 1] + 0.114f * data[i + 2], 0, 255);
+                data[i] = data[i + 1] = data[i + 2] = l;
+            }
+        }
+        return Upload(w, h, data, offset, s.Mipmaps - level);
+    }
+
+    /// <summary>
+    /// The sprite's texture for drawing it <paramref name="px"/> × <paramref name="py"/> pixels on
+    /// screen: a picture from a file is held only as large as it has been drawn. Drawn larger later,
+    /// its larger level is decoded on a worker and the smaller texture serves until it is ready.
+    /// </summary>
+    static Texture2D TextureOf(Sprite s, bool grey, float px, float py)
+    {
+        int want = LevelFor(s, px, py);
         if (s.NativeTexture is not TextureEntry e)
         {
-            e = new TextureEntry { texture = Upload(s.width, s.height, s.pixels) };
+            var data = s.PixelData();
+            e = new TextureEntry { level = want, texture = UploadLevel(s, data, want, grey: false) };
+            if (grey) e.grey = UploadLevel(s, data, want, grey: true);
             s.NativeTexture = e;
+            s.ReleasePixels();
         }
-        if (!grey) return e.texture;
-        if (e.grey is { } g) return g;
-        var px = (byte[])s.pixels.Clone();
-        for (int i = 0; i < px.Length; i += 4)
+        else if (want < e.level || (grey && e.grey == null))
         {
-            var l = (byte)Math.Clamp(0.299f * px[i] + 0.587f * px[i + 1] + 0.114f * px[i + 2], 0, 255);
-            px[i] = px[i + 1] = px[i + 2] = l;
+            if (!s.PixelsReady) s.Prefetch();
+            else
+            {
+                var data = s.PixelData();
+                int level = Math.Min(want, e.level);
+                if (level < e.level)
+                {
+                    Raylib.UnloadTexture(e.texture);
+                    e.texture = UploadLevel(s, data, level, grey: false);
+                    if (e.grey is { } old) { Raylib.UnloadTexture(old); e.grey = null; }
+                    e.level = level;
+                }
+                if (grey && e.grey == null) e.grey = UploadLevel(s, data, e.level, grey: true);
+                s.ReleasePixels();
+            }
         }
-        var t = Upload(s.width, s.height, px);
-        e.grey = t;
-        return t;
+        return grey && e.grey is { } g ? g : e.texture;
     }
 
     void DrawImage(Image img)
@@ -293,7 +338,8 @@ public sealed class SceneRenderer
         var sprite = img.activeSprite;
         if (sprite != null)
         {
-            var tex = TextureOf(sprite, img.grayscale);
+            float k = PixelScale(m);
+            var tex = TextureOf(sprite, img.grayscale, r.width * k, r.height * k);
             var dest = new RRect(0, 0, r.width, r.height);
             if (img.preserveAspect && sprite.height > 0)
             {
@@ -302,7 +348,7 @@ public sealed class SceneRenderer
                 if (h > r.height) { h = r.height; w = h * aspect; }
                 dest = new RRect((r.width - w) / 2, (r.height - h) / 2, w, h);
             }
-            Raylib.DrawTexturePro(tex, new RRect(0, 0, sprite.width, sprite.height), dest, Vector2.Zero, 0, ToR(tint));
+            Raylib.DrawTexturePro(tex, new RRect(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, ToR(tint));
         }
         else DrawPanel(img, r.width, r.height, tint);
         Rlgl.PopMatrix();
@@ -338,8 +384,16 @@ public sealed class SceneRenderer
             else Raylib.DrawRectangleRec(_screen, ToR(tint));
             return;
         }
-        Raylib.DrawTexturePro(TextureOf(sprite, img.grayscale), CoverSource(sprite.width, sprite.height, _screen.Width, _screen.Height),
-            _screen, Vector2.Zero, 0, ToR(tint));
+        var (cw, ch) = CoverPixels(sprite, _screen.Width, _screen.Height);
+        var tex = TextureOf(sprite, img.grayscale, cw, ch);
+        Raylib.DrawTexturePro(tex, CoverSource(tex.Width, tex.Height, _screen.Width, _screen.Height), _screen, Vector2.Zero, 0, ToR(tint));
+    }
+
+    /// <summary>The size on screen of a whole picture scaled evenly to cover a box (its overflow cropped).</summary>
+    static (float w, float h) CoverPixels(Sprite s, float boxW, float boxH)
+    {
+        float k = MathF.Max(boxW / s.width, boxH / s.height);
+        return (s.width * k, s.height * k);
     }
 
     /// <summary>The part of a w × h picture that, scaled evenly, covers a box of the given shape.</summary>
@@ -533,8 +587,10 @@ public sealed class SceneRenderer
         if (frame != null)
         {
             // Cover the box, cropping the picture's overflow.
-            var tex = TextureOf(frame, false);
-            var src = CoverSource(frame.width, frame.height, r.width, r.height);
+            float k = PixelScale(m);
+            var (cw, ch) = CoverPixels(frame, r.width * k, r.height * k);
+            var tex = TextureOf(frame, false, cw, ch);
+            var src = CoverSource(tex.Width, tex.Height, r.width, r.height);
             Raylib.DrawTexturePro(tex, src, new RRect(0, 0, r.width, r.height), Vector2.Zero, 0, ToR(Color.white with { a = a }));
         }
         else

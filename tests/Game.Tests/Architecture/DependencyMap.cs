@@ -18,9 +18,11 @@ public static class DependencyMap
     public static readonly IReadOnlyDictionary<string, string[]> MayUse = new Dictionary<string, string[]>
     {
         ["Kit"] = [],
+        // One file shared with the service (server/Shared): which database failures a retry may pass.
+        ["Data"] = [],
         ["Core"] = ["Kit"],
         ["Codex"] = ["Core", "Kit"],
-        ["Online"] = ["Core", "Kit"],
+        ["Online"] = ["Core", "Kit", "Data"],
         ["Run"] = ["Core", "Kit", "Codex", "Online"],
         ["Shell"] = ["Core", "Kit", "Codex", "Online", "Run"],
         ["Scenes"] = ["Core", "Kit", "Codex", "Online", "Shell", "Run"],

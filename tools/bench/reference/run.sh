@@ -17,14 +17,18 @@ if ! grep -q '^database: running' <<<"$status"; then
 fi
 xvfb_pid=""
 fd_file=""
+seeded=0
 cleanup() {
+  ((seeded)) && "$root/tools/bench/community/unseed.sh" reference-bench >/dev/null 2>&1
   ((started)) && "$root/tools/stack" down >/dev/null 2>&1
   [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null
   [[ -n "$fd_file" ]] && rm -f "$fd_file"
   return 0
 }
 trap cleanup EXIT
+# The boards hold 10,000 rows while the bench runs, and only what they held before after it.
 "$root/tools/bench/community/seed.sh" reference-bench Benchmark >/dev/null
+seeded=1
 set -a; source "$root/.stack/env"; set +a
 bench="$root/tools/bench/bin/Release/net10.0/Trivalon.Bench"
 if [[ -z "${DISPLAY:-}" ]]; then
