@@ -5,11 +5,14 @@ namespace Trivalon.Engine;
 /// <summary>
 /// Two background threads that decode pictures in the order they were asked for. Dedicated
 /// threads, not the pool: a few hundred pictures queued at start-up must not hold up the pool's
-/// work (the start-up's online reads run there).
+/// work (the start-up's online reads run there). A picture decoded ahead that has not been drawn
+/// within <see cref="KeepUndrawn"/> is let go again: the screens build many they do not show yet.
 /// </summary>
 internal static class SpriteDecoder
 {
+    static readonly TimeSpan KeepUndrawn = TimeSpan.FromSeconds(5);
     static readonly BlockingCollection<Sprite> Queue = new(new ConcurrentQueue<Sprite>());
+    static readonly ConcurrentQueue<(Sprite sprite, DateTime at)> Decoded = new();
 
     static SpriteDecoder()
     {
@@ -21,10 +24,25 @@ internal static class SpriteDecoder
 
     static void Run()
     {
-        foreach (var s in Queue.GetConsumingEnumerable())
+        while (true)
         {
-            try { s.Warm(); }
-            catch (Exception e) { Debug.LogWarning($"picture \"{s.name}\" could not be decoded: {e.Message}"); }
+            if (Queue.TryTake(out var s, TimeSpan.FromSeconds(1)))
+            {
+                try
+                {
+                    s.Warm();
+                    Decoded.Enqueue((s, DateTime.UtcNow));
+                }
+                catch (Exception e) { Debug.LogWarning($"picture \"{s.name}\" could not be decoded: {e.Message}"); }
+            }
+            Sweep();
         }
+    }
+
+    static void Sweep()
+    {
+        var before = DateTime.UtcNow - KeepUndrawn;
+        while (Decoded.TryPeek(out var d) && d.at < before && Decoded.TryDequeue(out d))
+            if (d.sprite.NativeTexture == null) d.sprite.ReleasePixels();
     }
 }

@@ -15,7 +15,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
     static readonly int[] Sizes = { 18, 24, 32, 40, 52, 64, 80, 100, 128, 160 };
     // Made ahead of need: the sizes the screens' texts fall into at usual window sizes.
-    static readonly int[] AheadSizes = { 24, 32, 52, 40, 18, 64, 80 };
+    static readonly int[] AheadSizes = { 24, 32, 52, 40 };
     const double KeepUnusedSeconds = 20;
     const int Padding = 4;
 
