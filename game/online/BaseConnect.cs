@@ -72,14 +72,19 @@ public class BaseConnect : Behaviour
     public void GetStats()
     {
         MySqlConnection? connection = null;
-        var classic = Volatile.Read(ref game.classicLeaderBoards) == null ? Task.Run(LeaderBoardManager.GetClassicLeaderBoard) : null;
-        var arcade = Volatile.Read(ref game.arcadeLeaderBoards) == null ? Task.Run(LeaderBoardManager.GetArcadeLeaderBoard) : null;
+        // What the process began reading as it started is used once; a failed read is made again here.
+        var startClassic = StartupReads.TakeClassic();
+        var startArcade = StartupReads.TakeArcade();
+        var classic = Volatile.Read(ref game.classicLeaderBoards) != null ? null
+            : startClassic is { IsFaulted: false, IsCanceled: false } ? startClassic : Task.Run(LeaderBoardManager.GetClassicLeaderBoard);
+        var arcade = Volatile.Read(ref game.arcadeLeaderBoards) != null ? null
+            : startArcade is { IsFaulted: false, IsCanceled: false } ? startArcade : Task.Run(LeaderBoardManager.GetArcadeLeaderBoard);
         try
         {
             Dictionary<int, string>? rows = null;
             string Row(int row)
             {
-                rows ??= ReadRows(connection = Open());
+                rows ??= StartupReads.TakeRows() ?? ReadRows(connection = Open());
                 return rows.TryGetValue(row, out var v) ? v : throw new InvalidOperationException($"GAME_version row {row} is missing");
             }
 
@@ -362,6 +367,13 @@ public class BaseConnect : Behaviour
     }
 
     /// <summary>The text of one row of the global values; a NULL reads as empty text, a missing row fails.</summary>
+    /// <summary>Every row of GAME_version the start-up reads, on a connection of its own.</summary>
+    internal static Dictionary<int, string> ReadStartupRows()
+    {
+        using var connection = Open();
+        return ReadRows(connection);
+    }
+
     /// <summary>Every row of GAME_version the start-up reads, in one round trip.</summary>
     static Dictionary<int, string> ReadRows(MySqlConnection connection)
     {
