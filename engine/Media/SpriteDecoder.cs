@@ -22,6 +22,21 @@ internal static class SpriteDecoder
 
     public static void Enqueue(Sprite s) => Queue.Add(s);
 
+    // Decoding goes through the C allocator, which keeps what was freed for later; once a burst of
+    // decoding is over, that is handed back to the system so it does not stay resident.
+    static int _sinceTrim;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    /// <summary>Returns the C allocator's free memory to the system (Linux with glibc; elsewhere nothing).</summary>
+    internal static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     static void Run()
     {
         while (true)
@@ -32,17 +47,21 @@ internal static class SpriteDecoder
                 {
                     s.Warm();
                     Decoded.Enqueue((s, DateTime.UtcNow));
+                    Interlocked.Increment(ref _sinceTrim);
                 }
                 catch (Exception e) { Debug.LogWarning($"picture \"{s.name}\" could not be decoded: {e.Message}"); }
             }
             Sweep();
+            if (Queue.Count == 0 && Interlocked.Exchange(ref _sinceTrim, 0) > 0) TrimNativeHeap();
         }
     }
 
     static void Sweep()
     {
         var before = DateTime.UtcNow - KeepUndrawn;
+        bool released = false;
         while (Decoded.TryPeek(out var d) && d.at < before && Decoded.TryDequeue(out d))
-            if (d.sprite.NativeTexture == null) d.sprite.ReleasePixels();
+            if (d.sprite.NativeTexture == null) { d.sprite.ReleasePixels(); released = true; }
+        if (released) Interlocked.Increment(ref _sinceTrim);
     }
 }

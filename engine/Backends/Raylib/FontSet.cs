@@ -75,6 +75,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         {
             try { _ = job.Value; }
             catch (Exception e) { Debug.LogWarning("font atlas: " + e.Message); }
+            if (_work.Count == 0) SpriteDecoder.TrimNativeHeap();
         }
     }
 
@@ -190,6 +191,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
             _queued.Remove(key);
             _atlases[key] = new Lazy<Atlas?>(() => Rasterise(bold, px), LazyThreadSafetyMode.ExecutionAndPublication);
         }
+        SpriteDecoder.TrimNativeHeap();
     }
 
     static int[] BuildCodepoints()
