@@ -80,12 +80,29 @@ public sealed class Application
 
     public void Quit() => _rt.Backend.RequestQuit();
 
+    /// <summary>
+    /// Asked when the person closes the window: true when the game keeps the window open for now
+    /// (to ask first); without an answer, or on false, the app quits.
+    /// </summary>
+    public Func<bool>? closeGuard;
+
+    internal void CloseRequested()
+    {
+        bool kept = false;
+        try { kept = closeGuard?.Invoke() ?? false; }
+        catch (Exception e) { Debug.LogException(e, "close guard"); }
+        if (!kept) Quit();
+    }
+
     /// <summary>Saves the next rendered frame as a PNG; a relative name goes into the data directory.</summary>
     public void CaptureScreenshot(string fileName, bool wholeWindow = false)
     {
         var path = System.IO.Path.IsPathRooted(fileName) ? fileName : System.IO.Path.Combine(persistentDataPath, fileName);
         _pendingShots.Add((path, wholeWindow));
     }
+
+    /// <summary>A screenshot is due at the end of this frame: everything on screen is drawn in full for it.</summary>
+    public bool ScreenshotPending => _pendingShots.Count > 0;
 
     internal void TakePendingScreenshots()
     {

@@ -113,6 +113,9 @@ public sealed class BankAudit
         if (!q.PictureAnswers && text.Length > 0 && Gives(Stems(text), q.Answers.Select(Stems).ToArray()) is { } echoed)
             Fault(AnswerEchoed, q, $"\"{echoed}\" in {text} → {q.Answers[0]}");
         if (q.PictureAnswers) PictureNamedBy(q, text, subject, answers);
+        // A portrait carries one of the hero's spells on its badge; that spell cannot be the answer.
+        else if (_lex.Badges.TryGetValue(q.Image, out var badge) && answers[0] == badge)
+            Fault(PictureNamed, q, $"the portrait {q.Image} shows {q.Answers[0]} on its badge");
         CastLine(q, answers);
         // Picture options show no names, so only named options can clash.
         if (!numeric && !q.PictureAnswers) Clashes(q, answers);
@@ -192,6 +195,9 @@ public sealed class BankAudit
                     var shared = Words(names[i]).Intersect(Words(names[j]))
                         .Where(st => !names.All(n => Words(n).Contains(st))).ToList();
                     if (shared.Count > 0) { Fault(NameClash, q, $"{names[i]} / {names[j]} share \"{shared[0]}\""); return; }
+                    // "Hot Iron" and "Hot Coals" begin alike however short the word.
+                    if (FirstWord(names[i]) == FirstWord(names[j]) && !names.All(n => FirstWord(n) == FirstWord(names[i])))
+                    { Fault(NameClash, q, $"{names[i]} / {names[j]} begin alike"); return; }
                 }
             }
     }
@@ -381,6 +387,8 @@ public sealed class BankAudit
         return null;
     }
 
+    static string FirstWord(string name) => Fold(name).Split(' ')[0];
+
     static string Fold(string name)
     {
         var s = name.ToLowerInvariant().Replace('ё', 'е').Trim();
@@ -403,8 +411,8 @@ public sealed class BankAudit
         public string RuGen { get; init; } = "";
         public string RuDat { get; init; } = "";
         public bool Female { get; init; }
-        /// <summary>Whether Russian declines the name: a man's name on a consonant, a name on -а or -я.</summary>
-        public bool Declines => Kind == "hero" && (Female ? Regex.IsMatch(Names[1], "[ая]$") : Regex.IsMatch(Names[1], "[бвгджзйклмнпрстфхцчшщь]$"));
+        /// <summary>Whether Russian declines the name: a man's name on a consonant, a woman's on -а, -я or -ь ("Мирель", "Мирели").</summary>
+        public bool Declines => Kind == "hero" && (Female ? Regex.IsMatch(Names[1], "[аяь]$") : Regex.IsMatch(Names[1], "[бвгджзйклмнпрстфхцчшщь]$"));
     }
 
     sealed class Lexicon
@@ -414,6 +422,8 @@ public sealed class BankAudit
         public readonly Dictionary<string, Entry> BySound = new(StringComparer.Ordinal);
         public readonly Dictionary<string, string[]> CastLines = new(StringComparer.Ordinal);
         public readonly Dictionary<string, Entry> HeroByRu = new(StringComparer.Ordinal);
+        /// <summary>Portrait → the spell on its badge.</summary>
+        public readonly Dictionary<string, Entry> Badges = new(StringComparer.Ordinal);
         public readonly List<Entry> Heroes = [];
         public readonly List<Entry> Spells = [];
 
@@ -453,6 +463,11 @@ public sealed class BankAudit
                     Spells.Add(spell);
                     ByPicture[Str(sp, "icon") is { Length: > 0 } icon ? icon : "Abilities/" + Str(sp, "en").Replace(' ', '_').Replace("'", "")] = spell;
                 }
+                var spells = Spells.Skip(Spells.Count - Arr(h, "spells").Length).ToList();
+                var castIndex = h.TryGetProperty("castLine", out var line) && line.TryGetProperty("spell", out var ci) ? ci.GetInt32() : -1;
+                var badgeKey = Str(h, "badge");
+                var badge = spells.FirstOrDefault(x => x.Key == badgeKey) ?? (castIndex >= 0 && castIndex < spells.Count ? spells[castIndex] : null);
+                if (badge != null) Badges[portrait] = badge;
                 foreach (var t in Arr(h, "talents")) Add(new Entry { Kind = "talent", Key = key + ":talent:" + Str(t, "en"), Names = Bi(t) });
             }
             foreach (var it in Arr(w, "items"))

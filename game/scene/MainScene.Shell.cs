@@ -178,7 +178,7 @@ public static partial class MainScene
     {
         var button = test.Find("PromptButton")!;
         var hint = Ui.Screen(test, "BlackoutTest");
-        Ui.Scrim(hint.transform, "Scrim", new Color(0, 0, 0, 0.6f));
+        Ui.Scrim(hint.transform, "Scrim", Theme.Black(0.6f));
         var panel = Ui.Panel(hint.transform, "Panel", new Box(0, 300, 860, 300), radius: Theme.RadiusXL);
         panel.borderColor = Theme.Gold;
         Ui.FillLabel(panel.transform, "Text", Texts.Of("test.promptHint"), Theme.Body, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
@@ -287,6 +287,9 @@ public static partial class MainScene
         toTest.blackout = s.blackout;
         toTest.backgroundMainMenu = s.backgroundMainMenu;
         toTest.test = game.test;
+        toTest.textNumberingQuestions = open.textNumberingQuestions;
+        toTest.next = test.Find("NextButton")?.gameObject.GetComponent<NextQuestion>();
+        open.back = toTest;
         s.buttonBackTest.GetComponent<Button>()!.onClick.AddListener(toTest.BackTest);
 
         var toMenu = s.buttonRestart.AddComponent<ButtonRestartGame>();
@@ -303,6 +306,7 @@ public static partial class MainScene
         if (start == null) return;
         var modes = sh.modeMenu;
         start.modeMenu = modes.modeMenu;
+        modes.modeMenu.AddComponent<ShownSince>();
         start.blackout50 = modes.blackout50;
         start.textPatch = sh.mainMenu.textPatch.gameObject;
         modes.startTest = start.StartTest;

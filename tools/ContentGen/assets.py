@@ -38,7 +38,10 @@ def write(w, used):
 
 
 def hero_picture(h):
-    sign = h["spells"][h["castLine"]["spell"]]["gameIcon"]
+    # The portrait's badge is a spell no question with the portrait asks for (the world's "badge";
+    # without it, the cast-line spell as before).
+    badge = next((s for s in h["spells"] if s["key"] == h.get("badge")), h["spells"][h["castLine"]["spell"]])
+    sign = badge["gameIcon"]
     return "Spells/" + h["portrait"], {"kind": "hero", "title": h["en"], "hint": f"portrait of {h['en']}, {h['title']['en']}, no text on the picture",
                                        "palette": h["palette"], "icon": h["gameIcon"], "badge": sign,
                                        # The head's metal tells the side: gold for the Pact, silver for the Court.

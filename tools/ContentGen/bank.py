@@ -172,8 +172,13 @@ def words(text):
     return {w[:4] for w in re.findall(r"[a-zа-я]+", text.lower().replace("ё", "е")) if len(w) >= 4 and w not in COMMON}
 
 
+def first_word(text):
+    return fold(text).split(" ")[0]
+
+
 def names_clash(a, b):
-    return any(words(a[lang]) & words(b[lang]) for lang in ("en", "ru"))
+    """Two names that share a word, or begin with the same word however short ("Hot Iron", "Hot Coals")."""
+    return any(words(a[lang]) & words(b[lang]) or first_word(a[lang]) == first_word(b[lang]) for lang in ("en", "ru"))
 
 
 def roundness(n):
@@ -273,18 +278,23 @@ class Bank:
     def same_voice(self, h):
         return [x for x in self.heroes if x["gender"] == h["gender"]]
 
-    def spaced(self, v, place, floor, strict):
-        """Four evenly spaced values with v in the given place, all as round as v (but one, unless strict), or None."""
+    def spaced(self, v, place, floor, level, wide):
+        """Four evenly spaced values with v in the given place, or None. Level 0: all as round as v;
+        1: all but one; 2: at least one decoy as round as v, so it never stands alone. The step stays
+        within half of v unless wide (a round 100 is better among 50 and 150 than among 300 and 400)."""
         c = roundness(v)
+        limit = max(v * 0.5, 4 * c) if wide else max(v * 0.5, 1)
         for k in range(1, 400):
-            step = c * k
-            if step < max(c, int(v * 0.08)):
+            step = c * k if level < 2 else max(1, c // 2) * k
+            if step < max(1, int(v * 0.08)) or step < (c if level < 2 else 1):
                 continue
-            if step > max(v * 0.5, 4 * c):
+            if step > limit:
                 return None
             vals = [v + (i - place) * step for i in range(4)]
-            # At most one decoy of another roundness, so the answer never stands alone in its own.
-            if min(vals) >= floor and sum(roundness(x) != c for x in vals) <= (0 if strict else 1):
+            if min(vals) < floor:
+                continue
+            odd = sum(roundness(x) != c for x in vals)
+            if (level == 0 and odd == 0) or (level == 1 and odd <= 1) or (level == 2 and odd <= 2):
                 return [x for x in vals if x != v]
         return None
 
@@ -293,14 +303,15 @@ class Bank:
         smallest … 3 the largest) taken least often so far among those it can take, so the right
         number's place is spread evenly over the bank. A round number near the floor cannot be the
         largest of four as round as it; the places it leaves go to the next numbers."""
-        for strict in (True, False):
-            fits = {p: self.spaced(v, p, floor, strict) for p in range(4)}
-            fits = {p: d for p, d in fits.items() if d}
-            if fits:
-                least = min(self.tally[p] for p in fits)
-                place = self.pick([p for p in fits if self.tally[p] == least], 1)[0]
-                self.tally[place] += 1
-                return fits[place]
+        for wide in (False, True):
+            for level in (0, 1, 2):
+                fits = {p: self.spaced(v, p, floor, level, wide) for p in range(4)}
+                fits = {p: d for p, d in fits.items() if d}
+                if fits:
+                    least = min(self.tally[p] for p in fits)
+                    place = self.pick([p for p in fits if self.tally[p] == least], 1)[0]
+                    self.tally[place] += 1
+                    return fits[place]
         raise AssertionError(("no decoys for", family, v))
 
     def use_hero(self, h):
@@ -360,7 +371,7 @@ class Bank:
             self.ask(s, h)
             wrong = self.hero_options(h, 3, [[x for x in self.heroes if x["role"] == h["role"]]])
             text = [{"en": f"Which hero has the spell {q_en(s['en'])}?", "ru": f"Кто из героев владеет способностью {q_ru(s['ru'])}?"},
-                    {"en": f"Whose spell is {q_en(s['en'])}?", "ru": f"Кто из героев применяет способность {q_ru(s['ru'])}?"}][i % 2]
+                    {"en": f"Whose spell is {q_en(s['en'])}?", "ru": f"Кто из героев обладает способностью {q_ru(s['ru'])}?"}][i % 2]
             self.add(Q("picture", 1.0 + 1.5 * self.r(), text, [name(h)] + [name(x) for x in wrong], image=self.use_spell(s)))
 
     def cooldowns(self, spells):
@@ -441,7 +452,8 @@ class Bank:
 
     def portrait_spell(self, heroes):
         for h in heroes:
-            own = self.pick([s for s in h["spells"] if not s["passive"] and self.fact_free(s, h)], 1)[0]
+            # Not the spell on the portrait's badge: the picture would show the answer.
+            own = self.pick([s for s in h["spells"] if not s["passive"] and s["key"] != h["badge"] and self.fact_free(s, h)], 1)[0]
             self.ask(own, h)
             others = [s for x in self.kin(h)[0] for s in x["spells"]]
             wrong = self.options(own, [others, [s for s in self.spells if s["hero"] != h["key"]]], 3, names_clash)
@@ -466,8 +478,8 @@ class Bank:
             about = self.cast_about(h, s) if i < with_about else None
             if any(x["passive"] for x in h["spells"]):
                 wrong = self.hero_options(h, 3, [[x for x in self.same_voice(h) if x["role"] == h["role"]], self.same_voice(h)])
-                text = {"en": "This line is shouted with the spell in the picture. Which hero shouts it?",
-                        "ru": "Эту фразу выкрикивают вместе со способностью с картинки. Кто из героев её выкрикивает?"}
+                text = {"en": "A hero shouts this line while casting the spell in the picture. Which hero is it?",
+                        "ru": "С этим возгласом герой применяет способность с картинки. Кто этот герой?"}
                 self.add(Q("picture+sound", 1.8 + 1.6 * self.r(), text, [name(h)] + [name(x) for x in wrong], about,
                            image=self.use_spell(s), sound=self.use_sound(h, "cast")))
                 continue
@@ -552,7 +564,7 @@ class Bank:
         for i, h in enumerate(heroes):
             # The title is left out: "the Bear Shaman" would name the bear on the portrait.
             wrong = self.options(h, [[x for x in self.same_voice(h) if x["region"] == h["region"]], self.same_voice(h), self.heroes], 3,
-                                 lambda a, b: False)
+                                 lambda a, b: self.alike(a["portrait"][len("Heroes/"):], b["portrait"][len("Heroes/"):]))
             text = [{"en": f"Which of these heroes is {h['en']}?", "ru": f"Кто из этих героев — {h['ru']}?"},
                     {"en": f"Which picture shows {h['en']}?", "ru": f"На какой картинке — {h['ru']}?"}][i % 2]
             self.add(Q("text", 1.2 + 1.2 * self.r(), text, [self.use_hero(h)] + [self.use_hero(x) for x in wrong], pictures=True))
@@ -686,6 +698,7 @@ class Bank:
     def decoys(self, it, f):
         comps = set(it["components"])
         related = []
+        pictures = [self.by[c]["image"] for c in comps]
         for x in self.items:
             if x["key"] in comps or x["key"] in ("pusto", it["key"]):
                 continue
@@ -693,7 +706,12 @@ class Bank:
             same_pal = x.get("palette") == it.get("palette")
             related.append((-(shared * 2 + same_pal + self.r()), x["key"]))
         related.sort()
-        return [k for _, k in related[:f]]
+        chosen = []
+        for _, k in related:
+            # The grid shows parts and decoys together, so none may look like another.
+            if len(chosen) < f and not any(self.alike(self.by[k]["image"], p) for p in pictures + [self.by[c]["image"] for c in chosen]):
+                chosen.append(k)
+        return chosen
 
     def build(self):
         heroes = list(self.heroes)

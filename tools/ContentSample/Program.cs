@@ -15,6 +15,35 @@ if (args.Length >= 2 && args[0] == "--audit")
                 foreach (var f in a.Faults[m]) Console.WriteLine($"{a.Language} {m}: {f}");
     return 0;
 }
+// With --alike FILE it writes every two pictures of the world too close to tell apart at a glance,
+// by the picture tests' measure, for the generator to keep apart (tools/ContentGen/alike.json).
+if (args.Length >= 2 && args[0] == "--alike")
+{
+    using var world = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Trivalon.Engine.ContentPaths.ContentDir, "world.json")));
+    var paths = new List<string>();
+    foreach (var it in world.RootElement.GetProperty("items").EnumerateArray())
+        if (it.GetProperty("key").GetString() != "pusto")
+            paths.Add(it.TryGetProperty("image", out var img) ? img.GetString()! : it.GetProperty("en").GetString()!.Replace(' ', '_'));
+    foreach (var h in world.RootElement.GetProperty("heroes").EnumerateArray())
+    {
+        paths.Add(h.TryGetProperty("portrait", out var p) ? p.GetString()! : "Heroes/" + h.GetProperty("en").GetString()!.Replace(' ', '_'));
+        foreach (var sp in h.GetProperty("spells").EnumerateArray())
+            paths.Add(sp.TryGetProperty("icon", out var ic) ? ic.GetString()! : "Abilities/" + sp.GetProperty("en").GetString()!.Replace(' ', '_').Replace("'", ""));
+    }
+    var thumbs = paths.Select(p => (p, s: Trivalon.Engine.Resources.Load<Trivalon.Engine.Sprite>("Spells/" + p)))
+        .Where(x => x.s != null).Select(x => (x.p, t: Trivalon.Tests.PictureLook.Thumb(x.s!))).ToList();
+    var pairs = new List<string[]>();
+    for (int i = 0; i < thumbs.Count; i++)
+        for (int j = i + 1; j < thumbs.Count; j++)
+            if (Trivalon.Tests.PictureLook.Distance(thumbs[i].t, thumbs[j].t) < Trivalon.Tests.PictureLook.Threshold)
+                pairs.Add(new[] { thumbs[i].p, thumbs[j].p }.Order(StringComparer.Ordinal).ToArray());
+    var json = "{\"pairs\": [\n" + string.Join(",\n", pairs.OrderBy(p => p[0], StringComparer.Ordinal).ThenBy(p => p[1], StringComparer.Ordinal)
+        .Select(p => $"  [\"{p[0]}\", \"{p[1]}\"]")) + "\n]}\n";
+    File.WriteAllText(args[1], json);
+    Console.WriteLine($"{thumbs.Count} pictures, {pairs.Count} look-alike pairs written to {args[1]}");
+    return 0;
+}
+
 var banks = new (string Lang, Func<List<Questions>> Build)[]
 {
     ("RU", () => new BaseQuestionsRu().BaseActive()),

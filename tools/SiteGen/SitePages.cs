@@ -68,7 +68,7 @@ public sealed class SitePages(Layout layout)
         var dir = Layout.Dir(lang);
         var h = new Html();
         h.El("h1", T("player.title", lang)).El("p", T("player.lead", lang), ("class", "lead"));
-        SearchForm(h, lang, $"/{dir}/player.html", "name", T("board.search", lang), T("player.button", lang));
+        SearchForm(h, lang, $"/{dir}/player.html", "name", T("board.search", lang), T("player.button", lang), clear: false);
         h.El("p", "", ("class", "status"), ("id", "status"), ("role", "status"), ("aria-live", "polite"));
         h.Raw("<div id=\"player\"></div>");
         h.Raw("<noscript>").El("p", T("needsScript", lang), ("class", "notice")).Raw("</noscript>");
@@ -111,7 +111,7 @@ public sealed class SitePages(Layout layout)
         return h.ToString();
     }
 
-    private static void SearchForm(Html h, string lang, string action, string field, string label, string button)
+    private static void SearchForm(Html h, string lang, string action, string field, string label, string button, bool clear = true)
     {
         h.Open("form", ("class", "search"), ("role", "search"), ("action", action), ("method", "get"));
         h.El("label", label, ("for", "search-" + field));
@@ -119,7 +119,12 @@ public sealed class SitePages(Layout layout)
         h.Open("input", ("id", "search-" + field), ("name", field), ("type", "search"), ("maxlength", "32"), ("autocomplete", "off"),
             ("spellcheck", "false"));
         h.El("button", button, ("type", "submit"));
-        h.El("a", T("board.clear", lang), ("class", "clear"), ("id", "clear"), ("href", action), ("hidden", ""));
+        if (clear)
+        {
+            // Shown by the script while a search is on.
+            h.El("a", T("board.clear", lang), ("class", "clear"), ("id", "clear"), ("href", action), ("hidden", ""));
+        }
+
         h.Raw("</div></form>");
     }
 }

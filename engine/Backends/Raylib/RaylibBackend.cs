@@ -113,6 +113,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     PointerLook _look;
 
+    public void ResizeWindow(int width, int height)
+    {
+        if (IsFullscreen) ToggleFullscreen();
+        Raylib.SetWindowSize(width, height);
+    }
+
     public void SetPointerLook(PointerLook look)
     {
         if (look == _look) return;
@@ -157,6 +163,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void PollInput(Input input)
     {
         Present();
+        input.windowFocused = Raylib.IsWindowFocused();
+        input.windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (Raylib.WindowShouldClose()) input.closeRequested = true;
         var (scale, offset) = SceneRenderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var canvas = Runtime.CanvasFor(WindowSize);
 

@@ -8,7 +8,7 @@ internal sealed class ShellScene : IDisposable
     public HeadlessHost Host { get; }
     public string DataDir { get; }
     /// <summary>The wall clock, moved on by <see cref="OffsetClock.Extra"/> to make a test last longer.</summary>
-    public OffsetClock Clock { get; } = new();
+    public OffsetClock Clock { get; }
     readonly bool ownsDir;
     readonly string? oldDataDir = Environment.GetEnvironmentVariable("TRIVALON_DATA_DIR");
 
@@ -19,13 +19,15 @@ internal sealed class ShellScene : IDisposable
     /// <param name="dataDir">The save files of an earlier start; a fresh folder when null.</param>
     /// <param name="configure">Adjusts the start-up of every build of the scene (a pretended app version).</param>
     /// <param name="window">The pretend window's size; its shape picks the canvas (portrait by default).</param>
-    public ShellScene(bool online = false, string? dataDir = null, Action<Loading>? configure = null, System.Numerics.Vector2? window = null)
+    /// <param name="clock">The wall clock; the system's when null.</param>
+    public ShellScene(bool online = false, string? dataDir = null, Action<Loading>? configure = null, System.Numerics.Vector2? window = null, TimeProvider? clock = null)
     {
         Game.startWhith = "";
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("trivalon-shell-").FullName;
         Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", DataDir);
-        Host = new HeadlessHost(Clock, new Random(5));
+        Clock = new OffsetClock(clock ?? TimeProvider.System);
+        Host = new HeadlessHost(Clock, random: new Random(5));
         if (window is { } w) Host.Backend.WindowSize = w;
         Host.Load("Main", scene =>
         {
@@ -84,9 +86,13 @@ internal sealed class ShellScene : IDisposable
 }
 
 /// <summary>The system clock plus a shift the test sets, so a test can take longer than it runs.</summary>
-internal sealed class OffsetClock : TimeProvider
+internal sealed class OffsetClock(TimeProvider inner) : TimeProvider
 {
     public TimeSpan Extra { get; set; }
-    public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + Extra;
-    public override TimeZoneInfo LocalTimeZone => System.LocalTimeZone;
+    public override DateTimeOffset GetUtcNow() => inner.GetUtcNow() + Extra;
+    public override TimeZoneInfo LocalTimeZone => inner.LocalTimeZone;
+    public override long TimestampFrequency => inner.TimestampFrequency;
+    public override long GetTimestamp() => inner.GetTimestamp();
+    public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) =>
+        inner.CreateTimer(callback, state, dueTime, period);
 }
