@@ -78,7 +78,9 @@ internal static class Program
 
         // Scripted runs are repeatable: fixed frames and a fixed seed.
         bool fixedFrames = o.Script != null || o.Headless;
-        var runtime = new Runtime(backend, random: o.Script != null ? new Random(20260) : null);
+        // A script may move the game's clock forward ("clock SECONDS") rather than wait.
+        var runtime = new Runtime(backend, o.Script != null ? new AdjustableClock(TimeProvider.System) : null,
+            o.Script != null ? new Random(20260) : null);
         SceneRegistry.RegisterAll(runtime.SceneManager);
         runtime.SceneManager.LoadSceneImmediately(o.Scene);
         var driver = o.Script != null ? ScriptDriver.FromFile(runtime, o.Script).Attach() : null;
@@ -96,7 +98,7 @@ internal static class Program
         int callbackErrors = 0;
         try
         {
-            while (!backend.QuitRequested && !(window?.CloseRequested ?? false) && (o.Frames == 0 || frames < o.Frames))
+            while (!backend.QuitRequested && (o.Frames == 0 || frames < o.Frames))
             {
                 double now = clock.Elapsed.TotalSeconds;
                 double dt = now - last;
@@ -136,6 +138,8 @@ internal static class Program
                     }
                 }
                 if (o.Headless && driver != null && driver.Finished && o.Frames == 0) break;
+                // A walk that went wrong closes its window at its end rather than leave it waiting.
+                if (driver is { Finished: true, Failures: > 0 } && o.Frames == 0) break;
             }
         }
         finally

@@ -12,7 +12,8 @@ public sealed class HeadlessBackend : IBackend
     readonly Queue<Action<Input>> _next = new();
     readonly List<Action<Input>> _thisFrame = new();
 
-    public IAudioDevice Audio { get; } = new NullAudioDevice();
+    /// <summary>Stands in for a working sound device (scenes play as with speakers); a test may put in a silent one.</summary>
+    public IAudioDevice Audio { get; set; } = new NullAudioDevice { Answers = true };
     public string? Clipboard { get; set; }
     public List<string> OpenedUrls { get; } = new();
     /// <summary>Whether the stand-in browser opens an address; false plays a machine without one.</summary>

@@ -40,6 +40,21 @@ public sealed class Runtime
     public Scene? ActiveScene { get; private set; }
 
     /// <summary>
+    /// A paused part of the scene: behaviours on it and under it get no FixedUpdate or Update, and
+    /// their delayed calls wait, until it is set back to null.
+    /// </summary>
+    public SceneObject? Frozen { get; set; }
+
+    bool IsFrozen(Behaviour b)
+    {
+        var root = Frozen;
+        if (root == null) return false;
+        for (var t = b.transform; t != null; t = t.parent)
+            if (t.gameObject == root) return true;
+        return false;
+    }
+
+    /// <summary>
     /// The reference canvas of this frame: 1920 x 1080 in a window wider than tall, else 1080 x 1920.
     /// Read from the backend's window at the start of every frame, so a drag, F11 or maximise
     /// changes it at once; the scene is not built again.
@@ -122,7 +137,9 @@ public sealed class Runtime
         Backend.PollInput(Input);
         InputInjector?.Invoke(Input);
         if (Input.GetKeyDown(Key.F11)) Backend.ToggleFullscreen();
+        if (Input.closeRequested) Application.CloseRequested();
         Events.Process();
+        if (Frozen != null) PostponeFrozenCalls(micros);
 
         RunPendingStarts();
         _accumulator += micros;
@@ -135,7 +152,7 @@ public sealed class Runtime
         RunPendingStarts();
         // A change of the hierarchy builds a new cached list and never edits this one, so no copy is needed.
         foreach (var b in ActiveScene.BehavioursInOrder())
-            if (b.started && b.isActiveAndEnabled) b.SafeCall(b.Update);
+            if (b.started && b.isActiveAndEnabled && !IsFrozen(b)) b.SafeCall(b.Update);
 
         RunDueCalls();
         Mixer.Apply();
@@ -152,7 +169,7 @@ public sealed class Runtime
         try
         {
             foreach (var b in ActiveScene!.BehavioursInOrder())
-                if (b.started && b.isActiveAndEnabled) b.SafeCall(b.FixedUpdate);
+                if (b.started && b.isActiveAndEnabled && !IsFrozen(b)) b.SafeCall(b.FixedUpdate);
             Physics2D.StepContacts();
         }
         finally { Time.inFixedStep = false; }
@@ -265,6 +282,13 @@ public sealed class Runtime
     {
         long due = Time.nowMicros + (long)Math.Round(Math.Max(0, seconds) * 1e6);
         _scheduled.Add(new Scheduled(owner, action, due, _seq++));
+    }
+
+    // A frozen owner's calls keep their distance from now.
+    void PostponeFrozenCalls(long micros)
+    {
+        for (int i = 0; i < _scheduled.Count; i++)
+            if (IsFrozen(_scheduled[i].Owner)) _scheduled[i] = _scheduled[i] with { Due = _scheduled[i].Due + micros };
     }
 
     internal void CancelScheduled(Behaviour owner) => _scheduled.RemoveAll(s => s.Owner == owner);

@@ -10,10 +10,16 @@ public interface IAudioDevice
     void SetGroupGain(string group, float gain);
     /// <summary>Called once per frame (streams refill here).</summary>
     void Update();
+
+    /// <summary>A device plays what it is given; false where none could be opened.</summary>
+    bool Answers => true;
 }
 
 public sealed class NullAudioDevice : IAudioDevice
 {
+    /// <summary>False: nothing is heard. The headless backend's stand-in says true, as a machine with speakers would.</summary>
+    public bool Answers { get; init; }
+
     public object? Play(AudioClip clip, float volume, bool loop, string group) => null;
     public void Stop(object handle) { }
     public void SetGroupGain(string group, float gain) { }

@@ -74,6 +74,20 @@ public sealed class Application
 
     public void Quit() => _rt.Backend.RequestQuit();
 
+    /// <summary>
+    /// Asked when the person closes the window: true when the game keeps the window open for now
+    /// (to ask first); without an answer, or on false, the app quits.
+    /// </summary>
+    public Func<bool>? closeGuard;
+
+    internal void CloseRequested()
+    {
+        bool kept = false;
+        try { kept = closeGuard?.Invoke() ?? false; }
+        catch (Exception e) { Debug.LogException(e, "close guard"); }
+        if (!kept) Quit();
+    }
+
     /// <summary>Saves the next rendered frame as a PNG; a relative name goes into the data directory.</summary>
     public void CaptureScreenshot(string fileName, bool wholeWindow = false)
     {

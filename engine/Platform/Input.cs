@@ -28,6 +28,13 @@ public sealed class Input
     public float scrollDelta { get; internal set; }
     public bool multiTouchEnabled { get; set; } = true;
 
+    /// <summary>The window has the keyboard focus (always so without a window manager or a window).</summary>
+    public bool windowFocused { get; set; } = true;
+    /// <summary>The window is minimised or hidden.</summary>
+    public bool windowHidden { get; set; }
+    /// <summary>The person asked to close the window this frame (its close button).</summary>
+    public bool closeRequested { get; set; }
+
     public bool GetMouseButtonDown(int button) => button == 0 && pointerDown;
     public bool GetMouseButton(int button) => button == 0 && pointerHeld;
     public bool GetMouseButtonUp(int button) => button == 0 && pointerUp;
@@ -44,6 +51,7 @@ public sealed class Input
     internal void BeginFrame()
     {
         pointerDown = pointerUp = false;
+        closeRequested = false;
         _down.Clear(); _up.Clear(); _typed.Clear();
         scrollDelta = 0;
     }

@@ -129,9 +129,15 @@ public partial class Game
         textForButtosQuestions = new Text[2 * L];
         imagesForBlockQuestion = new Image[2 * L];
 
+        // Each placed item is judged on its own: a component of the recipe is right even in a
+        // wrong assembly (each component counted as often as the recipe has it).
         var mine = a.yourCraft ?? new List<Item>();
+        var unmatched = craft.Select(c => c.Name).ToList();
         for (int j = 0; j < mine.Count && j < L; j++)
-            JudgedSlot(j, SlotPosition(j, L, 80, -100), a.numberAnswer == 1 ? Right : Wrong, mine[j]);
+        {
+            bool right = a.numberAnswer == 1 || unmatched.Remove(mine[j].Name);
+            JudgedSlot(j, SlotPosition(j, L, 80, -100), right ? Right : Wrong, mine[j]);
+        }
 
         if (a.numberAnswer != 2) return;
         for (int i = 0; i < L; i++)

@@ -71,7 +71,7 @@ public partial class Game : Behaviour, IMenuLanguage
     public string statsMaxMmrClassic = "0", statsAverageMmrClassic = "0", statsGeneralTimeClassic = "0", statsPlayedOnceClassic = "0";
     public string statsMaxMmrArcade = "0", statsAverageMmrArcade = "0", statsAverageRoundArcade = "0", statsGeneralTimeArcade = "0", statsPlayedOnceArcade = "0";
     /// <summary>Mode of a test to start at once after the next scene load, or empty.</summary>
-    public static string startWhith = "";
+    public static string startWhith { get => RestartMode.Value ?? ""; set => RestartMode.Value = value; }
     public string deviceId = null!;
     public string versionGame = "";
     public bool newPlayer;
@@ -83,6 +83,8 @@ public partial class Game : Behaviour, IMenuLanguage
     public bool videoInGameMenu = true;
     public string languageSounds = "";
     public string languageMenu = "";
+    /// <summary>A menu language chosen where it cannot change the texts at once (in a test): saved from now on, shown after the next start.</summary>
+    public string? languageMenuChosen;
     public bool buttonReport = true;
     public bool nextNoAnswers;
     public List<string> settingString = new();

@@ -16,19 +16,23 @@ public static class TestComposition
     public static readonly IReadOnlyList<int> Classic = new[] { 9, 8, 6, 4, 2, 1 };
 
     /// <summary>The classic mix, in asking order; null (and the tiers untouched) when a tier runs short.</summary>
-    public static List<Questions>? TakeClassic(List<Questions>[] tiers)
+    /// <summary>A question with a voice line to listen to.</summary>
+    public static bool NeedsSound(Questions q) => !string.IsNullOrEmpty(q.sound);
+
+    /// <param name="passOver">Questions not to take while others are left in their tier (they keep their place).</param>
+    public static List<Questions>? TakeClassic(List<Questions>[] tiers, Func<Questions, bool>? passOver = null)
     {
         var need = new int[6];
         for (int t = 0; t < 6; t++) need[t] = Classic[t];
         if (!Enough(tiers, need)) return null;
         var list = new List<Questions>(30);
         for (int t = 0; t < 6; t++)
-            for (int k = 0; k < Classic[t]; k++) list.Add(TakeFront(tiers[t]));
+            for (int k = 0; k < Classic[t]; k++) list.Add(TakeFront(tiers[t], passOver));
         return list;
     }
 
     /// <summary>The arcade schedule, in asking order; null (and the tiers untouched) when a tier runs short.</summary>
-    public static List<Questions>? TakeArcade(List<Questions>[] tiers)
+    public static List<Questions>? TakeArcade(List<Questions>[] tiers, Func<Questions, bool>? passOver = null)
     {
         var need = new int[6];
         foreach (var c in Arcade)
@@ -36,7 +40,7 @@ public static class TestComposition
         if (!Enough(tiers, need)) return null;
         var list = new List<Questions>(Arcade.Length);
         foreach (var c in Arcade)
-            if (c is >= '1' and <= '6') list.Add(TakeFront(tiers[c - '1']));
+            if (c is >= '1' and <= '6') list.Add(TakeFront(tiers[c - '1'], passOver));
         return list;
     }
 
@@ -52,10 +56,12 @@ public static class TestComposition
         return ok;
     }
 
-    private static Questions TakeFront(List<Questions> tier)
+    // The first question not passed over; a tier left with only those gives them after all.
+    private static Questions TakeFront(List<Questions> tier, Func<Questions, bool>? passOver)
     {
-        var q = tier[0];
-        tier.RemoveAt(0);
+        int i = passOver == null ? 0 : Math.Max(0, tier.FindIndex(q => !passOver(q)));
+        var q = tier[i];
+        tier.RemoveAt(i);
         return q;
     }
 }

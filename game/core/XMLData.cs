@@ -64,7 +64,7 @@ public class XMLData : Behaviour
         {
             Bool(g.soundSetting), Bool(g.musicSetting), Bool(g.touch), Bool(g.newPlayer), g.versionGame ?? "",
             Bool(g.classicPassed), Bool(g.promptInModeMenu), Bool(g.videoInGameMenu),
-            g.languageMenu ?? "", g.languageSounds ?? "", Bool(g.buttonReport), Bool(g.nextNoAnswers),
+            g.languageMenuChosen ?? g.languageMenu ?? "", g.languageSounds ?? "", Bool(g.buttonReport), Bool(g.nextNoAnswers),
         };
         TppFile.Save(SettingsPath, Document("Settings", SettingNames, values));
     }

@@ -34,12 +34,12 @@ public static class Texts
         ["common.ok"] = new("Понятно", "Got it"),
         ["common.yes"] = new("Да", "Yes"),
         ["common.no"] = new("Нет", "No"),
-        ["common.tapToContinue"] = new("Нажмите, чтобы продолжить", "Tap to continue"),
+        ["common.tapToContinue"] = new("Нажмите, чтобы продолжить", "Click to continue"),
 
         // ---- test screen and match search ---------------------------------------------------
         ["test.next"] = new("Далее", "Next"),
         ["test.promptHint"] = new("Кнопка «?» показывает пояснение к вопросу, а второе нажатие возвращает вопрос",
-            "The \"?\" button shows the explanation of the question; a second tap brings the question back"),
+            "The \"?\" button shows the explanation of the question; a second click brings the question back"),
         ["search.matchFound"] = new("Матч найден", "Match found"),
         ["search.rivalsReady"] = new("Соперники готовы. Примите бой!", "Your rivals are ready. Accept the fight!"),
         ["search.accept"] = new("Принять", "Accept"),
@@ -78,7 +78,7 @@ public static class Texts
         ["mode.locked"] = new("Закрыто", "Locked"),
         ["mode.duel"] = new("Дуэль", "Duel"),
         ["mode.duelSub"] = new("1 на 1", "1 vs 1"),
-        ["mode.hint"] = new("Листайте карточки влево и вправо и нажмите на режим, чтобы начать", "Swipe the cards left and right, then tap a mode to start"),
+        ["mode.hint"] = new("Листайте карточки мышью или стрелками и щёлкните режим, чтобы начать", "Drag the cards or use the arrow keys, then click a mode to start"),
         ["mode.duelSoon"] = new("Дуэли откроются в одном из следующих обновлений", "Duels open in one of the coming updates"),
         ["mode.soon"] = new("Скоро", "Coming soon"),
         ["settings.title"] = new("Настройки", "Settings"),
@@ -132,8 +132,8 @@ public static class Texts
             "Here you prove how well you know the world of Valdrenn: its heroes, their abilities, items and legends.\n\nGame version: "),
         ["guide2.title"] = new("Как играть", "How to play"),
         ["guide2.text"] = new(
-            "Начните с рейтингового теста: 30 вопросов, ответ выбирается касанием, кнопка «Далее» — к следующему вопросу. После теста вы получите ММР и медаль, а ещё откроется аркада.",
-            "Start with the ranked test: 30 questions, tap an answer, then \"Next\" for the next question. After the test you get your MMR and a medal, and Arcade opens."),
+            "Начните с рейтингового теста: 30 вопросов, ответ выбирается щелчком мыши или клавишами 1–4, кнопка «Далее» — к следующему вопросу. После теста вы получите ММР и медаль, а ещё откроется аркада.",
+            "Start with the ranked test: 30 questions, click an answer (or press 1 to 4), then \"Next\" for the next question. After the test you get your MMR and a medal, and Arcade opens."),
         ["news.title"] = new("Что нового", "What's new"),
         ["news.text"] = new(
             "• Новое меню и выбор режима: листайте карточки\n• Настройки звука, музыки и живого фона\n• Язык меню и озвучки выбираются отдельно\n• Игра без сети, если сервер недоступен",
@@ -216,6 +216,25 @@ public static class Texts
         ["review.hint"] = new("Выберите вопрос, чтобы увидеть свой и верный ответ", "Choose a question to see your answer and the right one"),
         ["review.backToResult"] = new("К результату", "To the result"),
         ["review.codex"] = new("Кодекс", "Codex"),
+
+        // ---- the flow of a test: pause, notices, asking before anything is lost -------------
+        ["pause.title"] = new("Пауза", "Paused"),
+        ["pause.hint"] = new("Тест ждёт вас: время не идёт", "The test waits for you: the clock has stopped"),
+        ["pause.resume"] = new("Продолжить", "Resume"),
+        ["pause.settings"] = new("Настройки", "Settings"),
+        ["pause.leave"] = new("Покинуть тест", "Leave the test"),
+        ["pause.yes"] = new("Да", "Yes"),
+        ["pause.no"] = new("Нет, вернуться", "No, go back"),
+        ["search.decline"] = new("Отклонить", "Decline"),
+        ["notice.declined"] = new("Матч отклонён", "Match declined"),
+        ["notice.quitAgain"] = new("Нажмите Escape ещё раз, чтобы выйти из игры", "Press Escape again to quit the game"),
+        ["notice.chooseAnswer"] = new("Сначала выберите ответ", "Choose an answer first"),
+        ["notice.assemble"] = new("Сначала соберите предмет: поставьте компоненты в ячейки", "Assemble the item first: put its components into the slots"),
+        ["notice.reportThanks"] = new("Спасибо! Жалоба отправлена", "Thank you! Your report has been sent"),
+        ["notice.leadersOffline"] = new("Таблицы лидеров доступны только в сети", "The leaderboards need the online service"),
+        ["notice.findMeGuest"] = new("Вас нет в таблице: выберите ник и пройдите рейтинговый тест", "You are not on the board: choose a nickname and finish a ranked test"),
+        ["menu.guestMedal"] = new("Без ника нет места в таблице и медали", "No nickname: no place on the board, no medal"),
+        ["notice.findMeAbsent"] = new("Вас ещё нет в этой таблице", "You are not on this board yet"),
 
         // ---- codex --------------------------------------------------------------------------
         ["codex.title"] = new("Кодекс", "Codex"),

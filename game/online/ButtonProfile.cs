@@ -20,6 +20,8 @@ public class ButtonProfile : Behaviour
     public void ClickProfile()
     {
         game.xmlData.SaveSetting();
+        // A guest's tests count too: the page shows them, nickname or not.
+        FillValues();
         string mode = buttonChangeName.mode;
         if (!string.IsNullOrEmpty(game.playerName))
         {

@@ -109,13 +109,14 @@ public abstract class LeaderBoardPanel : Behaviour
         ScrollTo(centreDepth - view / 2);
     }
 
-    /// <summary>Scrolls to the player's own row, when the board has one.</summary>
-    public void ScrollToOwn()
+    /// <summary>Scrolls to the player's own row, when the board has one; false when it has none.</summary>
+    public bool ScrollToOwn()
     {
         var board = _shown;
-        if (board == null) return;
+        if (board == null) return false;
         int i = board.FindIndex(r => r.deviceId == game.deviceId);
         if (i >= 0) ScrollToPosition(i + 1);
+        return i >= 0;
     }
 
     /// <summary>How far the list is scrolled down, in layout units.</summary>

@@ -11,7 +11,11 @@ public class OpanLiaderBoard : Behaviour
 {
     public const string HintRu = "Чтобы попасть в таблицу рейтинга, нужно указать свой никнейм в настройках";
     public const string HintEn = "To get into the rating table, you need to specify your nickname in the settings";
-    public const string MonthRu = "Октябрь", MonthEn = "October";
+    static readonly string[] MonthsRu = { "Январь", "Февраль", "Март", "Апрель", "Май", "Июнь", "Июль", "Август", "Сентябрь", "Октябрь", "Ноябрь", "Декабрь" };
+    static readonly string[] MonthsEn = { "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December" };
+
+    /// <summary>The board's title: the month it is now, in the menu language.</summary>
+    public static string Month(DateTime now, string language) => (language == "EN" ? MonthsEn : MonthsRu)[now.Month - 1];
 
     public Game game = null!;
     public SceneObject liaderBoardClassic = null!, liaderBoardArcade = null!;
@@ -45,7 +49,8 @@ public class OpanLiaderBoard : Behaviour
         }
         else
         {
-            SetTitles(language, MonthRu, MonthEn);
+            var now = Time.Now;
+            SetTitles(language, Month(now, "RU"), Month(now, "EN"));
         }
         if (board == "Classic") Classic.OpanLeaderBoardClassicManeger();
         else if (board == "Arcade") Arcade.OpanLeaderBoardArcadeManeger();

@@ -26,19 +26,20 @@ public class AnimationFirstgroundEnd : Behaviour
     public Text endTestTextRank2 = null!;
 
     /// <summary>
-    /// The place a result would take on a board ordered best first: before the first row it beats
-    /// or equals in less or the same time; below every row it takes the last row's place. Null for an empty board.
+    /// The place a result would take on a board ordered best first: before the first row it beats,
+    /// or equals in the same or less time; below every row, the place after the last; 1 on an
+    /// empty board. The player's own rows (an older best of this device) are no rival.
     /// </summary>
-    public static int? Place(IReadOnlyList<PlayerInLeaderBoard>? board, int mmr, int seconds)
+    public static int Place(IReadOnlyList<PlayerInLeaderBoard> board, int mmr, int seconds, string? ownDevice = null)
     {
-        if (board == null || board.Count == 0) return null;
-        for (int i = 0; i < board.Count; i++)
+        int place = 1;
+        foreach (var row in board)
         {
-            var row = board[i];
-            if (row.rating == mmr && row.time >= seconds) return i + 1;
-            if (row.rating < mmr) return i + 1;
+            if (ownDevice != null && row.deviceId == ownDevice) continue;
+            if (row.rating < mmr || (row.rating == mmr && row.time >= seconds)) return place;
+            place++;
         }
-        return board.Count;
+        return place;
     }
 
     private List<PlayerInLeaderBoard>? Board => Volatile.Read(ref game.classicLeaderBoards);
@@ -47,14 +48,15 @@ public class AnimationFirstgroundEnd : Behaviour
     {
         if (game.languageMenu == "RU") endTestTextMmr.text = "Твой ммр " + game.mMRPlayer;
         else if (game.languageMenu == "EN") endTestTextMmr.text = "Your mmr " + game.mMRPlayer;
-        var place = Place(Board, (int)NextQuestion.ParseOrZero(game.mMRPlayer), (int)NextQuestion.ParseOrZero(game.timeTest));
-        if (place != null) endTestTextRank2.text = place.Value.ToString("0", CultureInfo.InvariantCulture);
+        if (Board is { } board)
+            endTestTextRank2.text = Place(board, (int)NextQuestion.ParseOrZero(game.mMRPlayer), (int)NextQuestion.ParseOrZero(game.timeTest), game.deviceId)
+                .ToString("0", CultureInfo.InvariantCulture);
     }
 
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(7.5f, 0, 0);
         if (t > 3.5 && t < 5.5)
         {
@@ -99,7 +101,7 @@ public class AnimationBackgroundEnd : Behaviour
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(speed, 0, 0);
     }
 }
@@ -113,7 +115,7 @@ public class AnimationMiddlegroundEnd : Behaviour
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(speed, 0, 0);
     }
 }

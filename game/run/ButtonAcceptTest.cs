@@ -81,11 +81,14 @@ public class ButtonAcceptTest : Behaviour
         buttonNextQuestion.SetActive(true);
         game.timeStartTest = Time.Now;
 
+        // A question that is only heard cannot be answered in silence: while the sound is off or
+        // no device plays it, such questions are passed over and keep their place for later.
+        Func<Questions, bool>? passOver = game.soundSetting && runtime.Backend.Audio.Answers ? null : TestComposition.NeedsSound;
         List<Questions>? taken;
         switch (game.gameMode)
         {
-            case "Classic": taken = TakeClassic(Tiers(game)); break;
-            case "Arcade": taken = TakeArcade(Tiers(game)); break;
+            case "Classic": taken = TakeClassic(Tiers(game), passOver); break;
+            case "Arcade": taken = TakeArcade(Tiers(game), passOver); break;
             default: return;
         }
 
@@ -102,10 +105,10 @@ public class ButtonAcceptTest : Behaviour
     private static List<Questions>[] Tiers(Game g) => new[] { g.t1, g.t2, g.t3, g.t4, g.t5, g.t6 };
 
     /// <summary>The classic mix, in asking order; null (and the tiers untouched) when a tier runs short.</summary>
-    public static List<Questions>? TakeClassic(List<Questions>[] tiers) => TestComposition.TakeClassic(tiers);
+    public static List<Questions>? TakeClassic(List<Questions>[] tiers, Func<Questions, bool>? passOver = null) => TestComposition.TakeClassic(tiers, passOver);
 
     /// <summary>The arcade schedule, in asking order; null (and the tiers untouched) when a tier runs short.</summary>
-    public static List<Questions>? TakeArcade(List<Questions>[] tiers) => TestComposition.TakeArcade(tiers);
+    public static List<Questions>? TakeArcade(List<Questions>[] tiers, Func<Questions, bool>? passOver = null) => TestComposition.TakeArcade(tiers, passOver);
 
     // Checked before anything is taken, so a short bank leaves the tiers whole and the player
     // back in the menu rather than in a test without questions.

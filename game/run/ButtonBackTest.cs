@@ -14,6 +14,11 @@ public class ButtonBackTest : Behaviour
     public SceneObject test = null!;
     public AudioClip? audioBackMainMenu;
     public Game game = null!;
+    /// <summary>The classic "N / 30" counter the panel hid, and where the time away is left out.</summary>
+    public SceneObject? textNumberingQuestions;
+    public NextQuestion? next;
+    /// <summary>When the panel was opened from the test; set by the gear that opens it.</summary>
+    public DateTime openedAt;
 
     protected override void Update()
     {
@@ -28,6 +33,9 @@ public class ButtonBackTest : Behaviour
         backgroundMainMenu?.SetActive(false);
         blackout?.SetActive(false);
         test.SetActive(true);
+        if (game.gameMode == "Classic") textNumberingQuestions?.SetActive(true);
+        if (next != null && openedAt != default) next.ResumeAfter(Time.Now - openedAt);
+        openedAt = default;
         mainSettings?.SetActive(false);
         gameObject.SetActive(false);
     }

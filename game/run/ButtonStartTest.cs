@@ -36,8 +36,12 @@ public class ButtonStartTest : Behaviour
         _ => null,
     };
 
+    /// <summary>A tap this soon after the mode menu opened is the second half of a double click, not a choice.</summary>
+    public const float DoubleClickSeconds = 0.4f;
+
     public void StartTest(string mode)
     {
+        if (modeMenu?.GetComponent<ShownSince>() is { } shown && shown.isActiveAndEnabled && shown.Seconds < DoubleClickSeconds) return;
         game.gameMode = mode;
         var titles = Titles(game.languageMenu, mode);
         if (titles != null)
@@ -99,4 +103,14 @@ public class ButtonStartTest : Behaviour
         time = 0;
         modeMenu?.SetActive(false);
     }
+}
+
+/// <summary>How long its object has been on screen, for controls that must not take the tap that opened it.</summary>
+public sealed class ShownSince : Behaviour
+{
+    float _at;
+
+    protected override void OnEnable() => _at = Time.time;
+
+    public float Seconds => Time.time - _at;
 }

@@ -18,6 +18,8 @@ public class KeyboardPlay : Behaviour
     public SceneObject cursor = null!;
     /// <summary>Index of the cursor over the slots (first) and the twelve cells.</summary>
     public int at;
+    /// <summary>Keeps the keys from a question that is not fully shown.</summary>
+    public QuestionGate? gate;
 
     private SceneObject?[]? shownFor;
     private KeyboardPlayOwner? owner;
@@ -43,7 +45,7 @@ public class KeyboardPlay : Behaviour
     private static readonly Key[] Digits = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4 };
 
     private bool Playing =>
-        next.isActiveAndEnabled && select.isActiveAndEnabled && NextButton.AcceptsPointer
+        next.isActiveAndEnabled && select.isActiveAndEnabled && NextButton.AcceptsPointer && !(gate?.Blocked ?? false)
         && !(next.reportPanel?.activeInHierarchy ?? false);
 
     private Button NextButton => next.GetComponent<Button>()!;

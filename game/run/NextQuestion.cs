@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trivalon.Engine;
 using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Run;
 
@@ -30,6 +31,8 @@ public class NextQuestion : Behaviour
     public Text textNumberingQuestion = null!;
     /// <summary>The emptying bar beside the countdown number; its width follows the time left.</summary>
     public RectTransform? timerFill;
+    /// <summary>While it holds the question hidden, the arcade countdown does not start.</summary>
+    public QuestionGate? gate;
 
     // ---- run state ----
     public bool resurrect;
@@ -55,13 +58,14 @@ public class NextQuestion : Behaviour
     };
 
     /// <summary>The MMR text of a classic score: a perfect test reads "10000".</summary>
-    public static string ClassicMmr(int points) => points * 130 == 9750 ? "10000" : (points * 130).ToString(CultureInfo.InvariantCulture);
+    public static string ClassicMmr(int points) =>
+        Scoring.Mmr(points) == Scoring.PerfectClassicMmr ? Scoring.PerfectClassicShown : Scoring.Mmr(points).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The countdown text for the time left: whole seconds, halves away from zero, "0" once it is up.</summary>
     public static string CountdownText(double maxTime, int steps)
     {
-        if (maxTime - steps * 0.02 < 0) return "0";
-        return Math.Round(maxTime + 0.48 - steps * 0.02, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        if (maxTime - steps * GameTime.FixedStepSeconds < 0) return "0";
+        return Math.Round(maxTime + 0.48 - steps * GameTime.FixedStepSeconds, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -128,11 +132,13 @@ public class NextQuestion : Behaviour
     public void NextQuestions()
     {
         if (game.testQuestions.Count == 0 || next) return;
-        bool timeUp = game.gameMode == "Arcade" && maxTimeArcade - timeOnAnswers * 0.02 < 0;
+        bool timeUp = game.gameMode == "Arcade" && maxTimeArcade - timeOnAnswers * GameTime.FixedStepSeconds < 0;
         if (!(game.nextNoAnswers || timeUp || AnswerSelected() || MaxLenfhtCraft()))
         {
             game.AudioManager(audioMipMap);
             animationToggleInTest.PlayAnimation();
+            // Said, not only shown: a press that seems to do nothing is a dead end.
+            Notice.Show(Texts.Of(Current.question != null ? "notice.chooseAnswer" : "notice.assemble"));
             return;
         }
 
@@ -208,6 +214,19 @@ public class NextQuestion : Behaviour
         game.GetComponent<XMLNRepetition>()?.SaveNonRepetitionSystemInBackground();
     }
 
+    /// <summary>
+    /// After a pause or the in-test settings: the time away counts neither on the countdown (the
+    /// suspension rule would put it back) nor in the test's time.
+    /// </summary>
+    public void ResumeAfter(TimeSpan away)
+    {
+        var now = Time.Now;
+        dataPr1 = dataPr2 = now;
+        timePr = 0;
+        timeStartQuestion += away;
+        game.timeStartTest += away;
+    }
+
     public void InreractableAllToggles(bool t)
     {
         foreach (var o in Options) o.interactable = t;
@@ -260,6 +279,16 @@ public class NextQuestion : Behaviour
 
         maxTimeArcade = ArcadeLimit(counter);
 
+        // The question's time starts once the player can see it.
+        if (gate is { Covered: true } && !lose && !next)
+        {
+            timeOnAnswers = 0;
+            dataPr1 = dataPr2 = timeStartQuestion = Time.Now;
+            textTime.text = CountdownText(maxTimeArcade, 0);
+            if (timerFill != null) timerFill.anchorMax = timerFill.anchorMax with { X = 1 };
+            return;
+        }
+
         if (lose)
         {
             timeOnAnswers += 1;
@@ -270,7 +299,7 @@ public class NextQuestion : Behaviour
         textTime.text = CountdownText(maxTimeArcade, timeOnAnswers);
         if (timerFill != null)
         {
-            float left = (float)Math.Clamp((maxTimeArcade - timeOnAnswers * 0.02) / maxTimeArcade, 0, 1);
+            float left = (float)Math.Clamp((maxTimeArcade - timeOnAnswers * GameTime.FixedStepSeconds) / maxTimeArcade, 0, 1);
             timerFill.anchorMax = timerFill.anchorMax with { X = left };
         }
         timeOnAnswers += 1;
@@ -287,7 +316,7 @@ public class NextQuestion : Behaviour
             timeOnAnswers = 0;
             next = false;
         }
-        else if (maxTimeArcade - timeOnAnswers * 0.02 < 0 && !(reportPanel?.activeInHierarchy ?? false))
+        else if (maxTimeArcade - timeOnAnswers * GameTime.FixedStepSeconds < 0 && !(reportPanel?.activeInHierarchy ?? false))
         {
             NextQuestions();
         }
@@ -296,7 +325,7 @@ public class NextQuestion : Behaviour
     private void Lose()
     {
         game.streakInArcade = (counter + 1).ToString(CultureInfo.InvariantCulture);
-        game.mMRPlayer = (game.points * 130).ToString(CultureInfo.InvariantCulture);
+        game.mMRPlayer = Scoring.Mmr(game.points).ToString(CultureInfo.InvariantCulture);
         AccountQuestionTime();
         timeStartQuestion = Time.Now;
         game.BlockQuestion(Current);

@@ -96,6 +96,7 @@ public class ReportPanel : Behaviour
             lastReport = new QuestionReport(QuestionText(q), q.id, typeReport, comment, DateTime.Now,
                 game.deviceId, game.playerName, game.languageMenu, game.languageSounds);
             outbox.Send(lastReport);
+            Notice.Show(Texts.Of("notice.reportThanks"));
         }
         else Debug.LogWarning($"Жалоба не отправлена: нет вопроса {index}");
         game.AudioManager(audioReport);

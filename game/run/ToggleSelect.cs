@@ -13,10 +13,12 @@ public class ToggleSelect : Behaviour
     public Toggle toggleAnswer1 = null!, toggleAnswer2 = null!, toggleAnswer3 = null!, toggleAnswer4 = null!;
     public AudioClip? audioNextQuestion;
     public Game game = null!;
+    /// <summary>Keeps taps from a question that is not fully shown.</summary>
+    public QuestionGate? gate;
 
     protected override void Update()
     {
-        if (!Input.GetMouseButtonUp(0)) return;
+        if (!Input.GetMouseButtonUp(0) || (gate?.Blocked ?? false)) return;
         vec = Input.PointerRayOrigin;
         foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(vec.X, vec.Y), 0.01f))
         {

@@ -99,7 +99,13 @@ public static class LeaderboardScreen
         list = Ui.ScrollList(p, "List", new Box(0, (listTop + listBottom) / 2, ListWidth, listTop - listBottom));
         list.wheelStep = BoardRows.RowStep * 3;
         var find = Ui.TextButton(p, "FindMe", Texts.Of("boards.findMe"), findBox, ButtonStyle.Secondary);
-        find.onClick.AddListener(() => panel.GetComponent<LeaderBoardPanel>()?.ScrollToOwn());
+        find.onClick.AddListener(() =>
+        {
+            var board = panel.GetComponent<LeaderBoardPanel>();
+            if (board == null || board.ScrollToOwn()) return;
+            // A guest's rows are kept off the boards; say why nothing moved.
+            Notice.Show(Texts.Of(string.IsNullOrEmpty(game.playerName) ? "notice.findMeGuest" : "notice.findMeAbsent"));
+        });
         Zones(list.transform, listTop - listBottom);
         panel.SetActive(false);
         return panel;

@@ -1,4 +1,5 @@
 using Trivalon.Engine;
+using Trivalon.Core;
 using Trivalon.Kit;
 using Trivalon.Shell;
 
@@ -127,6 +128,7 @@ public sealed class MainMenuScreen
         var mine = new Box(medalRow.x + 95, medalRow.y, medalRow.w - 190, medalRow.h);
         var caption = Ui.Label(panel, "YourMedal", Texts.Of("menu.yourMedal"), mine.Resize(mine.w, 60).Move(0, 40), Theme.Small, Theme.InkDim);
         mmr = Ui.Label(panel, "Mmr", Loc.None, mine.Resize(mine.w, 60).Move(0, -30), Theme.Body, Theme.Gold);
+        panel.gameObject.AddComponent<GuestMedalLine>().caption = caption;
         var beside = panel.gameObject.AddComponent<BesideMedal>();
         beside.medal = medalObject;
         beside.texts = new[] { caption.transform, mmr.transform };
@@ -167,5 +169,23 @@ public sealed class BesideMedal : Behaviour
     {
         float x = medal != null && medal.activeSelf ? shift : 0;
         foreach (var t in texts) t.anchoredPosition = new System.Numerics.Vector2(x, t.anchoredPosition.Y);
+    }
+}
+
+/// <summary>A guest has no medal and no place: the line over the medal says why, until a nickname is chosen.</summary>
+public sealed class GuestMedalLine : Behaviour
+{
+    public Text caption = null!;
+    Game? _game;
+    bool? _guest;
+
+    protected override void Update()
+    {
+        _game ??= FindObjectOfType<Game>();
+        if (_game == null) return;
+        bool guest = string.IsNullOrEmpty(_game.playerName);
+        if (guest == _guest) return;
+        _guest = guest;
+        Ui.Localize(caption, Texts.Of(guest ? "menu.guestMedal" : "menu.yourMedal"));
     }
 }

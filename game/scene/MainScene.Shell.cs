@@ -287,6 +287,9 @@ public static partial class MainScene
         toTest.blackout = s.blackout;
         toTest.backgroundMainMenu = s.backgroundMainMenu;
         toTest.test = game.test;
+        toTest.textNumberingQuestions = open.textNumberingQuestions;
+        toTest.next = test.Find("NextButton")?.gameObject.GetComponent<NextQuestion>();
+        open.back = toTest;
         s.buttonBackTest.GetComponent<Button>()!.onClick.AddListener(toTest.BackTest);
 
         var toMenu = s.buttonRestart.AddComponent<ButtonRestartGame>();
@@ -303,6 +306,7 @@ public static partial class MainScene
         if (start == null) return;
         var modes = sh.modeMenu;
         start.modeMenu = modes.modeMenu;
+        modes.modeMenu.AddComponent<ShownSince>();
         start.blackout50 = modes.blackout50;
         start.textPatch = sh.mainMenu.textPatch.gameObject;
         modes.startTest = start.StartTest;

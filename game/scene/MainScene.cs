@@ -24,6 +24,7 @@ public static partial class MainScene
         BuildShell(scene, canvas, video, codex);
         WireQuizScreens(scene, canvas);
         BuildCommunity(scene, canvas);
+        BuildFlow(canvas);
         TestScreenWide.Build(scene, canvas);
         Shape.Designed(canvas.Find("Perehod")!); // the tile wall's wave finds neighbours by world distance: it keeps its units
         Shape.FitTheRest(canvas);

@@ -30,9 +30,9 @@ public static class ResultScreen
     }
 
     /// <summary>The fixed steps on which the layers slide (0.5 s &lt; t &lt; 3.5 s), counted as the controllers count.</summary>
-    public static readonly int SlideSteps = Enumerable.Range(1, 400).Count(i => i * 0.02 > 0.5 && i * 0.02 < 3.5);
+    public static readonly int SlideSteps = Enumerable.Range(1, 400).Count(i => i * GameTime.FixedStepSeconds > 0.5 && i * GameTime.FixedStepSeconds < 3.5);
     /// <summary>The portals drift while 3.5 s &lt; t &lt; 5.5 s.</summary>
-    public static readonly int DriftSteps = Enumerable.Range(1, 400).Count(i => i * 0.02 > 3.5 && i * 0.02 < 5.5);
+    public static readonly int DriftSteps = Enumerable.Range(1, 400).Count(i => i * GameTime.FixedStepSeconds > 3.5 && i * GameTime.FixedStepSeconds < 5.5);
 
     // Each layer starts as far right as it slides, so it comes to rest centred.
     public static float BackSlide => 13f * SlideSteps;

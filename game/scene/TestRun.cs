@@ -20,6 +20,7 @@ public sealed class RunParts
     public SearchTime search = null!;
     public ResultScreen.Parts results = null!;
     public KeyboardPlay keys = null!;
+    public QuestionGate gate = null!;
 }
 
 /// <summary>
@@ -92,6 +93,8 @@ public static class TestRun
         next.triggerEndTest = parts.end.gameObject;
 
         MatchSearch.Build(canvas, game, accept, parts);
+        parts.gate = BuildGate(test, accept.perehod);
+        next.gate = select.gate = parts.keys.gate = parts.gate;
         return parts;
     }
 
@@ -160,6 +163,21 @@ public static class TestRun
         img.cornerRadius = 15;
         img.raycastTarget = false;
         next.timerFill = ft;
+    }
+
+    // Over the whole test screen while the tile wave still hides the question.
+    private static QuestionGate BuildGate(RectTransform test, SceneObject wall)
+    {
+        var node = new SceneObject("Gate", test);
+        node.transform.Stretch();
+        var gate = node.AddComponent<QuestionGate>();
+        gate.perehod = wall;
+        var shield = new SceneObject("Shield", node.transform);
+        shield.transform.Stretch();
+        shield.AddComponent<Image>().color = Color.clear;
+        shield.SetActive(false);
+        gate.shield = shield;
+        return gate;
     }
 
     private static TriggerEndTest BuildEnd(RectTransform canvas, Game game, NextQuestion next, RunParts parts)

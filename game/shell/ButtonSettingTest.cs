@@ -1,4 +1,5 @@
 using Trivalon.Engine;
+using Trivalon.Run;
 using Trivalon.Core;
 
 namespace Trivalon.Shell;
@@ -10,8 +11,12 @@ public class ButtonSettingTest : Behaviour
     public AudioClip? audioAboutTest;
     public SceneObject? buttonRestart, extraMenu, buttonBackTest, backgroundMainMenu, profile, blackout, textNumberingQuestions, test;
 
+    /// <summary>The panel's way back to the test, told when it opened, so the test can leave the time away out.</summary>
+    public ButtonBackTest? back;
+
     public void SettingTest()
     {
+        if (back != null) back.openedAt = Time.Now;
         game.AudioManager(audioAboutTest);
         buttonRestart?.SetActive(true);
         extraMenu?.SetActive(true);

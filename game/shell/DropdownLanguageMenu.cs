@@ -40,6 +40,8 @@ public class DropdownLanguageMenu : Behaviour
         if (caption == "Русский") game.languageMenu = "RU";
         else if (caption == "English") game.languageMenu = "EN";
         bool differs = game.languageMenu != selectLanguege.languageMenu;
+        // Kept until the next start shows it, so a later save (the end of a test) does not undo it.
+        game.languageMenuChosen = differs ? game.languageMenu : null;
         game.xmlData.SaveSetting();
         if (differs)
         {
@@ -58,7 +60,7 @@ public class DropdownLanguageMenu : Behaviour
     {
         if (!flag) return;
         time += 1;
-        if (time * 0.02 > 1)
+        if (time * GameTime.FixedStepSeconds > 1)
         {
             SceneManager.LoadScene("Main");
             flag = false;

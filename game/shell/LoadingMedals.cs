@@ -18,24 +18,30 @@ public static class LoadingMedals
         var classic = Volatile.Read(ref l.game.classicLeaderBoards);
         var arcade = Volatile.Read(ref l.game.arcadeLeaderBoards);
         if (classic == null || arcade == null) return;
-        Apply(classic, l.game.deviceId, l.buttinImageMedalClassic, l.textMedalClassic, l.textMmrClassic);
-        Apply(arcade, l.game.deviceId, l.buttinImageMedalArcade, l.textMedalArcade, l.textMmrArcade);
+        Apply(classic, l.game, l.buttinImageMedalClassic, l.textMedalClassic, l.textMmrClassic);
+        Apply(arcade, l.game, l.buttinImageMedalArcade, l.textMedalArcade, l.textMmrArcade);
     }
 
-    static void Apply(List<PlayerInLeaderBoard> board, string deviceId, Image? medal, Text? place, Text? mmr)
+    static void Apply(List<PlayerInLeaderBoard> board, Game game, Image? medal, Text? place, Text? mmr)
     {
+        string deviceId = game.deviceId;
         int p = board.FindIndex(r => r.deviceId == deviceId) + 1;
         if (p == 0) return;
         var (sprite, showPlace) = Medal(p, board.Count);
         if (medal != null) medal.sprite = Resources.Load<Sprite>(sprite);
-        if (showPlace && place != null)
+        if (place != null)
         {
-            place.gameObject.SetActive(true);
-            place.text = p.ToString(CultureInfo.InvariantCulture);
+            // Set both ways: an earlier call (before a rename) may have shown a place this one does not.
+            place.gameObject.SetActive(showPlace);
+            if (showPlace) place.text = p.ToString(CultureInfo.InvariantCulture);
         }
         foreach (var row in board)
-            if (row.deviceId == deviceId && mmr != null) mmr.text = string.Format(CultureInfo.InvariantCulture, "{0} ммр", row.rating);
+            if (row.deviceId == deviceId && mmr != null) mmr.text = MmrText(row.rating, game.languageMenu);
     }
+
+    /// <summary>The player's rating beside the medal, in the menu language.</summary>
+    public static string MmrText(int rating, string language) =>
+        string.Format(CultureInfo.InvariantCulture, language == "EN" ? "{0} mmr" : "{0} ммр", rating);
 
     /// <summary>The medal sprite of place <paramref name="p"/> (from 1) on a board of <paramref name="n"/> rows, and whether the place number shows.</summary>
     public static (string sprite, bool showPlace) Medal(int p, int n)

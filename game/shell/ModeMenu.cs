@@ -9,11 +9,12 @@ namespace Trivalon.Shell;
 /// </summary>
 public class ModeMenu : Behaviour
 {
-    public const string ClassicRu = "Постепенно усложняющийся тест, состоящий из 30 вопросов. По завершению показывается ваш ММР.";
+    public const string ClassicRu = "Постепенно усложняющийся тест, состоящий из 30 вопросов. По завершении показывается ваш ММР.";
     public const string ClassicEn = "Gradually more difficult test, consisting of 30 questions. Upon completion, your mmr is shown.";
-    public const string ArcadeRu = "Бесконечный режим с одной жизнью, каждые 15 вопросов увеличивают сложность теста. По завершению показывается ваша статистика.";
+    public const string ArcadeRu = "Бесконечный режим с одной жизнью, каждые 15 вопросов увеличивают сложность теста. По завершении показывается ваша статистика.";
     public const string ArcadeEn = "Endless mode with one life, every 15 questions increase the difficulty of the test. Upon completion, your statistics are shown.";
     public const string DuelText = "Режим, в котором вы сможете сыграть 1 на 1 с любым игроком";
+    public const string DuelTextEn = "A mode in which you can play one on one against any player";
 
     public Game game = null!;
     public RectTransform content = null!;
@@ -56,7 +57,7 @@ public class ModeMenu : Behaviour
         else if (x < -1339)
         {
             Light(particleButtonZxc, buttonZxc);
-            textContent.text = DuelText;
+            textContent.text = game.languageMenu == "EN" ? DuelTextEn : DuelText;
             textContent.color = new Color(1f, 1f, 1f, (x + 1245) / -455);
         }
     }

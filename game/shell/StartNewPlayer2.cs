@@ -36,9 +36,8 @@ public class StartNewPlayer2 : Behaviour
             case "EN":
                 return string.Format(CultureInfo.InvariantCulture, n >= 2 ? "{0} questions in the database" : "{0} question in the database", n);
             case "RU":
-                if (n % 100 is >= 10 and <= 19 || n % 10 == 0 || n % 10 >= 5) return string.Format(CultureInfo.InvariantCulture, "База содержит в себе {0} вопросов.", n);
-                if (n % 10 == 1) return string.Format(CultureInfo.InvariantCulture, "База содержит в себе {0} вопрос.", n);
-                return string.Format(CultureInfo.InvariantCulture, "База содержит в себе {0} вопроса.", n);
+                return string.Format(CultureInfo.InvariantCulture,
+                    Texts.PluralRu(n, "База содержит в себе {0} вопрос.", "База содержит в себе {0} вопроса.", "База содержит в себе {0} вопросов."), n);
             default:
                 return null;
         }

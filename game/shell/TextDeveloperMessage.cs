@@ -3,12 +3,14 @@ using Trivalon.Engine;
 
 namespace Trivalon.Shell;
 
-/// <summary>The developer's message: pulses while it drifts down the main menu, then hides.</summary>
+/// <summary>The developer's message: pulses in its place in the main menu for as long as its drift would last, then hides.</summary>
 public class TextDeveloperMessage : Behaviour
 {
     public Text text = null!;
     public bool flag;
     public int time;
+    /// <summary>How far the message would have drifted down by now.</summary>
+    public float travelled;
 
     protected override void FixedUpdate()
     {
@@ -21,8 +23,9 @@ public class TextDeveloperMessage : Behaviour
         var t = text.transform;
         float d = flag ? 0.005f : -0.005f;
         t.localScale += new Vector3(d, d, d);
-        var y = t.localPosition.Y;
-        t.localPosition = new Vector3(0, y - 2, 0);
-        if (y - 2 < -1300) text.gameObject.SetActive(false);
+        // It pulses where it stands, in the free band under the title, rather than drift down under
+        // the record cards and the buttons; it goes when the drift would have taken it off the screen.
+        travelled += 2;
+        if (t.localPosition.Y - travelled < -1300) text.gameObject.SetActive(false);
     }
 }

@@ -6,6 +6,7 @@ namespace Trivalon.Leaderboard.Tests;
 
 /// <summary>The real stack through a database outage (<c>tools/stack db-stop</c>, <c>db-start</c>).</summary>
 [Collection(SerialCollection.Name)]
+[Trait("Run", "alone")]
 public sealed class OutageTests : IAsyncLifetime
 {
     private readonly Unique unique = new();

@@ -157,6 +157,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void PollInput(Input input)
     {
         Present();
+        input.windowFocused = Raylib.IsWindowFocused();
+        input.windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (Raylib.WindowShouldClose()) input.closeRequested = true;
         var (scale, offset) = SceneRenderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var canvas = Runtime.CanvasFor(WindowSize);
 

@@ -147,7 +147,7 @@ public sealed class CommunityScreenTests : IDisposable
         {
             s.Host.Click(Boards + "/Tabs/" + tab);
             s.Host.Step();
-            Assert.Equal(OpanLiaderBoard.MonthRu, s.Text(Boards + "/" + tab + "/Title"));
+            Assert.Equal(OpanLiaderBoard.Month(DateTime.Now, "RU"), s.Text(Boards + "/" + tab + "/Title"));
             s.Host.Click(Boards + "/" + tab + "/FindMe");
             s.Host.Step();
             var board = tab == "Classic" ? s.Game.classicLeaderBoards! : s.Game.arcadeLeaderBoards!;

@@ -3,7 +3,6 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class RecipeTests
 {
     private static (QuizScene s, Questions q) Shown(Item item, int decoys, int seed = 7)
@@ -176,7 +175,8 @@ public sealed class RecipeTests
         var expected = new List<(Vector2, Color, string)>();
         float[] xs = { -360, -120, 120, 360, 0 };
         for (int i = 0; i < 5; i++)
-            expected.Add((new Vector2(xs[i], i < 4 ? 80 : -100), outcome == 1 ? Game.Right : Game.Wrong, q.yourCraft[i].Image));
+            // In the wrong assembly the first, third and fifth items are the recipe's: right, the gaps wrong.
+            expected.Add((new Vector2(xs[i], i < 4 ? 80 : -100), outcome == 1 || i % 2 == 0 ? Game.Right : Game.Wrong, q.yourCraft[i].Image));
         if (outcome == 2)
             for (int i = 0; i < 5; i++) expected.Add((new Vector2(xs[i], i < 4 ? -360 : -540), Game.Right, item.Craft[i].Image));
 

@@ -3,7 +3,6 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class TestAssemblyTests
 {
     private static QuizScene Prepared(string mode, params int[] perTier)
@@ -21,7 +20,9 @@ public sealed class TestAssemblyTests
 
     [Theory]
     [InlineData("Classic", "111111111222222223333334444556")]
-    [InlineData("Arcade", ButtonAcceptTest.Arcade)]
+    // Nine rounds of fifteen, written out rather than read from the schedule under test.
+    [InlineData("Arcade", "111123321232123" + "111233212321234" + "112321234321234" + "124321234321234" + "243212343212345"
+                          + "223234543212345" + "222323454323456" + "223234654323456" + "236234654323456")]
     public void A_test_takes_the_front_of_each_tier_in_the_modes_order(string mode, string expectedTiers)
     {
         var scene = Prepared(mode, FixtureBank.Real);
@@ -40,6 +41,39 @@ public sealed class TestAssemblyTests
         Assert.Equal(mode == "Arcade", scene.Find("TimerArcade").activeSelf);
         Assert.True(g.test.activeSelf);
         Assert.Equal(1, g.testQuestions[0].repeated); // the first question is on screen
+    }
+
+    [Theory]
+    [InlineData("Classic", true, true, false)]
+    [InlineData("Classic", false, true, true)]   // the sound switched off
+    [InlineData("Classic", true, false, true)]   // no sound device
+    [InlineData("Arcade", true, true, false)]
+    [InlineData("Arcade", false, true, true)]
+    [InlineData("Arcade", true, false, true)]
+    public void In_silence_questions_that_need_sound_are_passed_over_and_keep_their_place_in_the_bank(string mode, bool soundOn, bool device, bool silent)
+    {
+        var scene = Prepared(mode, FixtureBank.Real);
+        var g = scene.Game;
+        // A voice line at the front of every tier, where a test takes from.
+        foreach (var tier in Tiers(g)) foreach (var q in tier.Take(3)) q.sound = "Voice/Line" + q.id;
+        var fronts = Tiers(g).Select(t => t.ToList()).ToArray();
+        g.soundSetting = soundOn;
+        scene.Host.Backend.Audio = new NullAudioDevice { Answers = device };
+
+        scene.Accept.MakeTest();
+
+        int asked = mode == "Classic" ? 30 : ButtonAcceptTest.Arcade.Length;
+        Assert.Equal(asked, g.testQuestions.Count);
+        Assert.Equal(silent, g.testQuestions.All(q => string.IsNullOrEmpty(q.sound)));
+        // The bank keeps every question: taken ones left their tier, the rest stayed in order.
+        for (int t = 0; t < 6; t++)
+        {
+            var left = Tiers(g)[t];
+            var taken = g.testQuestions.Where(q => q.tier == t + 1).ToList();
+            Assert.Equal(fronts[t].Count, left.Count + taken.Count);
+            Assert.Equal(fronts[t].Where(q => !taken.Contains(q)), left);
+            if (silent && left.Count >= 3) Assert.All(left.Take(3), q => Assert.False(string.IsNullOrEmpty(q.sound)));
+        }
     }
 
     [Fact]

@@ -79,6 +79,18 @@ public sealed class OnlineStack
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Takes devices a test put on the boards off them again.</summary>
+    public void DeleteBoardRows(IEnumerable<string> devices)
+    {
+        using var db = Admin();
+        foreach (var d in devices)
+        {
+            using var c = new MySqlCommand($"delete from {Environment.GetEnvironmentVariable("TRIVALON_STACK_LEADERBOARD_DATABASE") ?? "leaderboardDB"}.board_entry where device_id = @d", db);
+            c.Parameters.AddWithValue("@d", d);
+            c.ExecuteNonQuery();
+        }
+    }
+
     /// <summary>The one row of <paramref name="table"/> sent from <paramref name="deviceId"/>, or null.</summary>
     public object[]? RowOf(string table, string deviceId)
     {

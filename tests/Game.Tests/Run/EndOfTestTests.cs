@@ -4,7 +4,6 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class EndOfTestTests
 {
     [Theory]
@@ -38,8 +37,9 @@ public sealed class EndOfTestTests
 
     [Theory]
     [InlineData(9000, 400, 3)]
-    [InlineData(4000, 10, 4)]   // below every row: the last row's place
+    [InlineData(4000, 10, 5)]   // below every row: the place after the last
     [InlineData(9750, 999, 2)]
+    [InlineData(9750, 300, 1)]  // the same MMR in the same time goes before
     [InlineData(9800, 999, 1)]
     public void The_place_on_the_classic_board_is_before_the_first_row_it_beats(int mmr, int time, int place)
     {
@@ -49,7 +49,21 @@ public sealed class EndOfTestTests
             new() { rating = 9000, time = 420 }, new() { rating = 5000, time = 100 },
         };
         Assert.Equal(place, AnimationFirstgroundEnd.Place(board, mmr, time));
-        Assert.Null(AnimationFirstgroundEnd.Place(new List<PlayerInLeaderBoard>(), mmr, time));
+    }
+
+    [Theory]
+    [InlineData(0, 5000, 1)]          // an empty board: the first place
+    [InlineData(4, 100, 3)]           // below the two other rows: the third
+    [InlineData(4, 8000, 2)]          // the own older best (second row) is no rival
+    [InlineData(4, 9000, 1)]
+    public void The_place_counts_an_empty_board_the_last_place_and_leaves_out_the_own_older_best(int rows, int mmr, int place)
+    {
+        var board = new List<PlayerInLeaderBoard>
+        {
+            new() { deviceId = "a", rating = 8500, time = 300 }, new() { deviceId = "me", rating = 8200, time = 300 },
+            new() { deviceId = "b", rating = 7000, time = 300 }, new() { deviceId = "me", rating = 6000, time = 300 },
+        }.Take(rows).ToList();
+        Assert.Equal(place, AnimationFirstgroundEnd.Place(board, mmr, 200, "me"));
     }
 
     private static XElement StatsFile(RunScene s) => XDocument.Load(Path.Combine(s.DataDir, XMLData.StatsFileName)).Root!.Element("Stats")!;

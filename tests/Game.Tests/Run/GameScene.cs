@@ -68,7 +68,8 @@ internal sealed class GameScene : IDisposable
             Host.Click(language == "EN" ? "Canvas/Language/English" : "Canvas/Language/Russian");
             Host.Step(55);
         }
-        // The start-up's online reads take real time, however fast the steps run.
+        // The start-up's online reads take real time, however fast the steps run; the boards also
+        // wait until this game's own last post is on them.
         var until = DateTime.UtcNow.AddSeconds(20);
         while (Shown("Canvas/Loading") && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
         Assert.False(Shown("Canvas/Loading"), "the loading screen stayed");
@@ -86,7 +87,7 @@ internal sealed class GameScene : IDisposable
     public void StartMode(string mode)
     {
         Host.Click("Canvas/Menu/MainMenu/Play");
-        Host.Step(2);
+        Host.Step(25); // a tap sooner would be the second half of a double click
         // The hint goes with a tap anywhere: below the cards, so the tap chooses none (a wide window shows all three).
         if (Shown("Canvas/Menu/ModeMenu/Prompt")) { Host.TapAt(LowOnScreen); Host.Step(2); }
         if (mode == "Arcade") { MainScene.Current!.modeMenu.strip.Show(1); Host.Step(40); }
@@ -104,6 +105,7 @@ internal sealed class GameScene : IDisposable
         Host.Click("Canvas/MatchFound/Accept");
         Assert.True(StepUntil(() => Shown("Canvas/Test/NextButton"), 300), "the test did not start");
         Host.Step(2);
+        Assert.True(StepUntil(() => !Run.gate.Covered, 600), "the tile wave still covers the question");
     }
 
     public Questions Current => Game.testQuestions[Next.counter];

@@ -2,7 +2,6 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class MatchSearchTests
 {
     [Theory]
@@ -57,7 +56,7 @@ public sealed class MatchSearchTests
     [Fact]
     public void The_tile_wall_dissolves_in_a_wave_from_the_centre_one_tile_every_sixteen_steps()
     {
-        using var s = new RunScene("Classic");
+        using var s = new RunScene("Classic", waitForQuestion: false);
         var wall = s.Accept.perehod.transform;
         Assert.Equal(MatchSearch.Columns * MatchSearch.Rows, wall.childCount);
         var centre = s.Accept.perehodStartElement.GetComponent<BlockAnimation>()!;

@@ -27,7 +27,8 @@ internal sealed class RunScene : IDisposable
 
     public NextQuestion Next => Run.next;
 
-    public RunScene(string mode, string language = "EN", int seed = 7, List<Questions>? bank = null, bool start = true)
+    /// <param name="waitForQuestion">Wait, as a player does, for the tile wave to uncover the first question.</param>
+    public RunScene(string mode, string language = "EN", int seed = 7, List<Questions>? bank = null, bool start = true, bool waitForQuestion = true)
     {
         Game.id = -1;
         NextQuestion.answerTier = 0;
@@ -55,6 +56,14 @@ internal sealed class RunScene : IDisposable
         if (!start) return;
         Accept.MakeTest();
         Host.Step();
+        if (waitForQuestion) WaitForQuestion();
+    }
+
+    public void WaitForQuestion()
+    {
+        for (int i = 0; i < 600 && Run.gate.Covered; i++) Host.Step();
+        Assert.False(Run.gate.Covered, "the tile wave still covers the question");
+        Host.Step(); // the first step with the question in view
     }
 
     public Questions Current => Game.testQuestions[Next.counter];
@@ -76,6 +85,11 @@ internal sealed class RunScene : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        // The counters' save runs on a worker and may still be writing its file: try again shortly.
+        for (int attempt = 0; attempt < 40 && Directory.Exists(DataDir); attempt++)
+        {
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (IOException) { Thread.Sleep(25); }
+        }
     }
 }

@@ -164,6 +164,7 @@ public sealed class WholeGameTests : IDisposable
 
         // The new scene starts a test of the mode without the menus.
         Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/NextButton"), 4000), "no new test");
+        Assert.True(s.StepUntil(() => !s.Run.gate.Covered, 600), "the tile wave still covers the question");
         Assert.False(s.Shown("Canvas/Menu/MainMenu"));
         Assert.Equal(mode, s.Game.gameMode);
         Assert.Equal(0, s.Next.counter);

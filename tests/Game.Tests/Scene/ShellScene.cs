@@ -17,13 +17,14 @@ internal sealed class ShellScene : IDisposable
     /// <param name="dataDir">The save files of an earlier start; a fresh folder when null.</param>
     /// <param name="configure">Adjusts the start-up of every build of the scene (a pretended app version).</param>
     /// <param name="window">The pretend window's size; its shape picks the canvas (portrait by default).</param>
-    public ShellScene(bool online = false, string? dataDir = null, Action<Loading>? configure = null, System.Numerics.Vector2? window = null)
+    /// <param name="clock">The wall clock; the system's when null.</param>
+    public ShellScene(bool online = false, string? dataDir = null, Action<Loading>? configure = null, System.Numerics.Vector2? window = null, TimeProvider? clock = null)
     {
         Game.startWhith = "";
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("trivalon-shell-").FullName;
         Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", DataDir);
-        Host = new HeadlessHost(random: new Random(5));
+        Host = new HeadlessHost(clock, random: new Random(5));
         if (window is { } w) Host.Backend.WindowSize = w;
         Host.Load("Main", scene =>
         {

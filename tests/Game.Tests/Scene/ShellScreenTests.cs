@@ -146,7 +146,13 @@ public sealed class ShellScreenTests
         s.Host.Press(Key.Escape);
         Assert.True(s.Shown(Menu));
 
+        // The main menu asks once; a second press a moment later quits.
         s.Host.Press(Key.Escape);
+        s.Host.Step();
+        Assert.False(s.Host.Backend.QuitRequested);
+        s.Host.Step(20);
+        s.Host.Press(Key.Escape);
+        s.Host.Step();
         Assert.True(s.Host.Backend.QuitRequested);
     }
 
@@ -184,12 +190,13 @@ public sealed class ShellScreenTests
     {
         using var s = AtMenu();
         s.Host.Click(Menu + "/Play");
-        s.Host.Step(5);
+        s.Host.Step(25);
         s.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
         Assert.True(s.StepUntil(() => s.Shown("Canvas/MatchFound/Accept"), 1000), "no match found");
         s.Host.Step(10);
         s.Host.Click("Canvas/MatchFound/Accept");
         Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/NextButton"), 400), "the test did not start");
+        Assert.True(s.StepUntil(() => !MainScene.Run!.gate.Covered, 600), "the tile wave still covers the test");
         Assert.False(s.Shown("Canvas/Menu"));
 
         s.Host.Click("Canvas/Test/Settings");
@@ -213,6 +220,11 @@ public sealed class ShellScreenTests
         s.Host.Press(Key.Escape);
         Assert.False(s.Shown("Canvas/Settings/Panel"));
         Assert.True(s.Shown("Canvas/Test/NextButton"));
+
+        // A later save (the end of a qualifying test makes one) keeps the language chosen.
+        s.Game.xmlData.SaveSetting();
+        Assert.Equal("EN", s.SavedSettings()[8]);
+        Assert.Equal("RU", s.Game.languageMenu);
     }
 
     [Fact]

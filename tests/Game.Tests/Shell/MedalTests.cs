@@ -65,6 +65,29 @@ public sealed class MedalTests
         Assert.Equal("650 ммр", aMmr.text);
     }
 
+    [Fact]
+    public void A_place_past_the_numbered_medals_hides_the_number_an_earlier_call_showed()
+    {
+        var (l, cPlace, _, _, _) = Rig(Board(13, "me", 1, 3900), Board(13, "me", 1, 650));
+        l.SetMedal();
+        Assert.True(cPlace.gameObject.activeSelf);
+        l.game.classicLeaderBoards = Board(13, "me", 9, 3900);
+        l.SetMedal();
+        Assert.Equal("Medal/rank5_psd", l.buttinImageMedalClassic!.sprite?.name);
+        Assert.False(cPlace.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("RU", "3900 ммр")]
+    [InlineData("EN", "3900 mmr")]
+    public void The_rating_beside_the_medal_is_in_the_menu_language(string language, string shown)
+    {
+        var (l, _, cMmr, _, _) = Rig(Board(13, "me", 1, 3900), Board(13, "me", 1, 650));
+        l.game.languageMenu = language;
+        l.SetMedal();
+        Assert.Equal(shown, cMmr.text);
+    }
+
     [Theory]
     [InlineData(true, false)]  // absent from the Arcade board: only the Classic medal
     [InlineData(false, true)]

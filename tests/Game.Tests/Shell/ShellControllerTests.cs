@@ -85,7 +85,7 @@ public sealed class ShellControllerTests
     }
 
     [Fact]
-    public void The_developer_message_shrinks_for_ten_steps_then_grows_while_it_drifts_down_and_hides_at_the_bottom()
+    public void The_developer_message_shrinks_for_ten_steps_then_grows_in_its_place_and_hides_when_its_drift_would_end()
     {
         var host = new HeadlessHost();
         Text text = null!;
@@ -99,8 +99,11 @@ public sealed class ShellControllerTests
         for (int i = 0; i < 21; i++) { host.Step(); scales.Add(text.transform.localScale.X); }
         Assert.Equal(1 - 10 * 0.005f, scales[9], 4);      // ten steps smaller
         Assert.Equal(scales[9] + 11 * 0.005f, scales[20], 4); // then eleven larger
-        Assert.Equal(-42, text.transform.localPosition.Y, 3);
-        host.Step(700);
+        // It stays clear of the record cards and the buttons below it.
+        Assert.Equal(0, text.transform.localPosition.Y, 3);
+        host.Step(600);
+        Assert.True(text.gameObject.activeSelf);
+        host.Step(100);
         Assert.False(text.gameObject.activeSelf);
     }
 

@@ -50,11 +50,15 @@ public sealed class StartupTests : IDisposable
 
     static Func<bool> DeadAddress => () => Reachability.Check("http://127.0.0.1:1/health");
 
-    [Fact]
-    public void A_returning_player_online_gets_the_records_and_the_own_medal_in_the_menu()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // six stronger rows put the device below the numbered medals, whatever the board held
+    public void A_returning_player_online_gets_the_records_and_the_own_medal_in_the_menu(bool belowTheTopFive)
     {
         var device = Application.deviceUniqueIdentifier;
         LeaderBoardManager.AddPlayerClassicToLeaderBoard("Вейла", device, 2600, 300);
+        var stronger = Enumerable.Range(0, belowTheTopFive ? 6 : 0).Select(_ => OnlineStack.NewDeviceId()).ToList();
+        foreach (var d in stronger) LeaderBoardManager.AddPlayerClassicToLeaderBoard("Сильный", d, 9620, 40);
         var rows = new Dictionary<int, string?> { [1] = "Ирвэн", [2] = "125", [3] = "3900", [4] = "Тальма", [5] = "31", [6] = "True", [7] = "3725", [8] = "1300" };
         var old = rows.Keys.ToDictionary(k => k, stack.Row);
         foreach (var (k, v) in rows) stack.SetRow(k, v);
@@ -86,13 +90,18 @@ public sealed class StartupTests : IDisposable
             Assert.Equal(sprite, s.Host.Find(Menu + "/Classic/Medal").GetComponent<Image>()!.sprite?.name);
             Assert.Equal(showsPlace, s.Shown(Menu + "/Classic/Medal/Place"));
             Assert.Equal($"{board[place - 1].rating} ммр", s.Text(Menu + "/Classic/Mmr"));
+            if (belowTheTopFive) Assert.True(place > 6);
 
             // The counters and the state object are ready for a test.
             Assert.True(s.Game.gameObject.activeSelf);
             Assert.True(File.Exists(Path.Combine(dir, "NonRepetitionSystem.tpp")));
             Assert.False(s.Shown("Canvas/Loading/TextNotConnect"));
         }
-        finally { foreach (var (k, v) in old) stack.SetRow(k, v); }
+        finally
+        {
+            foreach (var (k, v) in old) stack.SetRow(k, v);
+            stack.DeleteBoardRows(stronger);
+        }
     }
 
     [Fact]

@@ -1,0 +1,132 @@
+using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+
+namespace Trivalon.Run;
+
+/// <summary>
+/// The pause of a running test: Escape opens it, and in an arcade run so does the window losing
+/// the focus or being minimised. While it is open the test screen stands still (countdown, death
+/// screen, delayed calls) and takes no input. From it: resume, the settings (back to the pause),
+/// or leave the test after a confirmation. Closing the window during a test asks here first.
+/// </summary>
+public sealed class TestPause : Behaviour
+{
+    public Game game = null!;
+    public NextQuestion next = null!;
+    public YouDied youDied = null!;
+    public SceneObject screen = null!;
+    public SceneObject menu = null!;
+    public SceneObject confirm = null!;
+    public Text confirmTitle = null!;
+    public Button confirmYes = null!;
+    /// <summary>Panels that have their own back key while open in a test (report, record dialog).</summary>
+    public List<SceneObject> busy = new();
+    public SceneObject? endTrigger;
+    /// <summary>Opens the settings panel over the test, as its gear does.</summary>
+    public Action openSettings = () => { };
+    /// <summary>Goes back to the main menu, throwing the test away.</summary>
+    public ButtonRestartGame leave = null!;
+
+    public bool Paused => screen.activeSelf || inSettings;
+    bool inSettings;
+    bool quitting;
+    DateTime pausedAt;
+
+    /// <summary>A test is under way and could be paused now.</summary>
+    public bool Running =>
+        game.test.activeInHierarchy && next.gameObject.activeInHierarchy && game.testQuestions.Count > 0
+        && (next.enabled || youDied.gameObject.activeInHierarchy)
+        && !(endTrigger?.activeSelf ?? false) && !busy.Any(b => b.activeInHierarchy) && !leave.flag;
+
+    protected override void Awake() => Application.closeGuard = KeepOpenOnClose;
+
+    protected override void OnDestroy()
+    {
+        if (runtime.Frozen == game.test) runtime.Frozen = null;
+    }
+
+    // The window's close button during a test asks first; asked once, a second close goes through.
+    bool KeepOpenOnClose()
+    {
+        if (destroyed || quitting || (!Running && !Paused)) return false;
+        if (!Paused) Pause();
+        if (inSettings) return false;
+        if (confirm.activeSelf && quitting) return false;
+        AskLeave(quit: true);
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (inSettings)
+        {
+            // Back from the settings: to the pause, as the player left it.
+            if (!game.test.activeInHierarchy) return;
+            inSettings = false;
+            screen.SetActive(true);
+            return;
+        }
+        if (screen.activeSelf)
+        {
+            if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, confirm.activeSelf ? Unask : Resume);
+            return;
+        }
+        if (!Running) return;
+        if (game.gameMode == "Arcade" && (!Input.windowFocused || Input.windowHidden)) Pause();
+        // On the death screen Escape gives up, as its own close button does.
+        else if (Input.GetKeyDown(Key.Escape) && !youDied.gameObject.activeInHierarchy) BackKey.Offer(this, Pause);
+    }
+
+    public void Pause()
+    {
+        if (Paused) return;
+        pausedAt = Time.Now;
+        runtime.Frozen = game.test;
+        Unask();
+        screen.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!screen.activeSelf) return;
+        screen.SetActive(false);
+        runtime.Frozen = null;
+        next.ResumeAfter(Time.Now - pausedAt);
+    }
+
+    public void Settings()
+    {
+        screen.SetActive(false);
+        inSettings = true;
+        openSettings();
+    }
+
+    /// <summary>Asks before the test is thrown away: by leaving it, or by closing the window.</summary>
+    public void AskLeave() => AskLeave(quit: false);
+
+    void AskLeave(bool quit)
+    {
+        quitting = quit;
+        Ui.Localize(confirmTitle, quit
+            ? new Loc("Закрыть игру? Этот тест не будет засчитан.", "Close the game? This test will not count.")
+            : new Loc("Покинуть тест? Он не будет засчитан.", "Leave the test? It will not count."));
+        menu.SetActive(false);
+        confirm.SetActive(true);
+    }
+
+    public void Unask()
+    {
+        quitting = false;
+        confirm.SetActive(false);
+        menu.SetActive(true);
+    }
+
+    public void Confirmed()
+    {
+        if (quitting) { Application.Quit(); return; }
+        runtime.Frozen = null;
+        screen.SetActive(false);
+        leave.StartEndTest();
+    }
+}

@@ -1,0 +1,62 @@
+using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
+using Trivalon.Run;
+using Trivalon.Shell;
+
+namespace Trivalon.Scenes;
+
+public static partial class MainScene
+{
+    /// <summary>What keeps a test's flow from dead ends: the pause, the notice line, the decline of a match.</summary>
+    public sealed class Flow
+    {
+        public TestPause pause = null!;
+        public Notice notice = null!;
+        public ButtonDeclineMatch decline = null!;
+    }
+
+    /// <summary>The flow parts of the scene last built.</summary>
+    public static Flow? CurrentFlow { get; private set; }
+
+    static void BuildFlow(RectTransform canvas)
+    {
+        var run = Run!;
+        var game = run.game;
+        var f = new Flow();
+        CurrentFlow = f;
+
+        f.pause = PauseScreen.Build(canvas, game, run);
+        foreach (var path in new[] { "Report", "RecordDialog", "Nickname" })
+            if (canvas.Find(path) is { } busy) f.pause.busy.Add(busy.gameObject);
+        var gear = game.test.transform.Find("Settings")?.gameObject.GetComponent<Button>();
+        if (gear != null) f.pause.openSettings = gear.onClick.Invoke;
+
+        var matchFound = canvas.Find("MatchFound")!;
+        var accept = matchFound.Find("Accept")!.gameObject.GetComponent<ButtonAcceptTest>()!;
+        var button = Ui.TextButton(matchFound, "Decline", Texts.Of("search.decline"), new Box(0, -250, 480, 130), ButtonStyle.Secondary);
+        var d = button.gameObject.AddComponent<ButtonDeclineMatch>();
+        d.game = game;
+        d.matchFound = matchFound.gameObject;
+        d.accept = accept;
+        d.acceptScale = SearchScreen.AcceptStartScale;
+        d.search = run.search;
+        d.cross = canvas.Find("Search/Cross")!.gameObject.GetComponent<ButtonCross>()!;
+        d.found = new[] { run.search.acceptTest, run.search.acceptParticleEffects, run.search.blackout }.OfType<SceneObject>().ToArray();
+        button.onClick.AddListener(d.Decline);
+        f.decline = d;
+
+        // The leaderboards need the boards the start-up reads online; offline the button says so.
+        var menu = Current!.mainMenu;
+        var boards = CurrentCommunity!.boards.open;
+        var openBoards = menu.openLeaderboards;
+        menu.openLeaderboards = () =>
+        {
+            if (boards.BoardsLoaded) openBoards?.Invoke();
+            else Notice.Show(Texts.Of("notice.leadersOffline"));
+        };
+
+        // In front of every screen.
+        f.notice = PauseScreen.BuildNotice(canvas, game);
+    }
+}

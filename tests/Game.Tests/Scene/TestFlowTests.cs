@@ -1,0 +1,364 @@
+using System.Numerics;
+using Trivalon.Engine;
+
+namespace Trivalon.Tests;
+
+/// <summary>
+/// The flow of a test as a player meets it, offline in the whole scene: input only for a question
+/// in view, the pause (Escape, the window losing the focus or hidden), closing the window, the
+/// decline of a match, a double click on Play, the notices of controls that cannot act.
+/// </summary>
+[Collection("statics")]
+public sealed class TestFlowTests
+{
+    const string Pause = "Canvas/Pause";
+    const string Menu = "Canvas/Menu/MainMenu";
+
+    sealed class Flow : IDisposable
+    {
+        public readonly GameClock Clock = new();
+        public readonly ShellScene S;
+        readonly string dir = Directory.CreateTempSubdirectory("trivalon-flow-").FullName;
+
+        public Flow(string language = "EN", Action<Game>? before = null)
+        {
+            // A player who passed a ranked test before: the arcade is open.
+            var earlier = new Game { classicPassed = true, newPlayer = false, versionGame = Application.version, languageMenu = language, languageSounds = language };
+            before?.Invoke(earlier);
+            var files = new XMLData { directory = dir, game = earlier };
+            files.SaveSetting();
+            files.SaveStats();
+            S = new ShellScene(dataDir: dir, clock: Clock);
+            Clock.GameSeconds = () => S.Host.Runtime.Time.timeAsDouble;
+            S.Host.Step(2);
+            S.ToMenuOffline();
+        }
+
+        public HeadlessHost Host => S.Host;
+        public RunParts Run => MainScene.Run!;
+        public NextQuestion Next => Run.next;
+        public TestPause PauseControl => MainScene.CurrentFlow!.pause;
+        public string Notice => Trivalon.Kit.Notice.Current!.Shown;
+
+        public void OpenModeMenu()
+        {
+            Host.Click(Menu + "/Play");
+            Host.Step(25);
+            if (S.Shown("Canvas/Menu/ModeMenu/Prompt")) { Host.TapAt(Vector2.Zero); Host.Step(2); }
+        }
+
+        /// <summary>From the main menu to the found match of a mode.</summary>
+        public void ToMatch(string mode)
+        {
+            OpenModeMenu();
+            if (mode == "Arcade") { MainScene.Current!.modeMenu.strip.Show(1); Host.Step(40); }
+            Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/" + mode);
+            Assert.True(S.StepUntil(() => S.Shown("Canvas/MatchFound/Accept"), 600), "no match was found");
+            Host.Step(6);
+        }
+
+        /// <summary>Accepts the match; ends as soon as the test screen is there, the tiles still over it.</summary>
+        public void Accept()
+        {
+            Host.Click("Canvas/MatchFound/Accept");
+            Assert.True(S.StepUntil(() => S.Shown("Canvas/Test/NextButton"), 300), "the test did not start");
+        }
+
+        public void ToQuestion(string mode)
+        {
+            ToMatch(mode);
+            Accept();
+            Assert.True(S.StepUntil(() => !Run.gate.Covered, 600), "the tiles stayed over the question");
+        }
+
+        public void Dispose()
+        {
+            S.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("Classic", false)]
+    [InlineData("Classic", true)]
+    [InlineData("Arcade", false)]
+    [InlineData("Arcade", true)]
+    public void Nothing_reaches_a_question_while_the_tile_wave_covers_it_and_the_arcade_clock_starts_when_it_is_in_view(string mode, bool byKeys)
+    {
+        using var f = new Flow();
+        f.ToMatch(mode);
+        f.Accept();
+        Assert.True(f.Run.gate.Covered);
+        for (int i = 0; i < 3; i++)
+        {
+            if (byKeys) { f.Host.Press(Key.Digit1); f.Host.Press(Key.Enter); }
+            else { f.Host.Click("Canvas/Test/Answer1"); f.Host.Click("Canvas/Test/NextButton"); }
+            f.Host.Step(10);
+        }
+        Assert.True(f.Run.gate.Covered, "the wave ended before the presses were all made");
+        Assert.Equal(0, f.Next.counter);
+        Assert.Equal(0, f.S.Game.testQuestions[0].numberAnswer);
+        Assert.DoesNotContain(f.S.Game.toggls, t => t.isOn);
+        if (mode == "Arcade") Assert.Equal("30", f.Next.textTime.text);
+
+        Assert.True(f.S.StepUntil(() => !f.Run.gate.Covered, 600));
+        Assert.False(f.Run.youDied.gameObject.activeSelf);
+        if (mode == "Arcade")
+        {
+            Assert.Equal("30", f.Next.textTime.text);
+            f.Host.Step(110);
+            Assert.Equal("28", f.Next.textTime.text);
+        }
+        // Once in view the same presses answer.
+        f.Host.Press(Key.Digit1);
+        Assert.True(f.S.Game.toggleAnswer1.isOn);
+    }
+
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("hidden")]
+    [InlineData("escape")]
+    public void An_arcade_run_pauses_when_the_window_loses_the_focus_is_hidden_or_on_Escape_and_nothing_runs_meanwhile(string how)
+    {
+        using var f = new Flow();
+        f.ToQuestion("Arcade");
+        f.Host.Step(160);
+        var before = f.Next.textTime.text;
+        Assert.Equal("27", before);
+        switch (how)
+        {
+            case "focus": f.Host.Backend.Enqueue(i => i.windowFocused = false); break;
+            case "hidden": f.Host.Backend.Enqueue(i => i.windowHidden = true); break;
+            default: f.Host.Press(Key.Escape); break;
+        }
+        f.Host.Step(2);
+        Assert.True(f.S.Shown(Pause), "the pause did not open");
+        // Twelve seconds away: more than a whole question's time in the later rounds.
+        f.Host.Step(600);
+        f.Clock.Extra += TimeSpan.FromSeconds(30);
+        f.Host.Backend.Enqueue(i => { i.windowFocused = true; i.windowHidden = false; });
+        f.Host.Step(5);
+        Assert.True(f.S.Shown(Pause), "the pause closed by itself");
+        Assert.False(f.Run.youDied.gameObject.activeSelf);
+        Assert.Equal(before, f.Next.textTime.text);
+        Assert.Equal(0, f.Next.counter);
+        // Answers under the pause screen are not taken.
+        f.Host.Press(Key.Digit1);
+        Assert.False(f.S.Game.toggleAnswer1.isOn);
+
+        f.Host.Click(Pause + "/Panel/Menu/Resume");
+        Assert.False(f.S.Shown(Pause));
+        f.Host.Step(3);
+        Assert.Equal(before, f.Next.textTime.text);
+        f.Host.Step(50);
+        Assert.Equal("26", f.Next.textTime.text);
+        Assert.False(f.Run.youDied.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_pause_resumes_on_Escape_leads_to_the_settings_and_back_and_leaves_the_test_only_after_asking()
+    {
+        using var f = new Flow();
+        f.ToQuestion("Classic");
+        f.S.Game.toggleAnswer2.isOn = false;
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        Assert.True(f.S.Shown(Pause));
+        Assert.Same(f.S.Game.test, f.Host.Runtime.Frozen);
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        Assert.False(f.S.Shown(Pause));
+        Assert.Null(f.Host.Runtime.Frozen);
+
+        // The settings from the pause come back to the pause, the counter in place.
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        f.Host.Click(Pause + "/Panel/Menu/Settings");
+        Assert.True(f.S.Shown("Canvas/Settings/Panel/BackTest"));
+        Assert.False(f.S.Shown(Pause));
+        f.Host.Click("Canvas/Settings/Panel/BackTest");
+        f.Host.Step();
+        Assert.True(f.S.Shown(Pause));
+        Assert.True(f.S.Shown("Canvas/Test/NumberingClassic"));
+        Assert.Equal("1 / 30", f.S.Text("Canvas/Test/NumberingClassic"));
+
+        // Leaving asks; "no" goes back to the pause's buttons.
+        f.Host.Click(Pause + "/Panel/Menu/Leave");
+        Assert.True(f.S.Shown(Pause + "/Panel/Confirm"));
+        Assert.False(f.S.Shown(Pause + "/Panel/Menu"));
+        Assert.Equal("Leave the test? It will not count.", f.S.Text(Pause + "/Panel/Confirm/Text"));
+        f.Host.Click(Pause + "/Panel/Confirm/No");
+        Assert.True(f.S.Shown(Pause + "/Panel/Menu"));
+        f.Host.Click(Pause + "/Panel/Menu/Leave");
+        f.Host.Click(Pause + "/Panel/Confirm/Yes");
+        int loads = f.Host.Runtime.SceneManager.loadCount;
+        Assert.True(f.S.StepUntil(() => f.Host.Runtime.SceneManager.loadCount > loads, 100), "the test was not left");
+        Assert.Null(f.Host.Runtime.Frozen);
+        Assert.Equal("", Game.startWhith);
+    }
+
+    [Fact]
+    public void The_counter_comes_back_after_the_in_test_settings()
+    {
+        using var f = new Flow();
+        f.ToQuestion("Classic");
+        f.Host.Press(Key.Digit1);
+        f.Host.Press(Key.Enter);
+        f.Host.Step(2);
+        Assert.Equal("2 / 30", f.S.Text("Canvas/Test/NumberingClassic"));
+        f.Host.Click("Canvas/Test/Settings");
+        Assert.False(f.S.Shown("Canvas/Test"));
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        Assert.True(f.S.Shown("Canvas/Test/NumberingClassic"), "the counter stayed hidden");
+        Assert.Equal("2 / 30", f.S.Text("Canvas/Test/NumberingClassic"));
+    }
+
+    [Fact]
+    public void Closing_the_window_during_a_test_asks_first_and_a_second_close_goes_through()
+    {
+        using var f = new Flow();
+        f.ToQuestion("Classic");
+        f.Host.Backend.Enqueue(i => i.closeRequested = true);
+        f.Host.Step(2);
+        Assert.False(f.Host.Backend.QuitRequested);
+        Assert.True(f.S.Shown(Pause + "/Panel/Confirm"));
+        Assert.Equal("Close the game? This test will not count.", f.S.Text(Pause + "/Panel/Confirm/Text"));
+        f.Host.Click(Pause + "/Panel/Confirm/No");
+        Assert.False(f.Host.Backend.QuitRequested);
+        f.Host.Backend.Enqueue(i => i.closeRequested = true);
+        f.Host.Step(2);
+        Assert.False(f.Host.Backend.QuitRequested);
+        f.Host.Backend.Enqueue(i => i.closeRequested = true);
+        f.Host.Step(2);
+        Assert.True(f.Host.Backend.QuitRequested);
+    }
+
+    [Fact]
+    public void Closing_the_window_in_the_menus_quits_at_once()
+    {
+        using var f = new Flow();
+        f.Host.Backend.Enqueue(i => i.closeRequested = true);
+        f.Host.Step(2);
+        Assert.True(f.Host.Backend.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_found_match_can_be_declined_by_its_button_or_Escape_and_the_next_search_starts_afresh(bool byEscape)
+    {
+        using var f = new Flow();
+        f.ToMatch("Classic");
+        if (byEscape) { f.Host.Press(Key.Escape); f.Host.Step(); }
+        else f.Host.Click("Canvas/MatchFound/Decline");
+        Assert.False(f.S.Shown("Canvas/MatchFound"));
+        Assert.False(f.S.Shown("Canvas/Search"));
+        Assert.True(f.S.Shown("Canvas/Menu/ModeMenu"));
+        Assert.Equal("Match declined", f.Notice);
+        Assert.Empty(f.S.Game.testQuestions);
+
+        f.Host.Step(30);
+        f.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
+        Assert.True(f.S.Shown("Canvas/ModeStart"));
+        Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Search"), 100));
+        Assert.Equal("0:00", f.S.Text("Canvas/Search/Ring/Clock"));
+        Assert.False(f.S.Shown("Canvas/Search/Found"));
+        Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/MatchFound/Accept"), 600));
+        f.Host.Step(6);
+        f.Accept();
+        Assert.Equal(30, f.S.Game.testQuestions.Count);
+    }
+
+    [Fact]
+    public void A_double_click_on_Play_opens_the_mode_menu_and_starts_no_match()
+    {
+        using var f = new Flow();
+        f.Host.Click(Menu + "/Play");
+        f.Host.Step(4);
+        Assert.True(f.S.Shown("Canvas/Menu/ModeMenu"));
+        // The second click of the pair lands where the centred card now is.
+        f.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
+        f.Host.Step(60);
+        Assert.False(f.S.Shown("Canvas/Search"));
+        Assert.True(f.S.Shown("Canvas/Menu/ModeMenu"));
+        f.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
+        Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Search"), 100), "a deliberate tap did not start the search");
+    }
+
+    [Theory]
+    [InlineData("EN", "Choose an answer first")]
+    [InlineData("RU", "Сначала выберите ответ")]
+    public void Next_without_an_answer_says_why_it_did_nothing(string language, string said)
+    {
+        using var f = new Flow(language);
+        f.ToQuestion("Classic");
+        f.Host.Click("Canvas/Test/NextButton");
+        f.Host.Step(2);
+        Assert.Equal(0, f.Next.counter);
+        Assert.Equal(said, f.Notice);
+        f.Host.Step(300);
+        Assert.Equal("", f.Notice);
+    }
+
+    [Fact]
+    public void Escape_in_the_main_menu_asks_once_ignores_a_burst_and_quits_on_a_second_press()
+    {
+        using var f = new Flow();
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        Assert.False(f.Host.Backend.QuitRequested);
+        Assert.Equal("Press Escape again to quit the game", f.Notice);
+        f.Host.Press(Key.Escape); // the same burst
+        f.Host.Step();
+        Assert.False(f.Host.Backend.QuitRequested);
+        f.Host.Step(30);
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        Assert.True(f.Host.Backend.QuitRequested);
+    }
+
+    [Fact]
+    public void Offline_the_leaderboards_button_says_why_it_opens_nothing()
+    {
+        using var f = new Flow("RU");
+        f.Host.Click(Menu + "/Leaderboards");
+        f.Host.Step();
+        Assert.False(f.S.Shown("Canvas/Leaderboards"));
+        Assert.Equal("Таблицы лидеров доступны только в сети", f.Notice);
+    }
+
+    [Fact]
+    public void A_sent_report_thanks_the_player()
+    {
+        using var f = new Flow();
+        f.ToQuestion("Classic");
+        if (!f.S.Shown("Canvas/Test/ReportButton")) f.S.Shell.settings.toggleButtonReport.buttonReport!.SetActive(true);
+        f.Host.Click("Canvas/Test/ReportButton");
+        f.Host.Click("Canvas/Report/Panel/Kind1");
+        f.Host.Click("Canvas/Report/Panel/Send");
+        f.Host.Step();
+        Assert.False(f.S.Shown("Canvas/Report"));
+        Assert.Equal("Thank you! Your report has been sent", f.Notice);
+    }
+
+    [Theory]
+    [InlineData("EN", "No nickname: no place on the board, no medal", "4940 mmr", "2")]
+    [InlineData("RU", "Без ника нет места в таблице и медали", "4940 ммр", "2")]
+    public void A_guest_sees_the_own_statistics_on_the_profile_and_why_the_menu_shows_no_medal(string language, string medalLine, string best, string played)
+    {
+        using var f = new Flow(language, g =>
+        {
+            g.statsMaxMmrClassic = "4940"; g.statsAverageMmrClassic = "8580"; g.statsGeneralTimeClassic = "300"; g.statsPlayedOnceClassic = "2";
+        });
+        Assert.Equal("", f.S.Game.playerName);
+        f.Host.Step(2);
+        Assert.Equal(medalLine, f.S.Text(Menu + "/Classic/YourMedal"));
+        f.Host.Click(Menu + "/Profile");
+        f.Host.Step(2);
+        const string Card = "Canvas/Settings/Panel/Profile/Content/Classic";
+        Assert.Equal(best, f.S.Text(Card + "/Best/Value"));
+        Assert.StartsWith(played, f.S.Text(Card + "/Played/Value"));
+        Assert.NotEqual("—", f.S.Text(Card + "/Average/Value"));
+    }
+}
