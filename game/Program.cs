@@ -3,6 +3,7 @@ using Debug = Trivalon.Engine.Debug;
 using Trivalon.Engine;
 using Trivalon.Core;
 using Trivalon.Scenes;
+using Trivalon.Online;
 using Trivalon.Shell;
 
 namespace Trivalon;
@@ -47,6 +48,8 @@ internal static class Program
         Debug.Log($"Trivalon {Application.version}; {config}");
         if (ContentCheck.Problem(ContentPaths.ContentDir) is { } badContent) return CannotStart(badContent);
 
+        // The online reads of the start-up need no window: they run while it opens.
+        if (!o.Headless) StartupReads.Begin();
         RaylibBackend? window = null;
         IBackend backend;
         if (o.Headless) backend = new HeadlessBackend();

@@ -48,7 +48,7 @@ public sealed class SettingsScreen
             pages[i].SetActive(i == page);
             var face = tabs[i].gameObject.GetComponent<Image>()!;
             face.borderColor = i == page ? Theme.Gold : Theme.Border;
-            face.color = i == page ? new Color(0.24f, 0.18f, 0.1f, 1f) : Theme.Raised;
+            face.color = i == page ? Theme.TabChosen : Theme.Raised;
         }
         authors.SetActive(false);
         if (page == 2) aboutDrift.OpenAboutContent();
@@ -166,7 +166,7 @@ public sealed class SettingsScreen
         Shape.Place(p, new Box(0, 0, W, H));
         float left = -W / 2 + Theme.Pad + Column / 2;
         Shape.Place(s.buttonBack.transform, new Box(-W / 2 + Theme.Pad + Theme.IconSize / 2, H / 2 - Theme.Pad - Theme.IconSize / 2, Theme.IconSize, Theme.IconSize));
-        Shape.Place(p.Find("Title")!, new Box(left + 40, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 80, Theme.IconSize));
+        Shape.Place(p.Find("Title")!, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
         Shape.Place(tabHolder, new Box(0, 0, W, H));
         for (int i = 0; i < s.tabs.Length; i++)
             Shape.Place(s.tabs[i].transform, new Box(left, 250 - i * (Theme.ButtonHeight + Theme.Gap), Column, Theme.ButtonHeight));
