@@ -49,6 +49,9 @@ public sealed class OutageTests : IAsyncLifetime
 
                 await Task.Delay(100);
             }
+
+            // Its last acknowledged posts become visible within the bound: the board is read after that.
+            await own.SettleAsync();
         });
 
         try
