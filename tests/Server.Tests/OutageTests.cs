@@ -50,7 +50,8 @@ public sealed class OutageTests : IAsyncLifetime
                 await Task.Delay(100);
             }
 
-            // Its last acknowledged posts become visible within the bound: the board is read after that.
+            // The service's promise holds once the time its answers name has passed: a board
+            // fetched sooner may be one bound old, and behind the front it often is.
             await own.SettleAsync();
         });
 
