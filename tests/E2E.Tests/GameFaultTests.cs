@@ -106,8 +106,10 @@ public class GameFaultTests
     [InlineData("wrong kind", new[] { "questions.en.json", "question 2", "has no tier from 1 to 6" })]
     [InlineData("no such item", new[] { "questions.en.json", "question 3", "not an item of the catalogue" })]
     [InlineData("no GLX", new[] { "no OpenGL", "has no GLX extension" })]
+    [InlineData("no OpenGL 3.3", new[] { "the window could not be created", "Failed to create context" })]
     public void A_start_that_cannot_go_on_ends_with_a_message_and_a_failure_code(string fault, string[] words)
     {
+        Process? xvfb = null;
         var content = Directory.CreateTempSubdirectory("trivalon-bad-content-").FullName;
         var data = Directory.CreateTempSubdirectory("trivalon-bad-data-").FullName;
         try
@@ -136,12 +138,16 @@ public class GameFaultTests
             }
 
             ProcessStartInfo psi;
-            if (fault == "no GLX")
+            if (fault.StartsWith("no ", StringComparison.Ordinal) && fault != "no answers" && fault != "no such item")
             {
-                // The real content and a display that has no GLX extension at all.
-                psi = new ProcessStartInfo("xvfb-run");
-                foreach (var a in new[] { "-a", "-s", "-screen 0 800x600x24 -extension GLX", Game, "--size", "540x960", "--frames", "60" })
-                    psi.ArgumentList.Add(a);
+                // The real content on a display that has no GLX extension at all, or whose OpenGL
+                // is held below what the window asks for (the failure then comes from inside the
+                // windowing library, after the display was checked).
+                xvfb = StartXvfb(fault == "no GLX" ? ["-extension", "GLX"] : [], out var display);
+                psi = new ProcessStartInfo(Game);
+                foreach (var a in new[] { "--size", "540x960", "--frames", "60" }) psi.ArgumentList.Add(a);
+                psi.Environment["DISPLAY"] = display;
+                if (fault == "no OpenGL 3.3") psi.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1";
             }
             else
             {
@@ -160,9 +166,24 @@ public class GameFaultTests
         }
         finally
         {
+            if (xvfb is { HasExited: false }) xvfb.Kill();
+            xvfb?.Dispose();
             Directory.Delete(content, recursive: true);
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    // A virtual display of its own: Xvfb picks a free number and says which on its stdout.
+    static Process StartXvfb(string[] extra, out string display)
+    {
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
+        var xvfb = Process.Start(psi)!;
+        _ = xvfb.StandardError.ReadToEndAsync();
+        var number = xvfb.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not start");
+        display = ":" + number.Trim();
+        return xvfb;
     }
 
     static (int code, string output) Run(ProcessStartInfo psi, TimeSpan limit)
