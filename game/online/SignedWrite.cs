@@ -21,6 +21,9 @@ static class SignedWrite
     // Seconds to add to the local clock, learnt from a service that refused a proof's date.
     static long _clockOffset;
 
+    /// <summary>The local clock; tests set one that is wrong.</summary>
+    internal static Func<DateTimeOffset> Now = () => DateTimeOffset.UtcNow;
+
     /// <summary>Sends the write; throws when it is not acknowledged. <paramref name="values"/> are the path's values, unescaped, joined by "&amp;".</summary>
     public static HttpResponseHeaders Send(Uri uri, string deviceId, string operation, string values)
     {
@@ -29,7 +32,7 @@ static class SignedWrite
         for (int attempt = 0; ; attempt++)
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + Interlocked.Read(ref _clockOffset);
+            long now = Now().ToUnixTimeSeconds() + Interlocked.Read(ref _clockOffset);
             request.Headers.TryAddWithoutValidation(ProofHeader, Proof(key, now, operation, values));
             if (sendKey) request.Headers.TryAddWithoutValidation(KeyHeader, Base64Url(key));
             using var response = OnlineHttp.Client.Send(request, HttpCompletionOption.ResponseContentRead);
@@ -41,7 +44,7 @@ static class SignedWrite
                     && Math.Abs(date.ToUnixTimeSeconds() - now) > 60)
                 {
                     redated = true;
-                    Interlocked.Exchange(ref _clockOffset, date.ToUnixTimeSeconds() - DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+                    Interlocked.Exchange(ref _clockOffset, date.ToUnixTimeSeconds() - Now().ToUnixTimeSeconds());
                     continue;
                 }
             }

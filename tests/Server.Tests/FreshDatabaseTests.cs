@@ -166,6 +166,36 @@ public sealed class FreshDatabaseTests(FreshDatabase db) : IClassFixture<FreshDa
     }
 
     [Fact]
+    public async Task One_client_host_adds_a_limited_number_of_rows_a_minute_whatever_devices_it_names()
+    {
+        // Three a minute here, so the test needs few rows; the file's own figure is 300.
+        await db.SqlAsync(FreshDatabase.Stats, "UPDATE game_write_limit SET per_minute = 3 WHERE kind = 'host'; DELETE FROM game_write_count;");
+        try
+        {
+            while (DateTime.UtcNow.Second > 50)
+            {
+                await Task.Delay(500);
+            }
+
+            await using var game = await OpenAsync(db.GameConnectionString);
+            for (var i = 0; i < 3; i++)
+            {
+                await using var ok = Command(game, "report", [1, "Неправильный ответ", "host"], Device());
+                await ok.ExecuteNonQueryAsync();
+            }
+
+            await using var fourth = Command(game, "report", [1, "Неправильный ответ", "host"], Device());
+            var refused = await Assert.ThrowsAsync<MySqlException>(() => fourth.ExecuteNonQueryAsync());
+            Assert.Equal(1644, (int)refused.ErrorCode);
+            Assert.Contains("this host", refused.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            await db.SqlAsync(FreshDatabase.Stats, "UPDATE game_write_limit SET per_minute = 300 WHERE kind = 'host'; DELETE FROM game_write_count;");
+        }
+    }
+
+    [Fact]
     public async Task The_game_account_holds_at_most_a_hundred_connections()
     {
         var held = new List<MySqlConnection>();
