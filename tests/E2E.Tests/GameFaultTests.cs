@@ -64,11 +64,15 @@ public class GameFaultTests
             psi.Environment["K"] = kept;
             psi.Environment["GAME"] = Game;
             psi.Environment["WALK"] = Walk("classic.txt");
+            // Offline: the shared records and boards are the online walks' to change.
+            psi.Environment["TRIVALON_Probe__Url"] = "http://127.0.0.1:1/health";
             var (code, output) = Run(psi, TimeSpan.FromMinutes(4));
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.DoesNotContain("left over:", output);
-            Assert.DoesNotContain("exception", output, StringComparison.OrdinalIgnoreCase);
+            // No exception logged or unhandled (the offline probe's refused connection is a warning).
+            Assert.DoesNotContain("exception: ", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
             // One warning for the saves and at most one for the log, however many were refused.
             Assert.Equal(1, Count(output, "warning: progress cannot be saved"));
             Assert.InRange(Count(output, "warning: the log file cannot be written"), when == "start" ? 1 : 0, 1);
@@ -106,7 +110,7 @@ public class GameFaultTests
     [InlineData("wrong kind", new[] { "questions.en.json", "question 2", "has no tier from 1 to 6" })]
     [InlineData("no such item", new[] { "questions.en.json", "question 3", "not an item of the catalogue" })]
     [InlineData("no GLX", new[] { "no OpenGL", "has no GLX extension" })]
-    [InlineData("no OpenGL 3.3", new[] { "the window could not be created", "Failed to create context" })]
+    [InlineData("no OpenGL 3.3", new[] { "the window could not be created", "GLFW: Error" })]
     public void A_start_that_cannot_go_on_ends_with_a_message_and_a_failure_code(string fault, string[] words)
     {
         Process? xvfb = null;

@@ -10,6 +10,7 @@ namespace Trivalon.Leaderboard.Tests;
 /// along is answered every time, the same processes serve afterwards, and the logs hardly grow.
 /// </summary>
 [Collection(SerialCollection.Name)]
+[Trait("Run", "alone")]
 public sealed partial class IdleConnectionTests(Xunit.Abstractions.ITestOutputHelper output) : IAsyncLifetime
 {
     private const int Holders = 3;
@@ -180,7 +181,9 @@ public sealed partial class IdleConnectionTests(Xunit.Abstractions.ITestOutputHe
 
     private static string[] LogFiles()
     {
-        var state = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Stack.Current.Script)!)!, ".stack");
+        // The stack's state folder: its own setting, else .stack beside tools/.
+        var state = Environment.GetEnvironmentVariable("TRIVALON_STACK_STATE") is { Length: > 0 } own
+            ? own : Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Stack.Current.Script)!)!, ".stack");
         return [.. Directory.GetFiles(state, "leaderboard-*.log"), .. Directory.GetFiles(Path.Combine(state, "nginx"), "*.log")];
     }
 
