@@ -22,7 +22,7 @@ walk_text() {
     else echo "no walk $1" >&2; return 1; fi
 }
 sizes=("${2:-540x960}")
-[[ -z "${2:-}" ]] && sizes=(540x960 1000x600)
+[[ -z "${2:-}" ]] && sizes=(540x960 1000x600 1280x720 1920x1080)
 status=0
 for walk in "${walks[@]}"; do
     for size in "${sizes[@]}"; do
@@ -37,7 +37,7 @@ for walk in "${walks[@]}"; do
             probe=(env TRIVALON_Probe__Url=http://127.0.0.1:1/health)
         fi
         run() {
-            (cd "$out" && "${probe[@]}" TRIVALON_DATA_DIR="$out/data" timeout 300 xvfb-run -a -s "-screen 0 1280x1100x24" \
+            (cd "$out" && "${probe[@]}" TRIVALON_DATA_DIR="$out/data" timeout 300 xvfb-run -a -s "-screen 0 2000x2000x24" \
                 "$GAME" --script "$script" --size "$size" >"$out/log.txt" 2>&1)
         }
         # A virtual display taken by someone else in the same instant: try once more.
