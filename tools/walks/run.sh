@@ -1,14 +1,15 @@
 #!/usr/bin/env bash
 # Runs walks in the real window under Xvfb, each in a fresh data folder, at the given window sizes,
 # and keeps their screenshots in tools/out/walks/<walk>-<size>/shots/.
-#   tools/walks/run.sh                       # every walk at 540x960 and 1000x600
+#   tools/walks/run.sh                       # every walk at 540x960, 1000x600, 1280x720 and 1920x1080
 #   tools/walks/run.sh shell-en 540x960      # one walk, one size
 # The walks take offline play; with TRIVALON_WALK_ONLINE=1 they use the running local stack instead
 # (source .stack/env first) and skip the play-offline tap.
 set -euo pipefail
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 cd "$ROOT"
-dotnet build game/Trivalon.csproj -nologo -v q -clp:ErrorsOnly >/dev/null
+# Several runs side by side share one build: TRIVALON_WALK_NO_BUILD=1 skips it.
+[[ "${TRIVALON_WALK_NO_BUILD:-0}" == 1 ]] || dotnet build game/Trivalon.csproj -nologo -v q -clp:ErrorsOnly >/dev/null
 GAME="$ROOT/game/bin/Debug/net10.0/Trivalon"
 walks=("${1:-}")
 # A template NAME.walk holds both languages as {{Russian|English}}: the walks NAME and NAME-en.
