@@ -37,9 +37,18 @@ for walk in "${walks[@]}"; do
             walk_text "$walk" >"$script"
             probe=(env TRIVALON_Probe__Url=http://127.0.0.1:1/health)
         fi
+        # Xvfb picks a free display itself (-displayfd): with several walks and people on one machine,
+        # xvfb-run -a can hand two of them the same number.
         run() {
-            (cd "$out" && "${probe[@]}" TRIVALON_DATA_DIR="$out/data" timeout 300 xvfb-run -a -s "-screen 0 2000x2000x24" \
-                "$GAME" --script "$script" --size "$size" >"$out/log.txt" 2>&1)
+            local fd_file xvfb_pid rc=0
+            fd_file="$(mktemp)"
+            Xvfb -displayfd 3 -screen 0 2000x2000x24 -nolisten tcp 3>"$fd_file" 2>/dev/null &
+            xvfb_pid=$!
+            for _ in $(seq 100); do [[ -s "$fd_file" ]] && break; sleep 0.05; done
+            (cd "$out" && "${probe[@]}" DISPLAY=":$(head -1 "$fd_file")" TRIVALON_DATA_DIR="$out/data" timeout 300 \
+                "$GAME" --script "$script" --size "$size" >"$out/log.txt" 2>&1) || rc=$?
+            kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null; rm -f "$fd_file"
+            return $rc
         }
         # A virtual display taken by someone else in the same instant: try once more.
         if run || { grep -q "Failed to open display" "$out/log.txt" && rm -rf "$out/data" && mkdir -p "$out/data" && sleep 2 && run; }; then
