@@ -108,6 +108,9 @@ public sealed class MainMenuScreen
             arcade.SetShapeMap(wide ? WideCardScale : 1, wide ? cardAt[1] * (1 - WideCardScale) : Vector2.Zero);
         });
         Shape.Place(s.buttonPlay.transform, new Box(0, 90, 700, 180));
+        // The narrower buttons between the cards keep a long word on one line (it shrinks instead).
+        var captions = new[] { s.buttonLeaderboards, s.buttonCodex, s.buttonNews }.Select(b => b.GetComponentInChildren<Text>(true)!).ToArray();
+        Shape.On(r.gameObject.Scene!, wide => { foreach (var c in captions) c.wordWrap = !wide; });
         var wideRow = Layout.Row(3, 230, Theme.ButtonHeight, Theme.Gap, cy: -130);
         Shape.Place(s.buttonLeaderboards.transform, wideRow[0]);
         Shape.Place(s.buttonCodex.transform, wideRow[1]);
