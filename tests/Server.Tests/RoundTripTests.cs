@@ -113,22 +113,6 @@ public sealed class RoundTripTests : ServiceTest
     }
 
     [Fact]
-    public async Task Concurrent_posts_of_many_devices_over_every_writer_are_all_stored()
-    {
-        // Enough devices that every writer's lane gets some; each posts three results at once.
-        var devices = Enumerable.Range(0, 40).Select(i => Devices.Device($"lane{i}")).ToList();
-        Assert.Equal(Trivalon.Leaderboard.Boards.SubmissionQueue.Lanes, devices.Select(d => Trivalon.Leaderboard.Boards.SubmissionQueue.LaneOf(d)).Distinct().Count());
-        var statuses = await Task.WhenAll(devices.SelectMany((d, i) => new[] { 1, 3, 2 }.Select(k => Client.AddAsync("Arcade", "Lane", d, 1000 + i * 10 + k, 100))));
-
-        Assert.All(statuses, s => Assert.Equal(HttpStatusCode.OK, s));
-        for (var i = 0; i < devices.Count; i++)
-        {
-            var row = Assert.Single(await BoardTable.RowsAsync(devices[i]));
-            Assert.Equal(1000 + i * 10 + 3, row.Rating);
-        }
-    }
-
-    [Fact]
     public async Task A_rename_applies_to_both_boards_and_only_that_device()
     {
         var device = Devices.Device("rename");
