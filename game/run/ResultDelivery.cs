@@ -16,6 +16,8 @@ public sealed class ResultDelivery : Behaviour
     public Text text = null!;
     /// <summary>The plate behind the line, shown with it.</summary>
     public SceneObject? plate;
+    /// <summary>Empty markers shown in their state, for walks and tests to wait on.</summary>
+    public SceneObject? waiting, sent;
 
     public static string? Line(Delivery state, int seconds, string language)
     {
@@ -33,6 +35,11 @@ public sealed class ResultDelivery : Behaviour
         };
     }
 
+    static void Mark(SceneObject? marker, bool on)
+    {
+        if (marker != null && marker.activeSelf != on) marker.SetActive(on);
+    }
+
     public static Color Colour(Delivery state) => state switch
     {
         Delivery.Sent => Theme.Right,
@@ -47,6 +54,8 @@ public sealed class ResultDelivery : Behaviour
         var state = ResultOutbox.StateOf(end.resultKey);
         var line = Line(state, outbox?.SecondsToRetry ?? 0, end.game.languageMenu);
         bool show = line != null;
+        Mark(waiting, state == Delivery.Waiting);
+        Mark(sent, state == Delivery.Sent);
         if (text.gameObject.activeSelf != show) text.gameObject.SetActive(show);
         if (plate != null && plate.activeSelf != show) plate.SetActive(show);
         if (!show) return;
