@@ -3,6 +3,7 @@ using Debug = Trivalon.Engine.Debug;
 using Trivalon.Engine;
 using Trivalon.Core;
 using Trivalon.Scenes;
+using Trivalon.Online;
 using Trivalon.Shell;
 
 namespace Trivalon;
@@ -47,6 +48,8 @@ internal static class Program
         Debug.Log($"Trivalon {Application.version}; {config}");
         if (ContentCheck.Problem(ContentPaths.ContentDir) is { } badContent) return CannotStart(badContent);
 
+        // The online reads of the start-up need no window: they run while it opens.
+        if (!o.Headless) StartupReads.Begin();
         RaylibBackend? window = null;
         IBackend backend;
         if (o.Headless) backend = new HeadlessBackend();
@@ -78,7 +81,9 @@ internal static class Program
 
         // Scripted runs are repeatable: fixed frames and a fixed seed.
         bool fixedFrames = o.Script != null || o.Headless;
-        var runtime = new Runtime(backend, random: o.Script != null ? new Random(20260) : null);
+        // A script may move the game's clock forward ("clock SECONDS") rather than wait.
+        var runtime = new Runtime(backend, o.Script != null ? new AdjustableClock(TimeProvider.System) : null,
+            o.Script != null ? new Random(20260) : null);
         SceneRegistry.RegisterAll(runtime.SceneManager);
         runtime.SceneManager.LoadSceneImmediately(o.Scene);
         var driver = o.Script != null ? ScriptDriver.FromFile(runtime, o.Script).Attach() : null;

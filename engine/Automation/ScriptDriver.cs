@@ -6,7 +6,7 @@ namespace Trivalon.Engine;
 /// <c>type TEXT</c> types the rest of the line, <c>key NAME</c> presses a key (Ctrl+V style
 /// combinations too), <c>shot FILE.png</c> saves the frame, <c>until PATH [STEPS]</c> waits until
 /// an object is on screen (at most STEPS, 1500 by default), <c>gone PATH [STEPS]</c> until it is
-/// not, <c>sleep SECONDS</c> lets wall-clock time pass (what the game times by the clock), <c>mark NAME</c> tells the host a new phase begins, <c>wheel NOTCHES PATH</c> turns the mouse wheel over an object, <c>quit</c> ends the game. Blank lines
+/// not, <c>sleep SECONDS</c> lets wall-clock time pass (what the game times by the clock), <c>clock SECONDS</c> moves the game's clock forward at once (where the runtime runs on an <see cref="AdjustableClock"/>), <c>mark NAME</c> tells the host a new phase begins, <c>wheel NOTCHES PATH</c> turns the mouse wheel over an object, <c>resize WxH</c> gives the window a new size (its shape picks the layout), <c>quit</c> ends the game. Blank lines
 /// and <c># comments</c> take no frame. A failing line is reported on stderr with its number and
 /// the script goes on; <see cref="Failures"/> tells the host to exit non-zero.
 /// </summary>
@@ -155,6 +155,15 @@ public sealed class ScriptDriver
                 }
                 _sleepUntil = DateTime.UtcNow.AddSeconds(sec);
                 return;
+            case "clock":
+                if (!double.TryParse(arg.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ahead) || ahead < 0)
+                {
+                    Fail(number, $"clock needs a number of seconds, got \"{arg}\"");
+                    return;
+                }
+                if (_rt.Clock is not AdjustableClock adjustable) { Fail(number, "the game's clock cannot be moved in this run"); return; }
+                adjustable.Advance(TimeSpan.FromSeconds(ahead));
+                return;
             case "wheel":
             {
                 var parts = arg.Trim().Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
@@ -167,6 +176,17 @@ public sealed class ScriptDriver
                 if (o is not { activeInHierarchy: true }) { Fail(number, $"\"{parts[1]}\" is not on screen"); return; }
                 input.SetPointer(o.transform.CanvasCenter);
                 input.Scroll(notches);
+                return;
+            }
+            case "resize":
+            {
+                var wh = arg.Trim().Split('x');
+                if (wh.Length != 2 || !int.TryParse(wh[0], out var w) || !int.TryParse(wh[1], out var h) || w < 1 || h < 1)
+                {
+                    Fail(number, $"resize needs WIDTHxHEIGHT, got \"{arg}\"");
+                    return;
+                }
+                _rt.Backend.ResizeWindow(w, h);
                 return;
             }
             case "mark":

@@ -43,6 +43,7 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>The pretend window's size: its shape picks the canvas, as a real window's does.</summary>
     public Vector2 WindowSize { get; set; } = RectTransform.Portrait;
     public PointerLook PointerLook { get; private set; }
+    public void ResizeWindow(int width, int height) => WindowSize = new Vector2(width, height);
     public void SetPointerLook(PointerLook look) => PointerLook = look;
 
     /// <summary>No screen to read: writes a small dark PNG so the file and its name can be checked.</summary>

@@ -25,6 +25,9 @@ public interface IBackend
     /// <summary>The window's size in pixels; its shape picks the canvas.</summary>
     System.Numerics.Vector2 WindowSize => RectTransform.Portrait;
 
+    /// <summary>Gives the window a new size (scripts and benchmarks; a person drags its edge).</summary>
+    void ResizeWindow(int width, int height) { }
+
     /// <summary>Shows the hand pointer (over what can be clicked), the text bar (over a field) or the arrow.</summary>
     void SetPointerLook(PointerLook look) { }
 }

@@ -5,6 +5,8 @@ public sealed class GameTime
 {
     public const long MicrosPerFixedStep = 20_000;
     public const int FixedStepsPerSecond = 50;
+    /// <summary>One fixed step in seconds, for the controllers that count their time in steps.</summary>
+    public const double FixedStepSeconds = MicrosPerFixedStep / 1e6;
 
     readonly Runtime _rt;
     internal GameTime(Runtime rt) => _rt = rt;
@@ -19,9 +21,9 @@ public sealed class GameTime
     public double timeAsDouble => nowMicros / 1e6;
     /// <summary>Game seconds of completed fixed steps.</summary>
     public float fixedTime => (float)(fixedMicros / 1e6);
-    public float fixedDeltaTime => 0.02f;
+    public float fixedDeltaTime => (float)FixedStepSeconds;
     /// <summary>The frame's length; inside FixedUpdate the fixed step's.</summary>
-    public float deltaTime => inFixedStep ? 0.02f : (float)(frameDeltaMicros / 1e6);
+    public float deltaTime => inFixedStep ? (float)FixedStepSeconds : (float)(frameDeltaMicros / 1e6);
     public long frameCount { get; internal set; }
     public long fixedStepCount { get; internal set; }
 

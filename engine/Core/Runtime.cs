@@ -29,6 +29,9 @@ public sealed class Runtime
     /// <summary>The controls a tap could reach on the screen in front, in reading order.</summary>
     public List<Selectable> ReachableControls() => ActiveScene == null ? new() : Events.Keyboard.Candidates(ActiveScene);
 
+    /// <summary>The topmost graphic a tap at a canvas point lands on (what covers what is under it).</summary>
+    public Graphic? GraphicAt(System.Numerics.Vector2 canvas) => ActiveScene == null ? null : Events.TopGraphic(ActiveScene, canvas);
+
     /// <summary>The control under the resting mouse pointer, if it takes taps.</summary>
     public IPointerTarget? Hovered => Events.Hovered;
 

@@ -5,11 +5,14 @@ namespace Trivalon.Engine;
 /// <summary>
 /// Two background threads that decode pictures in the order they were asked for. Dedicated
 /// threads, not the pool: a few hundred pictures queued at start-up must not hold up the pool's
-/// work (the start-up's online reads run there).
+/// work (the start-up's online reads run there). A picture decoded ahead that has not been drawn
+/// within <see cref="KeepUndrawn"/> is let go again: the screens build many they do not show yet.
 /// </summary>
 internal static class SpriteDecoder
 {
+    static readonly TimeSpan KeepUndrawn = TimeSpan.FromSeconds(5);
     static readonly BlockingCollection<Sprite> Queue = new(new ConcurrentQueue<Sprite>());
+    static readonly ConcurrentQueue<(Sprite sprite, DateTime at)> Decoded = new();
 
     static SpriteDecoder()
     {
@@ -19,12 +22,46 @@ internal static class SpriteDecoder
 
     public static void Enqueue(Sprite s) => Queue.Add(s);
 
+    // Decoding goes through the C allocator, which keeps what was freed for later; once a burst of
+    // decoding is over, that is handed back to the system so it does not stay resident.
+    static int _sinceTrim;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    /// <summary>Returns the C allocator's free memory to the system (Linux with glibc; elsewhere nothing).</summary>
+    internal static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     static void Run()
     {
-        foreach (var s in Queue.GetConsumingEnumerable())
+        while (true)
         {
-            try { s.Warm(); }
-            catch (Exception e) { Debug.LogWarning($"picture \"{s.name}\" could not be decoded: {e.Message}"); }
+            if (Queue.TryTake(out var s, TimeSpan.FromSeconds(1)))
+            {
+                try
+                {
+                    s.Warm();
+                    Decoded.Enqueue((s, DateTime.UtcNow));
+                    Interlocked.Increment(ref _sinceTrim);
+                }
+                catch (Exception e) { Debug.LogWarning($"picture \"{s.name}\" could not be decoded: {e.Message}"); }
+            }
+            Sweep();
+            if (Queue.Count == 0 && Interlocked.Exchange(ref _sinceTrim, 0) > 0) TrimNativeHeap();
         }
+    }
+
+    static void Sweep()
+    {
+        var before = DateTime.UtcNow - KeepUndrawn;
+        bool released = false;
+        while (Decoded.TryPeek(out var d) && d.at < before && Decoded.TryDequeue(out d))
+            if (d.sprite.NativeTexture == null) { d.sprite.ReleasePixels(); released = true; }
+        if (released) Interlocked.Increment(ref _sinceTrim);
     }
 }

@@ -95,6 +95,9 @@ public sealed class Application
         _pendingShots.Add((path, wholeWindow));
     }
 
+    /// <summary>A screenshot is due at the end of this frame: everything on screen is drawn in full for it.</summary>
+    public bool ScreenshotPending => _pendingShots.Count > 0;
+
     internal void TakePendingScreenshots()
     {
         if (_pendingShots.Count == 0) return;

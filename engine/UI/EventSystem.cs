@@ -120,8 +120,8 @@ internal sealed class EventSystem
         else t.OnPointerClick();
     }
 
-    /// <summary>The control and scroll view under a canvas point, topmost graphic first.</summary>
-    public (IPointerTarget? target, ScrollRect? scroll) Raycast(Scene scene, Vector2 p)
+    /// <summary>The topmost graphic that takes taps at a canvas point.</summary>
+    public Graphic? TopGraphic(Scene scene, Vector2 p)
     {
         Graphic? top = null;
         foreach (var o in scene.ObjectsInDrawOrder())
@@ -129,6 +129,13 @@ internal sealed class EventSystem
             foreach (var c in o.components)
                 if (c is Graphic g && g.enabled && g.raycastTarget && Hits(g, p)) top = g;
         }
+        return top;
+    }
+
+    /// <summary>The control and scroll view under a canvas point, topmost graphic first.</summary>
+    public (IPointerTarget? target, ScrollRect? scroll) Raycast(Scene scene, Vector2 p)
+    {
+        var top = TopGraphic(scene, p);
         if (top == null) return (null, null);
         IPointerTarget? target = null;
         ScrollRect? scroll = null;

@@ -114,11 +114,47 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
 
     public bool isOpen => gameObject.activeInHierarchy;
 
+    /// <summary>
+    /// The list and the page side by side (a wide window) instead of one at a time; each keeps
+    /// its own scroll. Set live on a resize: what is on screen stays where it was.
+    /// </summary>
+    public bool sideBySide
+    {
+        get => _sideBySide;
+        set
+        {
+            if (_sideBySide == value) return;
+            _sideBySide = value;
+            if (!isOpen) return;
+            if (value)
+            {
+                listView.SetActive(true);
+                BindRows(force: true);
+                if (_history.Count > 0) pageView.SetActive(true);
+                else ShowFirstEntry();
+            }
+            else if (_history.Count > 0) { SaveListState(); listView.SetActive(false); }
+            else pageView.SetActive(false);
+        }
+    }
+    bool _sideBySide;
+
+    // Beside the list the page is never empty: the section's first entry until one is chosen.
+    void ShowFirstEntry()
+    {
+        if (_shown.Count > 0) ShowPage(_shown[0].Ref);
+        else pageView.SetActive(false);
+    }
+
     /// <summary>One step back along the links: the page before, the list, then out of the codex.</summary>
     public void Back()
     {
+        bool hadPage = _history.Count > 0;
         if (_history.Count > 0) _history.RemoveAt(_history.Count - 1);
         if (_history.Count > 0) { ShowPage(_history[^1]); return; }
+        // Beside the list, going back from the chosen entry is going back to the list as it opened.
+        if (_sideBySide && hadPage && !_fromQuestion) { ShowFirstEntry(); search.ActivateInputField(); return; }
+        if (_sideBySide) { Close(); return; }
         if (_fromQuestion || pageView.activeSelf == false) { Close(); return; }
         ShowList();
     }
@@ -189,7 +225,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
 
     void ShowList()
     {
-        pageView.SetActive(false);
+        if (!_sideBySide) pageView.SetActive(false);
         listView.SetActive(true);
         var state = _listState.TryGetValue(section, out var saved) ? saved : (query: "", scroll: 0f, selected: -1);
         search.SetTextWithoutNotify(state.query);
@@ -207,16 +243,27 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         }
         pageTitle.text = CodexWords.Get("title", language);
         BindRows(force: true);
+        if (_sideBySide && _history.Count == 0) ShowFirstEntry();
         // Ready for typing: a name can be typed the moment the list shows.
         search.ActivateInputField();
     }
 
     void ShowPage(CodexRef r)
     {
-        search.DeactivateInputField();
+        // Beside the list, the search keeps the typing.
+        if (!_sideBySide) search.DeactivateInputField();
         var p = Pages.Build(r, language);
         if (p == null) return;
-        listView.SetActive(false);
+        if (!_sideBySide) listView.SetActive(false);
+        else if (!listView.activeSelf)
+        {
+            // Opened straight at a page (from a question): its section's list comes beside it.
+            listView.SetActive(true);
+            var state = _listState.TryGetValue(section, out var saved) ? saved : (query: "", scroll: 0f, selected: -1);
+            search.SetTextWithoutNotify(state.query);
+            Filter(state.query);
+            BindRows(force: true);
+        }
         pageView.SetActive(true);
         var content = page.content!;
         for (int i = content.childCount - 1; i >= 0; i--) content.GetChild(i).gameObject.Destroy();

@@ -411,8 +411,8 @@ public sealed class BankAudit
         public string RuGen { get; init; } = "";
         public string RuDat { get; init; } = "";
         public bool Female { get; init; }
-        /// <summary>Whether Russian declines the name: a man's name on a consonant, a name on -а or -я.</summary>
-        public bool Declines => Kind == "hero" && (Female ? Regex.IsMatch(Names[1], "[ая]$") : Regex.IsMatch(Names[1], "[бвгджзйклмнпрстфхцчшщь]$"));
+        /// <summary>Whether Russian declines the name: a man's name on a consonant, a woman's on -а, -я or -ь ("Мирель", "Мирели").</summary>
+        public bool Declines => Kind == "hero" && (Female ? Regex.IsMatch(Names[1], "[аяь]$") : Regex.IsMatch(Names[1], "[бвгджзйклмнпрстфхцчшщь]$"));
     }
 
     sealed class Lexicon

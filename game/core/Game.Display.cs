@@ -17,7 +17,7 @@ public partial class Game
     /// The tier of the question on screen, which the test run scores; static because it outlives
     /// a scene load (the test run reads it as <c>NextQuestion.answerTier</c>).
     /// </summary>
-    public static int answerTier;
+    public static int answerTier { get => TierOnScreen.Value; set => TierOnScreen.Value = value; }
 
     /// <summary>An item's Russian name by its English one, for the recipe title; wired by the scene.</summary>
     public Func<string, string?>? itemNameRu;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Kit;
 
 namespace Trivalon.Core;
 
@@ -25,15 +26,7 @@ public partial class Game
         switch (language)
         {
             case "RU":
-                string form;
-                if (n % 100 is >= 10 and <= 19) form = "{0} вопросов в базе";
-                else form = (n % 10) switch
-                {
-                    1 => "{0} вопрос в базе",
-                    2 or 3 or 4 => "{0} вопроса в базе",
-                    _ => "{0} вопросов в базе",
-                };
-                return string.Format(CultureInfo.InvariantCulture, form, n);
+                return string.Format(CultureInfo.InvariantCulture, Texts.PluralRu(n, "{0} вопрос в базе", "{0} вопроса в базе", "{0} вопросов в базе"), n);
             case "EN":
                 return string.Format(CultureInfo.InvariantCulture, n > 1 ? "{0} questions in the database" : "{0} question in the database", n);
             default:

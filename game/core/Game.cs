@@ -71,7 +71,7 @@ public partial class Game : Behaviour, IMenuLanguage
     public string statsMaxMmrClassic = "0", statsAverageMmrClassic = "0", statsGeneralTimeClassic = "0", statsPlayedOnceClassic = "0";
     public string statsMaxMmrArcade = "0", statsAverageMmrArcade = "0", statsAverageRoundArcade = "0", statsGeneralTimeArcade = "0", statsPlayedOnceArcade = "0";
     /// <summary>Mode of a test to start at once after the next scene load, or empty.</summary>
-    public static string startWhith = "";
+    public static string startWhith { get => RestartMode.Value ?? ""; set => RestartMode.Value = value; }
     public string deviceId = null!;
     public string versionGame = "";
     public bool newPlayer;

@@ -9,21 +9,26 @@ namespace Trivalon.Kit;
 /// </summary>
 public sealed class BackKey : Behaviour
 {
-    static BackKey? _current;
+    // One router per scene: scenes side by side (tests) never route each other's keys.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, BackKey> Routers = new();
     readonly List<Action> _offers = new();
 
-    protected override void Awake() => _current = this;
+    protected override void Awake()
+    {
+        if (gameObject.Scene is { } scene) Routers.AddOrUpdate(scene, this);
+    }
 
     protected override void OnDestroy()
     {
-        if (_current == this) _current = null;
+        if (gameObject.Scene is { } scene && Routers.TryGetValue(scene, out var r) && r == this) Routers.Remove(scene);
     }
 
     /// <summary>Offers an action for this frame's back key; runs it at once where no router exists.</summary>
     public static void Offer(Behaviour from, Action action)
     {
-        var router = _current;
-        if (router == null || router.gameObject.Scene != from.gameObject.Scene || !router.isActiveAndEnabled)
+        BackKey? router = null;
+        if (from.gameObject.Scene is { } scene) Routers.TryGetValue(scene, out router);
+        if (router == null || !router.isActiveAndEnabled)
         {
             action();
             return;

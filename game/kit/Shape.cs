@@ -153,40 +153,36 @@ public sealed class Shape : Behaviour
         RunFollowers();
     }
 
-    // The children with centre anchors are the screen's content; stretched ones are backdrops and
-    // layers, whose own children are looked at in turn.
-    static void FitNow(RectTransform screen, bool wide)
+    // A stretched node is a layer: its boxes with centre anchors are its content, scaled together
+    // about the canvas centre (where the portrait design has its middle) by as much as the extent
+    // of the layer's shown content allows; its stretched children are layers of their own, so a
+    // dialog inside a screen gets its own, larger scale.
+    static void FitNow(RectTransform layer, bool wide)
     {
         var content = new List<RectTransform>();
-        Collect(screen, content);
+        foreach (var c in layer.children)
+        {
+            bool stretched = c.anchorMin == Vector2.Zero && c.anchorMax == Vector2.One;
+            if (stretched) FitNow(c, wide);
+            else content.Add(c);
+        }
         foreach (var c in content) c.SetShapeMap(1, Vector2.Zero);
-        if (!wide) return;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        if (!wide || content.Count == 0) return;
+        float ex = 0, ey = 0;
         foreach (var c in content)
         {
             if (!c.gameObject.activeSelf) continue;
             var r = c.rect;
             var m = c.LocalToParent;
-            foreach (var corner in new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax) })
+            foreach (var corner in new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax), new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMin) })
             {
                 var q = Vector2.Transform(corner, m);
-                x0 = MathF.Min(x0, q.X); x1 = MathF.Max(x1, q.X); y0 = MathF.Min(y0, q.Y); y1 = MathF.Max(y1, q.Y);
+                ex = MathF.Max(ex, MathF.Abs(q.X)); ey = MathF.Max(ey, MathF.Abs(q.Y));
             }
         }
-        if (x0 > x1) return;
         // Never smaller than the whole portrait canvas shrunk into the height, never larger than itself.
-        float k = Math.Clamp(MathF.Min((WideH - 40) / (y1 - y0), (WideW - 80) / (x1 - x0)), WideH / RectTransform.CanvasHeight, 1f);
-        var centre = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
-        foreach (var c in content) c.SetShapeMap(k, -centre * k);
-    }
-
-    static void Collect(RectTransform t, List<RectTransform> into)
-    {
-        foreach (var c in t.children)
-        {
-            bool stretched = c.anchorMin == Vector2.Zero && c.anchorMax == Vector2.One;
-            if (stretched) Collect(c, into);
-            else into.Add(c);
-        }
+        float k = ex <= 0 || ey <= 0 ? WideH / RectTransform.CanvasHeight
+            : Math.Clamp(MathF.Min((WideH / 2 - 20) / ey, (WideW / 2 - 40) / ex), WideH / RectTransform.CanvasHeight, 1f);
+        foreach (var c in content) c.SetShapeMap(k, Vector2.Zero);
     }
 }

@@ -66,50 +66,63 @@ public class BaseConnect : Behaviour
     /// <summary>
     /// Loads the global values and both boards. Each step runs only while its value is missing and
     /// the one before it is present, so a call after a failure picks up where the last one stopped.
+    /// The rows come in one read, and the boards are fetched from the service meanwhile; they are
+    /// published after the rows, in the same order as ever.
     /// </summary>
     public void GetStats()
     {
         MySqlConnection? connection = null;
+        // What the process began reading as it started is used once; a failed read is made again here.
+        var startClassic = StartupReads.TakeClassic();
+        var startArcade = StartupReads.TakeArcade();
+        var classic = Volatile.Read(ref game.classicLeaderBoards) != null ? null
+            : startClassic is { IsFaulted: false, IsCanceled: false } ? startClassic : Task.Run(LeaderBoardManager.GetClassicLeaderBoard);
+        var arcade = Volatile.Read(ref game.arcadeLeaderBoards) != null ? null
+            : startArcade is { IsFaulted: false, IsCanceled: false } ? startArcade : Task.Run(LeaderBoardManager.GetArcadeLeaderBoard);
         try
         {
-            MySqlConnection Db() => connection ??= Open();
+            Dictionary<int, string>? rows = null;
+            string Row(int row)
+            {
+                rows ??= StartupReads.TakeRows() ?? ReadRows(connection = Open());
+                return rows.TryGetValue(row, out var v) ? v : throw new InvalidOperationException($"GAME_version row {row} is missing");
+            }
 
             if (Volatile.Read(ref game.actualVersion) == 0)
-                Volatile.Write(ref game.actualVersion, VersionNumber(ReadRow(Db(), 0)));
+                Volatile.Write(ref game.actualVersion, VersionNumber(Row(0)));
             if (Volatile.Read(ref game.actualVersion) == 0) return;
 
-            if (!Step(ref game.bestPlayerInClassic, Db, 1)) return;
-            if (!Step(ref game.bestTimeInClassic, Db, 2)) return;
-            if (!Step(ref game.bestMMRPlayerInClassic, Db, 3)) return;
-            if (!Step(ref game.bestPlayerInArcade, Db, 4)) return;
-            if (!Step(ref game.bestStreakInArcade, Db, 5)) return;
-            if (!Step(ref game.bestExtraLife, Db, 6)) return;
-            if (!Step(ref game.bestTimeInArcade, Db, 7)) return;
-            if (!Step(ref game.bestMMRPlayerInArcade, Db, 8)) return;
+            if (!Step(ref game.bestPlayerInClassic, Row, 1)) return;
+            if (!Step(ref game.bestTimeInClassic, Row, 2)) return;
+            if (!Step(ref game.bestMMRPlayerInClassic, Row, 3)) return;
+            if (!Step(ref game.bestPlayerInArcade, Row, 4)) return;
+            if (!Step(ref game.bestStreakInArcade, Row, 5)) return;
+            if (!Step(ref game.bestExtraLife, Row, 6)) return;
+            if (!Step(ref game.bestTimeInArcade, Row, 7)) return;
+            if (!Step(ref game.bestMMRPlayerInArcade, Row, 8)) return;
 
             if (Volatile.Read(ref game.banList) == null)
-                Volatile.Write(ref game.banList, ReadRow(Db(), 9).Split(' '));
+                Volatile.Write(ref game.banList, Row(9).Split(' '));
 
             if (Volatile.Read(ref game.developerMessage) == null)
             {
                 // Only "RU" and "EN" exist; anything else gets the English message rather than none,
                 // which would leave the start-up waiting for ever.
                 var row = Volatile.Read(ref game.languageMenu) == "RU" ? 10 : 12;
-                Volatile.Write(ref game.developerMessage, ReadRow(Db(), row));
+                Volatile.Write(ref game.developerMessage, Row(row));
             }
 
             if (Volatile.Read(ref game.banListOnName) == null)
-                Volatile.Write(ref game.banListOnName, ReadRow(Db(), 11).Split(' '));
+                Volatile.Write(ref game.banListOnName, Row(11).Split(' '));
 
-            // The boards come from the leaderboard service; the database is not needed for them.
             connection?.Dispose();
             connection = null;
 
-            if (Volatile.Read(ref game.classicLeaderBoards) == null)
-                Volatile.Write(ref game.classicLeaderBoards, LeaderBoardManager.GetClassicLeaderBoard());
+            if (classic != null && Volatile.Read(ref game.classicLeaderBoards) == null)
+                Volatile.Write(ref game.classicLeaderBoards, classic.GetAwaiter().GetResult());
 
-            if (Volatile.Read(ref game.arcadeLeaderBoards) == null)
-                Volatile.Write(ref game.arcadeLeaderBoards, LeaderBoardManager.GetArcadeLeaderBoard());
+            if (arcade != null && Volatile.Read(ref game.arcadeLeaderBoards) == null)
+                Volatile.Write(ref game.arcadeLeaderBoards, arcade.GetAwaiter().GetResult());
         }
         catch (Exception e)
         {
@@ -118,14 +131,17 @@ public class BaseConnect : Behaviour
         finally
         {
             connection?.Dispose();
+            // A fetch whose result is not used still ends here; its failure is the next call's to report.
+            foreach (var t in new[] { classic, arcade })
+                t?.ContinueWith(static f => _ = f.Exception, TaskContinuationOptions.OnlyOnFaulted);
         }
     }
 
-    // One text step: loads the row if the value is missing; false when the value is still missing.
-    static bool Step(ref string? target, Func<MySqlConnection> db, int row)
+    // One text step: takes the row if the value is missing; false when the value is still missing.
+    static bool Step(ref string? target, Func<int, string> row, int number)
     {
         if (Volatile.Read(ref target) == null)
-            Volatile.Write(ref target, ReadRow(db(), row));
+            Volatile.Write(ref target, row(number));
         return Volatile.Read(ref target) != null;
     }
 
@@ -351,6 +367,23 @@ public class BaseConnect : Behaviour
     }
 
     /// <summary>The text of one row of the global values; a NULL reads as empty text, a missing row fails.</summary>
+    /// <summary>Every row of GAME_version the start-up reads, on a connection of its own.</summary>
+    internal static Dictionary<int, string> ReadStartupRows()
+    {
+        using var connection = Open();
+        return ReadRows(connection);
+    }
+
+    /// <summary>Every row of GAME_version the start-up reads, in one round trip.</summary>
+    static Dictionary<int, string> ReadRows(MySqlConnection connection)
+    {
+        using var command = new MySqlCommand("select main_id, version from GAME_version where main_id between 0 and 12;", connection);
+        using var reader = command.ExecuteReader();
+        var rows = new Dictionary<int, string>();
+        while (reader.Read()) rows[reader.GetInt32(0)] = reader.IsDBNull(1) ? "" : reader.GetString(1);
+        return rows;
+    }
+
     static string ReadRow(MySqlConnection connection, int row)
     {
         // The row numbers are the game's own constants, so the statement carries no outside value.

@@ -24,7 +24,7 @@ public class ButtonMail : Behaviour
     {
         if (!flag) return;
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         float alpha = imageBuffer.color.a;
         if (t <= 0.8 + 1e-9) alpha += 0.1f;
         else if (t <= 1.6 + 1e-9) alpha -= 0.1f;

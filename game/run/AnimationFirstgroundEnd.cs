@@ -56,7 +56,7 @@ public class AnimationFirstgroundEnd : Behaviour
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(7.5f, 0, 0);
         if (t > 3.5 && t < 5.5)
         {
@@ -93,29 +93,13 @@ public class AnimationFirstgroundEnd : Behaviour
 }
 
 /// <summary>The result screen's back layer: slides left while 0.5 s &lt; t &lt; 3.5 s.</summary>
-public class AnimationBackgroundEnd : Behaviour
+public class AnimationBackgroundEnd : SlideLayer
 {
-    public int time;
-    public float speed = 13f;
-
-    protected override void FixedUpdate()
-    {
-        time += 1;
-        double t = time * 0.02;
-        if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(speed, 0, 0);
-    }
+    public AnimationBackgroundEnd() => speed = 13f;
 }
 
-/// <summary>The result screen's middle layer: slides left while 0.5 s &lt; t &lt; 3.5 s.</summary>
-public class AnimationMiddlegroundEnd : Behaviour
+/// <summary>The result screen's middle layer: slides left, slower, while 0.5 s &lt; t &lt; 3.5 s.</summary>
+public class AnimationMiddlegroundEnd : SlideLayer
 {
-    public int time;
-    public float speed = 10f;
-
-    protected override void FixedUpdate()
-    {
-        time += 1;
-        double t = time * 0.02;
-        if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(speed, 0, 0);
-    }
+    public AnimationMiddlegroundEnd() => speed = 10f;
 }

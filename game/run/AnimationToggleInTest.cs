@@ -21,7 +21,7 @@ public class AnimationToggleInTest : Behaviour
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         if (t < 0.2) Grow(0.01f, 0.005f);
         else if (t > 0.2 && t < 0.4) Grow(-0.01f, -0.005f);
         else if (t > 0.4) enabled = false;

@@ -50,12 +50,12 @@ public class BlockAnimation : Behaviour
         transform.localScale = Vector3.Max(Vector3.Zero, new Vector3(s.X - 0.03f, s.Y - 0.03f, s.Z - 0.03f));
         var img = _image;
         if (img != null) img.color = img.color with { a = Math.Max(0, img.color.a - 0.02f) };
-        if (time * 0.02 > 0.3)
+        if (time * GameTime.FixedStepSeconds > 0.3)
             foreach (var b in blocks)
             {
                 var n = b?.GetComponent<BlockAnimation>();
                 if (n != null) n.active = true;
             }
-        if (time * 0.02 % 60 > 2) gameObject.SetActive(false);
+        if (time * GameTime.FixedStepSeconds % 60 > 2) gameObject.SetActive(false);
     }
 }

@@ -24,7 +24,7 @@ public class ButtonRestartGame : Behaviour
         if (!flag) return;
         time += 1;
         Game.startWhith = "";
-        if (time * 0.02 > 1)
+        if (time * GameTime.FixedStepSeconds > 1)
         {
             SceneManager.LoadScene("Main");
             flag = !flag;

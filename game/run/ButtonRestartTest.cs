@@ -28,7 +28,7 @@ public class ButtonRestartTest : Behaviour
     {
         if (!flag) return;
         time += 1;
-        if (time * 0.02 > 1)
+        if (time * GameTime.FixedStepSeconds > 1)
         {
             SceneManager.LoadScene("Main");
             flag = !flag;

@@ -18,7 +18,7 @@ public class ButtonWantAssessmentClose : Behaviour
     {
         if (!active) return;
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         if (t < 1.3)
         {
             var grey = backgroundGrey.GetComponent<Image>();

@@ -58,13 +58,14 @@ public class NextQuestion : Behaviour
     };
 
     /// <summary>The MMR text of a classic score: a perfect test reads "10000".</summary>
-    public static string ClassicMmr(int points) => points * 130 == 9750 ? "10000" : (points * 130).ToString(CultureInfo.InvariantCulture);
+    public static string ClassicMmr(int points) =>
+        Scoring.Mmr(points) == Scoring.PerfectClassicMmr ? Scoring.PerfectClassicShown : Scoring.Mmr(points).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The countdown text for the time left: whole seconds, halves away from zero, "0" once it is up.</summary>
     public static string CountdownText(double maxTime, int steps)
     {
-        if (maxTime - steps * 0.02 < 0) return "0";
-        return Math.Round(maxTime + 0.48 - steps * 0.02, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        if (maxTime - steps * GameTime.FixedStepSeconds < 0) return "0";
+        return Math.Round(maxTime + 0.48 - steps * GameTime.FixedStepSeconds, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -131,7 +132,7 @@ public class NextQuestion : Behaviour
     public void NextQuestions()
     {
         if (game.testQuestions.Count == 0 || next) return;
-        bool timeUp = game.gameMode == "Arcade" && maxTimeArcade - timeOnAnswers * 0.02 < 0;
+        bool timeUp = game.gameMode == "Arcade" && maxTimeArcade - timeOnAnswers * GameTime.FixedStepSeconds < 0;
         if (!(game.nextNoAnswers || timeUp || AnswerSelected() || MaxLenfhtCraft()))
         {
             game.AudioManager(audioMipMap);
@@ -298,7 +299,7 @@ public class NextQuestion : Behaviour
         textTime.text = CountdownText(maxTimeArcade, timeOnAnswers);
         if (timerFill != null)
         {
-            float left = (float)Math.Clamp((maxTimeArcade - timeOnAnswers * 0.02) / maxTimeArcade, 0, 1);
+            float left = (float)Math.Clamp((maxTimeArcade - timeOnAnswers * GameTime.FixedStepSeconds) / maxTimeArcade, 0, 1);
             timerFill.anchorMax = timerFill.anchorMax with { X = left };
         }
         timeOnAnswers += 1;
@@ -315,7 +316,7 @@ public class NextQuestion : Behaviour
             timeOnAnswers = 0;
             next = false;
         }
-        else if (maxTimeArcade - timeOnAnswers * 0.02 < 0 && !(reportPanel?.activeInHierarchy ?? false))
+        else if (maxTimeArcade - timeOnAnswers * GameTime.FixedStepSeconds < 0 && !(reportPanel?.activeInHierarchy ?? false))
         {
             NextQuestions();
         }
@@ -324,7 +325,7 @@ public class NextQuestion : Behaviour
     private void Lose()
     {
         game.streakInArcade = (counter + 1).ToString(CultureInfo.InvariantCulture);
-        game.mMRPlayer = (game.points * 130).ToString(CultureInfo.InvariantCulture);
+        game.mMRPlayer = Scoring.Mmr(game.points).ToString(CultureInfo.InvariantCulture);
         AccountQuestionTime();
         timeStartQuestion = Time.Now;
         game.BlockQuestion(Current);

@@ -25,12 +25,12 @@ public class SearchTime : Behaviour
 
     /// <summary>"0:0" and the whole seconds of the search (under ten by the time the match is found).</summary>
     public static string ClockText(int steps) =>
-        "0:0" + Math.Round(steps * 0.02 % 60, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        "0:0" + Math.Round(steps * GameTime.FixedStepSeconds % 60, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
 
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         var clock = GetComponent<Text>();
         if (clock != null) clock.text = ClockText(time);
         if (t > maxTime && t < maxTime + 0.05)

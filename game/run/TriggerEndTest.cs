@@ -118,7 +118,7 @@ public class TriggerEndTest : Behaviour
 
     private void EndArcade()
     {
-        int runMmr = game.points * 130;
+        int runMmr = Scoring.Mmr(game.points);
         if (BeatsStrictly(game.bestMMRPlayerInArcade, game.bestTimeInArcade, runMmr, Seconds)) Db?.SendBaseThread();
         if (Online)
         {
@@ -194,7 +194,7 @@ public class TriggerEndTest : Behaviour
     protected override void FixedUpdate()
     {
         time += 1;
-        double t = time * 0.02;
+        double t = time * GameTime.FixedStepSeconds;
         var grey = Grey;
         if (t < 1.3)
         {

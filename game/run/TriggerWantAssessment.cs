@@ -16,7 +16,7 @@ public class TriggerWantAssessment : Behaviour
     {
         if (!activeTrig) return;
         time += 1;
-        if (time * 0.02 < 1.3)
+        if (time * GameTime.FixedStepSeconds < 1.3)
         {
             var grey = backgroundGrey.GetComponent<Image>();
             if (grey != null) grey.color = grey.color with { a = grey.color.a - 0.03f };

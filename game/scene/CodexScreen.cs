@@ -81,11 +81,42 @@ public static class CodexScreen
         book.renderPage = CodexPageView.Render;
         pageView.SetActive(false);
 
+        LayOutWide(scene, root.transform, back.transform, book, listView.transform, pageView.transform, searchBox);
+
         // F1 opens the codex from the menus; the key listener lives beside the screen, always active.
         var key = Ui.Node(canvas, "CodexKey", new Box(0, 0, 0, 0)).AddComponent<CodexKey>();
         key.book = book;
         key.allowed = () => NoTestOnScreen(scene);
         return book;
+    }
+
+    const float WideListScale = 0.8f, WidePageScale = 0.9f;
+    static readonly Vector2 WideList = new(-540, -60), WidePage = new(460, -60);
+
+    // A wide window is master–detail: the list on the left, the page on the right, each
+    // scrolling on its own. Both keep their portrait builds, laid out for the shorter height in
+    // their own units and drawn a little smaller.
+    static void LayOutWide(Scene scene, RectTransform root, RectTransform back, CodexBook book, RectTransform list, RectTransform page, Box searchBox)
+    {
+        Shape.Designed(root);
+        Shape.Place(back, new Box(-800, 480, 280, 110));
+        Shape.Place(book.pageTitle.transform, new Box(100, 480, 1200, 110));
+        // The room below the header, in each view's own units.
+        float top = (420 - WideList.Y) / WideListScale, bottom = (-525 - WideList.Y) / WideListScale;
+        var tabBoxes = TabBoxes(new Box(0, top - 60, Theme.ContentWidth, 120));
+        for (int i = 0; i < book.tabs.Length; i++) Shape.Place(book.tabs[i].transform, tabBoxes[i]);
+        var search = new Box(0, tabBoxes[0].Bottom - Theme.Gap - 60, searchBox.w, searchBox.h);
+        Shape.Place(book.search.transform, search);
+        float listTop = search.Bottom - Theme.Gap;
+        Shape.Place(book.list.transform, new Box(0, (listTop + bottom) / 2, Theme.ContentWidth, listTop - bottom));
+        float pageTop = (420 - WidePage.Y) / WidePageScale, pageBottom = (-525 - WidePage.Y) / WidePageScale;
+        Shape.Place(book.page.transform, new Box(0, (pageTop + pageBottom) / 2, Theme.ContentWidth, pageTop - pageBottom));
+        Shape.On(scene, wide =>
+        {
+            list.SetShapeMap(wide ? WideListScale : 1, wide ? WideList : Vector2.Zero);
+            page.SetShapeMap(wide ? WidePageScale : 1, wide ? WidePage : Vector2.Zero);
+            book.sideBySide = wide;
+        });
     }
 
     // Each tab as wide as its longer caption needs ("Способности" is long), the row filling the width.

@@ -15,8 +15,8 @@ public static class DeathScreen
 {
     public const string Avatar = "Spells/Heroes/Orin";
     public const string Reincarnating = "Spells/Abilities/Kings_Return";
-    private static readonly Color Shade = new(0.03f, 0.025f, 0.04f, 0.97f);
-    private static readonly Color Blood = new(0.95f, 0.42f, 0.38f, 1f);
+    private static readonly Color Shade = Theme.DeathShade;
+    private static readonly Color Blood = Theme.Blood;
 
     public static void Build(RectTransform test, Game game, NextQuestion next, ArcadeMeneder sounds, RunParts parts)
     {
@@ -89,7 +89,7 @@ public static class DeathScreen
         Ui.Picture(inside, fill).raycastTarget = false;
         text = Ui.Caption(Ui.Node(back.transform, "Text", new Box(0, 0, 616, 70)), Loc.None, Theme.Small);
         text.bold = true;
-        text.shadow = new Color(0, 0, 0, 0.9f);
+        text.shadow = Theme.Black(0.9f);
         return inside.transform;
     }
 
@@ -122,7 +122,7 @@ public static class DeathScreen
     {
         var o = new SceneObject(name, parent);
         o.transform.Stretch();
-        o.AddComponent<Image>().color = new Color(0, 0, 0, 0.85f);
+        o.AddComponent<Image>().color = Theme.Black(0.85f);
         o.SetActive(false);
         return o;
     }

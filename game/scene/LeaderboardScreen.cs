@@ -73,7 +73,44 @@ public static class LeaderboardScreen
         back.onClick.AddListener(screen.Close);
         tabClassic.onClick.AddListener(() => screen.Show("Classic"));
         tabArcade.onClick.AddListener(() => screen.Show("Arcade"));
+        LayOutWide(r, back.transform, tabClassic.transform, tabArcade.transform, classicPanel.transform, arcadePanel.transform, screen);
         return parts;
+    }
+
+    const float WideBoardScale = 0.9f, WideBoardX = 480, WideBoardY = -70;
+
+    // A wide window shows both boards side by side under their tabs, which become their headings.
+    // Each panel is laid out anew for the shorter height and drawn a little smaller to fit two abreast.
+    static void LayOutWide(RectTransform r, RectTransform back, RectTransform tabClassic, RectTransform tabArcade,
+        RectTransform classic, RectTransform arcade, BoardsScreen screen)
+    {
+        Shape.Designed(r);
+        Shape.Place(back, new Box(-800, 480, 280, 110));
+        Shape.Place(r.Find("Heading")!, new Box(0, 490, 900, 90));
+        Shape.Place(tabClassic, new Box(-WideBoardX, 395, 860, 90));
+        Shape.Place(tabArcade, new Box(WideBoardX, 395, 860, 90));
+        const float listTop = 265, listBottom = -370;
+        foreach (var panel in new[] { classic, arcade })
+        {
+            Shape.Place(panel.Find("Title")!, new Box(0, 390, ListWidth, 100));
+            Shape.Place(panel.Find("Columns")!, new Box(0, 300, ListWidth, 56));
+            var list = panel.Find("List")!;
+            Shape.Place(list, new Box(0, (listTop + listBottom) / 2, ListWidth, listTop - listBottom));
+            float edge = (listTop - listBottom) / 2;
+            Shape.Place(list.Find("TriggerOnTop")!, new Box(0, edge + BoardRows.RowStep * 0.5f, ListWidth, BoardRows.RowStep));
+            Shape.Place(list.Find("TriggerOnBottom")!, new Box(0, -edge - BoardRows.RowStep * 0.5f, ListWidth, BoardRows.RowStep));
+            Shape.Place(list.Find("TriggerOffTop")!, new Box(0, edge + BoardRows.RowStep * 1.5f, ListWidth, BoardRows.RowStep));
+            Shape.Place(list.Find("TriggerOffBottom")!, new Box(0, -edge - BoardRows.RowStep * 1.5f, ListWidth, BoardRows.RowStep));
+            Shape.Place(panel.Find("FindMe")!, new Box(0, -445, Theme.ButtonWidth, Theme.TouchMin));
+        }
+        Shape.On(r.gameObject.Scene!, wide =>
+        {
+            // The panels' own content sits in the room given above; the title row moves over the panel's column.
+            classic.SetShapeMap(wide ? WideBoardScale : 1, wide ? new Vector2(-WideBoardX, WideBoardY) : Vector2.Zero);
+            arcade.SetShapeMap(wide ? WideBoardScale : 1, wide ? new Vector2(WideBoardX, WideBoardY) : Vector2.Zero);
+            screen.bothShown = wide;
+            if (screen.gameObject.activeSelf && screen.current.Length > 0) screen.Show(screen.current);
+        });
     }
 
     static SceneObject Panel(RectTransform parent, string name, Game game, float top, float bottom, out Text title, out ScrollRect list)
@@ -220,22 +257,34 @@ public sealed class BoardsScreen : Behaviour
         return true;
     }
 
+    /// <summary>Both boards at once, side by side (a wide window); the tabs are then their headings.</summary>
+    public bool bothShown;
+
     public void Show(string board)
     {
         var other = board == "Classic" ? (LeaderBoardPanel)arcade : classic;
-        other.ClearPlayersInLB();
-        other.gameObject.SetActive(false);
+        string otherName = board == "Classic" ? "Arcade" : "Classic";
+        if (!bothShown || !other.gameObject.activeSelf)
+        {
+            other.ClearPlayersInLB();
+            other.gameObject.SetActive(false);
+        }
         open.ClickOnOpanLiaderBoard(board);
+        if (bothShown && !other.gameObject.activeSelf)
+        {
+            open.LoadLiaderBoard(otherName);
+            other.gameObject.SetActive(true);
+        }
         current = board;
-        Mark(tabClassic, board == "Classic");
-        Mark(tabArcade, board == "Arcade");
+        Mark(tabClassic, bothShown || board == "Classic");
+        Mark(tabArcade, bothShown || board == "Arcade");
     }
 
     static void Mark(Button tab, bool active)
     {
         var img = tab.GetComponent<Image>();
         if (img == null) return;
-        img.color = active ? new Color(0.30f, 0.21f, 0.10f, 1f) : Theme.Raised;
+        img.color = active ? Theme.BoardTabChosen : Theme.Raised;
         img.borderColor = active ? Theme.Gold : Theme.Border;
     }
 

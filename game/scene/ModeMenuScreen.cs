@@ -35,7 +35,7 @@ public sealed class ModeMenuScreen
     {
         var s = new ModeMenuScreen();
         s.blackout50 = Ui.Screen(menu, "Blackout50");
-        s.blackout50.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
+        s.blackout50.AddComponent<Image>().color = Theme.Black(0.5f);
         s.modeMenu = Ui.Screen(menu, "ModeMenu");
         var r = s.modeMenu.transform;
 
@@ -116,7 +116,7 @@ public sealed class ModeMenuScreen
         s.buttonZxc.onClick.AddListener(openNotice.OpanClose);
 
         s.promptInModeMenu = Ui.Screen(r, "Prompt");
-        Ui.Scrim(s.promptInModeMenu.transform, "Scrim", new Color(0, 0, 0, 0.55f));
+        Ui.Scrim(s.promptInModeMenu.transform, "Scrim", Theme.Black(0.55f));
         var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", new Box(0, -560, 940, 300), Theme.Panel with { a = 1f }, Theme.RadiusXL);
         hint.borderColor = Theme.Gold;
         Ui.FillLabel(hint.transform, "Text", Texts.Of("mode.hint"), Theme.Body, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
@@ -130,7 +130,7 @@ public sealed class ModeMenuScreen
         return s;
     }
 
-    const float WideCardScale = 0.7f, WideCardStep = 640, WideRaise = 30;
+    const float WideCardScale = 0.7f, WideCardStep = 640, WideRaise = 20;
 
     // A wide window shows the three cards side by side, the chosen one raised and larger. The strip
     // still moves as the drag, wheel and keys move it (its position says which card is chosen);
@@ -140,13 +140,13 @@ public sealed class ModeMenuScreen
         Shape.Designed(r);
         Shape.Place(s.buttonBack.transform, new Box(-860, 470, Theme.IconSize, Theme.IconSize));
         Shape.Place(r.Find("Title")!, new Box(0, 470, 900, 130));
-        Shape.Place(viewport, new Box(0, 20, 1920, 760));
-        Shape.Place(r.Find("Description")!, new Box(0, -395, 1400, 130));
-        var dots = Layout.Row(3, 26, 26, 30, cy: -490);
+        Shape.Place(viewport, new Box(0, 0, 1920, 760));
+        Shape.Place(r.Find("Description")!, new Box(0, -422, 1400, 110));
+        var dots = Layout.Row(3, 26, 26, 30, cy: -505);
         for (int i = 0; i < 3; i++) Shape.Place(r.Find("Dot" + i)!, dots[i]);
-        Shape.Place(hint, new Box(0, -395, 1200, 180));
-        Shape.Place(s.promptInModeMenu.transform.Find("ArrowLeft")!, new Box(-900, 10, 100, 160));
-        Shape.Place(s.promptInModeMenu.transform.Find("ArrowRight")!, new Box(900, 10, 100, 160));
+        Shape.Place(hint, new Box(0, -422, 1200, 170));
+        Shape.Place(s.promptInModeMenu.transform.Find("ArrowLeft")!, new Box(-900, 0, 100, 160));
+        Shape.Place(s.promptInModeMenu.transform.Find("ArrowRight")!, new Box(900, 0, 100, 160));
         var cards = new[] { s.buttonClassic.transform, s.buttonArcade.transform, s.buttonZxc.transform };
         bool mapped = false;
         Shape.Follow(r.gameObject.Scene!, wide =>
@@ -159,6 +159,8 @@ public sealed class ModeMenuScreen
                 foreach (var c in cards) c.SetShapeMap(1, Vector2.Zero);
                 return;
             }
+            // With every card in view there is nothing for the drift to hint at; it would only change the chosen card.
+            s.drift.flag = false;
             float x = content.anchoredPosition.X;
             content.SetShapeMap(1, new Vector2(-x, 0));
             int chosen = 0;
@@ -166,7 +168,7 @@ public sealed class ModeMenuScreen
                 if (Math.Abs(x - ModeStrip.Stops[i]) < Math.Abs(x - ModeStrip.Stops[chosen])) chosen = i;
             for (int i = 0; i < cards.Length; i++)
             {
-                float k = i == chosen ? WideCardScale * 1.06f : WideCardScale;
+                float k = i == chosen ? WideCardScale * 1.04f : WideCardScale;
                 var target = new Vector2((i - 1) * WideCardStep, i == chosen ? WideRaise : 0);
                 var p = cards[i].anchoredPosition;
                 cards[i].SetShapeMap(k, target - p * k);

@@ -30,9 +30,9 @@ public static class ResultScreen
     }
 
     /// <summary>The fixed steps on which the layers slide (0.5 s &lt; t &lt; 3.5 s), counted as the controllers count.</summary>
-    public static readonly int SlideSteps = Enumerable.Range(1, 400).Count(i => i * 0.02 > 0.5 && i * 0.02 < 3.5);
+    public static readonly int SlideSteps = Enumerable.Range(1, 400).Count(i => i * GameTime.FixedStepSeconds > 0.5 && i * GameTime.FixedStepSeconds < 3.5);
     /// <summary>The portals drift while 3.5 s &lt; t &lt; 5.5 s.</summary>
-    public static readonly int DriftSteps = Enumerable.Range(1, 400).Count(i => i * 0.02 > 3.5 && i * 0.02 < 5.5);
+    public static readonly int DriftSteps = Enumerable.Range(1, 400).Count(i => i * GameTime.FixedStepSeconds > 3.5 && i * GameTime.FixedStepSeconds < 5.5);
 
     // Each layer starts as far right as it slides, so it comes to rest centred.
     public static float BackSlide => 13f * SlideSteps;
@@ -46,7 +46,7 @@ public static class ResultScreen
         parts.endTest = end;
         var backdrop = new SceneObject("Backdrop", end.transform);
         backdrop.transform.Stretch();
-        backdrop.AddComponent<Image>().color = new Color(0.035f, 0.043f, 0.075f, 1f);
+        backdrop.AddComponent<Image>().color = Theme.Night;
 
         var overlay = new SceneObject("Blackout1100EndTest", canvas);
         overlay.transform.Stretch();
@@ -62,7 +62,7 @@ public static class ResultScreen
         grey.transform.Stretch();
         // Drawn only: the screens under it lock their own controls during the change.
         var greyLook = grey.AddComponent<Image>();
-        greyLook.color = new Color(0.05f, 0.055f, 0.08f, 0f);
+        greyLook.color = Theme.ResultGrey;
         greyLook.raycastTarget = false;
         grey.SetActive(false);
         parts.grey = grey;
@@ -84,11 +84,11 @@ public static class ResultScreen
 
         var middle = Ui.Node(r, "Middleground", new Box(MiddleSlide, 0, 1080, 1920));
         middle.AddComponent<AnimationMiddlegroundEnd>();
-        var banner = Ui.Panel(middle.transform, "Banner", new Box(0, 640, 980, 300), new Color(0.09f, 0.07f, 0.06f, 0.92f), 36);
+        var banner = Ui.Panel(middle.transform, "Banner", new Box(0, 640, 980, 300), Theme.Banner, 36);
         banner.borderColor = Theme.Gold;
         var title = Ui.Label(banner.transform, "Title", Texts.Of("result.classicTitle"), new Box(0, 40, 900, 130), Theme.Title, Theme.Gold);
         title.bold = true;
-        title.shadow = new Color(0, 0, 0, 0.8f);
+        title.shadow = Theme.Black(0.8f);
         Ui.Label(banner.transform, "Subtitle", Texts.Of("result.subtitle"), new Box(0, -80, 900, 70), Theme.Body, Theme.Ink);
 
         var front = Ui.Node(r, "Foreground", new Box(FrontSlide, 0, 1080, 1920));
@@ -96,8 +96,8 @@ public static class ResultScreen
         c.game = game;
         parts.classic = c;
         // Behind the card, so they glow around its edges as they come to rest beside the MMR.
-        c.particlePortal1 = Portal(front.transform, "ParticlePortal1", -430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, new Color(0.45f, 0.7f, 1f, 0.8f));
-        c.particlePortal2 = Portal(front.transform, "ParticlePortal2", 430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, new Color(1f, 0.62f, 0.28f, 0.8f));
+        c.particlePortal1 = Portal(front.transform, "ParticlePortal1", -430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, Theme.PortalBlue);
+        c.particlePortal2 = Portal(front.transform, "ParticlePortal2", 430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, Theme.PortalEmber);
         var card = Ui.Panel(front.transform, "Card", new Box(0, 40, 940, 560));
         card.borderColor = Theme.Gold;
 
@@ -140,7 +140,7 @@ public static class ResultScreen
 
         var title = Ui.Label(r, "Title", Texts.Of("result.arcadeTitle"), new Box(0, 780, 1000, 130), Theme.Title, Theme.Gold);
         title.bold = true;
-        title.shadow = new Color(0, 0, 0, 0.8f);
+        title.shadow = Theme.Black(0.8f);
         parts.arcadeName = Ui.Label(r, "Name", Loc.None, new Box(0, 650, 1000, 80), Theme.Body, Theme.Ink);
 
         var card = Ui.Panel(r, "Card", new Box(0, 130, 960, 860));

@@ -95,6 +95,7 @@ public static class ReviewScreen
             // In the review the arrows and the way back take the next button's place, and the keys step.
             b.onClick.AddListener(() => { next.gameObject.SetActive(false); keys.SetActive(true); });
         }
+        WideList(test, holder.transform, game, keys);
         var gridBack = Ui.TextButton(g, "Back", Texts.Of("review.backToResult"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
         var detailsButton = front.Find("Details")!.gameObject;
         var closer = grid.AddComponent<ReviewGrid>();
@@ -109,6 +110,47 @@ public static class ReviewScreen
         details.portalEffect = front.Find("PortalEffect")?.gameObject;
         detailsButton.GetComponent<Button>()!.onClick.AddListener(details.StartDetails);
         return details;
+    }
+
+    /// <summary>Where the list of the questions sits beside a reviewed question in a wide window (landscape units).</summary>
+    public static readonly Box WideListBox = new(-745, -20, 400, 700);
+    const float WideCell = 68, WideCellGap = 14;
+
+    // A wide window reviews list and question side by side: the grid's numbers in a column on the
+    // left of the test screen, each doing what its button in the grid does, the one shown edged in gold.
+    static void WideList(RectTransform test, RectTransform grid, Game game, SceneObject keys)
+    {
+        var list = Ui.Node(test, "ReviewList", WideListBox);
+        Ui.PanelLook(list);
+        Ui.Label(list.transform, "Title", Texts.Of("review.title"), new Box(0, WideListBox.h / 2 - 60, WideListBox.w - 40, 80), Theme.Body, Theme.Gold).bold = true;
+        var boxes = Layout.Grid(Questions, 5, WideCell, WideCell, WideCellGap, WideCellGap, 0, -40);
+        var cells = new (Image look, Image source)[Questions];
+        for (int i = 0; i < Questions; i++)
+        {
+            var o = Ui.Node(list.transform, "Q" + (i + 1), boxes[i]);
+            var img = o.AddComponent<Image>();
+            img.cornerRadius = Theme.RadiusSmall;
+            var b = o.AddComponent<Button>();
+            var label = Ui.FillLabel(o.transform, "Text", Loc.Same((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), Theme.Small);
+            label.bold = true;
+            label.shadow = Theme.Shadow;
+            var gridButton = grid.Find("Q" + (i + 1))!.gameObject;
+            b.onClick.AddListener(() => gridButton.GetComponent<Button>()!.onClick.Invoke());
+            cells[i] = (img, gridButton.GetComponent<Image>()!);
+        }
+        list.SetActive(false);
+        Shape.Follow(test.gameObject.Scene!, wide =>
+        {
+            bool show = wide && keys.activeInHierarchy;
+            if (list.activeSelf != show) list.SetActive(show);
+            if (!show) return;
+            for (int i = 0; i < cells.Length; i++)
+            {
+                var (look, source) = cells[i];
+                look.sprite = source.sprite;
+                look.borderColor = i == game.numberQuestion ? Theme.Gold : Color.clear;
+            }
+        });
     }
 }
 

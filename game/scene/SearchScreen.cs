@@ -24,7 +24,7 @@ public static class SearchScreen
 
         var grey = new SceneObject("BackgroundGrey", r);
         grey.transform.Stretch();
-        grey.AddComponent<Image>().color = new Color(0.16f, 0.16f, 0.18f, 0f);
+        grey.AddComponent<Image>().color = Theme.AcceptGrey;
 
         var light1 = Ui.Node(r, "Light1", new Box(0, 120, 940, 600));
         var glow = Ui.PanelLook(light1, Theme.Gold with { a = 0.18f }, 40, shadow: false);

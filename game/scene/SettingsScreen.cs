@@ -48,7 +48,7 @@ public sealed class SettingsScreen
             pages[i].SetActive(i == page);
             var face = tabs[i].gameObject.GetComponent<Image>()!;
             face.borderColor = i == page ? Theme.Gold : Theme.Border;
-            face.color = i == page ? new Color(0.24f, 0.18f, 0.1f, 1f) : Theme.Raised;
+            face.color = i == page ? Theme.TabChosen : Theme.Raised;
         }
         authors.SetActive(false);
         if (page == 2) aboutDrift.OpenAboutContent();
@@ -166,7 +166,7 @@ public sealed class SettingsScreen
         Shape.Place(p, new Box(0, 0, W, H));
         float left = -W / 2 + Theme.Pad + Column / 2;
         Shape.Place(s.buttonBack.transform, new Box(-W / 2 + Theme.Pad + Theme.IconSize / 2, H / 2 - Theme.Pad - Theme.IconSize / 2, Theme.IconSize, Theme.IconSize));
-        Shape.Place(p.Find("Title")!, new Box(left + 40, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 80, Theme.IconSize));
+        Shape.Place(p.Find("Title")!, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
         Shape.Place(tabHolder, new Box(0, 0, W, H));
         for (int i = 0; i < s.tabs.Length; i++)
             Shape.Place(s.tabs[i].transform, new Box(left, 250 - i * (Theme.ButtonHeight + Theme.Gap), Column, Theme.ButtonHeight));
@@ -214,40 +214,20 @@ public sealed class SettingsScreen
         var col = Column.Inside(new Box(0, 0, box.w, box.h), 0, Theme.GapSmall);
         var click = Resources.LoadClip("Sounds/UI/Click");
 
-        s.toggleSound = r.gameObject.AddComponent<ToggleSound>();
-        s.toggleSound.toggle = Ui.ToggleRow(r, "Sound", Texts.Of("settings.sound"), col.Next(row), true);
-        s.toggleSound.audioToggleSound = click;
-        s.toggleSound.toggle.onValueChanged.AddListener(_ => s.toggleSound.СhangeSound());
-
-        s.toggleMusic = r.gameObject.AddComponent<ToggleMusic>();
-        s.toggleMusic.toggle = Ui.ToggleRow(r, "Music", Texts.Of("settings.music"), col.Next(row), true);
-        s.toggleMusic.audioToggleMusic = click;
-        s.toggleMusic.toggle.onValueChanged.AddListener(_ => s.toggleMusic.СhangeMusic());
-
-        s.toggleVideoInMainMenu = r.gameObject.AddComponent<ToggleVideoInMainMenu>();
-        s.toggleVideoInMainMenu.toggle = Ui.ToggleRow(r, "Video", Texts.Of("settings.video"), col.Next(row), true);
-        s.toggleVideoInMainMenu.audioToggleSound = click;
-        s.toggleVideoInMainMenu.toggle.onValueChanged.AddListener(_ => s.toggleVideoInMainMenu.СhangeVideoSetting());
-
-        s.toggleButtonReport = r.gameObject.AddComponent<ToggleButtonReport>();
-        s.toggleButtonReport.toggle = Ui.ToggleRow(r, "Report", Texts.Of("settings.report"), col.Next(row), true);
-        s.toggleButtonReport.audioToggleSound = click;
-        s.toggleButtonReport.toggle.onValueChanged.AddListener(_ => s.toggleButtonReport.СhangeButtonReport());
-
-        s.toggleButtonNextNoAnswers = r.gameObject.AddComponent<ToggleButtonNextNoAnswers>();
-        s.toggleButtonNextNoAnswers.toggle = Ui.ToggleRow(r, "NextNoAnswer", Texts.Of("settings.nextNoAnswer"), col.Next(row), false);
-        s.toggleButtonNextNoAnswers.audioToggleSound = click;
-        s.toggleButtonNextNoAnswers.toggle.onValueChanged.AddListener(_ => s.toggleButtonNextNoAnswers.СhangeButtonReport());
-
-        foreach (var t in new Behaviour[] { s.toggleSound, s.toggleMusic, s.toggleVideoInMainMenu, s.toggleButtonReport, s.toggleButtonNextNoAnswers })
-            switch (t)
-            {
-                case ToggleSound a: a.game = game; break;
-                case ToggleMusic a: a.game = game; break;
-                case ToggleVideoInMainMenu a: a.game = game; break;
-                case ToggleButtonReport a: a.game = game; break;
-                case ToggleButtonNextNoAnswers a: a.game = game; break;
-            }
+        T Switch<T>(string name, string text, bool on, Action<T> flipped) where T : SettingSwitch, new()
+        {
+            var t = r.gameObject.AddComponent<T>();
+            t.game = game;
+            t.toggle = Ui.ToggleRow(r, name, Texts.Of(text), col.Next(row), on);
+            t.Click = click;
+            t.toggle.onValueChanged.AddListener(_ => flipped(t));
+            return t;
+        }
+        s.toggleSound = Switch<ToggleSound>("Sound", "settings.sound", true, t => t.СhangeSound());
+        s.toggleMusic = Switch<ToggleMusic>("Music", "settings.music", true, t => t.СhangeMusic());
+        s.toggleVideoInMainMenu = Switch<ToggleVideoInMainMenu>("Video", "settings.video", true, t => t.СhangeVideoSetting());
+        s.toggleButtonReport = Switch<ToggleButtonReport>("Report", "settings.report", true, t => t.СhangeButtonReport());
+        s.toggleButtonNextNoAnswers = Switch<ToggleButtonNextNoAnswers>("NextNoAnswer", "settings.nextNoAnswer", false, t => t.СhangeButtonReport());
 
         var languages = new[] { "Русский", "English" };
         var menuList = Ui.DropdownRow(r, "MenuLanguage", Texts.Of("settings.menuLanguage"), languages, col.Next(row));

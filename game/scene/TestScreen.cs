@@ -121,7 +121,7 @@ public static class TestScreen
         o.tag = ToggleTag;
         var toggle = o.AddComponent<Toggle>();
         // A locked option still shows its judged colour plainly.
-        toggle.disabledTint = new Color(0.92f, 0.92f, 0.92f, 1f);
+        toggle.disabledTint = Theme.Disabled;
         var box = o.AddComponent<BoxCollider2D>();
         box.size = new Vector2(450, 170);
 
@@ -199,7 +199,7 @@ public static class TestScreen
     {
         var o = new SceneObject(name, canvas);
         o.transform.Stretch();
-        o.AddComponent<Image>().color = new Color(0, 0, 0, 0.85f);
+        o.AddComponent<Image>().color = Theme.Black(0.85f);
         o.SetActive(false);
         return o;
     }

@@ -50,14 +50,27 @@ public static class TestScreenWide
         });
 
         bool mapped = false;
+        var review = test.Find("ReviewArrows");
         Shape.Follow(scene, wide =>
         {
             if (!wide && !mapped) return;
             mapped = wide;
-            foreach (var c in test.children) Apply(c, wide ? MapOf(c) : Map.None);
+            // A reviewed question makes room on the left for the list of the questions.
+            bool side = wide && review != null && review.gameObject.activeSelf;
+            foreach (var c in test.children)
+                Apply(c, !wide || c.name == "ReviewList" ? Map.None : Beside(MapOf(c), side));
             if (test.Find("ItemMenu") is { } menu)
-                foreach (var c in menu.children) Apply(c, wide ? (c.anchoredPosition.Y < AnswersBelow ? Grid : Question) : Map.None);
+                foreach (var c in menu.children) Apply(c, wide ? Beside(c.anchoredPosition.Y < AnswersBelow ? Grid : Question, side) : Map.None);
         });
+    }
+
+    static readonly Map ReviewRoom = Map.Between(new(-960, 0), new(-520, 0), 0.77f);
+
+    /// <summary>A region's map, squeezed into the room right of the review's list when there is one.</summary>
+    static Map Beside(Map m, bool side)
+    {
+        if (!side || m == Map.None) return m;
+        return new Map(m.k * ReviewRoom.k, m.offset * ReviewRoom.k + ReviewRoom.offset);
     }
 
     static void Apply(RectTransform t, Map m)

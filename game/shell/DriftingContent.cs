@@ -25,6 +25,6 @@ public abstract class DriftingContent : Behaviour
         if (Input.GetMouseButton(0)) { time = 0; flag = false; return; }
         if (!flag) return;
         time += 1;
-        if (time * 0.02 > 1) rectTransform.anchoredPosition += Step;
+        if (time * GameTime.FixedStepSeconds > 1) rectTransform.anchoredPosition += Step;
     }
 }

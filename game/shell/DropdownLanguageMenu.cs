@@ -60,7 +60,7 @@ public class DropdownLanguageMenu : Behaviour
     {
         if (!flag) return;
         time += 1;
-        if (time * 0.02 > 1)
+        if (time * GameTime.FixedStepSeconds > 1)
         {
             SceneManager.LoadScene("Main");
             flag = false;

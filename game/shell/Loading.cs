@@ -81,8 +81,8 @@ public class Loading : Behaviour, IStartup
 
     /// <summary>The running app's version string; tests pretend other versions.</summary>
     internal string appVersion = Application.version;
-    /// <summary>The probe; tests point it at a dead address.</summary>
-    internal Func<bool> probe = CheckForInternetConnection;
+    /// <summary>The probe; tests point it at a dead address. Unset, the start-up takes the probe the process began, else asks itself.</summary>
+    internal Func<bool>? probe;
 
     readonly LoadingSequence sequence = new();
     bool finished;
@@ -196,7 +196,7 @@ public class Loading : Behaviour, IStartup
 
     void StartProbe()
     {
-        if (!playOffline) sequence.StartProbe(probe);
+        if (!playOffline) sequence.StartProbe(probe ?? StartupReads.TakeProbe() ?? CheckForInternetConnection);
     }
 
     void TakeProbeAnswer()

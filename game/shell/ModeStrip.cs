@@ -59,12 +59,16 @@ public class ModeStrip : Behaviour, IKeyboardOwner
     {
         _target = null;
         _dragging = false;
+        _openedAt = runtime.Time.frameCount;
     }
+
+    // The tap that opened the menu lands on the strip in the same frame; it was not meant for it.
+    long _openedAt = -1;
 
     protected override void Update()
     {
         var p = Input.pointerCanvas;
-        if (Input.GetMouseButtonDown(0) && viewport.ContainsCanvasPoint(p))
+        if (Input.GetMouseButtonDown(0) && viewport.ContainsCanvasPoint(p) && !Covered(p) && runtime.Time.frameCount != _openedAt)
         {
             _dragging = true; _moved = false; _last = _start = p; _target = null;
         }
@@ -123,6 +127,14 @@ public class ModeStrip : Behaviour, IKeyboardOwner
     {
         for (int i = Stops.Length - 1; i >= 0; i--) if (Stops[i] > X) return i;
         return 0;
+    }
+
+    // A tap on what lies over the strip (its hint, a notice) is not the strip's.
+    bool Covered(Vector2 p)
+    {
+        for (var t = runtime.GraphicAt(p)?.transform; t != null; t = t.parent)
+            if (t == viewport) return false;
+        return runtime.GraphicAt(p) != null;
     }
 
     // A tap on a card at the side brings it to the centre; the centred card's own button takes its tap.

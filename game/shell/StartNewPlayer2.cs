@@ -6,7 +6,7 @@ using Trivalon.Kit;
 namespace Trivalon.Shell;
 
 /// <summary>The second guidance screen: how many questions the bank holds; a tap ends the guidance.</summary>
-public class StartNewPlayer2 : Behaviour
+public class StartNewPlayer2 : TapToDismiss
 {
     public Text startNewPlayer2Text = null!;
     public SceneObject? triggerWantAssessment;
@@ -36,25 +36,14 @@ public class StartNewPlayer2 : Behaviour
             case "EN":
                 return string.Format(CultureInfo.InvariantCulture, n >= 2 ? "{0} questions in the database" : "{0} question in the database", n);
             case "RU":
-                if (n % 100 is >= 10 and <= 19 || n % 10 == 0 || n % 10 >= 5) return string.Format(CultureInfo.InvariantCulture, "База содержит в себе {0} вопросов.", n);
-                if (n % 10 == 1) return string.Format(CultureInfo.InvariantCulture, "База содержит в себе {0} вопрос.", n);
-                return string.Format(CultureInfo.InvariantCulture, "База содержит в себе {0} вопроса.", n);
+                return string.Format(CultureInfo.InvariantCulture,
+                    Texts.PluralRu(n, "База содержит в себе {0} вопрос.", "База содержит в себе {0} вопроса.", "База содержит в себе {0} вопросов."), n);
             default:
                 return null;
         }
     }
 
-    // The tap that opened the screen is not the tap that closes it.
-    long shownAt = -1;
-
-    protected override void OnEnable() => shownAt = Time.frameCount;
-
-    protected override void Update()
-    {
-        if (Time.frameCount == shownAt) return;
-        if (Input.GetMouseButtonDown(0)) Close();
-        else if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
-    }
+    protected override void Dismiss() => Close();
 
     void Close()
     {

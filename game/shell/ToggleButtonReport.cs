@@ -1,36 +1,18 @@
 using Trivalon.Engine;
-using Trivalon.Core;
 
 namespace Trivalon.Shell;
 
 /// <summary>The switch of the question-report button on the test screen.</summary>
-public class ToggleButtonReport : Behaviour
+public class ToggleButtonReport : SettingSwitch
 {
-    public Game game = null!;
-    public Toggle toggle = null!;
     public AudioClip? audioToggleSound;
     public SceneObject? buttonReport;
-    public bool flag;
 
-    public void SetButtonReport(bool v)
-    {
-        game.buttonReport = v;
-        buttonReport?.SetActive(v);
-        toggle.isOn = v;
-    }
+    protected override bool Stored { get => game.buttonReport; set => game.buttonReport = value; }
+    public override AudioClip? Click { get => audioToggleSound; set => audioToggleSound = value; }
+    protected override void Apply(bool on) => buttonReport?.SetActive(on);
 
-    protected override void Awake()
-    {
-        toggle.isOn = game.buttonReport;
-        buttonReport?.SetActive(game.buttonReport);
-        flag = true;
-    }
+    public void SetButtonReport(bool v) => Set(v);
 
-    public void СhangeButtonReport()
-    {
-        SetButtonReport(toggle.isOn);
-        if (!flag) return;
-        game.AudioManager(audioToggleSound);
-        game.xmlData.SaveSetting();
-    }
+    public void СhangeButtonReport() => Change();
 }

@@ -1,38 +1,19 @@
 using Trivalon.Engine;
-using Trivalon.Core;
 
 namespace Trivalon.Shell;
 
 /// <summary>The music switch: −10 dB on, silence off.</summary>
-public class ToggleMusic : Behaviour
+public class ToggleMusic : SettingSwitch
 {
-    public Game game = null!;
-    public Toggle toggle = null!;
     public AudioMixer? mixerMusic;
     public AudioClip? audioToggleMusic;
-    public bool flag;
 
     AudioMixer Mixer => mixerMusic ?? AudioMixer;
+    protected override bool Stored { get => game.musicSetting; set => game.musicSetting = value; }
+    public override AudioClip? Click { get => audioToggleMusic; set => audioToggleMusic = value; }
+    protected override void Apply(bool on) => Mixer.SetFloat("MusicVolume", on ? -10 : -80);
 
-    public void SetMusic(bool v)
-    {
-        game.musicSetting = v;
-        toggle.isOn = v;
-        Mixer.SetFloat("MusicVolume", v ? -10 : -80);
-    }
+    public void SetMusic(bool v) => Set(v);
 
-    protected override void Awake()
-    {
-        toggle.isOn = game.musicSetting;
-        Mixer.SetFloat("MusicVolume", game.musicSetting ? -10 : -80);
-        flag = true;
-    }
-
-    public void СhangeMusic()
-    {
-        SetMusic(toggle.isOn);
-        if (!flag) return;
-        game.AudioManager(audioToggleMusic);
-        game.xmlData.SaveSetting();
-    }
+    public void СhangeMusic() => Change();
 }

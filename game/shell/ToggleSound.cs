@@ -1,38 +1,19 @@
 using Trivalon.Engine;
-using Trivalon.Core;
 
 namespace Trivalon.Shell;
 
 /// <summary>The sound-effects switch: 0 dB on, silence off.</summary>
-public class ToggleSound : Behaviour
+public class ToggleSound : SettingSwitch
 {
-    public Game game = null!;
-    public Toggle toggle = null!;
     public AudioMixer? mixerMusic;
     public AudioClip? audioToggleSound;
-    public bool flag;
 
     AudioMixer Mixer => mixerMusic ?? AudioMixer;
+    protected override bool Stored { get => game.soundSetting; set => game.soundSetting = value; }
+    public override AudioClip? Click { get => audioToggleSound; set => audioToggleSound = value; }
+    protected override void Apply(bool on) => Mixer.SetFloat("SoundVolume", on ? 0 : -80);
 
-    public void SetSound(bool v)
-    {
-        game.soundSetting = v;
-        toggle.isOn = v;
-        Mixer.SetFloat("SoundVolume", v ? 0 : -80);
-    }
+    public void SetSound(bool v) => Set(v);
 
-    protected override void Awake()
-    {
-        toggle.isOn = game.soundSetting;
-        Mixer.SetFloat("SoundVolume", game.soundSetting ? 0 : -80);
-        flag = true;
-    }
-
-    public void СhangeSound()
-    {
-        SetSound(toggle.isOn);
-        if (!flag) return;
-        game.AudioManager(audioToggleSound);
-        game.xmlData.SaveSetting();
-    }
+    public void СhangeSound() => Change();
 }

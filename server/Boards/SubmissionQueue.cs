@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using MySqlConnector;
 
 namespace Trivalon.Leaderboard.Boards;
 
@@ -11,6 +12,7 @@ namespace Trivalon.Leaderboard.Boards;
 public sealed class SubmissionQueue : IAsyncDisposable
 {
     private const int MaxBatch = 200;
+    private const int DeadlockRetries = 3;
 
     private sealed record Pending(BoardEntry Entry, TaskCompletionSource Done);
 
@@ -60,13 +62,19 @@ public sealed class SubmissionQueue : IAsyncDisposable
             var entries = batch.Select(p => p.Entry).OrderBy(e => e.Board).ThenBy(e => e.DeviceId, StringComparer.Ordinal).ToList();
             try
             {
-                // A refused batch was rolled back whole, and one sent twice keeps each device's
-                // better result: the same batch is sent again.
-                await WriteRetry.RunAsync(
-                    _ => store.SubmitAsync(entries, CancellationToken.None),
-                    e => failures.Report("storing a batch of posts (sent again)", e),
-                    store.Cluster,
-                    CancellationToken.None);
+                for (var attempt = 1; ; attempt++)
+                {
+                    try
+                    {
+                        await store.SubmitAsync(entries, CancellationToken.None);
+                        break;
+                    }
+                    catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.LockDeadlock && attempt < DeadlockRetries)
+                    {
+                        // The whole statement was rolled back; the same batch is sent again.
+                        failures.Report("storing a batch of posts (deadlock, sent again)", e);
+                    }
+                }
 
                 foreach (var pending in batch)
                 {

@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using MySqlConnector;
 using System.Globalization;
-
-// The walks share the machine's virtual displays: one at a time, so no two claim the same one.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+using System.Text.RegularExpressions;
+using MySqlConnector;
 
 namespace Trivalon.E2E.Tests;
 
@@ -18,9 +16,13 @@ public class CommunityWalkTests
     static string Root()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "tools", "walks", "community.txt"))) return dir.FullName;
-        throw new FileNotFoundException("tools/walks/community.txt is not above the test's folder");
+            if (File.Exists(Path.Combine(dir.FullName, "tools", "walks", "community.walk"))) return dir.FullName;
+        throw new FileNotFoundException("tools/walks/community.walk is not above the test's folder");
     }
+
+    /// <summary>A walk template's form in one language: each {{Russian|English}} becomes one of its sides.</summary>
+    internal static string[] Expand(string template, bool english) =>
+        File.ReadAllLines(template).Select(l => Regex.Replace(l, @"\{\{([^|}]*)\|([^}]*)\}\}", m => m.Groups[english ? 2 : 1].Value)).ToArray();
 
     static string Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v
         ? v : throw new InvalidOperationException($"{name} is not set: run through ./test, which starts the local stack");
@@ -49,17 +51,10 @@ public class CommunityWalkTests
 
     static (int code, string output) RunWalk(string root, string data, string device)
     {
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = WindowScriptTests.Artifacts };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1100x24", Path.Combine(AppContext.BaseDirectory, "Trivalon"),
-                     "--script", Path.Combine(root, "tools", "walks", "community.txt"), "--size", "540x960" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["TRIVALON_DATA_DIR"] = data;
-        psi.Environment["TRIVALON_DEVICE_ID"] = device;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000)) { p.Kill(true); throw new TimeoutException("the walk did not end within five minutes"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var script = Path.Combine(WindowScriptTests.Artifacts, "community.txt");
+        File.WriteAllLines(script, Expand(Path.Combine(root, "tools", "walks", "community.walk"), english: false));
+        return WindowScriptTests.RunGame(script, data, size: "540x960", screen: "1280x1100x24", seconds: 300,
+            environment: new Dictionary<string, string> { ["TRIVALON_DEVICE_ID"] = device });
     }
 
     [Fact]

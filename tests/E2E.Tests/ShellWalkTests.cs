@@ -5,9 +5,26 @@ namespace Trivalon.E2E.Tests;
 /// <summary>
 /// The shell walks of tools/walks in the real window, in both languages: a first start offline
 /// through every menu screen into the match search and the first question. The screenshots are
-/// read back with OCR to check each language reached the screen.
+/// read back with OCR to check each language reached the screen. One class per language, so the
+/// two walks run side by side.
 /// </summary>
 public class ShellWalkTests
+{
+    [Theory]
+    [InlineData("shell-ru", "rus", "Рейтинговый тест", "Музыка", "РЕЙТИНГОВЫЙ ТЕСТ")]
+    public void The_shell_walk_reaches_every_screen_in_its_language(string walk, string ocrLanguage, string menu, string settings, string search) =>
+        ShellWalk.ReachesEveryScreen(walk, ocrLanguage, menu, settings, search);
+}
+
+public class ShellWalkEnglishTests
+{
+    [Theory]
+    [InlineData("shell-en", "eng", "Ranked test", "Music", "RANKED TEST")]
+    public void The_shell_walk_reaches_every_screen_in_its_language(string walk, string ocrLanguage, string menu, string settings, string search) =>
+        ShellWalk.ReachesEveryScreen(walk, ocrLanguage, menu, settings, search);
+}
+
+static class ShellWalk
 {
     static string Walk(string name)
     {
@@ -29,10 +46,7 @@ public class ShellWalkTests
         return text;
     }
 
-    [Theory]
-    [InlineData("shell-ru", "rus", "Рейтинговый тест", "Музыка", "РЕЙТИНГОВЫЙ ТЕСТ")]
-    [InlineData("shell-en", "eng", "Ranked test", "Music", "RANKED TEST")]
-    public void The_shell_walk_reaches_every_screen_in_its_language(string walk, string ocrLanguage, string menu, string settings, string search)
+    public static void ReachesEveryScreen(string walk, string ocrLanguage, string menu, string settings, string search)
     {
         var shots = Path.Combine(WindowScriptTests.Artifacts, walk);
         if (Directory.Exists(shots)) Directory.Delete(shots, true);

@@ -6,7 +6,8 @@ namespace Trivalon.E2E.Tests;
 
 /// <summary>
 /// A whole ranked test in the real window, walked by tools/walks/classic.txt from a first start:
-/// the result screen's screenshot is read back (by OCR) and the save files are checked.
+/// the result screen's screenshot is read back (by OCR) and the save files are checked. Offline,
+/// so it runs beside the community walk, which sets the shared stack's records.
 /// </summary>
 public class WholeTestWalkTests
 {
@@ -42,7 +43,7 @@ public class WholeTestWalkTests
         var data = Directory.CreateTempSubdirectory("trivalon-e2e-classic-").FullName;
         try
         {
-            var (code, output) = WindowScriptTests.RunGame(Walk("classic.txt"), data);
+            var (code, output) = WindowScriptTests.RunGame(Walk("classic.txt"), data, offline: true);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.True(File.Exists(result), $"no result screenshot:\n{output}");
 

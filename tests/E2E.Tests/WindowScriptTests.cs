@@ -19,44 +19,35 @@ public class WindowScriptTests
         throw new FileNotFoundException("the game was not built beside the test (it is a project reference)", beside);
     }
 
-    static string Which(string tool)
+    internal static string Which(string tool)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
             if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool))) return Path.Combine(dir, tool);
         throw new InvalidOperationException($"{tool} is not installed (apt-get install xvfb xauth libgl1-mesa-dri fonts-dejavu-core)");
     }
 
-    internal static (int code, string output) RunGame(string script, string dataDir, bool offline = false, string size = "540x960")
+    /// <summary>Runs the game on a display of its own with <paramref name="script"/>; extra variables go into its environment.</summary>
+    internal static (int code, string output) RunGame(string script, string dataDir, bool offline = false, string size = "540x960",
+        IReadOnlyDictionary<string, string>? environment = null, int seconds = 180, string screen = "1280x1024x24")
     {
-        // Two virtual displays started in the same instant can pick the same number; the loser
-        // cannot open it and is simply started again.
-        for (int attempt = 0; ; attempt++)
-        {
-            var (code, output) = RunOnce(script, dataDir, offline, size);
-            if (code == 0 || attempt == 2 || !output.Contains("Failed to open display")) return (code, output);
-            Thread.Sleep(1500);
-        }
-    }
-
-    static (int code, string output) RunOnce(string script, string dataDir, bool offline, string size)
-    {
-        var psi = new ProcessStartInfo(Which("xvfb-run"))
+        var psi = new ProcessStartInfo(GameExecutable())
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             WorkingDirectory = Artifacts,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", GameExecutable(), "--script", script, "--size", size })
-            psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--script", script, "--size", size }) psi.ArgumentList.Add(a);
         psi.Environment["TRIVALON_DATA_DIR"] = dataDir;
         // Offline on purpose: the probe asks a port nothing listens on, whatever stack is running.
         if (offline) psi.Environment["TRIVALON_Probe__Url"] = "http://127.0.0.1:1/health";
-        using var p = Process.Start(psi)!;
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
+        using var display = new VirtualDisplay(screen);
+        using var p = display.Start(psi);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
+        if (!p.WaitForExit(seconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not quit within three minutes");
+            throw new TimeoutException($"the game did not quit within {seconds} s");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }

@@ -91,4 +91,28 @@ public class ScriptWaitTests
         Assert.True(DateTime.UtcNow - started >= TimeSpan.FromSeconds(0.3));
         Assert.Equal(new[] { Key.Digit1, Key.Digit4 }, keys);
     }
+
+    [Fact]
+    public void Clock_moves_the_games_clock_forward_at_once_and_only_where_it_can_be_moved()
+    {
+        var host = new HeadlessHost(new AdjustableClock(TimeProvider.System));
+        host.Load("Main", _ => { });
+        var errors = new StringWriter();
+        var before = host.Runtime.Time.Now;
+        var driver = new ScriptDriver(host.Runtime, new[] { "clock 32", "clock soon", "clock -1", "wait 2" }, "w") { Errors = errors }.Attach();
+        var started = DateTime.UtcNow;
+        host.Step(6);
+        Assert.True(driver.Finished);
+        Assert.InRange((host.Runtime.Time.Now - before).TotalSeconds, 32, 32 + (DateTime.UtcNow - started).TotalSeconds + 0.5);
+        Assert.Equal(2, driver.Failures);
+        Assert.Equal(new[] { "w:2:", "w:3:" }, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l[..(l.IndexOf(':', 2) + 1)]));
+
+        var fixedClock = new HeadlessHost();
+        fixedClock.Load("Main", _ => { });
+        var refused = new StringWriter();
+        var plain = new ScriptDriver(fixedClock.Runtime, new[] { "clock 32" }, "w") { Errors = refused }.Attach();
+        fixedClock.Step(2);
+        Assert.Equal(1, plain.Failures);
+        Assert.Contains("cannot be moved", refused.ToString());
+    }
 }

@@ -8,6 +8,8 @@ namespace Trivalon.Leaderboard.Tests;
 /// Boards fresh within the staleness bound across two instances on the one database, while
 /// results pour in; and the same rows whatever the encoding.
 /// </summary>
+// Floods the service with posts: timed against the machine, so it runs when nothing else does.
+[Trait("Run", "alone")]
 public sealed class FreshnessTests : IAsyncLifetime
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(1); // the service's default

@@ -6,6 +6,7 @@ namespace Trivalon.Leaderboard.Tests;
 
 /// <summary>The real stack through a database outage (<c>tools/stack db-stop</c>, <c>db-start</c>).</summary>
 [Collection(SerialCollection.Name)]
+[Trait("Run", "alone")]
 public sealed class OutageTests : IAsyncLifetime
 {
     private readonly Unique unique = new();
@@ -48,6 +49,10 @@ public sealed class OutageTests : IAsyncLifetime
 
                 await Task.Delay(100);
             }
+
+            // The service's promise holds once the time its answers name has passed: a board
+            // fetched sooner may be one bound old, and behind the front it often is.
+            await own.SettleAsync();
         });
 
         try

@@ -9,11 +9,14 @@ namespace Trivalon.Leaderboard.Tests;
 /// as the same process.
 /// </summary>
 [Collection(SerialCollection.Name)]
+[Trait("Run", "alone")]
 public sealed class SlowConnectionTests
 {
     private const int Holders = 3;
     private const int ConnectionsPerHolder = 8_000; // a process may hold 20,000 descriptors here
-    private const int HoldSeconds = 20;
+    // The service is told to cut idle connections after CutSeconds; the holders wait past that.
+    private const int CutSeconds = 3;
+    private const int HoldSeconds = 2 * CutSeconds;
 
     // Opens up to $1 connections to 127.0.0.1:$2 that never send a byte, holds them $3 seconds.
     // A refused connection is tried again shortly, 100 times at most in all.
@@ -35,7 +38,12 @@ public sealed class SlowConnectionTests
     [Fact]
     public async Task The_service_outlives_a_flood_of_idle_connections()
     {
-        await using var service = await ServiceProcess.StartOnStackAsync();
+        var cut = TimeSpan.FromSeconds(CutSeconds).ToString("c", System.Globalization.CultureInfo.InvariantCulture);
+        await using var service = await ServiceProcess.StartOnStackAsync(new Dictionary<string, string>
+        {
+            ["Kestrel__Limits__KeepAliveTimeout"] = cut,
+            ["Kestrel__Limits__RequestHeadersTimeout"] = cut,
+        });
         var pid = service.ProcessId;
         var script = Path.Combine(Path.GetTempPath(), $"trivalon-hold-{Guid.NewGuid():N}.sh");
         await File.WriteAllTextAsync(script, Holder);

@@ -278,18 +278,23 @@ class Bank:
     def same_voice(self, h):
         return [x for x in self.heroes if x["gender"] == h["gender"]]
 
-    def spaced(self, v, place, floor, strict):
-        """Four evenly spaced values with v in the given place, all as round as v (but one, unless strict), or None."""
+    def spaced(self, v, place, floor, level, wide):
+        """Four evenly spaced values with v in the given place, or None. Level 0: all as round as v;
+        1: all but one; 2: at least one decoy as round as v, so it never stands alone. The step stays
+        within half of v unless wide (a round 100 is better among 50 and 150 than among 300 and 400)."""
         c = roundness(v)
+        limit = max(v * 0.5, 4 * c) if wide else max(v * 0.5, 1)
         for k in range(1, 400):
-            step = c * k
-            if step < max(c, int(v * 0.08)):
+            step = c * k if level < 2 else max(1, c // 2) * k
+            if step < max(1, int(v * 0.08)) or step < (c if level < 2 else 1):
                 continue
-            if step > max(v * 0.5, 4 * c):
+            if step > limit:
                 return None
             vals = [v + (i - place) * step for i in range(4)]
-            # At most one decoy of another roundness, so the answer never stands alone in its own.
-            if min(vals) >= floor and sum(roundness(x) != c for x in vals) <= (0 if strict else 1):
+            if min(vals) < floor:
+                continue
+            odd = sum(roundness(x) != c for x in vals)
+            if (level == 0 and odd == 0) or (level == 1 and odd <= 1) or (level == 2 and odd <= 2):
                 return [x for x in vals if x != v]
         return None
 
@@ -298,14 +303,15 @@ class Bank:
         smallest … 3 the largest) taken least often so far among those it can take, so the right
         number's place is spread evenly over the bank. A round number near the floor cannot be the
         largest of four as round as it; the places it leaves go to the next numbers."""
-        for strict in (True, False):
-            fits = {p: self.spaced(v, p, floor, strict) for p in range(4)}
-            fits = {p: d for p, d in fits.items() if d}
-            if fits:
-                least = min(self.tally[p] for p in fits)
-                place = self.pick([p for p in fits if self.tally[p] == least], 1)[0]
-                self.tally[place] += 1
-                return fits[place]
+        for wide in (False, True):
+            for level in (0, 1, 2):
+                fits = {p: self.spaced(v, p, floor, level, wide) for p in range(4)}
+                fits = {p: d for p, d in fits.items() if d}
+                if fits:
+                    least = min(self.tally[p] for p in fits)
+                    place = self.pick([p for p in fits if self.tally[p] == least], 1)[0]
+                    self.tally[place] += 1
+                    return fits[place]
         raise AssertionError(("no decoys for", family, v))
 
     def use_hero(self, h):
@@ -365,7 +371,7 @@ class Bank:
             self.ask(s, h)
             wrong = self.hero_options(h, 3, [[x for x in self.heroes if x["role"] == h["role"]]])
             text = [{"en": f"Which hero has the spell {q_en(s['en'])}?", "ru": f"Кто из героев владеет способностью {q_ru(s['ru'])}?"},
-                    {"en": f"Whose spell is {q_en(s['en'])}?", "ru": f"Кто из героев применяет способность {q_ru(s['ru'])}?"}][i % 2]
+                    {"en": f"Whose spell is {q_en(s['en'])}?", "ru": f"Кто из героев обладает способностью {q_ru(s['ru'])}?"}][i % 2]
             self.add(Q("picture", 1.0 + 1.5 * self.r(), text, [name(h)] + [name(x) for x in wrong], image=self.use_spell(s)))
 
     def cooldowns(self, spells):

@@ -11,7 +11,16 @@ cd "$ROOT"
 dotnet build game/Trivalon.csproj -nologo -v q -clp:ErrorsOnly >/dev/null
 GAME="$ROOT/game/bin/Debug/net10.0/Trivalon"
 walks=("${1:-}")
-[[ -z "${walks[0]}" ]] && walks=($(ls tools/walks/*.txt | xargs -n1 basename | sed 's/\.txt$//'))
+# A template NAME.walk holds both languages as {{Russian|English}}: the walks NAME and NAME-en.
+[[ -z "${walks[0]}" ]] && walks=($(ls tools/walks/*.txt | xargs -n1 basename | sed 's/\.txt$//')
+    $(ls tools/walks/*.walk | xargs -n1 basename | sed 's/\.walk$//' | while read -r t; do echo "$t" "$t-en"; done))
+# The walk NAME as a script: its file, or its template in the language the name asks for.
+walk_text() {
+    if [[ -f "tools/walks/$1.txt" ]]; then cat "tools/walks/$1.txt"
+    elif [[ "$1" == *-en && -f "tools/walks/${1%-en}.walk" ]]; then perl -CSD -pe 's/\{\{([^|}]*)\|([^}]*)\}\}/$2/g' "tools/walks/${1%-en}.walk"
+    elif [[ -f "tools/walks/$1.walk" ]]; then perl -CSD -pe 's/\{\{([^|}]*)\|([^}]*)\}\}/$1/g' "tools/walks/$1.walk"
+    else echo "no walk $1" >&2; return 1; fi
+}
 sizes=("${2:-540x960}")
 [[ -z "${2:-}" ]] && sizes=(540x960 1000x600)
 status=0
@@ -21,10 +30,10 @@ for walk in "${walks[@]}"; do
         rm -rf "$out"; mkdir -p "$out/shots" "$out/data"
         script="$out/walk.txt"
         if [[ "${TRIVALON_WALK_ONLINE:-0}" == 1 ]]; then
-            grep -v 'Canvas/Loading/PlayOffline' "tools/walks/$walk.txt" >"$script"
+            walk_text "$walk" | grep -v 'Canvas/Loading/PlayOffline' >"$script"
             probe=(env)
         else
-            cp "tools/walks/$walk.txt" "$script"
+            walk_text "$walk" >"$script"
             probe=(env TRIVALON_Probe__Url=http://127.0.0.1:1/health)
         fi
         run() {

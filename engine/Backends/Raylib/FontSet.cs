@@ -15,7 +15,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
     static readonly int[] Sizes = { 18, 24, 32, 40, 52, 64, 80, 100, 128, 160 };
     // Made ahead of need: the sizes the screens' texts fall into at usual window sizes.
-    static readonly int[] AheadSizes = { 24, 32, 52, 40, 18, 64, 80 };
+    static readonly int[] AheadSizes = { 24, 32, 52, 40 };
     const double KeepUnusedSeconds = 20;
     const int Padding = 4;
 
@@ -75,6 +75,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         {
             try { _ = job.Value; }
             catch (Exception e) { Debug.LogWarning("font atlas: " + e.Message); }
+            if (_work.Count == 0) SpriteDecoder.TrimNativeHeap();
         }
     }
 
@@ -190,6 +191,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
             _queued.Remove(key);
             _atlases[key] = new Lazy<Atlas?>(() => Rasterise(bold, px), LazyThreadSafetyMode.ExecutionAndPublication);
         }
+        SpriteDecoder.TrimNativeHeap();
     }
 
     static int[] BuildCodepoints()

@@ -113,6 +113,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     PointerLook _look;
 
+    public void ResizeWindow(int width, int height)
+    {
+        if (IsFullscreen) ToggleFullscreen();
+        Raylib.SetWindowSize(width, height);
+    }
+
     public void SetPointerLook(PointerLook look)
     {
         if (look == _look) return;

@@ -57,6 +57,8 @@ public sealed class SceneRenderer
         (Scale, Offset) = Fit(windowW, windowH);
         Canvas = Runtime.CanvasFor(new Vector2(windowW, windowH));
         _time = scene.Runtime.Time.timeAsDouble;
+        // A frame kept as a screenshot waits for every picture.
+        _decodeMsLeft = scene.Runtime.Application.ScreenshotPending ? double.PositiveInfinity : DecodeMsPerFrame;
         _screen = new RRect(0, 0, windowW, windowH);
         _window = new RRect(Offset.X, Offset.Y, Canvas.X * Scale, Canvas.Y * Scale);
         EnsureGlow();
@@ -65,20 +67,43 @@ public sealed class SceneRenderer
 
         _tintOwner.Clear();
         _fieldsByText.Clear();
-        foreach (var o in scene.AllObjects())
-            foreach (var c in o.components)
-            {
-                if (c is Selectable s && s.targetGraphic != null) _tintOwner[s.targetGraphic] = s;
-                if (c is InputField f && f.textComponent != null) _fieldsByText[f.textComponent] = f;
-            }
+        foreach (var r in scene.roots) NoteOwners(r);
 
-        var lifted = new List<SceneObject>();
+        var lifted = _lifted;
+        lifted.Clear();
         foreach (var r in scene.roots) DrawNode(r, lifted, lifting: false);
         // Masks are balanced by now, so overlays are drawn unclipped.
         for (int i = 0; i < lifted.Count; i++) DrawNode(lifted[i], lifted, lifting: true);
         if (scene.Runtime.Hovered is Selectable { isActiveAndEnabled: true } hover && hover != scene.Runtime.KeyboardFocus)
             DrawFocusRing(hover.transform, HoverRing, 0.5f);
         if (scene.Runtime.KeyboardFocus is { } focus) DrawFocusRing(focus.transform);
+    }
+
+    // Reused every frame: a steady frame allocates nothing.
+    readonly List<SceneObject> _lifted = new();
+
+    void NoteOwners(SceneObject o)
+    {
+        var components = o.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Selectable s && s.targetGraphic != null) _tintOwner[s.targetGraphic] = s;
+            if (c is InputField f && f.textComponent != null) _fieldsByText[f.textComponent] = f;
+        }
+        var ch = o.transform.children;
+        for (int i = 0; i < ch.Count; i++) NoteOwners(ch[i].gameObject);
+    }
+
+    /// <summary>The box's four corners in canvas space, as GetCanvasCorners orders them, without an array.</summary>
+    static void Corners(RectTransform t, out Vector2 lowerLeft, out Vector2 upperLeft, out Vector2 upperRight, out Vector2 lowerRight)
+    {
+        var r = t.rect;
+        var m = t.LocalToCanvas;
+        lowerLeft = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        upperLeft = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        upperRight = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        lowerRight = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
     }
 
     static readonly RColor FocusRing = new(242, 194, 97, 255), HoverRing = new(242, 194, 97, 150);
@@ -143,9 +168,10 @@ public sealed class SceneRenderer
         var o = t.gameObject;
         if (!o.activeInHierarchy || t.localEulerAngles != Vector3.Zero) return false;
         if (o.GetComponent<Image>() is not { enabled: true, activeSprite: null, cornerRadius: <= 0 } img || TintOf(img).a < 0.999f) return false;
-        var cs = t.GetCanvasCorners();
-        if (MathF.Abs(cs[0].X - cs[1].X) > 0.5f || MathF.Abs(cs[0].Y - cs[3].Y) > 0.5f) return false; // turned by a parent
-        float x0 = cs.Min(c => c.X), x1 = cs.Max(c => c.X), y0 = cs.Min(c => c.Y), y1 = cs.Max(c => c.Y);
+        Corners(t, out var c0, out var c1, out var c2, out var c3);
+        if (MathF.Abs(c0.X - c1.X) > 0.5f || MathF.Abs(c0.Y - c3.Y) > 0.5f) return false; // turned by a parent
+        float x0 = MathF.Min(MathF.Min(c0.X, c1.X), MathF.Min(c2.X, c3.X)), x1 = MathF.Max(MathF.Max(c0.X, c1.X), MathF.Max(c2.X, c3.X));
+        float y0 = MathF.Min(MathF.Min(c0.Y, c1.Y), MathF.Min(c2.Y, c3.Y)), y1 = MathF.Max(MathF.Max(c0.Y, c1.Y), MathF.Max(c2.Y, c3.Y));
         float w = Canvas.X / 2, h = Canvas.Y / 2;
         return x0 <= -w && x1 >= w && y0 <= -h && y1 >= h;
     }
@@ -180,13 +206,10 @@ public sealed class SceneRenderer
 
     RRect ScreenBounds(RectTransform t)
     {
-        var cs = t.GetCanvasCorners();
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var c in cs)
-        {
-            var p = CanvasToScreen(c);
-            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
-        }
+        Corners(t, out var c0, out var c1, out var c2, out var c3);
+        Vector2 p0 = CanvasToScreen(c0), p1 = CanvasToScreen(c1), p2 = CanvasToScreen(c2), p3 = CanvasToScreen(c3);
+        float x0 = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), x1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+        float y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), y1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
         return new RRect(x0, y0, x1 - x0, y1 - y0);
     }
 
@@ -254,23 +277,30 @@ public sealed class SceneRenderer
             var img = new RImage { Data = p + offset, Width = w, Height = h, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (mipmaps == 1) Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            // Pictures carry more pixels than most places draw them at: blend between mip levels.
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
     }
 
+    // Milliseconds a frame may spend decoding pictures on the main thread.
+    const double DecodeMsPerFrame = 4;
+    double _decodeMsLeft = DecodeMsPerFrame;
+
+    bool TakeDecodeTime() => _decodeMsLeft > 0;
+
     /// <summary>The smallest level of the chain still at least <paramref name="px"/> × <paramref name="py"/> pixels.</summary>
     static int LevelFor(Sprite s, float px, float py)
     {
-        int level = 0, w = s.width, h = s.height;
+        int level = 0, w = s.pixelWidth, h = s.pixelHeight;
         while (level + 1 < s.Mipmaps && w / 2 >= px && h / 2 >= py && w > 1 && h > 1) { w /= 2; h /= 2; level++; }
         return level;
     }
 
     static Texture2D UploadLevel(Sprite s, byte[] data, int level, bool grey)
     {
-        int offset = 0, w = s.width, h = s.height;
+        int offset = 0, w = s.pixelWidth, h = s.pixelHeight;
         for (int i = 0; i < level; i++) { offset += w * h * 4; w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); }
         if (grey)
         {
@@ -289,12 +319,21 @@ public sealed class SceneRenderer
     /// screen: a picture from a file is held only as large as it has been drawn. Drawn larger later,
     /// its larger level is decoded on a worker and the smaller texture serves until it is ready.
     /// </summary>
-    static Texture2D TextureOf(Sprite s, bool grey, float px, float py)
+    Texture2D? TextureOf(Sprite s, bool grey, float px, float py)
     {
         int want = LevelFor(s, px, py);
         if (s.NativeTexture is not TextureEntry e)
         {
+            // A picture not decoded yet is decoded here while the frame has time for it; past
+            // that it is left to the decoders and shows a frame or two later.
+            if (!s.PixelsReady && !TakeDecodeTime())
+            {
+                s.Prefetch();
+                return null;
+            }
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var data = s.PixelData();
+            _decodeMsLeft -= System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             e = new TextureEntry { level = want, texture = UploadLevel(s, data, want, grey: false) };
             if (grey) e.grey = UploadLevel(s, data, want, grey: true);
             s.NativeTexture = e;
@@ -339,7 +378,7 @@ public sealed class SceneRenderer
         if (sprite != null)
         {
             float k = PixelScale(m);
-            var tex = TextureOf(sprite, img.grayscale, r.width * k, r.height * k);
+            if (TextureOf(sprite, img.grayscale, r.width * k, r.height * k) is not { } tex) { Rlgl.PopMatrix(); return; }
             var dest = new RRect(0, 0, r.width, r.height);
             if (img.preserveAspect && sprite.height > 0)
             {
@@ -362,10 +401,11 @@ public sealed class SceneRenderer
     bool IsBackdrop(RectTransform t)
     {
         if (_clips.Count > 0 || t.localEulerAngles != Vector3.Zero) return false;
-        var cs = t.GetCanvasCorners();
-        if (MathF.Abs(cs[0].X - cs[1].X) > 0.5f || MathF.Abs(cs[0].Y - cs[3].Y) > 0.5f) return false;
+        Corners(t, out var c0, out var c1, out var c2, out var c3);
+        if (MathF.Abs(c0.X - c1.X) > 0.5f || MathF.Abs(c0.Y - c3.Y) > 0.5f) return false;
         float w = Canvas.X / 2 - 0.5f, h = Canvas.Y / 2 - 0.5f;
-        return cs.Min(c => c.X) <= -w && cs.Max(c => c.X) >= w && cs.Min(c => c.Y) <= -h && cs.Max(c => c.Y) >= h;
+        return MathF.Min(MathF.Min(c0.X, c1.X), MathF.Min(c2.X, c3.X)) <= -w && MathF.Max(MathF.Max(c0.X, c1.X), MathF.Max(c2.X, c3.X)) >= w
+            && MathF.Min(MathF.Min(c0.Y, c1.Y), MathF.Min(c2.Y, c3.Y)) <= -h && MathF.Max(MathF.Max(c0.Y, c1.Y), MathF.Max(c2.Y, c3.Y)) >= h;
     }
 
     /// <summary>A picture cropped to cover the window, centred; a plain panel as a flat fill of it.</summary>
@@ -385,7 +425,7 @@ public sealed class SceneRenderer
             return;
         }
         var (cw, ch) = CoverPixels(sprite, _screen.Width, _screen.Height);
-        var tex = TextureOf(sprite, img.grayscale, cw, ch);
+        if (TextureOf(sprite, img.grayscale, cw, ch) is not { } tex) return;
         Raylib.DrawTexturePro(tex, CoverSource(tex.Width, tex.Height, _screen.Width, _screen.Height), _screen, Vector2.Zero, 0, ToR(tint));
     }
 
@@ -589,7 +629,7 @@ public sealed class SceneRenderer
             // Cover the box, cropping the picture's overflow.
             float k = PixelScale(m);
             var (cw, ch) = CoverPixels(frame, r.width * k, r.height * k);
-            var tex = TextureOf(frame, false, cw, ch);
+            if (TextureOf(frame, false, cw, ch) is not { } tex) { Rlgl.PopMatrix(); return; }
             var src = CoverSource(tex.Width, tex.Height, r.width, r.height);
             Raylib.DrawTexturePro(tex, src, new RRect(0, 0, r.width, r.height), Vector2.Zero, 0, ToR(Color.white with { a = a }));
         }

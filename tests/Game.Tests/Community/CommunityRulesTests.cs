@@ -163,7 +163,6 @@ public sealed class CommunityRulesTests
 }
 
 /// <summary>Questions take numbers from the shared counter, so these run with the other tests that do.</summary>
-[Collection("statics")]
 public sealed class ReportTextTests
 {
     [Fact]

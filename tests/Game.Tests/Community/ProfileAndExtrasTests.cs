@@ -6,7 +6,7 @@ namespace Trivalon.Tests;
 /// <summary>The profile's view switching and values, and the four extras, each on a small headless rig.</summary>
 public sealed class ProfileAndExtrasTests
 {
-    sealed class ProfileRig
+    sealed class ProfileRig : IDisposable
     {
         public HeadlessHost Host { get; } = new();
         public Game Game = null!;
@@ -38,6 +38,8 @@ public sealed class ProfileAndExtrasTests
             Game.languageMenu = language;
         }
 
+        public void Dispose() => Directory.Delete(Dir, recursive: true);
+
         public string Value(string card, string row) => Host.TextOf($"Canvas/Page/Content/{card}/{row}/Value");
     }
 
@@ -49,7 +51,7 @@ public sealed class ProfileAndExtrasTests
     [InlineData("OfProfile", false, true, false, false)]
     public void The_profile_buttons_show_the_view_their_mode_names(string mode, bool named, bool page, bool stats, bool nickname)
     {
-        var rig = new ProfileRig();
+        using var rig = new ProfileRig();
         rig.Game.playerName = named ? "Искра" : "";
         rig.Game.statsPlayedOnceClassic = "3";
         rig.Game.statsAverageMmrClassic = "3900";
@@ -65,7 +67,7 @@ public sealed class ProfileAndExtrasTests
     [Fact]
     public void Profile_values_for_both_modes_and_a_mode_never_played()
     {
-        var rig = new ProfileRig();
+        using var rig = new ProfileRig();
         var g = rig.Game;
         g.playerName = "Arin";
         (g.statsMaxMmrClassic, g.statsAverageMmrClassic, g.statsGeneralTimeClassic, g.statsPlayedOnceClassic) = ("2600", "2999", "7325", "2");
@@ -89,7 +91,7 @@ public sealed class ProfileAndExtrasTests
     [Fact]
     public void Confirming_a_name_puts_the_own_rows_back_once_orders_both_boards_and_renames_them()
     {
-        var rig = new ProfileRig();
+        using var rig = new ProfileRig();
         var g = rig.Game;
         g.deviceId = "me";
         var mine = new PlayerInLeaderBoard { name = "old", deviceId = "me", rating = 1500, time = 90 };

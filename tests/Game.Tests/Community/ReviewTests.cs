@@ -4,7 +4,6 @@ using Trivalon.Engine;
 namespace Trivalon.Tests;
 
 /// <summary>The answer review of a finished ranked test, on the test run's rig with the review built onto it.</summary>
-[Collection("statics")]
 public sealed class ReviewTests
 {
     const string Grid = "Canvas/EndTest/Details";

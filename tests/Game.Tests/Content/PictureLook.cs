@@ -22,7 +22,7 @@ public static class PictureLook
     /// </summary>
     public const double Threshold = 0.27;
 
-    public static float[] Thumb(Sprite s) => Thumb(s.pixels, s.width, s.height);
+    public static float[] Thumb(Sprite s) => Thumb(s.pixels, s.pixelWidth, s.pixelHeight);
 
     public static float[] Thumb(byte[] rgba, int w, int h)
     {
@@ -57,10 +57,10 @@ public static class PictureLook
     public static byte[] Shifted(Sprite s)
     {
         var o = new byte[s.pixels.Length];
-        for (int y = 0; y < s.height; y++)
-            for (int x = 0; x < s.width; x++)
+        for (int y = 0; y < s.pixelHeight; y++)
+            for (int x = 0; x < s.pixelWidth; x++)
             {
-                int from = (y * s.width + Math.Max(0, x - 1)) * 4, to = (y * s.width + x) * 4;
+                int from = (y * s.pixelWidth + Math.Max(0, x - 1)) * 4, to = (y * s.pixelWidth + x) * 4;
                 Array.Copy(s.pixels, from, o, to, 4);
             }
         return o;

@@ -79,8 +79,8 @@ public sealed class PictureTests(ContentFixture content)
         {
             var s = Load(path);
             var t = PictureLook.Thumb(s);
-            Assert.InRange(PictureLook.Distance(t, PictureLook.Thumb(PictureLook.Shifted(s), s.width, s.height)), 0, PictureLook.Threshold);
-            Assert.InRange(PictureLook.Distance(t, PictureLook.Thumb(PictureLook.Recoloured(s), s.width, s.height)), 0, PictureLook.Threshold);
+            Assert.InRange(PictureLook.Distance(t, PictureLook.Thumb(PictureLook.Shifted(s), s.pixelWidth, s.pixelHeight)), 0, PictureLook.Threshold);
+            Assert.InRange(PictureLook.Distance(t, PictureLook.Thumb(PictureLook.Recoloured(s), s.pixelWidth, s.pixelHeight)), 0, PictureLook.Threshold);
         }
         // Two different icons in one frame and palette read apart.
         Assert.True(PictureLook.Distance(PictureLook.Thumb(Load("Iron_Band")), PictureLook.Thumb(Load("Band_of_Might"))) > PictureLook.Threshold);

@@ -1,6 +1,5 @@
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class BankPreparationTests
 {
     private static List<Questions>[] Prepare(List<Questions> bank, int[] counters, int seed = 1) =>

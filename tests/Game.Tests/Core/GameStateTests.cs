@@ -40,8 +40,22 @@ public sealed class GameStateTests
     [Fact]
     public void Screenshots_are_numbered_from_one_again_after_a_reload()
     {
-        Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", Environment.GetEnvironmentVariable("TRIVALON_DATA_DIR")
-            ?? Directory.CreateTempSubdirectory("trivalon-data-").FullName);
+        var before = Environment.GetEnvironmentVariable("TRIVALON_DATA_DIR");
+        var data = before == null ? Directory.CreateTempSubdirectory("trivalon-data-").FullName : null;
+        if (data != null) Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", data);
+        try { NumbersScreenshots(); }
+        finally
+        {
+            if (data != null)
+            {
+                Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", before);
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    static void NumbersScreenshots()
+    {
         var host = new HeadlessHost();
         host.Load("Main", _ =>
         {

@@ -3,7 +3,6 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class QuestionDisplayTests
 {
     private static string ItemPicture => Items.All.First(i => Resources.LoadSprite("Spells/" + i.Image)?.width == 88).Image;

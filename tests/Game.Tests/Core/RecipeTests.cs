@@ -3,7 +3,6 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class RecipeTests
 {
     private static (QuizScene s, Questions q) Shown(Item item, int decoys, int seed = 7)

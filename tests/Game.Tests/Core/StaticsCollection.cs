@@ -1,8 +1,8 @@
 namespace Trivalon.Tests;
 
 /// <summary>
-/// Tests that number questions through the static counter, read the item catalogue or the tier
-/// of the question on screen. They run alone, so no other test's questions take numbers meanwhile.
+/// Tests that change what the whole process sees (an environment variable the save folder is read
+/// from): they run alone.
 /// </summary>
 [CollectionDefinition("statics", DisableParallelization = true)]
 public sealed class StaticsCollection;

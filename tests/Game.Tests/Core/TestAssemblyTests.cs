@@ -3,7 +3,6 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class TestAssemblyTests
 {
     private static QuizScene Prepared(string mode, params int[] perTier)
@@ -21,7 +20,9 @@ public sealed class TestAssemblyTests
 
     [Theory]
     [InlineData("Classic", "111111111222222223333334444556")]
-    [InlineData("Arcade", ButtonAcceptTest.Arcade)]
+    // Nine rounds of fifteen, written out rather than read from the schedule under test.
+    [InlineData("Arcade", "111123321232123" + "111233212321234" + "112321234321234" + "124321234321234" + "243212343212345"
+                          + "223234543212345" + "222323454323456" + "223234654323456" + "236234654323456")]
     public void A_test_takes_the_front_of_each_tier_in_the_modes_order(string mode, string expectedTiers)
     {
         var scene = Prepared(mode, FixtureBank.Real);

@@ -4,7 +4,6 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class EndOfTestTests
 {
     [Theory]

@@ -91,8 +91,6 @@ internal sealed class GameScene : IDisposable
         // The hint goes with a tap anywhere: below the cards, so the tap chooses none (a wide window shows all three).
         if (Shown("Canvas/Menu/ModeMenu/Prompt")) { Host.TapAt(LowOnScreen); Host.Step(2); }
         if (mode == "Arcade") { MainScene.Current!.modeMenu.strip.Show(1); Host.Step(40); }
-        // A wide window shows every card while the strip may still drift: the card is chosen first, as a tap on it would.
-        if (mode == "Classic" && Host.Runtime.Landscape) { MainScene.Current!.modeMenu.strip.Show(0); Host.Step(60); }
         Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/" + mode);
         Assert.True(Shown("Canvas/ModeStart") && Game.gameMode == mode);
         AcceptMatch();

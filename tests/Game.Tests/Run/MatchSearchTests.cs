@@ -2,7 +2,6 @@ using Trivalon.Engine;
 
 namespace Trivalon.Tests;
 
-[Collection("statics")]
 public sealed class MatchSearchTests
 {
     [Theory]

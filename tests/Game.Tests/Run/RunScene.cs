@@ -85,6 +85,11 @@ internal sealed class RunScene : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        // The counters' save runs on a worker and may still be writing its file: try again shortly.
+        for (int attempt = 0; attempt < 40 && Directory.Exists(DataDir); attempt++)
+        {
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (IOException) { Thread.Sleep(25); }
+        }
     }
 }

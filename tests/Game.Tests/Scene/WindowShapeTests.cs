@@ -58,13 +58,10 @@ public class WindowShapeTests
         return (cs.Min(c => c.X), cs.Min(c => c.Y), cs.Max(c => c.X), cs.Max(c => c.Y));
     }
 
-    // The strip may still drift after its hint: the card is brought to the middle first.
     static void ChooseClassic(ShellScene s)
     {
-        MainScene.Current!.modeMenu.strip.Show(0);
-        s.Host.Step(60);
         s.Host.Click("Canvas/Menu/ModeMenu/Viewport/Strip/Classic");
-        Assert.True(s.Shown("Canvas/ModeStart"), "the ranked test did not start");
+        Assert.Equal("Classic", s.Game.gameMode);
     }
 
     public static TheoryData<float, float> Shapes => new() { { 1920, 1080 }, { 1080, 1920 } };

@@ -3,7 +3,6 @@ using Trivalon.Engine;
 namespace Trivalon.Tests;
 
 /// <summary>The keyboard over the real screens: the focus stays on the screen in front.</summary>
-[Collection("statics")]
 public sealed class KeyboardTests
 {
     static string? Focused(ShellScene s) => s.Host.Runtime.KeyboardFocus?.gameObject.name;

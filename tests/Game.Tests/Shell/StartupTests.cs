@@ -50,6 +50,21 @@ public sealed class StartupTests : IDisposable
 
     static Func<bool> DeadAddress => () => Reachability.Check("http://127.0.0.1:1/health");
 
+    [Fact]
+    public void The_reads_begun_with_the_process_are_what_the_start_up_shows_and_are_taken_once()
+    {
+        ReturningPlayer("Вейла");
+        StartupReads.Begin();
+        using var s = Start();
+        Assert.True(Await(s, () => s.Shell.loading.sumComponents == Loading.ComponentCount), "the global values did not arrive");
+        Assert.Equal(stack.Row(4), s.Game.bestPlayerInArcade);
+        Assert.NotNull(s.Game.classicLeaderBoards);
+        // Taken: a later start-up in the same process reads for itself.
+        Assert.Null(StartupReads.TakeProbe());
+        Assert.Null(StartupReads.TakeRows());
+        Assert.Null(StartupReads.TakeClassic());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]  // six stronger rows put the device below the numbered medals, whatever the board held
