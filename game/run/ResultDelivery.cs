@@ -25,11 +25,9 @@ public sealed class ResultDelivery : Behaviour
         if (!ru && language != "EN") return null;
         return state switch
         {
-            Delivery.Sending => ru ? "Результат отправляется…" : "Sending the result…",
-            Delivery.Waiting => string.Format(CultureInfo.InvariantCulture,
-                ru ? "Результат ждёт отправки: сервер не отвечает. Повтор через {0} с" : "The result is waiting: the server does not answer. Next try in {0} s",
-                Math.Max(1, seconds)),
-            Delivery.Sent => ru ? "Результат отправлен в таблицу лидеров" : "The result is on the leaderboard",
+            Delivery.Sending => Texts.Of("delivery.sending").RuElseEn(language),
+            Delivery.Waiting => string.Format(CultureInfo.InvariantCulture, Texts.Of("delivery.waiting").RuElseEn(language), Math.Max(1, seconds)),
+            Delivery.Sent => Texts.Of("delivery.sent").RuElseEn(language),
             Delivery.Refused => ru ? "Сервер не принял результат" : "The server refused the result",
             _ => null,
         };

@@ -64,7 +64,7 @@ public sealed class MainMenuScreen
         s.textBestMMRPlayerInArcade = Value(arcade, "Mmr", ab, Theme.Gold);
 
         s.buttonPlay = Ui.TextButton(r, "Play", Texts.Of("menu.play"), new Box(0, -330, 720, 180));
-        s.buttonPlay.transform.Find("Text")!.gameObject.GetComponent<Text>()!.fontSize = Theme.Heading;
+        Ui.CaptionOf(s.buttonPlay).fontSize = Theme.Heading;
         var row = Layout.Row(3, 320, Theme.ButtonHeight, Theme.Gap, cy: -560);
         s.buttonLeaderboards = Ui.TextButton(r, "Leaderboards", Texts.Of("menu.leaderboards"), row[0], ButtonStyle.Secondary);
         s.buttonCodex = Ui.TextButton(r, "Codex", Texts.Of("menu.codex"), row[1], ButtonStyle.Secondary);

@@ -221,7 +221,7 @@ public static class ResultScreen
     {
         var img = b.GetComponent<Image>()!;
         img.color = img.color with { a = 0 };
-        label = b.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        label = Ui.CaptionOf(b);
         label.color = label.color with { a = 0 };
         b.gameObject.SetActive(false);
         return b;

@@ -35,7 +35,8 @@ if (args.Length >= 2 && args[0] == "--alike")
     var pairs = new List<string[]>();
     for (int i = 0; i < thumbs.Count; i++)
         for (int j = i + 1; j < thumbs.Count; j++)
-            if (Trivalon.Tests.PictureLook.Distance(thumbs[i].t, thumbs[j].t) < Trivalon.Tests.PictureLook.Threshold)
+            // A margin above the tests' threshold, so a picture drawn again a little differently stays apart.
+            if (Trivalon.Tests.PictureLook.Distance(thumbs[i].t, thumbs[j].t) < Trivalon.Tests.PictureLook.Threshold + 0.05)
                 pairs.Add(new[] { thumbs[i].p, thumbs[j].p }.Order(StringComparer.Ordinal).ToArray());
     var json = "{\"pairs\": [\n" + string.Join(",\n", pairs.OrderBy(p => p[0], StringComparer.Ordinal).ThenBy(p => p[1], StringComparer.Ordinal)
         .Select(p => $"  [\"{p[0]}\", \"{p[1]}\"]")) + "\n]}\n";
