@@ -40,7 +40,8 @@ public static class Resources
             // A PNG's size is in its header: the screens are laid out at once and the pixels
             // decoded on a worker, off the frame that builds them.
             if (PngSize(file) is not var (w, h)) return DecodeImage(path, file);
-            var sprite = new Sprite(path, w, h, () => DecodeChain(path, file, w, h));
+            var (lw, lh) = LayoutSize(file) ?? (w, h);
+            var sprite = new Sprite(path, lw, lh, w, h, () => DecodeChain(path, file, w, h));
             sprite.Prefetch();
             return sprite;
         });
@@ -130,7 +131,8 @@ public static class Resources
                     Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
                     var bytes = new byte[img.Width * img.Height * 4];
                     new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
-                    return new Sprite(name, img.Width, img.Height, bytes);
+                    var (lw, lh) = LayoutSize(file) ?? (img.Width, img.Height);
+                    return new Sprite(name, lw, lh, img.Width, img.Height, bytes);
                 }
                 finally { Raylib.UnloadImage(img); }
             }
@@ -166,5 +168,45 @@ public static class Resources
                 return null;
             }
         }
+    }
+
+    /// <summary>The PNG text chunk that gives a picture's layout size when it has more pixels.</summary>
+    public const string LayoutKey = "layout";
+
+    /// <summary>
+    /// The layout size a PNG declares in its "layout" text chunk ("88x64"), or null: a picture drawn
+    /// at several times its layout size keeps the box the screens were designed around.
+    /// </summary>
+    public static (int W, int H)? LayoutSize(string file)
+    {
+        try
+        {
+            using var f = File.OpenRead(file);
+            Span<byte> head = stackalloc byte[8];
+            if (f.Read(head) != 8 || head[1] != 'P' || head[2] != 'N' || head[3] != 'G') return null;
+            Span<byte> ch = stackalloc byte[8];
+            // Text chunks the generator writes sit before the image data; stop there.
+            while (f.Read(ch) == 8)
+            {
+                int len = (ch[0] << 24) | (ch[1] << 16) | (ch[2] << 8) | ch[3];
+                var type = System.Text.Encoding.ASCII.GetString(ch[4..8]);
+                if (len < 0 || type is "IDAT" or "IEND") return null;
+                if (type == "tEXt" && len < 256)
+                {
+                    var data = new byte[len];
+                    f.ReadExactly(data);
+                    f.Seek(4, SeekOrigin.Current);
+                    int zero = Array.IndexOf(data, (byte)0);
+                    if (zero < 0 || System.Text.Encoding.Latin1.GetString(data, 0, zero) != LayoutKey) continue;
+                    var parts = System.Text.Encoding.Latin1.GetString(data, zero + 1, len - zero - 1).Split('x');
+                    if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0)
+                        return (w, h);
+                    return null;
+                }
+                f.Seek(len + 4L, SeekOrigin.Current);
+            }
+        }
+        catch (IOException) { }
+        return null;
     }
 }

@@ -1,10 +1,11 @@
 namespace Trivalon.Engine;
 
 /// <summary>
-/// A picture with its pixel size; pixels are RGBA, top row first, decoded on the CPU. A picture
-/// from a file knows its size from the header and is decoded on a worker ahead of its first draw,
-/// together with its chain of smaller levels; once the backend holds it as a texture the decoded
-/// pixels are let go, and a later read decodes the file again.
+/// A picture: its layout size, which the screens size their boxes from, and its pixels (RGBA, top
+/// row first, decoded on the CPU), which may be more than the layout size so the picture stays sharp
+/// where it is drawn larger. A picture from a file knows its size from the header and is decoded on
+/// a worker ahead of its first draw, together with its chain of smaller levels; once the backend
+/// holds it as a texture the decoded pixels are let go, and a later read decodes the file again.
 /// </summary>
 public sealed class Sprite
 {
@@ -16,22 +17,32 @@ public sealed class Sprite
     public string name { get; }
     public int width { get; }
     public int height { get; }
+    public int pixelWidth { get; }
+    public int pixelHeight { get; }
 
     /// <summary>The backend's texture for this sprite, created on first draw.</summary>
     public object? NativeTexture { get; set; }
 
-    public Sprite(string name, int width, int height, byte[] pixels)
+    public Sprite(string name, int width, int height, byte[] pixels) : this(name, width, height, width, height, pixels) { }
+
+    public Sprite(string name, int width, int height, int pixelWidth, int pixelHeight, byte[] pixels)
     {
-        if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
+        if (pixels.Length != pixelWidth * pixelHeight * 4) throw new ArgumentException("pixel buffer does not match the size");
+        if (width <= 0 || height <= 0) throw new ArgumentException("layout size must be positive");
         this.name = name; this.width = width; this.height = height; _fixed = pixels;
+        this.pixelWidth = pixelWidth; this.pixelHeight = pixelHeight;
         Mipmaps = 1;
     }
 
     /// <summary>A picture decoded when first needed: <paramref name="decode"/> returns its RGBA pixels with the smaller levels after them (<see cref="MipChain"/>).</summary>
-    public Sprite(string name, int width, int height, Func<byte[]> decode)
+    public Sprite(string name, int width, int height, Func<byte[]> decode) : this(name, width, height, width, height, decode) { }
+
+    public Sprite(string name, int width, int height, int pixelWidth, int pixelHeight, Func<byte[]> decode)
     {
+        if (width <= 0 || height <= 0) throw new ArgumentException("layout size must be positive");
         this.name = name; this.width = width; this.height = height; _decode = decode;
-        Mipmaps = MipChain.Levels(width, height);
+        this.pixelWidth = pixelWidth; this.pixelHeight = pixelHeight;
+        Mipmaps = MipChain.Levels(pixelWidth, pixelHeight);
         _lazy = new Lazy<byte[]>(decode, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -44,7 +55,7 @@ public sealed class Sprite
         get
         {
             var d = PixelData();
-            int n = width * height * 4;
+            int n = pixelWidth * pixelHeight * 4;
             return d.Length == n ? d : d.AsSpan(0, n).ToArray();
         }
     }

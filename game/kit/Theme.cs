@@ -38,6 +38,28 @@ public static class Theme
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.8f);
     /// <summary>The dimming layer behind a dialog.</summary>
     public static readonly Color Scrim = new(0f, 0f, 0f, 0.72f);
+    /// <summary>The face of a primary button and of the chosen tab of the settings and of the boards.</summary>
+    public static readonly Color Bronze = new(0.36f, 0.24f, 0.11f, 1f);
+    public static readonly Color TabChosen = new(0.24f, 0.18f, 0.1f, 1f);
+    public static readonly Color BoardTabChosen = new(0.30f, 0.21f, 0.10f, 1f);
+    /// <summary>Behind a scrolling list.</summary>
+    public static readonly Color ListBack = new(0.04f, 0.05f, 0.09f, 0.9f);
+    /// <summary>An answer that cannot be chosen any more.</summary>
+    public static readonly Color Disabled = new(0.92f, 0.92f, 0.92f, 1f);
+    /// <summary>The death screen's veil and its red.</summary>
+    public static readonly Color DeathShade = new(0.03f, 0.025f, 0.04f, 0.97f);
+    public static readonly Color Blood = new(0.95f, 0.42f, 0.38f, 1f);
+    /// <summary>The greys that fade in behind an accepted match and a result (both start clear).</summary>
+    public static readonly Color AcceptGrey = new(0.16f, 0.16f, 0.18f, 0f);
+    public static readonly Color ResultGrey = new(0.05f, 0.055f, 0.08f, 0f);
+    /// <summary>The result screen's banner and its two portals.</summary>
+    public static readonly Color Banner = new(0.09f, 0.07f, 0.06f, 0.92f);
+    public static readonly Color PortalBlue = new(0.45f, 0.7f, 1f, 0.8f);
+    public static readonly Color PortalEmber = new(1f, 0.62f, 0.28f, 0.8f);
+
+    /// <summary>Black or white at an opacity: shades, scrims and what fades in from clear.</summary>
+    public static Color Black(float alpha) => new(0f, 0f, 0f, alpha);
+    public static Color White(float alpha) => new(1f, 1f, 1f, alpha);
 
     // ---- type scale (font sizes) -------------------------------------------------------------
     public const int Display = 96, Title = 80, Heading = 64, ButtonText = 50, Body = 44, Small = 40;

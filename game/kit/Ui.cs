@@ -178,8 +178,15 @@ public static class Ui
         var t = FillLabel(o.transform, "Text", caption, Theme.ButtonText, style == ButtonStyle.Primary ? Theme.InkOnBronze : Theme.Ink, TextAnchor.MiddleCenter, 28, 10);
         t.bold = true;
         t.shadow = Theme.Shadow;
+        Captions.AddOrUpdate(b, t);
         return b;
     }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, Text> Captions = new();
+
+    /// <summary>The caption <see cref="TextButton"/> made for <paramref name="button"/>.</summary>
+    public static Text CaptionOf(Button button) =>
+        Captions.TryGetValue(button, out var t) ? t : throw new ArgumentException($"{button.gameObject.Path} was not made by Ui.TextButton", nameof(button));
 
     /// <summary>The face of a button: its picture, or a bordered panel where the picture is missing.</summary>
     public static Image ButtonFace(SceneObject o, ButtonStyle style)
@@ -192,7 +199,7 @@ public static class Ui
         };
         var img = o.AddComponent<Image>();
         if (sprite != null) { img.sprite = sprite; return img; }
-        img.color = style == ButtonStyle.Primary ? new Color(0.36f, 0.24f, 0.11f, 1f) : Theme.Raised;
+        img.color = style == ButtonStyle.Primary ? Theme.Bronze : Theme.Raised;
         img.cornerRadius = Theme.Radius;
         img.borderColor = style == ButtonStyle.Quiet ? Theme.Border : Theme.Gold;
         img.shadowColor = Theme.Shadow;
@@ -294,7 +301,7 @@ public static class Ui
     public static ScrollRect ScrollList(RectTransform parent, string name, Box box)
     {
         var o = Node(parent, name, box);
-        var bg = PanelLook(o, new Color(0.04f, 0.05f, 0.09f, 0.9f), Theme.Radius, shadow: false);
+        var bg = PanelLook(o, Theme.ListBack, Theme.Radius, shadow: false);
         bg.raycastTarget = true;
         o.AddComponent<Mask>();
         var sr = o.AddComponent<ScrollRect>();
@@ -318,7 +325,7 @@ public static class Ui
         rt.anchoredPosition = new Vector2(0, -ct.sizeDelta.Y);
         rt.sizeDelta = new Vector2(-2 * Theme.GapSmall, height - Theme.GapSmall / 2);
         var img = row.AddComponent<Image>();
-        img.color = index % 2 == 0 ? new Color(1, 1, 1, 0.05f) : new Color(1, 1, 1, 0.015f);
+        img.color = index % 2 == 0 ? Theme.White(0.05f) : Theme.White(0.015f);
         img.cornerRadius = Theme.RadiusSmall;
         img.raycastTarget = false;
         ct.sizeDelta = new Vector2(0, ct.sizeDelta.Y + height);

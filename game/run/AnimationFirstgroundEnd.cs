@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Trivalon.Engine;
 using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Run;
 
@@ -46,8 +47,7 @@ public class AnimationFirstgroundEnd : Behaviour
 
     protected override void Start()
     {
-        if (game.languageMenu == "RU") endTestTextMmr.text = "Твой ммр " + game.mMRPlayer;
-        else if (game.languageMenu == "EN") endTestTextMmr.text = "Your mmr " + game.mMRPlayer;
+        if (Texts.Of("result.yourMmr").TryFor(game.languageMenu, out var yourMmr)) endTestTextMmr.text = yourMmr + game.mMRPlayer;
         if (Board is { } board)
             endTestTextRank2.text = Place(board, (int)NextQuestion.ParseOrZero(game.mMRPlayer), (int)NextQuestion.ParseOrZero(game.timeTest), game.deviceId)
                 .ToString("0", CultureInfo.InvariantCulture);
@@ -93,29 +93,13 @@ public class AnimationFirstgroundEnd : Behaviour
 }
 
 /// <summary>The result screen's back layer: slides left while 0.5 s &lt; t &lt; 3.5 s.</summary>
-public class AnimationBackgroundEnd : Behaviour
+public class AnimationBackgroundEnd : SlideLayer
 {
-    public int time;
-    public float speed = 13f;
-
-    protected override void FixedUpdate()
-    {
-        time += 1;
-        double t = time * GameTime.FixedStepSeconds;
-        if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(speed, 0, 0);
-    }
+    public AnimationBackgroundEnd() => speed = 13f;
 }
 
-/// <summary>The result screen's middle layer: slides left while 0.5 s &lt; t &lt; 3.5 s.</summary>
-public class AnimationMiddlegroundEnd : Behaviour
+/// <summary>The result screen's middle layer: slides left, slower, while 0.5 s &lt; t &lt; 3.5 s.</summary>
+public class AnimationMiddlegroundEnd : SlideLayer
 {
-    public int time;
-    public float speed = 10f;
-
-    protected override void FixedUpdate()
-    {
-        time += 1;
-        double t = time * GameTime.FixedStepSeconds;
-        if (t > 0.5 && t < 3.5) transform.localPosition -= new Vector3(speed, 0, 0);
-    }
+    public AnimationMiddlegroundEnd() => speed = 10f;
 }

@@ -15,8 +15,8 @@ public static class DeathScreen
 {
     public const string Avatar = "Spells/Heroes/Orin";
     public const string Reincarnating = "Spells/Abilities/Kings_Return";
-    private static readonly Color Shade = new(0.03f, 0.025f, 0.04f, 0.97f);
-    private static readonly Color Blood = new(0.95f, 0.42f, 0.38f, 1f);
+    private static readonly Color Shade = Theme.DeathShade;
+    private static readonly Color Blood = Theme.Blood;
 
     public static void Build(RectTransform test, Game game, NextQuestion next, ArcadeMeneder sounds, RunParts parts)
     {
@@ -89,7 +89,7 @@ public static class DeathScreen
         Ui.Picture(inside, fill).raycastTarget = false;
         text = Ui.Caption(Ui.Node(back.transform, "Text", new Box(0, 0, 616, 70)), Loc.None, Theme.Small);
         text.bold = true;
-        text.shadow = new Color(0, 0, 0, 0.9f);
+        text.shadow = Theme.Black(0.9f);
         return inside.transform;
     }
 
@@ -98,7 +98,8 @@ public static class DeathScreen
         var panel = Ui.Panel(parent, "ResurrectPanel", new Box(0, -560, 980, 560));
         panel.borderColor = Theme.Gold;
         var p = panel.transform;
-        Ui.Label(p, "Question", Texts.Of("death.question"), new Box(0, 150, 900, 170), Theme.Body);
+        Ui.Label(p, "Question", Texts.Of("death.question"), new Box(0, 172, 900, 130), Theme.Body);
+        var left = Ui.Label(p, "TimeLeft", Loc.None, new Box(0, 78, 900, 52), Theme.Small, Theme.Ember);
         var yes = Ui.TextButton(p, "Resurrect", Texts.Of("death.resurrect"), new Box(0, -20, 620, 140));
         var no = Ui.TextButton(p, "Close", Texts.Of("death.close"), new Box(0, -185, 620, 130), ButtonStyle.Secondary);
         panel.gameObject.SetActive(false);
@@ -111,6 +112,9 @@ public static class DeathScreen
         resurrect.audioMango = Resources.Load<AudioClip>("Sounds/UI/Resurrect");
         resurrect.audioButtonResurrectClose = Resources.Load<AudioClip>("Sounds/UI/Back");
         no.onClick.AddListener(resurrect.ButtonResurrectClose);
+        var countdown = left.gameObject.AddComponent<ResurrectTimeLeft>();
+        countdown.resurrect = resurrect;
+        countdown.text = left;
         return panel.gameObject;
     }
 
@@ -118,7 +122,7 @@ public static class DeathScreen
     {
         var o = new SceneObject(name, parent);
         o.transform.Stretch();
-        o.AddComponent<Image>().color = new Color(0, 0, 0, 0.85f);
+        o.AddComponent<Image>().color = Theme.Black(0.85f);
         o.SetActive(false);
         return o;
     }

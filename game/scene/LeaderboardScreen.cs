@@ -284,7 +284,7 @@ public sealed class BoardsScreen : Behaviour
     {
         var img = tab.GetComponent<Image>();
         if (img == null) return;
-        img.color = active ? new Color(0.30f, 0.21f, 0.10f, 1f) : Theme.Raised;
+        img.color = active ? Theme.BoardTabChosen : Theme.Raised;
         img.borderColor = active ? Theme.Gold : Theme.Border;
     }
 

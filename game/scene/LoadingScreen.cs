@@ -83,9 +83,9 @@ public sealed class LoadingScreen
         s.playOffline = Ui.TextButton(r, "PlayOffline", Texts.Of("loading.playOffline"), new Box(0, -720, Theme.ButtonWidth, Theme.ButtonHeight));
         s.buttonPlayOffline = s.playOffline.gameObject;
         var face = s.buttonPlayOffline.GetComponent<Image>()!;
-        face.color = new Color(1, 1, 1, 0);
-        var label = s.buttonPlayOffline.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
-        label.color = new Color(1, 1, 1, 0);
+        face.color = Theme.White(0);
+        var label = Ui.CaptionOf(s.playOffline);
+        label.color = Theme.White(0);
         s.buttonPlayOfflineAnimation = s.buttonPlayOffline.AddComponent<ButtonPlayOfflineAnimation>();
         s.buttonPlayOfflineAnimation.buttonPlayOffline = s.playOffline;
         s.buttonPlayOfflineAnimation.textButtonPlayOffline = label;

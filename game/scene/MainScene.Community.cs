@@ -38,7 +38,7 @@ public static partial class MainScene
         var co = new Community();
         CurrentCommunity = co;
         var test = game.test.transform;
-        var next = test.Find("NextButton")!.gameObject.GetComponent<NextQuestion>()!;
+        var next = TestScreen.ViewOf(game.test).NextButton.gameObject.GetComponent<NextQuestion>()!;
         var end = canvas.Find("TriggerEndTest")!.gameObject.GetComponent<TriggerEndTest>()!;
         var click = Resources.Load<AudioClip>("Sounds/UI/Click");
 

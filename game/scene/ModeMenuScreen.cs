@@ -35,7 +35,7 @@ public sealed class ModeMenuScreen
     {
         var s = new ModeMenuScreen();
         s.blackout50 = Ui.Screen(menu, "Blackout50");
-        s.blackout50.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
+        s.blackout50.AddComponent<Image>().color = Theme.Black(0.5f);
         s.modeMenu = Ui.Screen(menu, "ModeMenu");
         var r = s.modeMenu.transform;
 
@@ -116,7 +116,7 @@ public sealed class ModeMenuScreen
         s.buttonZxc.onClick.AddListener(openNotice.OpanClose);
 
         s.promptInModeMenu = Ui.Screen(r, "Prompt");
-        Ui.Scrim(s.promptInModeMenu.transform, "Scrim", new Color(0, 0, 0, 0.55f));
+        Ui.Scrim(s.promptInModeMenu.transform, "Scrim", Theme.Black(0.55f));
         var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", new Box(0, -560, 940, 300), Theme.Panel with { a = 1f }, Theme.RadiusXL);
         hint.borderColor = Theme.Gold;
         Ui.FillLabel(hint.transform, "Text", Texts.Of("mode.hint"), Theme.Body, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);

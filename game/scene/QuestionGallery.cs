@@ -22,6 +22,8 @@ public static class QuestionGallery
         var canvas = canvasObject.transform.Stretch();
         var (game, accept) = TestScreen.BuildQuiz(canvas);
         TestRun.DressTestScreen(game);
+        // A wide window shows the question as the game does in one.
+        TestScreenWide.Build(scene, canvas);
 
         var language = Environment.GetEnvironmentVariable("TRIVALON_GALLERY_LANGUAGE") is "EN" ? "EN" : "RU";
         game.languageMenu = game.languageSounds = language;
@@ -40,7 +42,7 @@ public static class QuestionGallery
         control.accept = accept;
         _ = int.TryParse(Environment.GetEnvironmentVariable("TRIVALON_GALLERY_QUESTION"), out control.index);
         game.gameObject.SetActive(true);
-        game.test.transform.Find("NextButton")!.gameObject.SetActive(true);
+        TestScreen.ViewOf(game.test).NextButton.gameObject.SetActive(true);
     }
 }
 

@@ -46,7 +46,7 @@ public static class ResultScreen
         parts.endTest = end;
         var backdrop = new SceneObject("Backdrop", end.transform);
         backdrop.transform.Stretch();
-        backdrop.AddComponent<Image>().color = new Color(0.035f, 0.043f, 0.075f, 1f);
+        backdrop.AddComponent<Image>().color = Theme.Night;
 
         var overlay = new SceneObject("Blackout1100EndTest", canvas);
         overlay.transform.Stretch();
@@ -62,7 +62,7 @@ public static class ResultScreen
         grey.transform.Stretch();
         // Drawn only: the screens under it lock their own controls during the change.
         var greyLook = grey.AddComponent<Image>();
-        greyLook.color = new Color(0.05f, 0.055f, 0.08f, 0f);
+        greyLook.color = Theme.ResultGrey;
         greyLook.raycastTarget = false;
         grey.SetActive(false);
         parts.grey = grey;
@@ -84,11 +84,11 @@ public static class ResultScreen
 
         var middle = Ui.Node(r, "Middleground", new Box(MiddleSlide, 0, 1080, 1920));
         middle.AddComponent<AnimationMiddlegroundEnd>();
-        var banner = Ui.Panel(middle.transform, "Banner", new Box(0, 640, 980, 300), new Color(0.09f, 0.07f, 0.06f, 0.92f), 36);
+        var banner = Ui.Panel(middle.transform, "Banner", new Box(0, 640, 980, 300), Theme.Banner, 36);
         banner.borderColor = Theme.Gold;
         var title = Ui.Label(banner.transform, "Title", Texts.Of("result.classicTitle"), new Box(0, 40, 900, 130), Theme.Title, Theme.Gold);
         title.bold = true;
-        title.shadow = new Color(0, 0, 0, 0.8f);
+        title.shadow = Theme.Black(0.8f);
         Ui.Label(banner.transform, "Subtitle", Texts.Of("result.subtitle"), new Box(0, -80, 900, 70), Theme.Body, Theme.Ink);
 
         var front = Ui.Node(r, "Foreground", new Box(FrontSlide, 0, 1080, 1920));
@@ -96,8 +96,8 @@ public static class ResultScreen
         c.game = game;
         parts.classic = c;
         // Behind the card, so they glow around its edges as they come to rest beside the MMR.
-        c.particlePortal1 = Portal(front.transform, "ParticlePortal1", -430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, new Color(0.45f, 0.7f, 1f, 0.8f));
-        c.particlePortal2 = Portal(front.transform, "ParticlePortal2", 430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, new Color(1f, 0.62f, 0.28f, 0.8f));
+        c.particlePortal1 = Portal(front.transform, "ParticlePortal1", -430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, Theme.PortalBlue);
+        c.particlePortal2 = Portal(front.transform, "ParticlePortal2", 430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, Theme.PortalEmber);
         var card = Ui.Panel(front.transform, "Card", new Box(0, 40, 940, 560));
         card.borderColor = Theme.Gold;
 
@@ -140,7 +140,7 @@ public static class ResultScreen
 
         var title = Ui.Label(r, "Title", Texts.Of("result.arcadeTitle"), new Box(0, 780, 1000, 130), Theme.Title, Theme.Gold);
         title.bold = true;
-        title.shadow = new Color(0, 0, 0, 0.8f);
+        title.shadow = Theme.Black(0.8f);
         parts.arcadeName = Ui.Label(r, "Name", Loc.None, new Box(0, 650, 1000, 80), Theme.Body, Theme.Ink);
 
         var card = Ui.Panel(r, "Card", new Box(0, 130, 960, 860));
@@ -214,6 +214,10 @@ public static class ResultScreen
         d.text = Ui.Label(node.transform, "Text", Loc.None, new Box(0, 0, box.w - 2 * Theme.Pad, box.h - 8), Theme.Small, Theme.Ink);
         d.plate.SetActive(false);
         d.text.gameObject.SetActive(false);
+        d.waiting = Ui.Node(node.transform, "Waiting", new Box(0, 0, 0, 0));
+        d.sent = Ui.Node(node.transform, "Sent", new Box(0, 0, 0, 0));
+        d.waiting.SetActive(false);
+        d.sent.SetActive(false);
         return d;
     }
 
@@ -249,7 +253,7 @@ public static class ResultScreen
     {
         var img = b.GetComponent<Image>()!;
         img.color = img.color with { a = 0 };
-        label = b.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        label = Ui.CaptionOf(b);
         label.color = label.color with { a = 0 };
         b.gameObject.SetActive(false);
         return b;

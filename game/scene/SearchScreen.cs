@@ -24,7 +24,7 @@ public static class SearchScreen
 
         var grey = new SceneObject("BackgroundGrey", r);
         grey.transform.Stretch();
-        grey.AddComponent<Image>().color = new Color(0.16f, 0.16f, 0.18f, 0f);
+        grey.AddComponent<Image>().color = Theme.AcceptGrey;
 
         var light1 = Ui.Node(r, "Light1", new Box(0, 120, 940, 600));
         var glow = Ui.PanelLook(light1, Theme.Gold with { a = 0.18f }, 40, shadow: false);
@@ -41,7 +41,7 @@ public static class SearchScreen
 
         var button = Ui.TextButton(r, "Accept", Texts.Of("search.accept"), new Box(0, -70, 480, 140));
         var accept = button.gameObject;
-        accept.transform.Find("Text")!.gameObject.AddComponent<FadeWithParent>();
+        Ui.CaptionOf(button).gameObject.AddComponent<FadeWithParent>();
         accept.transform.localScale = new Vector3(AcceptStartScale, AcceptStartScale, 0);
 
         var perehod = new SceneObject("Perehod", canvas);
@@ -60,10 +60,10 @@ public static class SearchScreen
         controller.perehod = perehod;
         controller.perehodStartElement = first;
         controller.accept = accept;
-        var test = game.test.transform;
-        controller.startTest = test.Find("StartTest")!.gameObject;
-        controller.buttonNextQuestion = test.Find("NextButton")!.gameObject;
-        controller.timerArcade = test.Find("TimerArcade")!.gameObject;
+        var test = TestScreen.ViewOf(game.test);
+        controller.startTest = test.StartTest;
+        controller.buttonNextQuestion = test.NextButton.gameObject;
+        controller.timerArcade = test.TimerArcade;
         return controller;
     }
 }

@@ -48,7 +48,7 @@ public sealed class SettingsScreen
             pages[i].SetActive(i == page);
             var face = tabs[i].gameObject.GetComponent<Image>()!;
             face.borderColor = i == page ? Theme.Gold : Theme.Border;
-            face.color = i == page ? new Color(0.24f, 0.18f, 0.1f, 1f) : Theme.Raised;
+            face.color = i == page ? Theme.TabChosen : Theme.Raised;
         }
         authors.SetActive(false);
         if (page == 2) aboutDrift.OpenAboutContent();

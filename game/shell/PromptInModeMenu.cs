@@ -5,7 +5,7 @@ using Trivalon.Kit;
 namespace Trivalon.Shell;
 
 /// <summary>The one-time hint of the mode menu: holds the strip still until the player taps.</summary>
-public class PromptInModeMenu : Behaviour
+public class PromptInModeMenu : TapToDismiss
 {
     public AudioClip? audioClip;
     public Game game = null!;
@@ -17,17 +17,7 @@ public class PromptInModeMenu : Behaviour
         game.AudioManager(audioClip);
     }
 
-    // The tap that opened the screen is not the tap that closes it.
-    long shownAt = -1;
-
-    protected override void OnEnable() => shownAt = Time.frameCount;
-
-    protected override void Update()
-    {
-        if (Time.frameCount == shownAt) return;
-        if (Input.GetMouseButtonDown(0)) Close();
-        else if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
-    }
+    protected override void Dismiss() => Close();
 
     void Close()
     {

@@ -5,7 +5,7 @@ using Trivalon.Kit;
 namespace Trivalon.Shell;
 
 /// <summary>The first screen of a new player's guidance; a tap moves on to the second.</summary>
-public class StartNewPlayer : Behaviour
+public class StartNewPlayer : TapToDismiss
 {
     public SceneObject startNewPlayer2 = null!;
     public SceneObject? newUpdateAvailable;
@@ -19,17 +19,7 @@ public class StartNewPlayer : Behaviour
         text.text += game.patch;
     }
 
-    // The tap that opened the screen is not the tap that closes it.
-    long shownAt = -1;
-
-    protected override void OnEnable() => shownAt = Time.frameCount;
-
-    protected override void Update()
-    {
-        if (Time.frameCount == shownAt) return;
-        if (Input.GetMouseButtonDown(0)) Next();
-        else if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Next);
-    }
+    protected override void Dismiss() => Next();
 
     void Next()
     {

@@ -6,7 +6,7 @@ using Trivalon.Kit;
 namespace Trivalon.Shell;
 
 /// <summary>The second guidance screen: how many questions the bank holds; a tap ends the guidance.</summary>
-public class StartNewPlayer2 : Behaviour
+public class StartNewPlayer2 : TapToDismiss
 {
     public Text startNewPlayer2Text = null!;
     public SceneObject? triggerWantAssessment;
@@ -43,17 +43,7 @@ public class StartNewPlayer2 : Behaviour
         }
     }
 
-    // The tap that opened the screen is not the tap that closes it.
-    long shownAt = -1;
-
-    protected override void OnEnable() => shownAt = Time.frameCount;
-
-    protected override void Update()
-    {
-        if (Time.frameCount == shownAt) return;
-        if (Input.GetMouseButtonDown(0)) Close();
-        else if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
-    }
+    protected override void Dismiss() => Close();
 
     void Close()
     {

@@ -1,48 +1,38 @@
 using System.Threading.Channels;
+using MySqlConnector;
 
 namespace Trivalon.Leaderboard.Boards;
 
 /// <summary>
-/// Posts go to the database in batches: each of a few writers takes every post waiting in its lane
-/// and stores them in a single statement and commit, then answers each of them. However many
-/// players post at once, each post costs a share of one round trip instead of a round trip and a
-/// disk flush of its own, and nothing is acknowledged before its commit. A device's posts always
-/// go to the same lane, so they keep their order; the lanes' commits overlap, so a post waits for
-/// at most the batch ahead of it in its own lane.
+/// Posts go to the database in batches: one writer takes every post waiting and stores them in a
+/// single statement and commit, then answers each of them. However many players post at once,
+/// each post costs a share of one round trip instead of a round trip and a disk flush of its own,
+/// and nothing is acknowledged before its commit. Posts of one device keep their order.
 /// </summary>
 public sealed class SubmissionQueue : IAsyncDisposable
 {
     private const int MaxBatch = 200;
-
-    /// <summary>Writers working side by side, each with its own lane of posts.</summary>
-    public const int Lanes = 4;
+    private const int DeadlockRetries = 3;
 
     private sealed record Pending(BoardEntry Entry, TaskCompletionSource Done);
 
     private readonly BoardStore store;
     private readonly Diagnostics.FailureLog failures;
-    private readonly Channel<Pending>[] lanes = new Channel<Pending>[Lanes];
-    private readonly Task[] writers = new Task[Lanes];
+    private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task writer;
 
     public SubmissionQueue(BoardStore store, Diagnostics.FailureLog failures)
     {
         this.store = store;
         this.failures = failures;
-        for (var i = 0; i < Lanes; i++)
-        {
-            var lane = lanes[i] = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
-            writers[i] = Task.Run(() => WriteAsync(lane.Reader));
-        }
+        writer = Task.Run(WriteAsync);
     }
-
-    /// <summary>The lane of a device: the same for all its posts while the service runs.</summary>
-    public static int LaneOf(string deviceId) => (int)((uint)StringComparer.Ordinal.GetHashCode(deviceId) % Lanes);
 
     /// <summary>Completes once the post is committed; fails, storing nothing of it, when its batch failed.</summary>
     public Task SubmitAsync(BoardEntry entry)
     {
         var pending = new Pending(entry, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
-        if (!lanes[LaneOf(entry.DeviceId)].Writer.TryWrite(pending))
+        if (!queue.Writer.TryWrite(pending))
         {
             throw new OperationCanceledException("the service is stopping");
         }
@@ -52,21 +42,17 @@ public sealed class SubmissionQueue : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        foreach (var lane in lanes)
-        {
-            lane.Writer.TryComplete();
-        }
-
-        await Task.WhenAll(writers);
+        queue.Writer.TryComplete();
+        await writer;
     }
 
-    private async Task WriteAsync(ChannelReader<Pending> queue)
+    private async Task WriteAsync()
     {
         var batch = new List<Pending>(MaxBatch);
-        while (await queue.WaitToReadAsync())
+        while (await queue.Reader.WaitToReadAsync())
         {
             batch.Clear();
-            while (batch.Count < MaxBatch && queue.TryRead(out var pending))
+            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var pending))
             {
                 batch.Add(pending);
             }
@@ -76,13 +62,19 @@ public sealed class SubmissionQueue : IAsyncDisposable
             var entries = batch.Select(p => p.Entry).OrderBy(e => e.Board).ThenBy(e => e.DeviceId, StringComparer.Ordinal).ToList();
             try
             {
-                // A refused batch was rolled back whole, and one sent twice keeps each device's
-                // better result: the same batch is sent again.
-                await WriteRetry.RunAsync(
-                    _ => store.SubmitAsync(entries, CancellationToken.None),
-                    e => failures.Report("storing a batch of posts (sent again)", e),
-                    store.Cluster,
-                    CancellationToken.None);
+                for (var attempt = 1; ; attempt++)
+                {
+                    try
+                    {
+                        await store.SubmitAsync(entries, CancellationToken.None);
+                        break;
+                    }
+                    catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.LockDeadlock && attempt < DeadlockRetries)
+                    {
+                        // The whole statement was rolled back; the same batch is sent again.
+                        failures.Report("storing a batch of posts (deadlock, sent again)", e);
+                    }
+                }
 
                 foreach (var pending in batch)
                 {

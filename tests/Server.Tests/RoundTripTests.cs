@@ -113,22 +113,6 @@ public sealed class RoundTripTests : ServiceTest
     }
 
     [Fact]
-    public async Task Concurrent_posts_of_many_devices_over_every_writer_are_all_stored()
-    {
-        // Enough devices that every writer's lane gets some; each posts three results at once.
-        var devices = Enumerable.Range(0, 40).Select(i => Devices.Device($"lane{i}")).ToList();
-        Assert.Equal(Trivalon.Leaderboard.Boards.SubmissionQueue.Lanes, devices.Select(d => Trivalon.Leaderboard.Boards.SubmissionQueue.LaneOf(d)).Distinct().Count());
-        var statuses = await Task.WhenAll(devices.SelectMany((d, i) => new[] { 1, 3, 2 }.Select(k => Client.AddAsync("Arcade", "Lane", d, 1000 + i * 10 + k, 100))));
-
-        Assert.All(statuses, s => Assert.Equal(HttpStatusCode.OK, s));
-        for (var i = 0; i < devices.Count; i++)
-        {
-            var row = Assert.Single(await BoardTable.RowsAsync(devices[i]));
-            Assert.Equal(1000 + i * 10 + 3, row.Rating);
-        }
-    }
-
-    [Fact]
     public async Task A_rename_applies_to_both_boards_and_only_that_device()
     {
         var device = Devices.Device("rename");
@@ -144,20 +128,22 @@ public sealed class RoundTripTests : ServiceTest
         Assert.Equal("OldName", Assert.Single(await Client.BoardAsync("Classic"), r => r.deviceId == bystander).name);
     }
 
-    [Fact]
-    public async Task A_Cyrillic_nickname_arrives_intact()
+    [Theory]
+    [InlineData("%D0%98%D0%B3%D1%80%D0%BE%D0%BA", "Игрок")]  // byte for byte what the game sends
+    [InlineData("%D0%81%D0%B6%D0%B8%D0%BA", "Ёжик")]         // Ё and ё are Russian letters too
+    [InlineData("%D1%91%D0%BB%D0%BA%D0%B0", "ёлка")]
+    public async Task A_Cyrillic_nickname_arrives_intact(string sent, string name)
     {
         var device = Devices.Device("cyr");
-        // Byte for byte what the game sends for the nickname Игрок.
-        var status = await Client.StatusAsync($"addClassicLeaderBoard/%D0%98%D0%B3%D1%80%D0%BE%D0%BA&{device}&950&312");
+        var status = await Client.StatusAsync($"addClassicLeaderBoard/{sent}&{device}&950&312");
         Assert.Equal(HttpStatusCode.OK, status);
 
-        Assert.Equal("Игрок", Assert.Single(await BoardTable.RowsAsync(device)).Name);
+        Assert.Equal(name, Assert.Single(await BoardTable.RowsAsync(device)).Name);
         await Client.SettleAsync();
         using var response = await Client.GetAsync("getClassicLeaderBoard");
         Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
         var body = await response.Content.ReadAsStringAsync();
-        Assert.Contains($"{{\"name\":\"Игрок\",\"deviceId\":\"{device}\",\"rating\":950,\"time\":312}}", body);
+        Assert.Contains($"{{\"name\":\"{name}\",\"deviceId\":\"{device}\",\"rating\":950,\"time\":312}}", body);
     }
 
     [Fact]

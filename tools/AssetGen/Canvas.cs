@@ -35,14 +35,20 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 /// </summary>
 public sealed class Canvas
 {
+    /// <summary>W × H is the design size every drawing call addresses; SS samples per design unit.</summary>
     public readonly int W, H, SS;
+    /// <summary>Output pixels per design unit: a picture drawn larger than its layout size keeps its design.</summary>
+    public readonly int Zoom;
     readonly Vector4[] px; // premultiplied
 
-    public Canvas(int w, int h, int ss = 3)
+    public Canvas(int w, int h, int ss = 3, int zoom = 1)
     {
-        W = w; H = h; SS = ss;
-        px = new Vector4[w * ss * h * ss];
+        W = w; H = h; Zoom = zoom; SS = ss * zoom;
+        px = new Vector4[w * SS * h * SS];
     }
+
+    public int PixelW => W * Zoom;
+    public int PixelH => H * Zoom;
 
     /// <summary>Width of one sample in design units: the anti-aliasing ramp.</summary>
     public float Aa => 1f / SS;
@@ -121,18 +127,19 @@ public sealed class Canvas
     /// <summary>Box-filters the samples down to output pixels.</summary>
     public byte[] ToRgba8()
     {
-        var o = new byte[W * H * 4];
+        int ow = PixelW, oh = PixelH, sub = SS / Zoom;
+        var o = new byte[ow * oh * 4];
         int sw = W * SS;
-        float n = SS * SS;
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++)
+        float n = sub * sub;
+        for (int y = 0; y < oh; y++)
+            for (int x = 0; x < ow; x++)
             {
                 var s = Vector4.Zero;
-                for (int j = 0; j < SS; j++)
-                    for (int i = 0; i < SS; i++)
-                        s += px[(y * SS + j) * sw + x * SS + i];
+                for (int j = 0; j < sub; j++)
+                    for (int i = 0; i < sub; i++)
+                        s += px[(y * sub + j) * sw + x * sub + i];
                 s /= n;
-                int k = (y * W + x) * 4;
+                int k = (y * ow + x) * 4;
                 if (s.W > 1e-4f)
                 {
                     o[k] = B8(s.X / s.W); o[k + 1] = B8(s.Y / s.W); o[k + 2] = B8(s.Z / s.W); o[k + 3] = B8(s.W);
@@ -143,12 +150,13 @@ public sealed class Canvas
 
     static byte B8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    public void Save(string path) => Png.Write(path, W, H, ToRgba8());
+    /// <summary>Writes the PNG; a zoomed canvas records its design size as the layout size.</summary>
+    public void Save(string path) => Png.Write(path, PixelW, PixelH, ToRgba8(), Zoom > 1 ? (W, H) : null);
 }
 
 public static class Png
 {
-    public static void Write(string path, int w, int h, byte[] rgba)
+    public static void Write(string path, int w, int h, byte[] rgba, (int W, int H)? layout = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var ms = new MemoryStream();
@@ -157,6 +165,7 @@ public static class Png
         BE(ihdr, 0, (uint)w); BE(ihdr, 4, (uint)h);
         ihdr[8] = 8; ihdr[9] = 6;
         Chunk(ms, "IHDR", ihdr);
+        if (layout is { } l) Chunk(ms, "tEXt", LayoutText(l));
         Chunk(ms, "IDAT", Compress(w, h, rgba));
         Chunk(ms, "IEND", []);
         File.WriteAllBytes(path, ms.ToArray());
@@ -195,6 +204,45 @@ public static class Png
         using var o = new MemoryStream();
         using (var z = new ZLibStream(o, CompressionLevel.SmallestSize, true)) z.Write(raw);
         return o.ToArray();
+    }
+
+    /// <summary>
+    /// Rewrites a PNG with a palette of at most 256 colours where pngquant finds one that looks the
+    /// same (it keeps the truecolour file otherwise), keeping its layout size.
+    /// </summary>
+    public static void Quantise(string path)
+    {
+        var layout = Trivalon.Engine.Resources.LayoutSize(path);
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("pngquant") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "--quality", "88-100", "--speed", "1", "--force", "--skip-if-larger", "--output", path, "--", path }) psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+        }
+        catch (System.ComponentModel.Win32Exception) { return; } // no pngquant: the truecolour file stays
+        if (layout is { } l) SetLayout(path, l);
+    }
+
+    static byte[] LayoutText((int W, int H) l) =>
+        System.Text.Encoding.Latin1.GetBytes(Trivalon.Engine.Resources.LayoutKey + "\0" + l.W + "x" + l.H);
+
+    /// <summary>
+    /// Gives a written PNG a layout size (after a quantiser rewrote it): the text chunk goes right
+    /// after the header, where the engine looks for it.
+    /// </summary>
+    public static void SetLayout(string path, (int W, int H) layout)
+    {
+        var b = File.ReadAllBytes(path);
+        if (Trivalon.Engine.Resources.LayoutSize(path) == layout) return;
+        int ihdrEnd = 8 + 8 + 13 + 4;
+        using var ms = new MemoryStream();
+        ms.Write(b, 0, ihdrEnd);
+        Chunk(ms, "tEXt", LayoutText(layout));
+        ms.Write(b, ihdrEnd, b.Length - ihdrEnd);
+        File.WriteAllBytes(path, ms.ToArray());
     }
 
     static int Paeth(int a, int b, int c)

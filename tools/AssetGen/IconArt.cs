@@ -118,9 +118,12 @@ public static class IconArt
                 float ticks = Math.Max(MathF.Abs(MathF.Sin(a * 12)) * r - 1.4f, MathF.Abs(r - R * 0.89f) - 4);
                 return Math.Min(ring, ticks);
             },
-            2 => (x, y) => // two crossed triangles
-                Math.Min(MathF.Abs(Sm.Polygon(x, y, Sm.Star(cx, cy, 3, R, R))) - 1,
-                         MathF.Abs(Sm.Polygon(x, y, Sm.Star(cx, cy, 3, R, R, MathF.PI / 2))) - 1),
+            2 => (x, y) => // a ring of dots
+            {
+                float r = Sm.Len(x - cx, y - cy), a = MathF.Atan2(y - cy, x - cx);
+                float k = MathF.Round(a / (MathF.PI / 8)) * (MathF.PI / 8);
+                return Math.Min(Sm.Circle(x, y, cx + MathF.Cos(k) * R, cy + MathF.Sin(k) * R, 2.4f), MathF.Abs(r - R * 0.72f) - 0.6f);
+            },
             3 => (x, y) => // scattered sparks
             {
                 float d = float.MaxValue;

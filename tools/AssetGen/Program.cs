@@ -9,19 +9,35 @@ var what = args.Length > 0 ? args[0] : "all";
 var (pictures, sounds) = Manifest.Load(manifestFile);
 // An optional second word narrows items/questions to paths containing it, for quick iteration.
 var filter = args.Length > 1 && what is "items" or "questions" ? args[1] : "";
+var filterAny = args.Length > 1 ? args[1] : "";
 var picked = pictures.Where(p => p.Path.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToList();
 if (!File.Exists(manifestFile)) Console.Error.WriteLine("content/assets.json not found: manifest pictures and question sounds skipped");
 
 switch (what)
 {
     case "ui": UiArt.Generate(res); break;
-    case "items": IconArt.Generate(res, picked.Where(p => p.Kind == "item").ToList()); break;
-    case "questions": IconArt.Generate(res, picked.Where(p => p.Kind != "item").ToList()); break;
+    case "items": Pictures.Generate(res, picked.Where(p => p.Kind == "item").ToList(), pictures); break;
+    case "questions":
+        Pictures.Generate(res, picked.Where(p => p.Kind is "spell" or "hero").ToList(), pictures);
+        IconArt.Generate(res, picked.Where(IconArt.IsCard).ToList());
+        break;
+    // "pictures kind:item" renders one kind; another word, the paths containing it.
+    case "pictures":
+        Pictures.Generate(res, pictures.Where(p => filterAny.StartsWith("kind:", StringComparison.Ordinal)
+            ? p.Kind == filterAny[5..] : p.Path.Contains(filterAny, StringComparison.OrdinalIgnoreCase)).ToList(), pictures);
+        break;
+    case "pairs": PairSheet.Generate(root, res, args[1]); break;
+    case "plan":
+        foreach (var (k, v) in ColourPlan.Make(root, pictures, Pictures.ArtTable()).OrderBy(k => k.Key, StringComparer.Ordinal))
+            Console.WriteLine($"{k}\t{v.Hue:F0}\t{v.Sat:F2}\t{v.Accent:F0}");
+        break;
+    case "contact": Contact.Generate(root, args.Length > 1 ? args[1] : Path.Combine(res, ".."), args.Length > 2 ? args[2] : "after", pictures); break;
     case "sounds": SoundGen.Generate(res, sounds, args.Skip(1).ToArray()); break;
     case "sheet": Sheet.Generate(root, res, pictures); break;
     case "all":
         UiArt.Generate(res);
-        IconArt.Generate(res, pictures);
+        Pictures.Generate(res, pictures, pictures);
+        IconArt.Generate(res, pictures.Where(IconArt.IsCard).ToList());
         SoundGen.Generate(res, sounds, []);
         Sheet.Generate(root, res, pictures);
         if (!Verify(res, pictures, sounds)) return 1;
@@ -31,7 +47,7 @@ switch (what)
         if (!Verify(res, pictures, sounds)) return 1;
         break;
     default:
-        Console.Error.WriteLine("usage: AssetGen all|ui|items|questions|sounds|sheet|verify");
+        Console.Error.WriteLine("usage: AssetGen all|ui|items|questions|pictures [filter]|sounds|sheet|contact [content-dir] [name]|verify");
         return 2;
 }
 Console.WriteLine($"{what}: done");
@@ -46,7 +62,7 @@ static bool Verify(string res, List<PictureEntry> pictures, List<SoundEntry> sou
     {
         var f = Path.Combine(res, p.Path + ".png");
         if (!File.Exists(f)) { problems.Add("missing " + p.Path); continue; }
-        var (w, _) = Png.Size(f);
+        var (w, _) = Trivalon.Engine.Resources.LayoutSize(f) ?? Png.Size(f);
         if ((p.Kind == "item") != (w == 88)) problems.Add($"{p.Path}: {w} wide for kind {p.Kind}");
     }
     var fixedSounds = SoundGen.ThanksList.Select(t => "Sounds/Heroes/" + t.Name)

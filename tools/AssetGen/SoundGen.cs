@@ -52,18 +52,45 @@ public static class SoundGen
         finally { Directory.Delete(tmp, true); }
     }
 
-    /// <summary>Every other hero gets a stable voice from its key: gender from the world data, pitch and pace from a hash.</summary>
+    /// <summary>
+    /// A hero's voice from the world file's "voice": the espeak variant, its pitch and speed, a
+    /// formant shift (sox moves pitch and formants together by that many cents, so with espeak's
+    /// pitch the two are set apart) and the hero's effects. A speaker without one gets a stable
+    /// voice from its key.
+    /// </summary>
     public static Voice VoiceOf(string speaker)
     {
         var key = speaker.Trim().ToLowerInvariant();
-        if (key is "orin" or "king" or "avatar") return King;
-        if (key is "drusk" or "brute") return Brute;
+        if (key is "king" or "avatar") return King;
+        if (key is "brute") return Brute;
+        if (WorldVoices.TryGetValue(key, out var v)) return v;
         uint h = Sm.Hash(key);
         bool female = genders.TryGetValue(key, out var g) ? g == "f" : h % 2 == 0;
         var variant = female ? new[] { "f1", "f2", "f3", "f4", "f5" }[h % 5] : new[] { "m1", "m2", "m3", "m4", "m5", "m6" }[h % 6];
         int cents = female ? (int)(h >> 4) % 300 - 100 : -(int)((h >> 4) % 320) - 60;
         return new Voice(variant, 35 + (int)(h >> 9) % 30, 150 + (int)(h >> 13) % 25,
             ["pitch", cents.ToString(CultureInfo.InvariantCulture), "reverb", (12 + (h >> 17) % 20).ToString(CultureInfo.InvariantCulture)]);
+    }
+
+    static Dictionary<string, Voice>? worldVoices;
+
+    static Dictionary<string, Voice> WorldVoices => worldVoices ??= LoadVoices();
+
+    static Dictionary<string, Voice> LoadVoices()
+    {
+        var d = new Dictionary<string, Voice>();
+        var file = Path.Combine(Repo.Root(), "content", "world.json");
+        if (!File.Exists(file)) return d;
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var h in doc.RootElement.GetProperty("heroes").EnumerateArray())
+        {
+            if (!h.TryGetProperty("voice", out var v)) continue;
+            var fx = new List<string> { "pitch", v.GetProperty("formant").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            fx.AddRange(v.GetProperty("fx").EnumerateArray().Select(x => x.GetString()!));
+            d[h.GetProperty("key").GetString()!] = new Voice(v.GetProperty("variant").GetString()!, v.GetProperty("pitch").GetInt32(),
+                v.GetProperty("speed").GetInt32(), fx.ToArray());
+        }
+        return d;
     }
 
     static void Speak(string text, string lang, Voice v, string file, string tmp)

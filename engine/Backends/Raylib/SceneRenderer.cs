@@ -277,7 +277,8 @@ public sealed class SceneRenderer
             var img = new RImage { Data = p + offset, Width = w, Height = h, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (mipmaps == 1) Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            // Pictures carry more pixels than most places draw them at: blend between mip levels.
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
@@ -292,14 +293,14 @@ public sealed class SceneRenderer
     /// <summary>The smallest level of the chain still at least <paramref name="px"/> × <paramref name="py"/> pixels.</summary>
     static int LevelFor(Sprite s, float px, float py)
     {
-        int level = 0, w = s.width, h = s.height;
+        int level = 0, w = s.pixelWidth, h = s.pixelHeight;
         while (level + 1 < s.Mipmaps && w / 2 >= px && h / 2 >= py && w > 1 && h > 1) { w /= 2; h /= 2; level++; }
         return level;
     }
 
     static Texture2D UploadLevel(Sprite s, byte[] data, int level, bool grey)
     {
-        int offset = 0, w = s.width, h = s.height;
+        int offset = 0, w = s.pixelWidth, h = s.pixelHeight;
         for (int i = 0; i < level; i++) { offset += w * h * 4; w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); }
         if (grey)
         {
