@@ -98,7 +98,8 @@ public static class DeathScreen
         var panel = Ui.Panel(parent, "ResurrectPanel", new Box(0, -560, 980, 560));
         panel.borderColor = Theme.Gold;
         var p = panel.transform;
-        Ui.Label(p, "Question", Texts.Of("death.question"), new Box(0, 150, 900, 170), Theme.Body);
+        Ui.Label(p, "Question", Texts.Of("death.question"), new Box(0, 172, 900, 130), Theme.Body);
+        var left = Ui.Label(p, "TimeLeft", Loc.None, new Box(0, 78, 900, 52), Theme.Small, Theme.Ember);
         var yes = Ui.TextButton(p, "Resurrect", Texts.Of("death.resurrect"), new Box(0, -20, 620, 140));
         var no = Ui.TextButton(p, "Close", Texts.Of("death.close"), new Box(0, -185, 620, 130), ButtonStyle.Secondary);
         panel.gameObject.SetActive(false);
@@ -111,6 +112,9 @@ public static class DeathScreen
         resurrect.audioMango = Resources.Load<AudioClip>("Sounds/UI/Resurrect");
         resurrect.audioButtonResurrectClose = Resources.Load<AudioClip>("Sounds/UI/Back");
         no.onClick.AddListener(resurrect.ButtonResurrectClose);
+        var countdown = left.gameObject.AddComponent<ResurrectTimeLeft>();
+        countdown.resurrect = resurrect;
+        countdown.text = left;
         return panel.gameObject;
     }
 

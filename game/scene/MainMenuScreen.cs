@@ -73,11 +73,12 @@ public sealed class MainMenuScreen
         s.buttonCodex.onClick.AddListener(() => s.openCodex?.Invoke());
 
         s.textPatch = Ui.Label(r, "TextPatch", Loc.None, new Box(360, -900, 320, 60), Theme.Small, Theme.InkDim, TextAnchor.MiddleRight);
-        s.textDeveloperMessage = Ui.Label(r, "TextDeveloperMessage", Loc.None, new Box(0, 470, 980, 110), Theme.Body, Theme.Ember);
+        // In the free band between the row of buttons and the version label, where it hides nothing.
+        s.textDeveloperMessage = Ui.Label(r, "TextDeveloperMessage", Loc.None, new Box(0, -745, 980, 110), Theme.Body, Theme.Ember);
         s.textDeveloperMessage.shadow = Theme.Shadow;
         s.textDeveloperMessage.gameObject.AddComponent<TextDeveloperMessage>().text = s.textDeveloperMessage;
         s.textDeveloperMessage.gameObject.SetActive(false);
-        // It drifts down behind the records and the buttons, so it never hides what it passes.
+        // Behind everything, should a long message reach past its band.
         s.textDeveloperMessage.transform.SetAsFirstSibling();
 
         s.openModeMenu = s.buttonPlay.gameObject.AddComponent<ButtonOpanModeMenu>();

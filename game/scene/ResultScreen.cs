@@ -182,6 +182,10 @@ public static class ResultScreen
         d.text = Ui.Label(node.transform, "Text", Loc.None, new Box(0, 0, box.w - 2 * Theme.Pad, box.h - 8), Theme.Small, Theme.Ink);
         d.plate.SetActive(false);
         d.text.gameObject.SetActive(false);
+        d.waiting = Ui.Node(node.transform, "Waiting", new Box(0, 0, 0, 0));
+        d.sent = Ui.Node(node.transform, "Sent", new Box(0, 0, 0, 0));
+        d.waiting.SetActive(false);
+        d.sent.SetActive(false);
         return d;
     }
 
