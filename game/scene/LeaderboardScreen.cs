@@ -298,8 +298,5 @@ public sealed class BoardsScreen : Behaviour
         returnTo?.SetActive(true);
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
-    }
+    protected override void Awake() => BackKey.Handle(this, Close);
 }
