@@ -16,6 +16,8 @@ public sealed class ResultDelivery : Behaviour
     public Text text = null!;
     /// <summary>The plate behind the line, shown with it.</summary>
     public SceneObject? plate;
+    /// <summary>Empty markers shown in their state, for walks and tests to wait on.</summary>
+    public SceneObject? waiting, sent;
 
     public static string? Line(Delivery state, int seconds, string language)
     {
@@ -29,6 +31,11 @@ public sealed class ResultDelivery : Behaviour
             Delivery.Refused => ru ? "Сервер не принял результат" : "The server refused the result",
             _ => null,
         };
+    }
+
+    static void Mark(SceneObject? marker, bool on)
+    {
+        if (marker != null && marker.activeSelf != on) marker.SetActive(on);
     }
 
     public static Color Colour(Delivery state) => state switch
@@ -45,6 +52,8 @@ public sealed class ResultDelivery : Behaviour
         var state = ResultOutbox.StateOf(end.resultKey);
         var line = Line(state, outbox?.SecondsToRetry ?? 0, end.game.languageMenu);
         bool show = line != null;
+        Mark(waiting, state == Delivery.Waiting);
+        Mark(sent, state == Delivery.Sent);
         if (text.gameObject.activeSelf != show) text.gameObject.SetActive(show);
         if (plate != null && plate.activeSelf != show) plate.SetActive(show);
         if (!show) return;

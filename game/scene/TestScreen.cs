@@ -88,8 +88,9 @@ public static class TestScreen
         game.buttonSoundQuestion.onClick.AddListener(() => soundSource.Play());
         if (soundLook.sprite == null) SpeakerIcon(sound.transform);
 
-        var prompt = Ui.Node(t, "PromptButton", new Box(440, 560, 130, 130));
-        var promptLook = Ui.PanelLook(prompt, radius: 65);
+        // Under the question panel's corner, clear of it and of the review's codex button below.
+        var prompt = Ui.Node(t, "PromptButton", new Box(440, 528, 116, 116));
+        var promptLook = Ui.PanelLook(prompt, radius: 58);
         promptLook.raycastTarget = true;
         promptLook.borderColor = Theme.Gold;
         prompt.AddComponent<Button>();

@@ -41,9 +41,9 @@ DELIMITER //
 CREATE OR REPLACE FUNCTION game_account() RETURNS BOOLEAN NOT DETERMINISTIC READS SQL DATA
   RETURN SUBSTRING_INDEX(USER(), '@', 1) = 'trivalon_game'//
 
--- The nickname rules: empty, 1-16 of 0-9 A-Z a-z А-Я а-я (no Ё, no spaces), or 1-8 stars.
+-- The nickname rules: empty, 1-16 of 0-9 A-Z a-z А-Я а-я Ё ё (no spaces), or 1-8 stars.
 CREATE OR REPLACE FUNCTION game_nickname_ok(v TEXT) RETURNS BOOLEAN DETERMINISTIC
-  RETURN v IS NOT NULL AND (v = '' OR (v COLLATE utf8mb4_bin) REGEXP '^([0-9A-Za-zА-Яа-я]{1,16}|[*]{1,8})$')//
+  RETURN v IS NOT NULL AND (v = '' OR (v COLLATE utf8mb4_bin) REGEXP '^([0-9A-Za-zА-Яа-яЁё]{1,16}|[*]{1,8})$')//
 
 CREATE OR REPLACE FUNCTION game_device_ok(v TEXT) RETURNS BOOLEAN DETERMINISTIC
   RETURN v IS NOT NULL AND (v COLLATE utf8mb4_bin) REGEXP '^[A-Za-z0-9-]{1,64}$'//

@@ -47,6 +47,7 @@ public sealed class FreshDatabaseTests(FreshDatabase db) : IClassFixture<FreshDa
         { "update GAME_version set version = @p0 where main_id = 2", ["47"] },
         { "update GAME_version set version = @p0 where main_id = 3", ["10000"] },
         { "update GAME_version set version = @p0 where main_id = 4", ["Игрок7"] },
+        { "update GAME_version set version = @p0 where main_id = 4", ["Ёлка"] },
         { "update GAME_version set version = @p0 where main_id = 5", ["135"] },
         { "update GAME_version set version = @p0 where main_id = 6", ["True"] },
         { "update GAME_version set version = @p0 where main_id = 7", ["4050"] },
@@ -84,7 +85,7 @@ public sealed class FreshDatabaseTests(FreshDatabase db) : IClassFixture<FreshDa
         { "update GAME_version set version = @p0 where main_id = 8", ["49141"], 1264 },
         { "update GAME_version set version = @p0 where main_id = 8", ["49270"], 1264 },
         { "update GAME_version set version = @p0 where main_id = 1", ["Two words"], 1264 },
-        { "update GAME_version set version = @p0 where main_id = 4", ["Ёжик"], 1264 },
+        { "update GAME_version set version = @p0 where main_id = 4", ["Ёжик!"], 1264 },
         { "update GAME_version set version = @p0 where main_id = 1", [new string('A', 60000)], 1264 },
         // The rows that are not records: 1644, a refusal of the trigger.
         { "update GAME_version set version = @p0 where main_id = 0", ["99.0.0"], 1644 },

@@ -57,12 +57,12 @@ public sealed class StatisticsDatabaseTests : IAsyncLifetime
         var device = unique.Device("arcade");
         var outcomes = Outcomes(seed: 5);
         await InsertAsync("arcade_test",
-            [.. outcomes.Cast<object>(), SentAt, device, 15340, 1200, 47, "False", "Ежик", "True", "EN", "RU"]);
+            [.. outcomes.Cast<object>(), SentAt, device, 15340, 1200, 47, "False", "Ёжик", "True", "EN", "RU"]);
 
         var row = await ReadBackAsync("arcade_test", device);
         Assert.Equal(1010, row.Length);
         Assert.Equal(outcomes, row.Take(1000).Select(Convert.ToByte));
-        Assert.Equal<object>([SentAt, device, 15340, 1200, 47, "False", "Ежик", "True", "EN", "RU"], row.Skip(1000));
+        Assert.Equal<object>([SentAt, device, 15340, 1200, 47, "False", "Ёжик", "True", "EN", "RU"], row.Skip(1000));
     }
 
     [Fact]

@@ -361,4 +361,22 @@ public sealed class TestFlowTests
         Assert.StartsWith(played, f.S.Text(Card + "/Played/Value"));
         Assert.NotEqual("—", f.S.Text(Card + "/Average/Value"));
     }
+
+    [Fact]
+    public void The_one_time_hint_of_the_explanation_button_comes_with_the_button_in_view()
+    {
+        using var f = new Flow(before: g => g.touch = false);
+        f.ToMatch("Classic");
+        f.Accept();
+        const string Hint = "Canvas/Test/BlackoutTest", Button = "Canvas/Test/PromptButton";
+        while (f.Run.gate.Covered) { Assert.False(f.S.Shown(Hint), "the hint came under the tiles"); f.Host.Step(); }
+        for (int q = 0; q < 30; q++)
+        {
+            f.Host.Step(2);
+            if (f.S.Shown(Button)) { Assert.True(f.S.Shown(Hint), "the button came without its hint"); return; }
+            Assert.False(f.S.Shown(Hint), $"the hint came with question {q + 1}, which has no explanation button");
+            f.Host.Press(Key.Digit1);
+            f.Host.Press(Key.Enter);
+        }
+    }
 }
