@@ -45,13 +45,17 @@ public class GameFaultTests
         var kept = Directory.CreateTempSubdirectory("trivalon-full-disk-kept-").FullName;
         var filler = when == "start"
             ? Fill
-            // In the background: wait for the first question's save, fill, keep a copy of the saves.
-            : $"( while [ ! -e \"$D/NonRepetitionSystem.tpp\" ]; do sleep 0.2; done; sleep 1; {Fill}; cp \"$D\"/*.tpp \"$K\"/; touch \"$K/filled\" ) &";
+            // In the background: wait (two minutes at most) for the first question's save, fill,
+            // keep a copy of the saves. Its output is not the test's, so it cannot hold the pipe.
+            : "( for i in $(seq 600); do [ -e \"$D/NonRepetitionSystem.tpp\" ] && break; sleep 0.2; done; sleep 1; " +
+              $"{Fill}; cp \"$D\"/*.tpp \"$K\"/; touch \"$K/filled\" ) >/dev/null 2>&1 </dev/null & filler=$!";
         var script = $"""
+            filler=""
             mount -t tmpfs -o size=4m tmpfs "$D" || exit 90
             {filler}
             TRIVALON_DATA_DIR="$D" xvfb-run -a -s "-screen 0 1280x1024x24" "$GAME" --script "$WALK" --size 540x960
             code=$?
+            [ -n "$filler" ] && kill "$filler" 2>/dev/null
             find "$D" -name '*.tmp' | sed 's/^/left over: /'
             mkdir -p "$K/end" && cp "$D"/*.tpp "$K/end/" 2>/dev/null || true
             exit $code
@@ -67,6 +71,13 @@ public class GameFaultTests
             // Offline: the shared records and boards are the online walks' to change.
             psi.Environment["TRIVALON_Probe__Url"] = "http://127.0.0.1:1/health";
             var (code, output) = Run(psi, TimeSpan.FromMinutes(4));
+            // Two virtual displays started in the same instant can pick the same number; the loser
+            // cannot open it (the game then says so and ends) and is simply started again.
+            for (var attempt = 1; attempt < 3 && code != 0 && output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+            {
+                Thread.Sleep(1500);
+                (code, output) = Run(psi, TimeSpan.FromMinutes(4));
+            }
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.DoesNotContain("left over:", output);
@@ -201,7 +212,10 @@ public class GameFaultTests
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not end within {limit}");
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        // A process it left behind may still hold the pipes: what came so far is enough.
+        Task.WaitAll([stdout, stderr], TimeSpan.FromSeconds(10));
+        string Read(Task<string> t) => t.IsCompletedSuccessfully ? t.Result : "(output still open)";
+        return (p.ExitCode, Read(stdout) + Read(stderr));
     }
 
     static int Count(string text, string part)
