@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trivalon.Engine;
 using Trivalon.Core;
 using Trivalon.Kit;
@@ -86,6 +87,8 @@ public sealed class MainMenuScreen
         return s;
     }
 
+    const float WideCardScale = 1.12f;
+
     // A wide window: the title over the two record cards, Play between them, the secondary buttons
     // in one row under Play; the animated background fills the window behind.
     static void LayOutWide(MainMenuScreen s, RectTransform r, RectTransform classic, RectTransform arcade, Box[] row)
@@ -95,11 +98,21 @@ public sealed class MainMenuScreen
         Shape.Place(s.textProfileName2.transform, new Box(-330, 470, 500, Theme.TouchMin));
         Shape.Place(s.buttonSettings.transform, new Box(860, 470, Theme.IconSize, Theme.IconSize));
         Shape.Place(r.Find("Title")!, new Box(0, 440, 900, 160));
-        Shape.Place(r.Find("Tagline")!, new Box(0, 345, 800, 70));
-        Shape.Place(classic, new Box(-640, -40, RecordW, RecordH));
-        Shape.Place(arcade, new Box(640, -40, RecordW, RecordH));
+        Shape.Place(r.Find("Tagline")!, new Box(0, 345, 700, 70));
+        // The cards are drawn larger, about their own centres, so their small print reads at desktop sizes.
+        var cardAt = new[] { new Vector2(-660, -60), new Vector2(660, -60) };
+        Shape.Place(classic, new Box(cardAt[0].X, cardAt[0].Y, RecordW, RecordH));
+        Shape.Place(arcade, new Box(cardAt[1].X, cardAt[1].Y, RecordW, RecordH));
+        Shape.On(r.gameObject.Scene!, wide =>
+        {
+            classic.SetShapeMap(wide ? WideCardScale : 1, wide ? cardAt[0] * (1 - WideCardScale) : Vector2.Zero);
+            arcade.SetShapeMap(wide ? WideCardScale : 1, wide ? cardAt[1] * (1 - WideCardScale) : Vector2.Zero);
+        });
         Shape.Place(s.buttonPlay.transform, new Box(0, 90, 700, 180));
-        var wideRow = Layout.Row(3, 250, Theme.ButtonHeight, Theme.Gap, cy: -130);
+        // The narrower buttons between the cards keep a long word on one line (it shrinks instead).
+        var captions = new[] { s.buttonLeaderboards, s.buttonCodex, s.buttonNews }.Select(b => b.GetComponentInChildren<Text>(true)!).ToArray();
+        Shape.On(r.gameObject.Scene!, wide => { foreach (var c in captions) c.wordWrap = !wide; });
+        var wideRow = Layout.Row(3, 230, Theme.ButtonHeight, Theme.Gap, cy: -130);
         Shape.Place(s.buttonLeaderboards.transform, wideRow[0]);
         Shape.Place(s.buttonCodex.transform, wideRow[1]);
         Shape.Place(s.buttonNews.transform, wideRow[2]);

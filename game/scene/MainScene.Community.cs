@@ -105,11 +105,7 @@ public sealed class NicknameBack : Behaviour
 {
     public ButtonChangeName panel = null!;
 
-    protected override void Update()
-    {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        var back = panel.buttonBackProfile is { activeSelf: true } p ? p : panel.buttonBackStats;
-        var button = back?.GetComponent<Button>();
-        if (button != null) BackKey.Offer(this, button.onClick.Invoke);
-    }
+    protected override void Awake() => BackKey.Handle(this, () => Back()!.onClick.Invoke(), () => Back() != null);
+
+    Button? Back() => (panel.buttonBackProfile is { activeSelf: true } p ? p : panel.buttonBackStats)?.GetComponent<Button>();
 }

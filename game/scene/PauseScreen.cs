@@ -67,6 +67,9 @@ public static class PauseScreen
         n.panel = panel.gameObject;
         n.text = Ui.Label(panel.transform, "Text", Loc.None, new Box(0, 0, 940, 80), Theme.Small, Theme.Ink);
         n.panel.SetActive(false);
+        // A wide window: the same place low in the middle, at full size.
+        Shape.Designed(node.transform);
+        Shape.Place(node.transform, new Box(0, -420, 980, 150));
         return n;
     }
 }

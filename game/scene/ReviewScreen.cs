@@ -180,8 +180,5 @@ public sealed class ReviewGrid : Behaviour
         details.SetActive(true);
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
-    }
+    protected override void Awake() => BackKey.Handle(this, Close);
 }

@@ -564,7 +564,7 @@ class Bank:
         for i, h in enumerate(heroes):
             # The title is left out: "the Bear Shaman" would name the bear on the portrait.
             wrong = self.options(h, [[x for x in self.same_voice(h) if x["region"] == h["region"]], self.same_voice(h), self.heroes], 3,
-                                 lambda a, b: self.alike(a["portrait"][len("Heroes/"):], b["portrait"][len("Heroes/"):]))
+                                 lambda a, b: self.alike(a["portrait"], b["portrait"]))
             text = [{"en": f"Which of these heroes is {h['en']}?", "ru": f"Кто из этих героев — {h['ru']}?"},
                     {"en": f"Which picture shows {h['en']}?", "ru": f"На какой картинке — {h['ru']}?"}][i % 2]
             self.add(Q("text", 1.2 + 1.2 * self.r(), text, [self.use_hero(h)] + [self.use_hero(x) for x in wrong], pictures=True))

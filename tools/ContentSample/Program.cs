@@ -30,13 +30,15 @@ if (args.Length >= 2 && args[0] == "--alike")
         foreach (var sp in h.GetProperty("spells").EnumerateArray())
             paths.Add(sp.TryGetProperty("icon", out var ic) ? ic.GetString()! : "Abilities/" + sp.GetProperty("en").GetString()!.Replace(' ', '_').Replace("'", ""));
     }
+    // Alike in shape or in colour: the tests ask both apart.
     var thumbs = paths.Select(p => (p, s: Trivalon.Engine.Resources.Load<Trivalon.Engine.Sprite>("Spells/" + p)))
-        .Where(x => x.s != null).Select(x => (x.p, t: Trivalon.Tests.PictureLook.Thumb(x.s!))).ToList();
+        .Where(x => x.s != null).Select(x => (x.p, t: Trivalon.Tests.PictureLook.Thumb(x.s!), c: Trivalon.Tests.PictureLook.Colour(x.s!))).ToList();
     var pairs = new List<string[]>();
     for (int i = 0; i < thumbs.Count; i++)
         for (int j = i + 1; j < thumbs.Count; j++)
-            // A margin above the tests' threshold, so a picture drawn again a little differently stays apart.
-            if (Trivalon.Tests.PictureLook.Distance(thumbs[i].t, thumbs[j].t) < Trivalon.Tests.PictureLook.Threshold + 0.05)
+            // A margin above the tests' thresholds, so a picture drawn again a little differently stays apart.
+            if (Trivalon.Tests.PictureLook.Distance(thumbs[i].t, thumbs[j].t) < Trivalon.Tests.PictureLook.Threshold + 0.05
+                || Trivalon.Tests.PictureLook.ColourDistance(thumbs[i].c, thumbs[j].c) < Trivalon.Tests.PictureLook.ColourThreshold + 0.03)
                 pairs.Add(new[] { thumbs[i].p, thumbs[j].p }.Order(StringComparer.Ordinal).ToArray());
     var json = "{\"pairs\": [\n" + string.Join(",\n", pairs.OrderBy(p => p[0], StringComparer.Ordinal).ThenBy(p => p[1], StringComparer.Ordinal)
         .Select(p => $"  [\"{p[0]}\", \"{p[1]}\"]")) + "\n]}\n";

@@ -221,6 +221,67 @@ public class WindowShapeTests
     }
 
     [Fact]
+    public void A_wide_window_shows_both_leaderboards_side_by_side_and_a_tall_one_shows_one()
+    {
+        using var s = new CommunityScene(window: Wide).ToMenu("English");
+        var host = s.Host;
+        host.Click(CommunityScene.Menu + "/Leaderboards");
+        host.Step(3);
+        Assert.True(s.Shown("Canvas/Leaderboards/Classic") && s.Shown("Canvas/Leaderboards/Arcade"));
+        var classic = Bounds(host.Find("Canvas/Leaderboards/Classic/List").transform);
+        var arcade = Bounds(host.Find("Canvas/Leaderboards/Arcade/List").transform);
+        Assert.True(classic.x1 < arcade.x0, "the boards are not side by side");
+        AssertControlsApart(host, "leaderboards");
+        host.Resize(Tall.X, Tall.Y);
+        Assert.True(s.Shown("Canvas/Leaderboards/Classic"));
+        Assert.False(s.Shown("Canvas/Leaderboards/Arcade"));
+        AssertControlsApart(host, "leaderboards, tall");
+        host.Resize(Wide.X, Wide.Y);
+        Assert.True(s.Shown("Canvas/Leaderboards/Classic") && s.Shown("Canvas/Leaderboards/Arcade"));
+        // A tab keeps both boards in a wide window.
+        host.Click("Canvas/Leaderboards/Tabs/Arcade");
+        host.Step();
+        Assert.True(s.Shown("Canvas/Leaderboards/Classic") && s.Shown("Canvas/Leaderboards/Arcade"));
+    }
+
+    [Fact]
+    public void A_wide_codex_shows_the_list_and_the_page_together_and_back_walks_the_links()
+    {
+        using var s = Menu(Wide);
+        var host = s.Host;
+        host.Click("Canvas/Menu/MainMenu/Codex");
+        host.Step(3);
+        var book = host.Find("Canvas/Codex").GetComponent<CodexBook>()!;
+        Assert.True(s.Shown("Canvas/Codex/List") && s.Shown("Canvas/Codex/Page"), "not side by side");
+        Assert.True(Bounds(book.list.transform).x1 < Bounds(book.page.transform).x0);
+        AssertControlsApart(host, "codex, wide");
+        // A row opens its entry beside the list; the search keeps the typing.
+        var rows = book.rows.Where(r => r.root.activeSelf).OrderBy(r => r.index).ToList();
+        host.Click(rows[2].root.Path);
+        Assert.Equal(book.shown[2].Ref, book.currentPage);
+        Assert.True(s.Shown("Canvas/Codex/List"));
+        host.Type("a");
+        Assert.Equal("a", book.search.text);
+        // Back: to the list as it opened, then out.
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.True(book.isOpen);
+        Assert.Null(book.currentPage);
+        // In a tall window a chosen entry is a page of its own again.
+        host.Click(book.rows.Where(r => r.root.activeSelf).OrderBy(r => r.index).First().root.Path);
+        host.Resize(Tall.X, Tall.Y);
+        Assert.True(s.Shown("Canvas/Codex/Page"));
+        Assert.False(s.Shown("Canvas/Codex/List"));
+        host.Resize(Wide.X, Wide.Y);
+        Assert.True(s.Shown("Canvas/Codex/List") && s.Shown("Canvas/Codex/Page"));
+        host.Press(Key.Escape);
+        host.Step();
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.False(book.isOpen);
+    }
+
+    [Fact]
     public void The_ui_scale_from_the_options_page_is_kept_in_the_window_file_and_survives_a_resize()
     {
         using var s = Menu(Wide);
