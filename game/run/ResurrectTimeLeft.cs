@@ -1,6 +1,5 @@
 using System.Globalization;
 using Trivalon.Engine;
-using Trivalon.Core;
 
 namespace Trivalon.Run;
 

@@ -1,5 +1,4 @@
 using Trivalon.Engine;
-using Trivalon.Core;
 using Trivalon.Kit;
 using Trivalon.Run;
 using Trivalon.Shell;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Trivalon.Engine;
 using Trivalon.Core;
-using Trivalon.Online;
 using Trivalon.Kit;
 
 namespace Trivalon.Shell;
