@@ -41,6 +41,9 @@ public sealed class ResolutionTests(ContentFixture content, Xunit.Abstractions.I
         Assert.NotEmpty(seen);
         var tightest = seen.MinBy(x => x.Ratio);
         output.WriteLine($"{what}: {seen.Count} pictures drawn, tightest {tightest.Ratio:F2} file pixels per window pixel ({tightest.Picture})");
+        static string KindOf(string p) => p.Contains("/Heroes/") ? "heroes" : p.Contains("/Abilities/") ? "spells" : p.Contains("/EN/") || p.Contains("/RU/") ? "cards" : "items";
+        foreach (var g in seen.GroupBy(x => KindOf(x.Picture)).OrderBy(g => g.Key, StringComparer.Ordinal))
+            output.WriteLine($"  {g.Key}: {g.Count()} drawn, tightest {g.Min(x => x.Ratio):F2}");
         var soft = seen.Where(x => x.Ratio < 0.995f).Select(x => $"{x.Picture} at {x.Ratio:F2}").Distinct().ToList();
         Assert.True(soft.Count == 0, $"{what}: drawn larger than their pixels: " + string.Join(", ", soft));
     }
@@ -76,8 +79,11 @@ public sealed class ResolutionTests(ContentFixture content, Xunit.Abstractions.I
             var (host, game) = Quiz(w, h, lang);
             foreach (var q in bank)
             {
+                // As the test run shows a question: its picture, then its options (a recipe its grid).
+                q.keys = null; q.numberAnswer = 0; q.yourCraft = null;
                 game.SetQuestion(q);
-                host.Step();
+                if (q.question != null) game.SetTogles(q.answers4 != "" ? 4 : 3);
+                host.Step(2);
                 seen.AddRange(Measure(host.Scene, scale));
             }
         }

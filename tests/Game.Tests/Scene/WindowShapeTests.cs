@@ -41,6 +41,8 @@ public class WindowShapeTests
                 var (a, p) = boxes[i];
                 var (b, q) = boxes[j];
                 if (Nested(a.transform, b.transform) || Nested(b.transform, a.transform)) continue;
+                // The walking character crosses whatever screen is in front, by design.
+                if (a.gameObject.Path == "Canvas/Pudge" || b.gameObject.Path == "Canvas/Pudge") continue;
                 float w = MathF.Min(p.x1, q.x1) - MathF.Max(p.x0, q.x0), h = MathF.Min(p.y1, q.y1) - MathF.Max(p.y0, q.y0);
                 Assert.False(w > 2 && h > 2, $"{screen}: {a.gameObject.Path} {p} overlaps {b.gameObject.Path} {q}");
             }
@@ -169,6 +171,50 @@ public class WindowShapeTests
         host.Click("Canvas/Test/NextButton");
         host.Step(40);
         Assert.Equal(counter + 1, MainScene.Run!.next.counter);
+    }
+
+    [Fact]
+    public void A_wide_arcade_death_screen_and_result_keep_their_controls_inside_and_apart()
+    {
+        using var s = new GameScene(passedClassic: "EN", window: Wide);
+        s.ToMenu("EN");
+        s.StartMode("Arcade");
+        s.AnswerByTaps(right: false);
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/DeathScreen/ResurrectPanel/Resurrect"), 900), "no death screen");
+        s.Host.Step(60);
+        AssertControlsApart(s.Host, "death screen");
+        s.Host.Click("Canvas/Test/DeathScreen/ResurrectPanel/Close");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Arcade/BackMainMenu"), 2000), "no result");
+        s.Host.Step(400);
+        AssertControlsApart(s.Host, "arcade result");
+    }
+
+    [Fact]
+    public void A_wide_result_and_review_show_the_list_of_questions_beside_the_question()
+    {
+        using var s = new GameScene(window: Wide);
+        s.ToMenu("EN");
+        s.StartMode("Classic");
+        for (int q = 0; q < 30; q++) s.AnswerByTaps(right: q % 3 == 0);
+        s.ToResult("Classic");
+        s.Host.Step(400);
+        AssertControlsApart(s.Host, "classic result");
+        s.Host.Click("Canvas/EndTest/Classic/Foreground/Details");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Details/Grid/Q3"), 300));
+        s.Host.Step(20);
+        AssertControlsApart(s.Host, "review grid");
+        s.Host.Click("Canvas/EndTest/Details/Grid/Q3");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/ReviewList/Q5"), 300), "no list beside the reviewed question");
+        s.Host.Step(20);
+        AssertControlsApart(s.Host, "reviewed question");
+        Assert.True(Bounds(s.Host.Find("Canvas/Test/ReviewList").transform).x1 < Bounds(s.Host.Find("Canvas/Test/QuestionPanel").transform).x0);
+        s.Host.Click("Canvas/Test/ReviewList/Q5");
+        s.Host.Step(20);
+        Assert.Equal(4, s.Game.numberQuestion);
+        // A tall window has no room for the list: the grid is the way between questions there.
+        s.Host.Resize(Tall.X, Tall.Y);
+        Assert.False(s.Shown("Canvas/Test/ReviewList"));
+        Assert.True(s.Shown("Canvas/Test/BackToResult"));
     }
 
     [Fact]
