@@ -239,6 +239,6 @@ public sealed class CodexPages
         b.Add(new CodexLinks(W("mentioned", lang), found.Select(r => (r, World.Find(r)!.Name[lang])).ToList()));
     }
 
-    static string Quote(string s, string lang) => lang == "RU" ? "«" + s + "»" : "“" + s + "”";
+    static string Quote(string s, string lang) => Texts.Of("codex.quoted").RuElseEn(lang).Replace("{0}", s, StringComparison.Ordinal);
     static string W(string key, string lang) => CodexWords.Get(key, lang);
 }

@@ -17,9 +17,9 @@ public static class CodexWords
     public static string Seconds(int n, string language) =>
         language == "RU" ? $"{n} " + Texts.PluralRu(n, "секунда", "секунды", "секунд") : $"{n} second" + (n == 1 ? "" : "s");
 
-    public static string Mana(int n, string language) => language == "RU" ? $"{n} маны" : $"{n} mana";
+    public static string Mana(int n, string language) => string.Format(CultureInfo.InvariantCulture, Texts.Of("codex.manaCost").RuElseEn(language), n);
 
-    public static string Gold(int n, string language) => language == "RU" ? $"{n} золота" : $"{n} gold";
+    public static string Gold(int n, string language) => string.Format(CultureInfo.InvariantCulture, Texts.Of("codex.goldCost").RuElseEn(language), n);
 
     public static string Heroes(int n, string language) =>
         language == "RU" ? $"{n} " + Texts.PluralRu(n, "герой", "героя", "героев") : $"{n} hero" + (n == 1 ? "" : "es");

@@ -13,12 +13,13 @@ public abstract class TapToDismiss : Behaviour
     /// <summary>What a tap or the back key does.</summary>
     protected abstract void Dismiss();
 
+    protected override void Awake() => BackKey.Handle(this, Dismiss, () => Time.frameCount != shownAt && !Input.GetMouseButtonDown(0));
+
     protected override void OnEnable() => shownAt = Time.frameCount;
 
     protected override void Update()
     {
         if (Time.frameCount == shownAt) return;
         if (Input.GetMouseButtonDown(0)) Dismiss();
-        else if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Dismiss);
     }
 }

@@ -14,6 +14,16 @@ public readonly record struct Loc(string ru, string en)
     /// <summary>The form for a menu language; "EN" is English, anything else Russian.</summary>
     public string For(string language) => language == "EN" ? en : ru;
 
+    /// <summary>The form for a menu language; "RU" is Russian, anything else English.</summary>
+    public string RuElseEn(string language) => language == "RU" ? ru : en;
+
+    /// <summary>The form for "RU" or "EN"; false for any other menu language, which changes no text.</summary>
+    public bool TryFor(string language, out string text)
+    {
+        text = language switch { "RU" => ru, "EN" => en, _ => "" };
+        return language is "RU" or "EN";
+    }
+
     public bool IsNone => ru.Length == 0 && en.Length == 0;
 }
 
@@ -285,6 +295,23 @@ public static class Texts
         ["codex.loreWorld"] = new("Мир и его история", "The world and its history"),
         ["codex.loreSide"] = new("Сторона", "Side"),
         ["codex.loreLand"] = new("Край Вальдренна", "Land of Valdrenn"),
+        ["codex.manaCost"] = new("{0} маны", "{0} mana"),
+        ["codex.goldCost"] = new("{0} золота", "{0} gold"),
+        ["codex.quoted"] = new("«{0}»", "“{0}”"),
+
+        // ---- what controllers write, with the numbers they fill in ----
+        ["count.mmr"] = new("{0} ммр", "{0} mmr"),
+        ["count.minutesSeconds"] = new("{0} м. {1} с.", "{0} m. {1} s."),
+        ["count.hoursMinutes"] = new("{0} ч. {1} м.", "{0} h. {1} m."),
+        ["count.roundQuestion"] = new("{0} к. {1} в.", "{0} r. {1} q."),
+        ["count.yes"] = new("Да", "Yes"),
+        ["count.no"] = new("Нет", "No"),
+        ["board.you"] = new("Вы", "You"),
+        ["result.yourMmr"] = new("Твой ммр ", "Your mmr "),
+        ["test.end"] = new("Завершить", "End test"),
+        ["delivery.sending"] = new("Результат отправляется…", "Sending the result…"),
+        ["delivery.waiting"] = new("Результат ждёт отправки: сервер не отвечает. Повтор через {0} с", "The result is waiting: the server does not answer. Next try in {0} s"),
+        ["delivery.sent"] = new("Результат отправлен в таблицу лидеров", "The result is on the leaderboard"),
     };
 
     /// <summary>The text of a key; throws for an unknown key so a typo cannot ship.</summary>

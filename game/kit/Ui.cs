@@ -178,8 +178,15 @@ public static class Ui
         var t = FillLabel(o.transform, "Text", caption, Theme.ButtonText, style == ButtonStyle.Primary ? Theme.InkOnBronze : Theme.Ink, TextAnchor.MiddleCenter, 28, 10);
         t.bold = true;
         t.shadow = Theme.Shadow;
+        Captions.AddOrUpdate(b, t);
         return b;
     }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, Text> Captions = new();
+
+    /// <summary>The caption <see cref="TextButton"/> made for <paramref name="button"/>.</summary>
+    public static Text CaptionOf(Button button) =>
+        Captions.TryGetValue(button, out var t) ? t : throw new ArgumentException($"{button.gameObject.Path} was not made by Ui.TextButton", nameof(button));
 
     /// <summary>The face of a button: its picture, or a bordered panel where the picture is missing.</summary>
     public static Image ButtonFace(SceneObject o, ButtonStyle style)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Kit;
 
 namespace Trivalon.Online;
 
@@ -36,7 +37,7 @@ public static class BoardRows
             if (deviceId == idTopPlayers[i]) return Medal(i + 1);
         }
         if (!listed && position is >= 1 and <= 3) return Medal(position);
-        if (deviceId == ownDeviceId) return (Own, language == "RU" ? "Вы" : "You");
+        if (deviceId == ownDeviceId) return (Own, Texts.Of("board.you").RuElseEn(language));
         return (Ordinary, "");
     }
 
@@ -48,11 +49,11 @@ public static class BoardRows
     };
 
     public static string MmrText(int mmr, string language) =>
-        string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} ммр" : "{0} mmr", mmr);
+        string.Format(CultureInfo.InvariantCulture, Texts.Of("count.mmr").RuElseEn(language), mmr);
 
     /// <summary>Minutes and the seconds left over, integer division.</summary>
     public static string TimeText(int seconds, string language) =>
-        string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", seconds / 60, seconds % 60);
+        string.Format(CultureInfo.InvariantCulture, Texts.Of("count.minutesSeconds").RuElseEn(language), seconds / 60, seconds % 60);
 
     /// <summary>The container's lower edge offset for <paramref name="rows"/> rows: 100 units per row below the anchor.</summary>
     public static float ContainerOffsetMinY(int rows) => -RowStep * rows;

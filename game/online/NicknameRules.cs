@@ -21,9 +21,9 @@ public static class NicknameRules
     /// <summary>A banned nickname never shows more stars than this.</summary>
     public const int MaxStars = 8;
 
-    /// <summary>Digits, A-Z, a-z and А-я; Ё, ё and every kind of space are refused.</summary>
+    /// <summary>Digits, A-Z, a-z and the Russian alphabet А-я with Ё and ё; every kind of space is refused.</summary>
     public static bool Allowed(char c) =>
-        c is >= '0' and <= '9' or >= 'A' and <= 'Z' or >= 'a' and <= 'z' or >= '\u0410' and <= '\u044F';
+        c is >= '0' and <= '9' or >= 'A' and <= 'Z' or >= 'a' and <= 'z' or >= '\u0410' and <= '\u044F' or '\u0401' or '\u0451';
 
     /// <summary>The characters are checked first, so a long text with a bad character warns about the character.</summary>
     public static NameCheck Check(string? text)

@@ -15,7 +15,7 @@ public static class ProfileTexts
     public static long Value(string? text) => long.TryParse(text, NumberStyles.Integer, Inv, out var v) ? v : 0;
 
     public static string Mmr(long mmr, string language) =>
-        string.Format(Inv, language == "RU" ? "{0} ммр" : "{0} mmr", mmr);
+        string.Format(Inv, Texts.Of("count.mmr").RuElseEn(language), mmr);
 
     /// <summary>The average MMR of n tests; n 0 reads as 0 rather than failing.</summary>
     public static string AverageMmr(long sum, long n, string language) => Mmr(n == 0 ? 0 : sum / n, language);
@@ -23,10 +23,9 @@ public static class ProfileTexts
     /// <summary>Minutes and seconds under an hour, hours and minutes from an hour on.</summary>
     public static string TotalTime(long seconds, string language)
     {
-        bool ru = language == "RU";
         return seconds < 3600
-            ? string.Format(Inv, ru ? "{0} м. {1} с." : "{0} m. {1} s.", seconds / 60, seconds % 60)
-            : string.Format(Inv, ru ? "{0} ч. {1} м." : "{0} h. {1} m.", seconds / 3600, seconds / 60 % 60);
+            ? string.Format(Inv, Texts.Of("count.minutesSeconds").RuElseEn(language), seconds / 60, seconds % 60)
+            : string.Format(Inv, Texts.Of("count.hoursMinutes").RuElseEn(language), seconds / 3600, seconds / 60 % 60);
     }
 
     /// <summary>"раза" after 2, 3 and 4 except in the teens; "раз" otherwise. English: "time" below 2.</summary>
@@ -40,6 +39,6 @@ public static class ProfileTexts
     public static string Streak(long sum, long n, string language)
     {
         long a = n == 0 ? 0 : sum / n;
-        return string.Format(Inv, language == "RU" ? "{0} к. {1} в." : "{0} r. {1} q.", (a - 1) / 15 + 1, (a - 1) % 15 + 1);
+        return string.Format(Inv, Texts.Of("count.roundQuestion").RuElseEn(language), (a - 1) / 15 + 1, (a - 1) % 15 + 1);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Trivalon.Engine;
 using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Run;
 
@@ -46,8 +47,7 @@ public class AnimationFirstgroundEnd : Behaviour
 
     protected override void Start()
     {
-        if (game.languageMenu == "RU") endTestTextMmr.text = "Твой ммр " + game.mMRPlayer;
-        else if (game.languageMenu == "EN") endTestTextMmr.text = "Your mmr " + game.mMRPlayer;
+        if (Texts.Of("result.yourMmr").TryFor(game.languageMenu, out var yourMmr)) endTestTextMmr.text = yourMmr + game.mMRPlayer;
         if (Board is { } board)
             endTestTextRank2.text = Place(board, (int)NextQuestion.ParseOrZero(game.mMRPlayer), (int)NextQuestion.ParseOrZero(game.timeTest), game.deviceId)
                 .ToString("0", CultureInfo.InvariantCulture);

@@ -20,11 +20,8 @@ public class ButtonBackTest : Behaviour
     /// <summary>When the panel was opened from the test; set by the gear that opens it.</summary>
     public DateTime openedAt;
 
-    protected override void Update()
-    {
-        // Through the scene's back-key router, so one press acts once, on the screen in front.
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, BackTest);
-    }
+    // Through the scene's back-key router, so one press acts once, on the screen in front.
+    protected override void Awake() => BackKey.Handle(this, BackTest);
 
     public void BackTest()
     {

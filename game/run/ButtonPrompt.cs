@@ -12,9 +12,17 @@ public class ButtonPrompt : Behaviour
     public Text textQuestion = null!;
     public bool buttonPromptOn;
 
-    protected override void Awake()
+    /// <summary>The hint waits while the tile wave still covers the question and its button.</summary>
+    public QuestionGate? gate;
+    bool hintDue;
+
+    protected override void Awake() => hintDue = !game.touch;
+
+    protected override void Update()
     {
-        if (game.touch) return;
+        // Shown once the button it speaks of is in view, and only while it is.
+        if (!hintDue || (gate?.Covered ?? false)) return;
+        hintDue = false;
         game.AudioManager(audioClip);
         blackoutTest?.SetActive(true);
         game.touch = true;

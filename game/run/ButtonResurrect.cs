@@ -26,6 +26,8 @@ public class ButtonResurrect : Behaviour
 
     private bool listening;
 
+    protected override void Awake() => BackKey.Handle(this, ButtonResurrectClose, () => interactableButtons);
+
     protected override void Start()
     {
         if (listening) return;
@@ -40,7 +42,6 @@ public class ButtonResurrect : Behaviour
             buttonResurrect.interactable = false;
             buttonResurrectClose.interactable = false;
         }
-        if (Input.GetKeyDown(Key.Escape) && interactableButtons) BackKey.Offer(this, ButtonResurrectClose);
     }
 
     public void ButtonResurrectClick()

@@ -259,8 +259,7 @@ public class NextQuestion : Behaviour
         if (counter == 29)
         {
             var label = transform.Find("Text")?.gameObject.GetComponent<Text>();
-            if (label != null && game.languageMenu == "RU") label.text = "Завершить";
-            else if (label != null && game.languageMenu == "EN") label.text = "End test";
+            if (label != null && Texts.Of("test.end").TryFor(game.languageMenu, out var end)) label.text = end;
         }
     }
 

@@ -117,8 +117,5 @@ public class ReportPanel : Behaviour
         inputFieldReport.text = "";
     }
 
-    protected override void Update()
-    {
-        if (reportPanel.activeInHierarchy && Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, ClickCloseReportPanel);
-    }
+    protected override void Awake() => BackKey.Handle(this, ClickCloseReportPanel, () => reportPanel.activeInHierarchy);
 }

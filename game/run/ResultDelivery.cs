@@ -16,6 +16,8 @@ public sealed class ResultDelivery : Behaviour
     public Text text = null!;
     /// <summary>The plate behind the line, shown with it.</summary>
     public SceneObject? plate;
+    /// <summary>Empty markers shown in their state, for walks and tests to wait on.</summary>
+    public SceneObject? waiting, sent;
 
     public static string? Line(Delivery state, int seconds, string language)
     {
@@ -23,14 +25,17 @@ public sealed class ResultDelivery : Behaviour
         if (!ru && language != "EN") return null;
         return state switch
         {
-            Delivery.Sending => ru ? "Результат отправляется…" : "Sending the result…",
-            Delivery.Waiting => string.Format(CultureInfo.InvariantCulture,
-                ru ? "Результат ждёт отправки: сервер не отвечает. Повтор через {0} с" : "The result is waiting: the server does not answer. Next try in {0} s",
-                Math.Max(1, seconds)),
-            Delivery.Sent => ru ? "Результат отправлен в таблицу лидеров" : "The result is on the leaderboard",
+            Delivery.Sending => Texts.Of("delivery.sending").RuElseEn(language),
+            Delivery.Waiting => string.Format(CultureInfo.InvariantCulture, Texts.Of("delivery.waiting").RuElseEn(language), Math.Max(1, seconds)),
+            Delivery.Sent => Texts.Of("delivery.sent").RuElseEn(language),
             Delivery.Refused => ru ? "Сервер не принял результат" : "The server refused the result",
             _ => null,
         };
+    }
+
+    static void Mark(SceneObject? marker, bool on)
+    {
+        if (marker != null && marker.activeSelf != on) marker.SetActive(on);
     }
 
     public static Color Colour(Delivery state) => state switch
@@ -47,6 +52,8 @@ public sealed class ResultDelivery : Behaviour
         var state = ResultOutbox.StateOf(end.resultKey);
         var line = Line(state, outbox?.SecondsToRetry ?? 0, end.game.languageMenu);
         bool show = line != null;
+        Mark(waiting, state == Delivery.Waiting);
+        Mark(sent, state == Delivery.Sent);
         if (text.gameObject.activeSelf != show) text.gameObject.SetActive(show);
         if (plate != null && plate.activeSelf != show) plate.SetActive(show);
         if (!show) return;

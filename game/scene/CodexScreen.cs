@@ -90,8 +90,8 @@ public static class CodexScreen
         return book;
     }
 
-    const float WideListScale = 0.8f, WidePageScale = 0.9f;
-    static readonly Vector2 WideList = new(-540, -60), WidePage = new(460, -60);
+    const float WideListScale = 0.86f, WidePageScale = 0.9f;
+    static readonly Vector2 WideList = new(-500, -60), WidePage = new(470, -60);
 
     // A wide window is master–detail: the list on the left, the page on the right, each
     // scrolling on its own. Both keep their portrait builds, laid out for the shorter height in

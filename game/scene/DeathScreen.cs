@@ -79,6 +79,18 @@ public static class DeathScreen
     }
 
     // A trough with a fill whose right edge the death screen moves, and the "value / max" text over it.
+    /// <summary>The death screen in a wide window: the fallen hero with his bars on the left, the offer on the right.</summary>
+    public static void LayOutWide(RectTransform death)
+    {
+        Shape.Designed(death);
+        Shape.Place(death.Find("Title")!, new Box(0, 450, 1400, 120));
+        Shape.Place(death.Find("AvatarFrame")!, new Box(-450, 110, 460, 460));
+        Shape.Place(death.Find("Name")!, new Box(-450, -170, 900, 70));
+        Shape.Place(death.Find("HpBar")!, new Box(-450, -270, 640, 80));
+        Shape.Place(death.Find("MpBar")!, new Box(-450, -370, 640, 80));
+        if (death.Find("ResurrectPanel") is { } offer) Shape.Place(offer, new Box(450, -60, 980, 560));
+    }
+
     private static RectTransform Bar(RectTransform parent, string name, float x, float y, string fill, out Text text)
     {
         var back = Ui.Node(parent, name, new Box(x, y, 640, 80));
@@ -98,7 +110,8 @@ public static class DeathScreen
         var panel = Ui.Panel(parent, "ResurrectPanel", new Box(0, -560, 980, 560));
         panel.borderColor = Theme.Gold;
         var p = panel.transform;
-        Ui.Label(p, "Question", Texts.Of("death.question"), new Box(0, 150, 900, 170), Theme.Body);
+        Ui.Label(p, "Question", Texts.Of("death.question"), new Box(0, 172, 900, 130), Theme.Body);
+        var left = Ui.Label(p, "TimeLeft", Loc.None, new Box(0, 78, 900, 52), Theme.Small, Theme.Ember);
         var yes = Ui.TextButton(p, "Resurrect", Texts.Of("death.resurrect"), new Box(0, -20, 620, 140));
         var no = Ui.TextButton(p, "Close", Texts.Of("death.close"), new Box(0, -185, 620, 130), ButtonStyle.Secondary);
         panel.gameObject.SetActive(false);
@@ -111,6 +124,9 @@ public static class DeathScreen
         resurrect.audioMango = Resources.Load<AudioClip>("Sounds/UI/Resurrect");
         resurrect.audioButtonResurrectClose = Resources.Load<AudioClip>("Sounds/UI/Back");
         no.onClick.AddListener(resurrect.ButtonResurrectClose);
+        var countdown = left.gameObject.AddComponent<ResurrectTimeLeft>();
+        countdown.resurrect = resurrect;
+        countdown.text = left;
         return panel.gameObject;
     }
 

@@ -53,7 +53,7 @@ public static class ExtrasView
         thanksButton.onClick.AddListener(thanks.playSound);
         foreach (var b in new[] { mailButton, linkButton, thanksButton })
         {
-            var label = b.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+            var label = Ui.CaptionOf(b);
             label.fontSize = Theme.Small;
         }
         return (mail, link, thanks);

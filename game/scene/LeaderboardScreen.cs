@@ -85,7 +85,7 @@ public static class LeaderboardScreen
         RectTransform classic, RectTransform arcade, BoardsScreen screen)
     {
         Shape.Designed(r);
-        Shape.Place(back, new Box(-800, 480, 280, 110));
+        Shape.Place(back, new Box(-800, 490, 280, 90));
         Shape.Place(r.Find("Heading")!, new Box(0, 490, 900, 90));
         Shape.Place(tabClassic, new Box(-WideBoardX, 395, 860, 90));
         Shape.Place(tabArcade, new Box(WideBoardX, 395, 860, 90));
@@ -298,8 +298,5 @@ public sealed class BoardsScreen : Behaviour
         returnTo?.SetActive(true);
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
-    }
+    protected override void Awake() => BackKey.Handle(this, Close);
 }

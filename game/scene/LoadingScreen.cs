@@ -84,7 +84,7 @@ public sealed class LoadingScreen
         s.buttonPlayOffline = s.playOffline.gameObject;
         var face = s.buttonPlayOffline.GetComponent<Image>()!;
         face.color = Theme.White(0);
-        var label = s.buttonPlayOffline.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        var label = Ui.CaptionOf(s.playOffline);
         label.color = Theme.White(0);
         s.buttonPlayOfflineAnimation = s.buttonPlayOffline.AddComponent<ButtonPlayOfflineAnimation>();
         s.buttonPlayOfflineAnimation.buttonPlayOffline = s.playOffline;

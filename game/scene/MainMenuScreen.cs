@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trivalon.Engine;
 using Trivalon.Core;
 using Trivalon.Kit;
@@ -64,7 +65,7 @@ public sealed class MainMenuScreen
         s.textBestMMRPlayerInArcade = Value(arcade, "Mmr", ab, Theme.Gold);
 
         s.buttonPlay = Ui.TextButton(r, "Play", Texts.Of("menu.play"), new Box(0, -330, 720, 180));
-        s.buttonPlay.transform.Find("Text")!.gameObject.GetComponent<Text>()!.fontSize = Theme.Heading;
+        Ui.CaptionOf(s.buttonPlay).fontSize = Theme.Heading;
         var row = Layout.Row(3, 320, Theme.ButtonHeight, Theme.Gap, cy: -560);
         s.buttonLeaderboards = Ui.TextButton(r, "Leaderboards", Texts.Of("menu.leaderboards"), row[0], ButtonStyle.Secondary);
         s.buttonCodex = Ui.TextButton(r, "Codex", Texts.Of("menu.codex"), row[1], ButtonStyle.Secondary);
@@ -73,17 +74,20 @@ public sealed class MainMenuScreen
         s.buttonCodex.onClick.AddListener(() => s.openCodex?.Invoke());
 
         s.textPatch = Ui.Label(r, "TextPatch", Loc.None, new Box(360, -900, 320, 60), Theme.Small, Theme.InkDim, TextAnchor.MiddleRight);
-        s.textDeveloperMessage = Ui.Label(r, "TextDeveloperMessage", Loc.None, new Box(0, 470, 980, 110), Theme.Body, Theme.Ember);
+        // In the free band between the row of buttons and the version label, where it hides nothing.
+        s.textDeveloperMessage = Ui.Label(r, "TextDeveloperMessage", Loc.None, new Box(0, -745, 980, 110), Theme.Body, Theme.Ember);
         s.textDeveloperMessage.shadow = Theme.Shadow;
         s.textDeveloperMessage.gameObject.AddComponent<TextDeveloperMessage>().text = s.textDeveloperMessage;
         s.textDeveloperMessage.gameObject.SetActive(false);
-        // It drifts down behind the records and the buttons, so it never hides what it passes.
+        // Behind everything, should a long message reach past its band.
         s.textDeveloperMessage.transform.SetAsFirstSibling();
 
         s.openModeMenu = s.buttonPlay.gameObject.AddComponent<ButtonOpanModeMenu>();
         LayOutWide(s, r, classic.parent!, arcade.parent!, row);
         return s;
     }
+
+    const float WideCardScale = 1.12f;
 
     // A wide window: the title over the two record cards, Play between them, the secondary buttons
     // in one row under Play; the animated background fills the window behind.
@@ -94,11 +98,21 @@ public sealed class MainMenuScreen
         Shape.Place(s.textProfileName2.transform, new Box(-330, 470, 500, Theme.TouchMin));
         Shape.Place(s.buttonSettings.transform, new Box(860, 470, Theme.IconSize, Theme.IconSize));
         Shape.Place(r.Find("Title")!, new Box(0, 440, 900, 160));
-        Shape.Place(r.Find("Tagline")!, new Box(0, 345, 800, 70));
-        Shape.Place(classic, new Box(-640, -40, RecordW, RecordH));
-        Shape.Place(arcade, new Box(640, -40, RecordW, RecordH));
+        Shape.Place(r.Find("Tagline")!, new Box(0, 345, 700, 70));
+        // The cards are drawn larger, about their own centres, so their small print reads at desktop sizes.
+        var cardAt = new[] { new Vector2(-660, -60), new Vector2(660, -60) };
+        Shape.Place(classic, new Box(cardAt[0].X, cardAt[0].Y, RecordW, RecordH));
+        Shape.Place(arcade, new Box(cardAt[1].X, cardAt[1].Y, RecordW, RecordH));
+        Shape.On(r.gameObject.Scene!, wide =>
+        {
+            classic.SetShapeMap(wide ? WideCardScale : 1, wide ? cardAt[0] * (1 - WideCardScale) : Vector2.Zero);
+            arcade.SetShapeMap(wide ? WideCardScale : 1, wide ? cardAt[1] * (1 - WideCardScale) : Vector2.Zero);
+        });
         Shape.Place(s.buttonPlay.transform, new Box(0, 90, 700, 180));
-        var wideRow = Layout.Row(3, 250, Theme.ButtonHeight, Theme.Gap, cy: -130);
+        // The narrower buttons between the cards keep a long word on one line (it shrinks instead).
+        var captions = new[] { s.buttonLeaderboards, s.buttonCodex, s.buttonNews }.Select(b => b.GetComponentInChildren<Text>(true)!).ToArray();
+        Shape.On(r.gameObject.Scene!, wide => { foreach (var c in captions) c.wordWrap = !wide; });
+        var wideRow = Layout.Row(3, 230, Theme.ButtonHeight, Theme.Gap, cy: -130);
         Shape.Place(s.buttonLeaderboards.transform, wideRow[0]);
         Shape.Place(s.buttonCodex.transform, wideRow[1]);
         Shape.Place(s.buttonNews.transform, wideRow[2]);

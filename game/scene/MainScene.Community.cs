@@ -38,7 +38,7 @@ public static partial class MainScene
         var co = new Community();
         CurrentCommunity = co;
         var test = game.test.transform;
-        var next = test.Find("NextButton")!.gameObject.GetComponent<NextQuestion>()!;
+        var next = TestScreen.ViewOf(game.test).NextButton.gameObject.GetComponent<NextQuestion>()!;
         var end = canvas.Find("TriggerEndTest")!.gameObject.GetComponent<TriggerEndTest>()!;
         var click = Resources.Load<AudioClip>("Sounds/UI/Click");
 
@@ -105,11 +105,7 @@ public sealed class NicknameBack : Behaviour
 {
     public ButtonChangeName panel = null!;
 
-    protected override void Update()
-    {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        var back = panel.buttonBackProfile is { activeSelf: true } p ? p : panel.buttonBackStats;
-        var button = back?.GetComponent<Button>();
-        if (button != null) BackKey.Offer(this, button.onClick.Invoke);
-    }
+    protected override void Awake() => BackKey.Handle(this, () => Back()!.onClick.Invoke(), () => Back() != null);
+
+    Button? Back() => (panel.buttonBackProfile is { activeSelf: true } p ? p : panel.buttonBackStats)?.GetComponent<Button>();
 }

@@ -1,5 +1,4 @@
 using Trivalon.Engine;
-using Trivalon.Core;
 using Trivalon.Kit;
 using Trivalon.Run;
 using Trivalon.Shell;
@@ -31,10 +30,16 @@ public static partial class MainScene
             if (canvas.Find(path) is { } busy) f.pause.busy.Add(busy.gameObject);
         var gear = game.test.transform.Find("Settings")?.gameObject.GetComponent<Button>();
         if (gear != null) f.pause.openSettings = gear.onClick.Invoke;
+        // The settings' "to the main menu" during a test throws the test away: it asks first, as Leave does.
+        var settings = Current!.settings;
+        var restart = settings.buttonRestart.GetComponent<Button>()!;
+        var backToTest = settings.buttonBackTest.GetComponent<ButtonBackTest>()!;
+        restart.onClick.RemoveAllListeners();
+        restart.onClick.AddListener(() => { backToTest.BackTest(); f.pause.AskLeaveFromSettings(); });
 
         var matchFound = canvas.Find("MatchFound")!;
         var accept = matchFound.Find("Accept")!.gameObject.GetComponent<ButtonAcceptTest>()!;
-        var button = Ui.TextButton(matchFound, "Decline", Texts.Of("search.decline"), new Box(0, -250, 480, 130), ButtonStyle.Secondary);
+        var button = Ui.TextButton(matchFound, "Decline", Texts.Of("search.decline"), new Box(0, -300, 480, 130), ButtonStyle.Secondary);
         var d = button.gameObject.AddComponent<ButtonDeclineMatch>();
         d.game = game;
         d.matchFound = matchFound.gameObject;
@@ -55,6 +60,12 @@ public static partial class MainScene
             if (boards.BoardsLoaded) openBoards?.Invoke();
             else Notice.Show(Texts.Of("notice.leadersOffline"));
         };
+
+        // The review's left arrow takes the gear's corner: the gear goes while the review is shown.
+        if (game.test.transform.Find("ReviewLeft") is { } left && gear != null)
+            left.gameObject.AddComponent<HidesWhileShown>().hidden = gear.gameObject;
+
+        if (game.test.transform.Find("PromptButton")?.gameObject.GetComponent<ButtonPrompt>() is { } prompt) prompt.gate = run.gate;
 
         // In front of every screen.
         f.notice = PauseScreen.BuildNotice(canvas, game);

@@ -29,7 +29,7 @@ public static partial class MainScene
         var guide2 = sh.guidance.startNewPlayer2.GetComponent<StartNewPlayer2>();
         if (guide2 != null) guide2.triggerWantAssessment = run.results.wantAssessmentTrigger;
 
-        var startTest = run.game.test.transform.Find("StartTest")!.gameObject.GetComponent<StartTest>()!;
+        var startTest = TestScreen.ViewOf(run.game.test).StartTest.GetComponent<StartTest>()!;
         startTest.menu = sh.mainMenu.menu;
         startTest.BackgroundVideo = canvas.Find("Background")?.gameObject;
     }

@@ -176,7 +176,7 @@ public static partial class MainScene
     // The explanation button of the test screen, and its one-time hint.
     static void WirePrompt(RectTransform test, Game game)
     {
-        var button = test.Find("PromptButton")!;
+        var button = TestScreen.ViewOf(test.gameObject).PromptButton.transform;
         var hint = Ui.Screen(test, "BlackoutTest");
         Ui.Scrim(hint.transform, "Scrim", Theme.Black(0.6f));
         var panel = Ui.Panel(hint.transform, "Panel", new Box(0, 300, 860, 300), radius: Theme.RadiusXL);

@@ -26,6 +26,8 @@ public static partial class MainScene
         BuildCommunity(scene, canvas);
         BuildFlow(canvas);
         TestScreenWide.Build(scene, canvas);
+        MatchSearch.LayOutWide(canvas);
+        ResultScreen.LayOutWide(scene, canvas);
         Shape.Designed(canvas.Find("Perehod")!); // the tile wall's wave finds neighbours by world distance: it keeps its units
         Shape.FitTheRest(canvas);
     }

@@ -87,6 +87,24 @@ public static class MatchSearch
         BuildTiles(canvas, accept);
     }
 
+    /// <summary>
+    /// The search in a wide window: the queue's name across the top, the clock's ring on the left,
+    /// the tip, the "found" line and the record holder on the right. Called once the whole scene is
+    /// built (the close button comes with the shell).
+    /// </summary>
+    public static void LayOutWide(RectTransform canvas)
+    {
+        var s = canvas.Find("Search")!;
+        Shape.Designed(s);
+        Shape.Place(s.Find("Queue")!, new Box(0, 400, 1400, 130));
+        Shape.Place(s.Find("Ring")!, new Box(-430, -20, 460, 460));
+        Shape.Place(s.Find("Embers")!, new Box(-430, -20, 520, 520));
+        Shape.Place(s.Find("Tip")!, new Box(420, 110, 940, 190));
+        Shape.Place(s.Find("Found")!, new Box(420, -90, 940, 120));
+        foreach (var name in new[] { "RecordClassic", "RecordArcade" }) Shape.Place(s.Find(name)!, new Box(420, -290, 900, 200));
+        if (s.Find("Cross") is { } cross) Shape.Place(cross, new Box(860, 470, Theme.IconSize, Theme.IconSize));
+    }
+
     private static SceneObject RecordHolder(RectTransform parent, string name)
     {
         var panel = Ui.Panel(parent, name, new Box(0, -650, 900, 200), Theme.Raised, Theme.RadiusLarge);
@@ -128,6 +146,9 @@ public static class MatchSearch
                 look.raycastTarget = false; // the wall is drawn over the test, it does not hold it up
                 var box = tile.AddComponent<BoxCollider2D>();
                 box.size = new Vector2(dx, dy);
+                // A wide window turns the wall on its side (15 across, 9 down) at the same spacing,
+                // which the wave's steps between neighbours depend on.
+                Shape.Place(tile.transform, new Box(row * dx, col * dy, dx - 6, dy - 6));
                 if (tile.GetComponent<BlockAnimation>() == null) tile.AddComponent<BlockAnimation>();
             }
     }

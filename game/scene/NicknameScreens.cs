@@ -17,10 +17,13 @@ public static class NicknameScreens
     /// <summary>The record dialog's scale when it opens: eight steps of shrinking to its size.</summary>
     public const float RecordStartScale = 1f + 8 * ButtonConfirm.ShrinkStep;
     const float W = 940;
+    /// <summary>A little past the longest nickname, so the length warning can show, and the caret stays in the field.</summary>
+    public const int FieldLimit = NicknameRules.MaxLength + 8;
 
     public static ButtonChangeName BuildNickname(RectTransform canvas, Game game)
     {
-        const float h = 860;
+        // Tall enough for the column below: its button stays inside the panel's edge.
+        const float h = 940;
         var (root, panel) = Ui.Modal(canvas, "Nickname", new Box(0, 120, W, h));
         var p = panel.transform;
         var col = Column.Inside(new Box(0, 0, W, h), Theme.Pad + 8);
@@ -33,7 +36,7 @@ public static class NicknameScreens
         c.game = game;
         c.changeName = root;
         c.textAboveInput = Ui.Label(p, "Prompt", Loc.None, col.Next(130), Theme.Body, Theme.Ink);
-        c.inputField = Ui.TextField(p, "Input", Texts.Of("nick.placeholder"), col.Next(Theme.RowHeight), 64);
+        c.inputField = Ui.TextField(p, "Input", Texts.Of("nick.placeholder"), col.Next(Theme.RowHeight), FieldLimit);
         Ui.Label(p, "Rules", Texts.Of("nick.rules"), col.Next(60), Theme.Small, Theme.InkDim);
         c.textWarrning = Ui.Label(p, "Warning", Loc.None, col.Next(130), Theme.Small, Theme.Ember);
         c.buttonChangeName = Ui.TextButton(p, "Confirm", Texts.Of("nick.confirm"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth));
@@ -61,7 +64,7 @@ public static class NicknameScreens
         var c = root.AddComponent<ButtonConfirm>();
         c.game = game;
         c.bestPlayer = root;
-        c.inputField = Ui.TextField(p, "Input", Texts.Of("nick.placeholder"), col.Next(Theme.RowHeight), 64);
+        c.inputField = Ui.TextField(p, "Input", Texts.Of("nick.placeholder"), col.Next(Theme.RowHeight), FieldLimit);
         c.textWarrning = Ui.Label(p, "Warning", Loc.None, col.Next(100), Theme.Small, Theme.Ember);
         c.buttonConfirm = Ui.TextButton(p, "Confirm", Texts.Of("record.confirm"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth));
         c.buttonConfirm.onClick.AddListener(c.ClickСonfirm);

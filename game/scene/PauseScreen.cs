@@ -57,15 +57,19 @@ public static class PauseScreen
 
     public static Notice BuildNotice(RectTransform canvas, Game game)
     {
-        var node = Ui.Node(canvas, "Notice", new Box(0, -690, 980, 150));
+        // In the band above the test's Next button, under the last row of answers.
+        var node = Ui.Node(canvas, "Notice", new Box(0, -766, 980, 88));
         var n = node.AddComponent<Notice>();
         n.game = game;
-        var panel = Ui.Panel(node.transform, "Panel", new Box(0, 0, 980, 150), Theme.Panel with { a = 0.96f }, Theme.RadiusLarge);
+        var panel = Ui.Panel(node.transform, "Panel", new Box(0, 0, 980, 88), Theme.Panel with { a = 0.96f }, Theme.Radius);
         panel.borderColor = Theme.Gold;
         panel.raycastTarget = false;
         n.panel = panel.gameObject;
-        n.text = Ui.Label(panel.transform, "Text", Loc.None, new Box(0, 0, 920, 130), Theme.Body, Theme.Ink);
+        n.text = Ui.Label(panel.transform, "Text", Loc.None, new Box(0, 0, 940, 80), Theme.Small, Theme.Ink);
         n.panel.SetActive(false);
+        // A wide window: the same place low in the middle, at full size.
+        Shape.Designed(node.transform);
+        Shape.Place(node.transform, new Box(0, -420, 980, 150));
         return n;
     }
 }

@@ -42,7 +42,7 @@ public static class QuestionGallery
         control.accept = accept;
         _ = int.TryParse(Environment.GetEnvironmentVariable("TRIVALON_GALLERY_QUESTION"), out control.index);
         game.gameObject.SetActive(true);
-        game.test.transform.Find("NextButton")!.gameObject.SetActive(true);
+        TestScreen.ViewOf(game.test).NextButton.gameObject.SetActive(true);
     }
 }
 

@@ -172,16 +172,52 @@ public static class ResultScreen
     }
 
     // Under the result card, over nothing tappable: where the result is on its way to the board.
+    /// <summary>
+    /// The results in a wide window: the banner or title across the top, the card on the left, the
+    /// buttons in a column on the right. The sliding layers keep their slide and only take the
+    /// window's shape. Called once the scene is built (the review adds to the classic screen).
+    /// </summary>
+    public static void LayOutWide(Scene scene, RectTransform canvas)
+    {
+        var classic = canvas.Find("EndTest/Classic")!;
+        var arcade = canvas.Find("EndTest/Arcade")!;
+        Shape.Designed(classic);
+        Shape.Designed(arcade);
+        var front = classic.Find("Foreground")!;
+        Shape.Place(classic.Find("Middleground/Banner")!, new Box(0, 370, 980, 300));
+        Shape.Place(front.Find("Card")!, new Box(-420, -170, 940, 560));
+        Shape.Place(front.Find("PortalEffect")!, new Box(-420, -400, 900, 120));
+        Shape.Place(front.Find("Delivery")!, new Box(500, 130, 760, 96));
+        Shape.Place(front.Find("RestartClassic")!, new Box(500, -40, 720, 140));
+        Shape.Place(front.Find("Details")!, new Box(500, -210, 720, 130));
+        Shape.Place(front.Find("BackMainMenu")!, new Box(500, -370, 720, 130));
+        var layers = new[] { classic.Find("Background")!, classic.Find("Middleground")!, front };
+        Shape.On(scene, wide =>
+        {
+            foreach (var l in layers) l.sizeDelta = wide ? RectTransform.Landscape : RectTransform.Portrait;
+        });
+        Shape.Place(arcade.Find("Title")!, new Box(0, 460, 1400, 120));
+        Shape.Place(arcade.Find("Name")!, new Box(0, 375, 1200, 70));
+        Shape.Place(arcade.Find("Card")!, new Box(-420, -100, 960, 860));
+        Shape.Place(arcade.Find("Delivery")!, new Box(500, 150, 760, 96));
+        Shape.Place(arcade.Find("RestartArcade")!, new Box(500, -40, 720, 140));
+        Shape.Place(arcade.Find("BackMainMenu")!, new Box(500, -210, 720, 130));
+    }
+
     private static ResultDelivery Delivery(RectTransform parent, Box box)
     {
         var node = Ui.Node(parent, "Delivery", box);
         var d = node.AddComponent<ResultDelivery>();
-        var plate = Ui.Panel(node.transform, "Plate", new Box(0, 0, box.w, box.h), Theme.Panel, Theme.Radius);
-        plate.raycastTarget = false;
+        // Plate and line fill the node, so a wide window's narrower place takes them along.
+        var plate = Ui.PanelLook(Ui.Fill(node.transform, "Plate"), Theme.Panel, Theme.Radius);
         d.plate = plate.gameObject;
-        d.text = Ui.Label(node.transform, "Text", Loc.None, new Box(0, 0, box.w - 2 * Theme.Pad, box.h - 8), Theme.Small, Theme.Ink);
+        d.text = Ui.FillLabel(node.transform, "Text", Loc.None, Theme.Small, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, 4);
         d.plate.SetActive(false);
         d.text.gameObject.SetActive(false);
+        d.waiting = Ui.Node(node.transform, "Waiting", new Box(0, 0, 0, 0));
+        d.sent = Ui.Node(node.transform, "Sent", new Box(0, 0, 0, 0));
+        d.waiting.SetActive(false);
+        d.sent.SetActive(false);
         return d;
     }
 
@@ -217,7 +253,7 @@ public static class ResultScreen
     {
         var img = b.GetComponent<Image>()!;
         img.color = img.color with { a = 0 };
-        label = b.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        label = Ui.CaptionOf(b);
         label.color = label.color with { a = 0 };
         b.gameObject.SetActive(false);
         return b;

@@ -20,8 +20,9 @@ public static class ReviewScreen
         var end = canvas.Find("EndTest")!;
         var front = end.Find("Classic/Foreground")!;
         var test = game.test.transform;
-        var prompt = test.Find("PromptButton")!.gameObject.GetComponent<ButtonPrompt>();
-        var startTest = test.Find("StartTest")!.gameObject.GetComponent<StartTest>()!;
+        var view = TestScreen.ViewOf(game.test);
+        var prompt = view.PromptButton.GetComponent<ButtonPrompt>();
+        var startTest = view.StartTest.GetComponent<StartTest>()!;
 
         // On the test screen: the arrows either side of the way back, where the next button sits during a test.
         var left = Ui.IconButton(test, "ReviewLeft", "◀", new Box(-420, -872, 150, 130));
@@ -179,8 +180,5 @@ public sealed class ReviewGrid : Behaviour
         details.SetActive(true);
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Close);
-    }
+    protected override void Awake() => BackKey.Handle(this, Close);
 }

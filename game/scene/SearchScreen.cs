@@ -41,7 +41,7 @@ public static class SearchScreen
 
         var button = Ui.TextButton(r, "Accept", Texts.Of("search.accept"), new Box(0, -70, 480, 140));
         var accept = button.gameObject;
-        accept.transform.Find("Text")!.gameObject.AddComponent<FadeWithParent>();
+        Ui.CaptionOf(button).gameObject.AddComponent<FadeWithParent>();
         accept.transform.localScale = new Vector3(AcceptStartScale, AcceptStartScale, 0);
 
         var perehod = new SceneObject("Perehod", canvas);
@@ -60,10 +60,10 @@ public static class SearchScreen
         controller.perehod = perehod;
         controller.perehodStartElement = first;
         controller.accept = accept;
-        var test = game.test.transform;
-        controller.startTest = test.Find("StartTest")!.gameObject;
-        controller.buttonNextQuestion = test.Find("NextButton")!.gameObject;
-        controller.timerArcade = test.Find("TimerArcade")!.gameObject;
+        var test = TestScreen.ViewOf(game.test);
+        controller.startTest = test.StartTest;
+        controller.buttonNextQuestion = test.NextButton.gameObject;
+        controller.timerArcade = test.TimerArcade;
         return controller;
     }
 }

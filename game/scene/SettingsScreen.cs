@@ -99,7 +99,7 @@ public sealed class SettingsScreen
         s.buttonRestart.SetActive(false);
         s.buttonBackTest.SetActive(false);
         var uiScale = UiScaleRow(s.options.transform, new Box(0, bottom[0].y - pageBox.y, pageBox.w, Theme.ButtonHeight));
-        // In a tall window the row shares the bottom slot with the buttons of a test, which win it.
+        // The row shares its place with the buttons of a test (the bottom slot, or the column of a wide window), which win it.
         var share = s.options.AddComponent<HiddenWhile>();
         share.target = uiScale.gameObject;
         share.other = s.buttonBackTest;
@@ -128,15 +128,22 @@ public sealed class SettingsScreen
     static RectTransform UiScaleRow(RectTransform page, Box box)
     {
         var row = Ui.Node(page, "UiScale", box).transform;
-        var halves = Layout.Split(new Box(0, 0, box.w, box.h), 2, Theme.Gap);
-        Ui.Label(row, "Label", Texts.Of("settings.uiScale"), halves[0], Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
-        var choices = Layout.Split(halves[1].Resize(halves[1].w, Theme.TouchMin), WindowPlacement.UiScales.Length, Theme.GapSmall);
+        // The label takes two fifths, the four sizes the rest.
+        var label = new Box(-box.w / 2 + box.w * 0.2f, 0, box.w * 0.4f - Theme.Gap, box.h);
+        Ui.Label(row, "Label", Texts.Of("settings.uiScale"), label, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
+        var choices = Layout.Split(new Box(box.w * 0.2f, 0, box.w * 0.6f, Theme.TouchMin), WindowPlacement.UiScales.Length, Theme.GapSmall);
         var buttons = new List<(int pct, Image look)>();
         var file = () => Path.Combine(AppPaths.DataDir, WindowPlacement.FileName);
         for (int i = 0; i < choices.Length; i++)
         {
             int pct = WindowPlacement.UiScales[i];
             var b = Ui.TextButton(row, "P" + pct, Loc.Same(pct + " %"), choices[i], ButtonStyle.Quiet);
+            var caption = b.GetComponentInChildren<Text>(true)!;
+            caption.wordWrap = false;
+            caption.fontSize = Theme.Small;
+            // A button's usual side padding would leave "100 %" half its size in so narrow a choice.
+            caption.transform.offsetMin = new Vector2(6, 6);
+            caption.transform.offsetMax = new Vector2(-6, -6);
             buttons.Add((pct, b.GetComponent<Image>()!));
             b.onClick.AddListener(() =>
             {
@@ -175,17 +182,22 @@ public sealed class SettingsScreen
         // The pages keep their portrait layout, mapped into the room right of the column.
         var room = new Vector2(left + Column / 2 + Theme.GapLarge + (W / 2 - Theme.Pad - (left + Column / 2 + Theme.GapLarge)) / 2, 0);
         var pages = new[] { s.profile, s.options, s.about, s.authors }.Select(o => o.transform).ToArray();
-        var uiPortrait = uiScale.anchoredPosition;
+        // The UI scale goes under the tabs, its label over its four sizes; written in the page's
+        // units, which the page's map takes to that place.
+        Vector2 InPage(Vector2 panel, float k, Vector2 offset) => (panel - offset) / k;
+        var pageOffset = new Vector2(room.X, H / 2 - Theme.Pad) - new Vector2(pageBox.x, pageBox.y + pageBox.h / 2) * PageScale;
+        float blockW = Column / PageScale, blockH = 270;
+        var at = InPage(new Vector2(left, 250 - 3 * (Theme.ButtonHeight + Theme.Gap) - 60), PageScale, pageOffset);
+        Shape.Place(uiScale, new Box(at.X, at.Y, blockW, blockH));
+        Shape.Place(uiScale.Find("Label")!, new Box(0, blockH / 2 - 50, blockW, 90));
+        var wideChoices = Layout.Split(new Box(0, -blockH / 2 + Theme.TouchMin / 2, blockW, Theme.TouchMin), WindowPlacement.UiScales.Length, Theme.GapSmall);
+        for (int i = 0; i < wideChoices.Length; i++) Shape.Place(uiScale.Find("P" + WindowPlacement.UiScales[i])!, wideChoices[i]);
         Shape.On(p.gameObject.Scene!, wide =>
         {
             // Top-aligned: the page's top edge just under the panel's.
             var top = new Vector2(room.X, H / 2 - Theme.Pad);
             foreach (var page in pages)
                 page.SetShapeMap(wide ? PageScale : 1, wide ? top - new Vector2(pageBox.x, pageBox.y + pageBox.h / 2) * PageScale : Vector2.Zero);
-            // Under the options, inside the panel (a test's buttons have the column in this shape).
-            uiScale.anchoredPosition = wide ? new Vector2(0, pageBox.h / 2 - (H - 2 * Theme.Pad) / PageScale + Theme.ButtonHeight / 2) : uiPortrait;
-            s.options.GetComponent<HiddenWhile>()!.enabled = !wide;
-            if (wide) uiScale.gameObject.SetActive(true);
         });
     }
 

@@ -43,8 +43,9 @@ public static class TestRun
             game.xmlData.game = game;
         }
         var test = game.test.transform;
+        var view = TestScreen.ViewOf(game.test);
 
-        var nextButton = test.Find("NextButton")!.gameObject;
+        var nextButton = view.NextButton.gameObject;
         var next = nextButton.AddComponent<NextQuestion>();
         parts.next = next;
         next.game = game;
@@ -76,7 +77,7 @@ public static class TestRun
         select.toggleAnswer4 = game.toggleAnswer4;
         select.audioNextQuestion = Resources.Load<AudioClip>("Sounds/UI/Select");
 
-        var startTest = test.Find("StartTest")!.gameObject.AddComponent<StartTest>();
+        var startTest = view.StartTest.AddComponent<StartTest>();
         startTest.game = game;
         startTest.test = game.test;
 
@@ -106,9 +107,10 @@ public static class TestRun
     public static void DressTestScreen(Game game)
     {
         var test = game.test.transform;
-        var nextButton = test.Find("NextButton")!.gameObject;
+        var view = TestScreen.ViewOf(game.test);
+        var nextButton = view.NextButton.gameObject;
         // Bright enough on the whole bronze face of the button (at least 4.5 : 1).
-        var nextLabel = nextButton.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        var nextLabel = view.NextLabel;
         nextLabel.color = NextLabel;
 
         // The item a recipe question asks for, above its picture.
@@ -142,7 +144,7 @@ public static class TestRun
     // The countdown number with a bar beside it that empties as the time runs out.
     private static void BuildCountdown(RectTransform test, NextQuestion next)
     {
-        var timer = test.Find("TimerArcade")!;
+        var timer = TestScreen.ViewOf(test.gameObject).TimerArcade.transform;
         timer.Place(0, 925, 400, 64);
         var number = timer.gameObject.GetComponent<Text>()!;
         number.alignment = TextAnchor.MiddleLeft;

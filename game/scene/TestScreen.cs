@@ -46,6 +46,16 @@ public static class TestScreen
         return game;
     }
 
+    /// <summary>What <see cref="Build"/> made that other builders wire: found once, by reference, not by path.</summary>
+    public sealed record View(SceneObject Test, SceneObject PromptButton, SceneObject StartTest, SceneObject TimerArcade,
+        Button NextButton, Text NextLabel, Text QuestionText);
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, View> Views = new();
+
+    /// <summary>The parts of a test screen made by <see cref="Build"/>.</summary>
+    public static View ViewOf(SceneObject test) =>
+        Views.TryGetValue(test, out var v) ? v : throw new ArgumentException($"{test.Path} was not made by TestScreen.Build", nameof(test));
+
     public static SceneObject Build(RectTransform canvas, Game game)
     {
         var test = new SceneObject("Test", canvas);
@@ -78,8 +88,9 @@ public static class TestScreen
         game.buttonSoundQuestion.onClick.AddListener(() => soundSource.Play());
         if (soundLook.sprite == null) SpeakerIcon(sound.transform);
 
-        var prompt = Ui.Node(t, "PromptButton", new Box(440, 560, 130, 130));
-        var promptLook = Ui.PanelLook(prompt, radius: 65);
+        // Under the question panel's corner, clear of it and of the review's codex button below.
+        var prompt = Ui.Node(t, "PromptButton", new Box(440, 528, 116, 116));
+        var promptLook = Ui.PanelLook(prompt, radius: 58);
         promptLook.raycastTarget = true;
         promptLook.borderColor = Theme.Gold;
         prompt.AddComponent<Button>();
@@ -105,10 +116,12 @@ public static class TestScreen
         Ui.Caption(timer, Loc.None, Theme.Body, Theme.Gold);
         timer.SetActive(false);
 
-        var next = Ui.TextButton(t, "NextButton", Texts.Of("test.next"), new Box(0, -872, 540, 120)).gameObject;
+        var nextButton = Ui.TextButton(t, "NextButton", Texts.Of("test.next"), new Box(0, -872, 540, 120));
+        var next = nextButton.gameObject;
         next.SetActive(false);
 
         BuildTemplates(t, game);
+        Views.AddOrUpdate(test, new View(test, prompt, startTest, timer, nextButton, Ui.CaptionOf(nextButton), game.question));
         return test;
     }
 

@@ -38,7 +38,7 @@ public static class TestScreenWide
     {
         var test = canvas.Find("Test")!;
         Shape.Designed(test);
-        if (test.Find("DeathScreen") is { } death) Shape.Fit(death);
+        if (test.Find("DeathScreen") is { } death) DeathScreen.LayOutWide(death);
         if (test.Find("BlackoutTest") is { } hint) Shape.Fit(hint);
         var questionText = test.Find("QuestionPanel/Text")!.gameObject.GetComponent<Text>()!;
         var labels = Enumerable.Range(1, 4).Select(n => test.Find($"Answer{n}/Label")!.gameObject.GetComponent<Text>()!).ToArray();

@@ -11,10 +11,7 @@ public class ButtonBackMainMenu : Behaviour
     public AudioClip? audioBackMainMenu;
     public SceneObject? extraMenu, mainMenu, textPatch, blackout, mainSettings;
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, BackMainMenu);
-    }
+    protected override void Awake() => BackKey.Handle(this, BackMainMenu);
 
     public void BackMainMenu()
     {

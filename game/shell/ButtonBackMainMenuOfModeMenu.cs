@@ -12,10 +12,7 @@ public class ButtonBackMainMenuOfModeMenu : Behaviour
     public Button? button;
     public SceneObject? blackout50, open, close;
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape) && (button == null || button.interactable)) BackKey.Offer(this, OpanClose);
-    }
+    protected override void Awake() => BackKey.Handle(this, OpanClose, () => button == null || button.interactable);
 
     public void OpanClose()
     {

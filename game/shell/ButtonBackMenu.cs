@@ -13,10 +13,7 @@ public class ButtonBackMenu : Behaviour
     public ButtonPrompt? buttonPrompt;
     public SceneObject? test, end;
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, BackMenu);
-    }
+    protected override void Awake() => BackKey.Handle(this, BackMenu);
 
     public void BackMenu()
     {

@@ -16,10 +16,7 @@ public class ButtonBackSetting : Behaviour
     /// </summary>
     public Action? buttonMail;
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, BackMainMenu);
-    }
+    protected override void Awake() => BackKey.Handle(this, BackMainMenu);
 
     public void BackMainMenu()
     {

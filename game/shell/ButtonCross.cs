@@ -11,10 +11,7 @@ public class ButtonCross : Behaviour
     public AudioClip? audioNextQuestion;
     public SceneObject? modeMenu, blackout50, searchArcade, buttonArcadeStart, buttonClassicStart, textPatch, searhElement;
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, BackToMainManu);
-    }
+    protected override void Awake() => BackKey.Handle(this, BackToMainManu);
 
     public void BackToMainManu()
     {

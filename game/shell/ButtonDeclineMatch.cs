@@ -22,11 +22,12 @@ public sealed class ButtonDeclineMatch : Behaviour
     /// <summary>The accept button's size as the match is found (it shrinks in from there).</summary>
     public float acceptScale = 1;
 
+    protected override void Awake() => BackKey.Handle(this, Decline, () => !accept.acceptPress);
+
     protected override void Update()
     {
         bool open = !accept.acceptPress;
         if (gameObject.GetComponent<Button>() is { } b && b.interactable != open) b.interactable = open;
-        if (open && Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, Decline);
     }
 
     public void Decline()

@@ -13,12 +13,8 @@ public class ButtonNewUpdateAvailableClose : Behaviour
 
     protected override void Awake()
     {
+        BackKey.Handle(this, () => { PlaySound(); NewUpdateAvailableClose(); });
         if (game.newUpdateWatch) NewUpdateAvailableClose();
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, () => { PlaySound(); NewUpdateAvailableClose(); });
     }
 
     public void NewUpdateAvailableClose()

@@ -18,10 +18,7 @@ public class ButtonOpanModeMenu : Behaviour
     public SceneObject? blackout50, open, close;
     float askedAt = float.NegativeInfinity;
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, QuitOrAsk);
-    }
+    protected override void Awake() => BackKey.Handle(this, QuitOrAsk);
 
     public void QuitOrAsk()
     {

@@ -12,12 +12,8 @@ public class ButtonOpenClose : Behaviour
     public SceneObject? open, close;
     public bool escClose = true;
 
-    protected override void Update()
-    {
-        if (!escClose || !Input.GetKeyDown(Key.Escape)) return;
-        var button = GetComponent<Button>();
-        if (button != null) BackKey.Offer(this, button.onClick.Invoke);
-    }
+    protected override void Awake() =>
+        BackKey.Handle(this, () => GetComponent<Button>()!.onClick.Invoke(), () => escClose && GetComponent<Button>() != null);
 
     public void OpanClose()
     {

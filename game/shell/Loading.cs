@@ -3,6 +3,7 @@ using Trivalon.Engine;
 using Trivalon.Core;
 using Trivalon.Online;
 using Trivalon.Run;
+using Trivalon.Kit;
 
 namespace Trivalon.Shell;
 
@@ -190,8 +191,7 @@ public class Loading : Behaviour, IStartup
         string? dots = timeHelp switch { 10 => ".", 20 => "..", 30 => "...", _ => null };
         if (timeHelp >= 30) timeHelp = 0;
         if (dots == null || textLoaded == null) return;
-        if (game.languageMenu == "RU") textLoaded.text = "Подключение к серверу" + dots;
-        else if (game.languageMenu == "EN") textLoaded.text = "Server connection" + dots;
+        if (Texts.Of("loading.connecting").TryFor(game.languageMenu, out var connecting)) textLoaded.text = connecting + dots;
     }
 
     void StartProbe()

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Trivalon.Engine;
 using Trivalon.Core;
-using Trivalon.Online;
+using Trivalon.Kit;
 
 namespace Trivalon.Shell;
 
@@ -41,7 +41,7 @@ public static class LoadingMedals
 
     /// <summary>The player's rating beside the medal, in the menu language.</summary>
     public static string MmrText(int rating, string language) =>
-        string.Format(CultureInfo.InvariantCulture, language == "EN" ? "{0} mmr" : "{0} ммр", rating);
+        string.Format(CultureInfo.InvariantCulture, Texts.Of("count.mmr").For(language), rating);
 
     /// <summary>The medal sprite of place <paramref name="p"/> (from 1) on a board of <paramref name="n"/> rows, and whether the place number shows.</summary>
     public static (string sprite, bool showPlace) Medal(int p, int n)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Trivalon.Engine;
-using Trivalon.Core;
 using Trivalon.Online;
+using Trivalon.Kit;
 
 namespace Trivalon.Shell;
 
@@ -33,7 +33,7 @@ internal static class LoadingRecords
         if (g.languageMenu is "RU" or "EN")
         {
             bool ru = g.languageMenu == "RU";
-            if (l.textExtraLife != null) l.textExtraLife.text = g.bestExtraLife == "True" ? (ru ? "Да" : "Yes") : (ru ? "Нет" : "No");
+            if (l.textExtraLife != null) l.textExtraLife.text = Texts.Of(g.bestExtraLife == "True" ? "count.yes" : "count.no").RuElseEn(g.languageMenu);
             if (l.textBestTimeInArcade != null) l.textBestTimeInArcade.text = TimeText(g.bestTimeInArcade, g.languageMenu);
             if (l.textBestMMRPlayerInArcade != null) l.textBestMMRPlayerInArcade.text = g.bestMMRPlayerInArcade + (ru ? " ммр" : " mmr");
             if (l.textBestTimeInClassic != null) l.textBestTimeInClassic.text = TimeText(g.bestTimeInClassic, g.languageMenu);
@@ -66,6 +66,6 @@ internal static class LoadingRecords
     public static string TimeText(string? seconds, string language)
     {
         if (!int.TryParse(seconds, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var t)) return "–";
-        return string.Format(CultureInfo.InvariantCulture, language == "RU" ? "{0} м. {1} с." : "{0} m. {1} s.", t / 60, t % 60);
+        return string.Format(CultureInfo.InvariantCulture, Texts.Of("count.minutesSeconds").RuElseEn(language), t / 60, t % 60);
     }
 }

@@ -1,6 +1,5 @@
 using Trivalon.Engine;
 using Trivalon.Core;
-using Trivalon.Online;
 
 namespace Trivalon.Shell;
 

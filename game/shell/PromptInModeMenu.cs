@@ -13,6 +13,7 @@ public class PromptInModeMenu : TapToDismiss
 
     protected override void Awake()
     {
+        base.Awake();
         if (animetionModeMenuContent != null) animetionModeMenuContent.enabled = false;
         game.AudioManager(audioClip);
     }

@@ -15,6 +15,7 @@ public class StartNewPlayer : TapToDismiss
 
     protected override void Awake()
     {
+        base.Awake();
         game.AudioManager(audioClip);
         text.text += game.patch;
     }

@@ -15,6 +15,7 @@ public class StartNewPlayer2 : TapToDismiss
 
     protected override void Awake()
     {
+        base.Awake();
         game.AudioManager(audioClip);
         var line = CountLine(RussianBankSize(), game.languageMenu);
         if (line != null) startNewPlayer2Text.text = line;

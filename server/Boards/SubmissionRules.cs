@@ -35,8 +35,8 @@ public static class SubmissionRules
 
     public static bool TryTime(string text, out int seconds) => TryInteger(text, MaxTimeSeconds, out seconds);
 
-    // Digits, Latin letters and the basic Cyrillic block А..я; Ё/ё and spaces are not in it.
-    private static bool IsNicknameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is >= '\u0410' and <= '\u044F';
+    // Digits, Latin letters and the Russian alphabet: А..я with Ё and ё; no spaces.
+    private static bool IsNicknameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is >= '\u0410' and <= '\u044F' or '\u0401' or '\u0451';
 
     // Plain decimal only: no sign, spaces, exponents or group separators.
     private static bool TryInteger(string text, int max, out int value)

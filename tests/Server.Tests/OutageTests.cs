@@ -49,6 +49,10 @@ public sealed class OutageTests : IAsyncLifetime
 
                 await Task.Delay(100);
             }
+
+            // The service's promise holds once the time its answers name has passed: a board
+            // fetched sooner may be one bound old, and behind the front it often is.
+            await own.SettleAsync();
         });
 
         try

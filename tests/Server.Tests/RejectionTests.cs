@@ -9,7 +9,7 @@ public sealed class RejectionTests : ServiceTest
     // identifier build on it, so the table can be searched for anything stored under it.
     [Theory]
     [InlineData("addClassicLeaderBoard/Two%20Words&{d}&100&10")] // space
-    [InlineData("addClassicLeaderBoard/%D1%91%D0%B6&{d}&100&10")] // ё is outside the alphabet
+    [InlineData("addClassicLeaderBoard/%D1%90%D0%B6&{d}&100&10")] // ѐ (U+0450) is outside the alphabet
     [InlineData("addClassicLeaderBoard/Name%21&{d}&100&10")] // punctuation
     [InlineData("addClassicLeaderBoard/ABCDEFGHIJKLMNOPQ&{d}&100&10")] // 17 characters
     [InlineData("addClassicLeaderBoard/*********&{d}&100&10")] // 9 stars

@@ -128,20 +128,22 @@ public sealed class RoundTripTests : ServiceTest
         Assert.Equal("OldName", Assert.Single(await Client.BoardAsync("Classic"), r => r.deviceId == bystander).name);
     }
 
-    [Fact]
-    public async Task A_Cyrillic_nickname_arrives_intact()
+    [Theory]
+    [InlineData("%D0%98%D0%B3%D1%80%D0%BE%D0%BA", "Игрок")]  // byte for byte what the game sends
+    [InlineData("%D0%81%D0%B6%D0%B8%D0%BA", "Ёжик")]         // Ё and ё are Russian letters too
+    [InlineData("%D1%91%D0%BB%D0%BA%D0%B0", "ёлка")]
+    public async Task A_Cyrillic_nickname_arrives_intact(string sent, string name)
     {
         var device = Devices.Device("cyr");
-        // Byte for byte what the game sends for the nickname Игрок.
-        var status = await Client.StatusAsync($"addClassicLeaderBoard/%D0%98%D0%B3%D1%80%D0%BE%D0%BA&{device}&950&312");
+        var status = await Client.StatusAsync($"addClassicLeaderBoard/{sent}&{device}&950&312");
         Assert.Equal(HttpStatusCode.OK, status);
 
-        Assert.Equal("Игрок", Assert.Single(await BoardTable.RowsAsync(device)).Name);
+        Assert.Equal(name, Assert.Single(await BoardTable.RowsAsync(device)).Name);
         await Client.SettleAsync();
         using var response = await Client.GetAsync("getClassicLeaderBoard");
         Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
         var body = await response.Content.ReadAsStringAsync();
-        Assert.Contains($"{{\"name\":\"Игрок\",\"deviceId\":\"{device}\",\"rating\":950,\"time\":312}}", body);
+        Assert.Contains($"{{\"name\":\"{name}\",\"deviceId\":\"{device}\",\"rating\":950,\"time\":312}}", body);
     }
 
     [Fact]

@@ -28,6 +28,10 @@ public sealed class PageTests(SiteFixture site)
         await w.GoAsync($"{lang}/{path}");
         Assert.Equal(lang, await w.Page.GetAttributeAsync("html", "lang"));
         Assert.Equal(1, await w.Page.Locator("h1").CountAsync());
+        // Headings go down one level at a time, so their outline reads as the page does.
+        var levels = await w.Page.EvaluateAsync<int[]>("() => [...document.querySelectorAll('h1,h2,h3,h4,h5,h6')].map(h => +h.tagName[1])");
+        Assert.Equal(1, levels[0]);
+        Assert.All(levels.Zip(levels.Skip(1)), p => Assert.True(p.Second <= p.First + 1, $"{kind}: h{p.First} then h{p.Second}"));
         Assert.False(string.IsNullOrWhiteSpace(await w.Page.TitleAsync()), kind);
         // Landmarks: one header, navigation, main and footer.
         foreach (var landmark in new[] { "header.top", "nav.sections", "main#main", "footer.bottom" })

@@ -35,7 +35,7 @@ public sealed class ScreenshotTests(SiteFixture site)
                     }
 
                     await w.GoAsync($"{lang}/{path}{query}");
-                    await w.Page.ScreenshotAsync(new() { Path = Path.Combine(dir, $"{size}-{lang}-{kind}.png"), FullPage = false });
+                    await w.Page.ScreenshotAsync(new() { Path = Path.Combine(dir, $"{size}-{lang}-{kind}.png"), FullPage = kind is "home" or "hero" or "item" });
                     shots++;
                 }
             }

@@ -65,8 +65,8 @@ public static class SiteTexts
             "A question, a faulty quiz question, an idea? Write to us at",
             "Вопрос, ошибка в вопросе викторины, идея? Пишите нам на"),
         ["home.contactGame"] = (
-            "In the game the main menu's “Write to us” button copies the same address, and “Game website” opens this site.",
-            "В игре кнопка «Написать нам» в главном меню копирует этот же адрес, а «Сайт игры» открывает этот сайт."),
+            "In the game, under Settings → About, “Write to us” copies the same address and “Game website” opens this site.",
+            "В игре, в разделе «Настройки» → «Об игре», кнопка «Написать нам» копирует этот же адрес, а «Сайт игры» открывает этот сайт."),
 
         ["board.classicTitle"] = ("Ranked board", "Таблица рейтинга"),
         ["board.arcadeTitle"] = ("Arcade board", "Таблица аркады"),

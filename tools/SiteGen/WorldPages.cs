@@ -161,7 +161,7 @@ public sealed class WorldPages(Layout layout, CodexWorld world, Func<string, (in
                     h.Raw("<section class=\"para\">");
                     if (paragraph.Label.Length > 0)
                     {
-                        h.El("h3", paragraph.Label);
+                        h.El("h2", paragraph.Label);
                     }
 
                     h.El("p", paragraph.Text).Raw("</section>");

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The website's board page on the local stack (tools/stack up): first paint and first 50 rows in
 # headless chromium over fresh loads, and requests per second of a page of the board's JSON
-# through the front next to nginx serving the same bytes as a file. The board gets 10,000 rows
+# through the front next to nginx serving the same bytes as a file, and of a search. The board gets 10,000 rows
 # of bench devices for the run (removed again at the end).
 #
 #   tools/bench/site.sh        BENCH_LOADS=20 BENCH_DURATION=10s BENCH_CONNECTIONS=64 BENCH_THREADS=8
@@ -44,7 +44,8 @@ curl -fsS "$SITE$PAGE" -o "$STATIC"
 log "a page of 50 rows is $(stat -c %s "$STATIC") bytes of JSON"
 echo
 echo "requests/s, $CONNECTIONS connections, $THREADS threads, $DURATION each:"
-for target in "$PAGE" "bench-page.json"; do
+# The page, the same bytes as a file, and a search that reads every nickname of the board.
+for target in "$PAGE" "bench-page.json" "api/site/board/classic?q=nch99"; do
     out="$(wrk -t"$THREADS" -c"$CONNECTIONS" -d"$DURATION" --latency "$SITE$target")"
     rps="$(awk '/Requests\/sec/ {print $2}' <<<"$out")"
     p50="$(awk '$1 == "50%" {print $2}' <<<"$out")"

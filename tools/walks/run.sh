@@ -1,14 +1,15 @@
 #!/usr/bin/env bash
 # Runs walks in the real window under Xvfb, each in a fresh data folder, at the given window sizes,
 # and keeps their screenshots in tools/out/walks/<walk>-<size>/shots/.
-#   tools/walks/run.sh                       # every walk at 540x960 and 1000x600
+#   tools/walks/run.sh                       # every walk at 540x960, 1000x600, 1280x720 and 1920x1080
 #   tools/walks/run.sh shell-en 540x960      # one walk, one size
 # The walks take offline play; with TRIVALON_WALK_ONLINE=1 they use the running local stack instead
 # (source .stack/env first) and skip the play-offline tap.
 set -euo pipefail
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 cd "$ROOT"
-dotnet build game/Trivalon.csproj -nologo -v q -clp:ErrorsOnly >/dev/null
+# Several runs side by side share one build: TRIVALON_WALK_NO_BUILD=1 skips it.
+[[ "${TRIVALON_WALK_NO_BUILD:-0}" == 1 ]] || dotnet build game/Trivalon.csproj -nologo -v q -clp:ErrorsOnly >/dev/null
 GAME="$ROOT/game/bin/Debug/net10.0/Trivalon"
 walks=("${1:-}")
 # A template NAME.walk holds both languages as {{Russian|English}}: the walks NAME and NAME-en.
@@ -22,7 +23,7 @@ walk_text() {
     else echo "no walk $1" >&2; return 1; fi
 }
 sizes=("${2:-540x960}")
-[[ -z "${2:-}" ]] && sizes=(540x960 1000x600)
+[[ -z "${2:-}" ]] && sizes=(540x960 1000x600 1280x720 1920x1080)
 status=0
 for walk in "${walks[@]}"; do
     for size in "${sizes[@]}"; do
@@ -36,9 +37,18 @@ for walk in "${walks[@]}"; do
             walk_text "$walk" >"$script"
             probe=(env TRIVALON_Probe__Url=http://127.0.0.1:1/health)
         fi
+        # Xvfb picks a free display itself (-displayfd): with several walks and people on one machine,
+        # xvfb-run -a can hand two of them the same number.
         run() {
-            (cd "$out" && "${probe[@]}" TRIVALON_DATA_DIR="$out/data" timeout 300 xvfb-run -a -s "-screen 0 1280x1100x24" \
-                "$GAME" --script "$script" --size "$size" >"$out/log.txt" 2>&1)
+            local fd_file xvfb_pid rc=0
+            fd_file="$(mktemp)"
+            Xvfb -displayfd 3 -screen 0 2000x2000x24 -nolisten tcp 3>"$fd_file" 2>/dev/null &
+            xvfb_pid=$!
+            for _ in $(seq 100); do [[ -s "$fd_file" ]] && break; sleep 0.05; done
+            (cd "$out" && "${probe[@]}" DISPLAY=":$(head -1 "$fd_file")" TRIVALON_DATA_DIR="$out/data" timeout 300 \
+                "$GAME" --script "$script" --size "$size" >"$out/log.txt" 2>&1) || rc=$?
+            kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null; rm -f "$fd_file"
+            return $rc
         }
         # A virtual display taken by someone else in the same instant: try once more.
         if run || { grep -q "Failed to open display" "$out/log.txt" && rm -rf "$out/data" && mkdir -p "$out/data" && sleep 2 && run; }; then

@@ -10,8 +10,8 @@ public sealed class CommunityRulesTests
     [InlineData("AZaz", NameCheck.Ok)]
     [InlineData("АЯая", NameCheck.Ok)]              // U+0410, U+042F, U+0430, U+044F: the ends of the range
     [InlineData("ЖукЗмей", NameCheck.Ok)]
-    [InlineData("Ёжик", NameCheck.Characters)]      // U+0401
-    [InlineData("ёжик", NameCheck.Characters)]      // U+0451
+    [InlineData("Ёжик", NameCheck.Ok)]              // U+0401: a Russian letter outside А-я
+    [InlineData("ёжик", NameCheck.Ok)]              // U+0451
     [InlineData("Два слова", NameCheck.Characters)]
     [InlineData("name_1", NameCheck.Characters)]
     [InlineData("Tab\tname", NameCheck.Characters)]

@@ -19,7 +19,7 @@ internal sealed class CommunityScene : IDisposable
     /// <summary>This machine's device identifier, the one the game reports.</summary>
     public static string DeviceId => Application.deviceUniqueIdentifier;
 
-    public CommunityScene(string? dataDir = null, bool online = true) => Shell = new ShellScene(online, dataDir);
+    public CommunityScene(string? dataDir = null, bool online = true, System.Numerics.Vector2? window = null) => Shell = new ShellScene(online, dataDir, window: window);
 
     public bool Shown(string path) => Shell.Shown(path);
     /// <summary>Shown, for objects that a question makes only when it needs them.</summary>

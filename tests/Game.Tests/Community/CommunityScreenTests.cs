@@ -79,7 +79,8 @@ public sealed class CommunityScreenTests : IDisposable
         s.Host.Click(Nick + "/Input");
         foreach (var (typed, warning, ok) in new (string, string, bool)[]
         {
-            ("Ёж", ButtonChangeName.WarningCharactersRu, false),
+            ("Ѐж", ButtonChangeName.WarningCharactersRu, false),
+            ("Ёжик", "", true),
             ("Два слова", ButtonChangeName.WarningCharactersRu, false),
             ("абвгдежзийклмнопр", ButtonChangeName.WarningLengthRu, false),
             ("абвгдежзийклмноп", "", true),
@@ -112,7 +113,7 @@ public sealed class CommunityScreenTests : IDisposable
         Assert.Equal("Искра", s.Host.Find(Record + "/Input").GetComponent<InputField>()!.text);
         s.Host.Find(Record + "/Input").GetComponent<InputField>()!.text = "";
         s.Host.Click(Record + "/Input");
-        s.Host.Type("Ёлка");
+        s.Host.Type("Ѐлка");
         s.Host.Step();
         Assert.Equal(ButtonConfirm.WarningCharacters, s.Text(Record + "/Warning"));
         s.Host.Find(Record + "/Input").GetComponent<InputField>()!.text = "";

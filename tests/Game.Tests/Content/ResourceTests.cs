@@ -48,8 +48,9 @@ public sealed class ResourceTests(ContentFixture content)
             var file = Find(path);
             if (file == null) { missing.Add(path); continue; }
             if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) continue;
-            var width = PngWidth(file);
-            Assert.True(item ? width == 88 : width != 88, $"{path} is {width} px wide");
+            // The layout width the screens size the picture by; the file may hold more pixels.
+            var width = Trivalon.Engine.Resources.LayoutSize(file)?.W ?? PngWidth(file);
+            Assert.True(item ? width == 88 : width != 88, $"{path} is {width} units wide");
         }
         Assert.True(missing.Count == 0, "missing pictures: " + string.Join(", ", missing.Take(20)));
     }

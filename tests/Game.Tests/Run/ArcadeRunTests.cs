@@ -155,6 +155,36 @@ public sealed class ArcadeRunTests
         if (reincarnates) Assert.Equal(mana - 160, died.mp, 6);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(100, 2)]
+    [InlineData(600, 12)]
+    public void The_offers_time_left_follows_the_health_left(double hp, int seconds) =>
+        Assert.Equal(seconds, ResurrectTimeLeft.Seconds(hp));
+
+    [Theory]
+    [InlineData("EN", "The offer stands for about ")]
+    [InlineData("RU", "Предложение действует ещё около ")]
+    public void The_resurrection_offer_shows_its_time_left_counting_down_and_not_once_taken(string language, string start)
+    {
+        using var s = new RunScene("Arcade", language);
+        s.Answer(right: false);
+        s.Host.Step(110);
+        const string Left = "Canvas/Test/DeathScreen/ResurrectPanel/TimeLeft";
+        Assert.True(s.Host.Find(Left).activeInHierarchy);
+        var first = s.Host.TextOf(Left);
+        Assert.StartsWith(start, first);
+        int Shown() => int.Parse(s.Host.TextOf(Left)[start.Length..].Split(' ')[0], CultureInfo.InvariantCulture);
+        int before = Shown();
+        Assert.InRange(before, 5, 13);
+        s.Host.Step(150);
+        Assert.InRange(Shown(), before - 5, before - 1);
+        s.Host.Click("Canvas/Test/DeathScreen/ResurrectPanel/Resurrect");
+        s.Host.Step();
+        Assert.Equal("", s.Host.TextOf(Left));
+    }
+
     [Fact]
     public void A_run_lost_resurrected_and_lost_again_goes_on_with_the_next_question_and_keeps_its_time()
     {

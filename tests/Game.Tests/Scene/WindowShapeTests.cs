@@ -41,6 +41,8 @@ public class WindowShapeTests
                 var (a, p) = boxes[i];
                 var (b, q) = boxes[j];
                 if (Nested(a.transform, b.transform) || Nested(b.transform, a.transform)) continue;
+                // The walking character crosses whatever screen is in front, by design.
+                if (a.gameObject.Path == "Canvas/Pudge" || b.gameObject.Path == "Canvas/Pudge") continue;
                 float w = MathF.Min(p.x1, q.x1) - MathF.Max(p.x0, q.x0), h = MathF.Min(p.y1, q.y1) - MathF.Max(p.y0, q.y0);
                 Assert.False(w > 2 && h > 2, $"{screen}: {a.gameObject.Path} {p} overlaps {b.gameObject.Path} {q}");
             }
@@ -172,6 +174,50 @@ public class WindowShapeTests
     }
 
     [Fact]
+    public void A_wide_arcade_death_screen_and_result_keep_their_controls_inside_and_apart()
+    {
+        using var s = new GameScene(passedClassic: "EN", window: Wide);
+        s.ToMenu("EN");
+        s.StartMode("Arcade");
+        s.AnswerByTaps(right: false);
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/DeathScreen/ResurrectPanel/Resurrect"), 900), "no death screen");
+        s.Host.Step(60);
+        AssertControlsApart(s.Host, "death screen");
+        s.Host.Click("Canvas/Test/DeathScreen/ResurrectPanel/Close");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Arcade/BackMainMenu"), 2000), "no result");
+        s.Host.Step(400);
+        AssertControlsApart(s.Host, "arcade result");
+    }
+
+    [Fact]
+    public void A_wide_result_and_review_show_the_list_of_questions_beside_the_question()
+    {
+        using var s = new GameScene(window: Wide);
+        s.ToMenu("EN");
+        s.StartMode("Classic");
+        for (int q = 0; q < 30; q++) s.AnswerByTaps(right: q % 3 == 0);
+        s.ToResult("Classic");
+        s.Host.Step(400);
+        AssertControlsApart(s.Host, "classic result");
+        s.Host.Click("Canvas/EndTest/Classic/Foreground/Details");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Details/Grid/Q3"), 300));
+        s.Host.Step(20);
+        AssertControlsApart(s.Host, "review grid");
+        s.Host.Click("Canvas/EndTest/Details/Grid/Q3");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/ReviewList/Q5"), 300), "no list beside the reviewed question");
+        s.Host.Step(20);
+        AssertControlsApart(s.Host, "reviewed question");
+        Assert.True(Bounds(s.Host.Find("Canvas/Test/ReviewList").transform).x1 < Bounds(s.Host.Find("Canvas/Test/QuestionPanel").transform).x0);
+        s.Host.Click("Canvas/Test/ReviewList/Q5");
+        s.Host.Step(20);
+        Assert.Equal(4, s.Game.numberQuestion);
+        // A tall window has no room for the list: the grid is the way between questions there.
+        s.Host.Resize(Tall.X, Tall.Y);
+        Assert.False(s.Shown("Canvas/Test/ReviewList"));
+        Assert.True(s.Shown("Canvas/Test/BackToResult"));
+    }
+
+    [Fact]
     public void A_resize_keeps_a_half_typed_nickname_and_its_focus()
     {
         using var s = Menu(Wide);
@@ -218,6 +264,67 @@ public class WindowShapeTests
         host.Backend.Enqueue(i => { i.SetPointer(list.transform.CanvasCenter); i.Scroll(-3); });
         host.Step();
         Assert.True(content.anchoredPosition.Y > scrolled, "the wheel did not scroll the list");
+    }
+
+    [Fact]
+    public void A_wide_window_shows_both_leaderboards_side_by_side_and_a_tall_one_shows_one()
+    {
+        using var s = new CommunityScene(window: Wide).ToMenu("English");
+        var host = s.Host;
+        host.Click(CommunityScene.Menu + "/Leaderboards");
+        host.Step(3);
+        Assert.True(s.Shown("Canvas/Leaderboards/Classic") && s.Shown("Canvas/Leaderboards/Arcade"));
+        var classic = Bounds(host.Find("Canvas/Leaderboards/Classic/List").transform);
+        var arcade = Bounds(host.Find("Canvas/Leaderboards/Arcade/List").transform);
+        Assert.True(classic.x1 < arcade.x0, "the boards are not side by side");
+        AssertControlsApart(host, "leaderboards");
+        host.Resize(Tall.X, Tall.Y);
+        Assert.True(s.Shown("Canvas/Leaderboards/Classic"));
+        Assert.False(s.Shown("Canvas/Leaderboards/Arcade"));
+        AssertControlsApart(host, "leaderboards, tall");
+        host.Resize(Wide.X, Wide.Y);
+        Assert.True(s.Shown("Canvas/Leaderboards/Classic") && s.Shown("Canvas/Leaderboards/Arcade"));
+        // A tab keeps both boards in a wide window.
+        host.Click("Canvas/Leaderboards/Tabs/Arcade");
+        host.Step();
+        Assert.True(s.Shown("Canvas/Leaderboards/Classic") && s.Shown("Canvas/Leaderboards/Arcade"));
+    }
+
+    [Fact]
+    public void A_wide_codex_shows_the_list_and_the_page_together_and_back_walks_the_links()
+    {
+        using var s = Menu(Wide);
+        var host = s.Host;
+        host.Click("Canvas/Menu/MainMenu/Codex");
+        host.Step(3);
+        var book = host.Find("Canvas/Codex").GetComponent<CodexBook>()!;
+        Assert.True(s.Shown("Canvas/Codex/List") && s.Shown("Canvas/Codex/Page"), "not side by side");
+        Assert.True(Bounds(book.list.transform).x1 < Bounds(book.page.transform).x0);
+        AssertControlsApart(host, "codex, wide");
+        // A row opens its entry beside the list; the search keeps the typing.
+        var rows = book.rows.Where(r => r.root.activeSelf).OrderBy(r => r.index).ToList();
+        host.Click(rows[2].root.Path);
+        Assert.Equal(book.shown[2].Ref, book.currentPage);
+        Assert.True(s.Shown("Canvas/Codex/List"));
+        host.Type("a");
+        Assert.Equal("a", book.search.text);
+        // Back: to the list as it opened, then out.
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.True(book.isOpen);
+        Assert.Null(book.currentPage);
+        // In a tall window a chosen entry is a page of its own again.
+        host.Click(book.rows.Where(r => r.root.activeSelf).OrderBy(r => r.index).First().root.Path);
+        host.Resize(Tall.X, Tall.Y);
+        Assert.True(s.Shown("Canvas/Codex/Page"));
+        Assert.False(s.Shown("Canvas/Codex/List"));
+        host.Resize(Wide.X, Wide.Y);
+        Assert.True(s.Shown("Canvas/Codex/List") && s.Shown("Canvas/Codex/Page"));
+        host.Press(Key.Escape);
+        host.Step();
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.False(book.isOpen);
     }
 
     [Fact]
