@@ -216,10 +216,10 @@ public static class ResultScreen
     {
         var node = Ui.Node(parent, "Delivery", box);
         var d = node.AddComponent<ResultDelivery>();
-        var plate = Ui.Panel(node.transform, "Plate", new Box(0, 0, box.w, box.h), Theme.Panel, Theme.Radius);
-        plate.raycastTarget = false;
+        // Plate and line fill the node, so a wide window's narrower place takes them along.
+        var plate = Ui.PanelLook(Ui.Fill(node.transform, "Plate"), Theme.Panel, Theme.Radius);
         d.plate = plate.gameObject;
-        d.text = Ui.Label(node.transform, "Text", Loc.None, new Box(0, 0, box.w - 2 * Theme.Pad, box.h - 8), Theme.Small, Theme.Ink);
+        d.text = Ui.FillLabel(node.transform, "Text", Loc.None, Theme.Small, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, 4);
         d.plate.SetActive(false);
         d.text.gameObject.SetActive(false);
         d.waiting = Ui.Node(node.transform, "Waiting", new Box(0, 0, 0, 0));

@@ -141,6 +141,9 @@ public sealed class SettingsScreen
             var caption = b.GetComponentInChildren<Text>(true)!;
             caption.wordWrap = false;
             caption.fontSize = Theme.Small;
+            // A button's usual side padding would leave "100 %" half its size in so narrow a choice.
+            caption.transform.offsetMin = new Vector2(6, 6);
+            caption.transform.offsetMax = new Vector2(-6, -6);
             buttons.Add((pct, b.GetComponent<Image>()!));
             b.onClick.AddListener(() =>
             {

@@ -197,6 +197,39 @@ public sealed class TestFlowTests
         Assert.Equal("", Game.startWhith);
     }
 
+    [Theory]
+    [InlineData(false)] // the settings opened by the test's gear
+    [InlineData(true)]  // the settings opened from the pause
+    public void The_in_test_settings_way_to_the_main_menu_asks_first_as_Leave_does(bool fromPause)
+    {
+        using var f = new Flow();
+        f.ToQuestion("Classic");
+        if (fromPause)
+        {
+            f.Host.Press(Key.Escape);
+            f.Host.Step();
+            f.Host.Click(Pause + "/Panel/Menu/Settings");
+        }
+        else f.Host.Click("Canvas/Test/Settings");
+        int loads = f.Host.Runtime.SceneManager.loadCount;
+        f.Host.Click("Canvas/Settings/Panel/Restart");
+        f.Host.Step(80);
+        Assert.Equal(loads, f.Host.Runtime.SceneManager.loadCount);
+        Assert.False(f.S.Shown("Canvas/Settings/Panel"));
+        Assert.True(f.S.Shown(Pause + "/Panel/Confirm"), "the test was thrown away without asking");
+        Assert.Equal("Leave the test? It will not count.", f.S.Text(Pause + "/Panel/Confirm/Text"));
+        Assert.Same(f.S.Game.test, f.Host.Runtime.Frozen);
+
+        // "No" keeps the test, paused, on its first question; "yes" leaves it.
+        f.Host.Click(Pause + "/Panel/Confirm/No");
+        Assert.True(f.S.Shown(Pause + "/Panel/Menu"));
+        Assert.Equal("1 / 30", f.S.Text("Canvas/Test/NumberingClassic"));
+        f.Host.Click(Pause + "/Panel/Menu/Leave");
+        f.Host.Click(Pause + "/Panel/Confirm/Yes");
+        Assert.True(f.S.StepUntil(() => f.Host.Runtime.SceneManager.loadCount > loads, 100), "the test was not left");
+        Assert.Equal("", Game.startWhith);
+    }
+
     [Fact]
     public void The_counter_comes_back_after_the_in_test_settings()
     {
