@@ -37,13 +37,12 @@ public static class Resources
         {
             var file = FindFile(path, ImageExt);
             if (file == null) return null;
-            // A PNG's size is in its header: the screens are laid out at once and the pixels
-            // decoded on a worker, off the frame that builds them.
+            // A PNG's size is in its header: the screens are laid out at once, and the pixels are
+            // decoded on a worker only once the picture is about to show (the renderer asks), so
+            // the many pictures of screens not shown yet cost nothing.
             if (PngSize(file) is not var (w, h)) return DecodeImage(path, file);
             var (lw, lh) = LayoutSize(file) ?? (w, h);
-            var sprite = new Sprite(path, lw, lh, w, h, () => DecodeChain(path, file, w, h));
-            sprite.Prefetch();
-            return sprite;
+            return new Sprite(path, lw, lh, w, h, () => DecodeChain(path, file, w, h));
         });
     }
 

@@ -4,7 +4,7 @@ namespace Trivalon.Engine;
 /// A picture: its layout size, which the screens size their boxes from, and its pixels (RGBA, top
 /// row first, decoded on the CPU), which may be more than the layout size so the picture stays sharp
 /// where it is drawn larger. A picture from a file knows its size from the header and is decoded on
-/// a worker ahead of its first draw, together with its chain of smaller levels; once the backend
+/// a worker when it is about to show, together with its chain of smaller levels; once the backend
 /// holds it as a texture the decoded pixels are let go, and a later read decodes the file again.
 /// </summary>
 public sealed class Sprite

@@ -43,8 +43,9 @@ public static class TextLayout
         var full = Layout(runs, size, (float)top / size, boxWidth, t.wordWrap, t.bold, t.lineSpacing, m);
         if (!t.bestFit || full.FitsIn(boxWidth, boxHeight)) return full;
 
-        // The largest size that fits, searched over whole units.
-        int lo = Math.Clamp(Scaled(t.minFontSize, k), 1, top), hi = top - 1;
+        // The largest size that fits, searched over whole units, down to the text's own least size:
+        // a larger scale must not push a text that fits at 100 % past its box.
+        int lo = Math.Clamp(t.minFontSize, 1, top), hi = top - 1;
         TextLayoutResult best = Layout(runs, size, (float)lo / size, boxWidth, t.wordWrap, t.bold, t.lineSpacing, m);
         while (lo < hi)
         {

@@ -182,7 +182,7 @@ public static class Texts
         ["rating.close"] = new("Продолжить", "Continue"),
 
         // ---- community: leaderboards, nickname, reports, profile ----------------------------
-        ["boards.title"] = new("Рейтинг", "Leaderboards"),
+        ["boards.title"] = new("Таблицы лидеров", "Leaderboards"),
         ["boards.classic"] = new("Рейтинговый тест", "Ranked test"),
         ["boards.arcade"] = new("Аркада", "Arcade"),
         ["boards.pos"] = new("#", "#"),
@@ -195,7 +195,7 @@ public static class Texts
         ["nick.confirm"] = new("Сохранить", "Save"),
         ["nick.rules"] = new("До 16 букв и цифр, без пробелов", "Up to 16 letters and digits, no spaces"),
         ["record.title"] = new("Новый рекорд!", "New record!"),
-        ["record.body"] = new("Вы побили рекорд сервера. Под каким ником его записать?", "You beat the server record. Which nickname shall it carry?"),
+        ["record.body"] = new("Вы побили рекорд сервера. Под каким ником его записать?", "You beat the server record. Which nickname should it be kept under?"),
         ["record.confirm"] = new("Записать рекорд", "Keep the record"),
         ["report.open"] = new("!", "!"),
         ["report.title"] = new("Жалоба на вопрос", "Report the question"),

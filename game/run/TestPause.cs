@@ -105,6 +105,14 @@ public sealed class TestPause : Behaviour
     /// <summary>Asks before the test is thrown away: by leaving it, or by closing the window.</summary>
     public void AskLeave() => AskLeave(quit: false);
 
+    /// <summary>The in-test settings' way to the main menu: the test comes back paused, with the same question as Leave.</summary>
+    public void AskLeaveFromSettings()
+    {
+        inSettings = false;
+        Pause();
+        AskLeave(quit: false);
+    }
+
     void AskLeave(bool quit)
     {
         quitting = quit;

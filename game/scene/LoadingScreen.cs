@@ -90,6 +90,10 @@ public sealed class LoadingScreen
         s.buttonPlayOfflineAnimation.buttonPlayOffline = s.playOffline;
         s.buttonPlayOfflineAnimation.textButtonPlayOffline = label;
         s.buttonPlayOffline.SetActive(false);
+        // A wide window fits this screen to what it shows first (title to counter): the button,
+        // shown later, comes closer to them there so the fitting does not put it past the foot.
+        var button = s.playOffline.transform;
+        Shape.On(canvas.gameObject.Scene!, wide => button.anchoredPosition = new Vector2(0, wide ? -560 : -720));
 
         s.animator1 = root.AddComponent<Animator>();
         s.animator1.runtimeAnimatorController = RuntimeAnimatorController.Fade("LoadingDone", 1f, 0f, 1f);

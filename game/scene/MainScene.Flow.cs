@@ -30,6 +30,12 @@ public static partial class MainScene
             if (canvas.Find(path) is { } busy) f.pause.busy.Add(busy.gameObject);
         var gear = game.test.transform.Find("Settings")?.gameObject.GetComponent<Button>();
         if (gear != null) f.pause.openSettings = gear.onClick.Invoke;
+        // The settings' "to the main menu" during a test throws the test away: it asks first, as Leave does.
+        var settings = Current!.settings;
+        var restart = settings.buttonRestart.GetComponent<Button>()!;
+        var backToTest = settings.buttonBackTest.GetComponent<ButtonBackTest>()!;
+        restart.onClick.RemoveAllListeners();
+        restart.onClick.AddListener(() => { backToTest.BackTest(); f.pause.AskLeaveFromSettings(); });
 
         var matchFound = canvas.Find("MatchFound")!;
         var accept = matchFound.Find("Accept")!.gameObject.GetComponent<ButtonAcceptTest>()!;

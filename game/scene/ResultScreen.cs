@@ -187,7 +187,7 @@ public static class ResultScreen
         Shape.Place(classic.Find("Middleground/Banner")!, new Box(0, 370, 980, 300));
         Shape.Place(front.Find("Card")!, new Box(-420, -170, 940, 560));
         Shape.Place(front.Find("PortalEffect")!, new Box(-420, -400, 900, 120));
-        Shape.Place(front.Find("Delivery")!, new Box(500, 130, 760, 96));
+        PlaceDelivery(front.Find("Delivery")!, new Box(500, 130, 760, 96));
         Shape.Place(front.Find("RestartClassic")!, new Box(500, -40, 720, 140));
         Shape.Place(front.Find("Details")!, new Box(500, -210, 720, 130));
         Shape.Place(front.Find("BackMainMenu")!, new Box(500, -370, 720, 130));
@@ -199,19 +199,27 @@ public static class ResultScreen
         Shape.Place(arcade.Find("Title")!, new Box(0, 460, 1400, 120));
         Shape.Place(arcade.Find("Name")!, new Box(0, 375, 1200, 70));
         Shape.Place(arcade.Find("Card")!, new Box(-420, -100, 960, 860));
-        Shape.Place(arcade.Find("Delivery")!, new Box(500, 150, 760, 96));
+        PlaceDelivery(arcade.Find("Delivery")!, new Box(500, 150, 760, 96));
         Shape.Place(arcade.Find("RestartArcade")!, new Box(500, -40, 720, 140));
         Shape.Place(arcade.Find("BackMainMenu")!, new Box(500, -210, 720, 130));
+    }
+
+    // The line and its plate are sized by the box they were built in: they follow the new one.
+    static void PlaceDelivery(RectTransform delivery, Box wide)
+    {
+        Shape.Place(delivery, wide);
+        Shape.Place(delivery.Find("Plate")!, new Box(0, 0, wide.w, wide.h));
+        Shape.Place(delivery.Find("Text")!, new Box(0, 0, wide.w - 2 * Theme.Pad, wide.h - 8));
     }
 
     private static ResultDelivery Delivery(RectTransform parent, Box box)
     {
         var node = Ui.Node(parent, "Delivery", box);
         var d = node.AddComponent<ResultDelivery>();
-        var plate = Ui.Panel(node.transform, "Plate", new Box(0, 0, box.w, box.h), Theme.Panel, Theme.Radius);
-        plate.raycastTarget = false;
+        // Plate and line fill the node, so a wide window's narrower place takes them along.
+        var plate = Ui.PanelLook(Ui.Fill(node.transform, "Plate"), Theme.Panel, Theme.Radius);
         d.plate = plate.gameObject;
-        d.text = Ui.Label(node.transform, "Text", Loc.None, new Box(0, 0, box.w - 2 * Theme.Pad, box.h - 8), Theme.Small, Theme.Ink);
+        d.text = Ui.FillLabel(node.transform, "Text", Loc.None, Theme.Small, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, 4);
         d.plate.SetActive(false);
         d.text.gameObject.SetActive(false);
         d.waiting = Ui.Node(node.transform, "Waiting", new Box(0, 0, 0, 0));

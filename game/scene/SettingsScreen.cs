@@ -94,8 +94,17 @@ public sealed class SettingsScreen
         BuildAuthors(s, p, pageBox);
 
         var bottom = Layout.Split(new Box(0, -box.h / 2 + Theme.Pad + Theme.ButtonHeight / 2, box.w - 2 * Theme.Pad, Theme.ButtonHeight), 2);
-        s.buttonRestart = Ui.TextButton(p, "Restart", Texts.Of("settings.toMenu"), bottom[0], ButtonStyle.Secondary).gameObject;
-        s.buttonBackTest = Ui.TextButton(p, "BackTest", Texts.Of("settings.backToTest"), bottom[1]).gameObject;
+        var restart = Ui.TextButton(p, "Restart", Texts.Of("settings.toMenu"), bottom[0], ButtonStyle.Secondary);
+        var backTest = Ui.TextButton(p, "BackTest", Texts.Of("settings.backToTest"), bottom[1]);
+        // One line each, a little smaller where a wide window's column is narrower, rather than two cramped ones.
+        foreach (var caption in new[] { Ui.CaptionOf(restart), Ui.CaptionOf(backTest) })
+        {
+            caption.wordWrap = false;
+            caption.transform.offsetMin = new Vector2(12, 10);
+            caption.transform.offsetMax = new Vector2(-12, -10);
+        }
+        s.buttonRestart = restart.gameObject;
+        s.buttonBackTest = backTest.gameObject;
         s.buttonRestart.SetActive(false);
         s.buttonBackTest.SetActive(false);
         var uiScale = UiScaleRow(s.options.transform, new Box(0, bottom[0].y - pageBox.y, pageBox.w, Theme.ButtonHeight));
@@ -141,6 +150,9 @@ public sealed class SettingsScreen
             var caption = b.GetComponentInChildren<Text>(true)!;
             caption.wordWrap = false;
             caption.fontSize = Theme.Small;
+            // A button's usual side padding would leave "100 %" half its size in so narrow a choice.
+            caption.transform.offsetMin = new Vector2(6, 6);
+            caption.transform.offsetMax = new Vector2(-6, -6);
             buttons.Add((pct, b.GetComponent<Image>()!));
             b.onClick.AddListener(() =>
             {

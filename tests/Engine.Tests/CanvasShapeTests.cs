@@ -140,6 +140,10 @@ public class CanvasShapeTests
         Assert.Equal(60, Size(), 1);
         text.text = "A line far too long to stay at that size";
         Assert.True(TextLayout.Layout(text, 600, 200, mono).FitsIn(600, 200));
+        // A line that fits only near its own least size still fits under a larger scale.
+        text.wordWrap = false;
+        text.text = new string('m', 48);
+        Assert.True(TextLayout.Layout(text, 600, 200, mono).FitsIn(600, 200), "the scale pushed a text past its box");
     }
 
     sealed class Mono : ITextMeasurer

@@ -10,7 +10,6 @@ namespace Trivalon.Leaderboard.Tests;
 /// the service (5xx), and the board table is exactly as it was.
 /// </summary>
 [Collection(SerialCollection.Name)]
-[Trait("Run", "alone")]
 public sealed class FuzzTests
 {
     private const string Prefix = "/spring-mvc-app1/api/leaderboard/";

@@ -11,7 +11,6 @@ namespace Trivalon.Leaderboard.Tests;
 /// a dead instance started again by the stack. The stack is put back to one instance afterwards.
 /// </summary>
 [Collection(SerialCollection.Name)]
-[Trait("Run", "alone")]
 public sealed class StackInstancesTests : IAsyncLifetime
 {
     private readonly Unique unique = new();

@@ -11,6 +11,14 @@ public static class Pictures
 {
     public const int ItemZoom = 4, SquareZoom = 3;
 
+    /// <summary>
+    /// Pictures the menus also show larger than a question does (the mode cards at 420, the death
+    /// screen's king and his rebirth sign at 400 units): drawn at 4× so they have the pixels there too.
+    /// </summary>
+    static readonly HashSet<string> ShownLarger = ["Spells/Heroes/Orin", "Spells/Abilities/Kings_Return", "Spells/Abilities/Blessed_Flame", "Spells/Abilities/Anvil_Slam"];
+
+    static int ZoomOf(PictureEntry e) => e.Kind == "item" || ShownLarger.Contains(e.Path) ? ItemZoom : SquareZoom;
+
     /// <summary>Heroes: skin (the filled gaps of the head) and the hue of their headgear, hair or fur.</summary>
     static readonly Dictionary<string, (string Skin, float Hue, float Sat)> HeroLook = new()
     {
@@ -149,7 +157,7 @@ public static class Pictures
     {
         bool item = e.Kind == "item";
         int w = item ? 88 : 128, h = item ? 64 : 128;
-        var cv = new Canvas(w, h, 2, item ? ItemZoom : SquareZoom);
+        var cv = new Canvas(w, h, 2, ZoomOf(e));
         var frame = Hues.Tones(e.Palette, hue.Hue, Math.Max(0.35f, hue.Sat));
         IconArt.Frame(cv, w, h, frame, item ? IconArt.FrameKind.Item : IconArt.FrameKind.Spell, Sm.Hash(e.Path));
         var paint = PaintFor(e.Kind, e.Palette, hue.Hue, hue.Sat, hue.Accent);
@@ -160,7 +168,7 @@ public static class Pictures
     static void Hero(string file, PictureEntry e, string icon, HeroInfo info, ColourPlan.Colour hue)
     {
         const int w = 128, h = 128;
-        var cv = new Canvas(w, h, 2, SquareZoom);
+        var cv = new Canvas(w, h, 2, ZoomOf(e));
         var (rh, rs) = Hues.Regions.GetValueOrDefault(info.Region, (214, 0.2f));
         var region = Hues.Tones("region", rh, rs);
         IconArt.Frame(cv, w, h, region, IconArt.FrameKind.Hero);

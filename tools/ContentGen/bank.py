@@ -230,8 +230,9 @@ class Bank:
         self.facts = set()
         self.tally = [0, 0, 0, 0]
         path = os.path.join(os.path.dirname(__file__), "alike.json")
-        pairs = json.load(open(path, encoding="utf-8"))["pairs"] if os.path.exists(path) else []
-        self.alike_pairs = {frozenset(p) for p in pairs}
+        lists = json.load(open(path, encoding="utf-8")) if os.path.exists(path) else {}
+        self.alike_pairs = {frozenset(p) for p in lists.get("pairs", [])}
+        self.alike_voices = {frozenset(p) for p in lists.get("voices", [])}
 
     # ---- helpers ----
     def pick(self, seq, n):
@@ -245,6 +246,10 @@ class Bank:
     def alike(self, a, b):
         """Whether two pictures are too close to tell apart at a glance (alike.json, from the picture tests' measure)."""
         return frozenset((a, b)) in self.alike_pairs
+
+    def sound_alike(self, a, b):
+        """Whether two heroes' voices are too close to tell apart by ear (alike.json, from the voice tests' measure)."""
+        return frozenset((a["file"], b["file"])) in self.alike_voices
 
     def fact_free(self, a, b):
         return frozenset((a["key"], b["key"])) not in self.facts
@@ -271,9 +276,9 @@ class Bank:
         assert len(chosen) == n, ("too few options", right.get("key"), len(chosen))
         return chosen
 
-    def hero_options(self, h, n=3, pools=None):
+    def hero_options(self, h, n=3, pools=None, apart=None):
         pools = pools or []
-        return self.options(h, pools + [self.heroes], n, heroes_clash)
+        return self.options(h, pools + [self.heroes], n, heroes_clash, apart)
 
     def same_voice(self, h):
         return [x for x in self.heroes if x["gender"] == h["gender"]]
@@ -477,7 +482,8 @@ class Bank:
             self.ask(s, h)
             about = self.cast_about(h, s) if i < with_about else None
             if any(x["passive"] for x in h["spells"]):
-                wrong = self.hero_options(h, 3, [[x for x in self.same_voice(h) if x["role"] == h["role"]], self.same_voice(h)])
+                wrong = self.hero_options(h, 3, [[x for x in self.same_voice(h) if x["role"] == h["role"]], self.same_voice(h)],
+                                          apart=self.sound_alike)
                 text = {"en": "A hero shouts this line while casting the spell in the picture. Which hero is it?",
                         "ru": "С этим возгласом герой применяет способность с картинки. Кто этот герой?"}
                 self.add(Q("picture+sound", 1.8 + 1.6 * self.r(), text, [name(h)] + [name(x) for x in wrong], about,
@@ -493,7 +499,7 @@ class Bank:
     def quotes(self, heroes):
         for i, h in enumerate(heroes):
             # A man's voice or a woman's is heard at once, so the decoys speak with the same.
-            wrong = self.hero_options(h, 3, [self.same_voice(h)])
+            wrong = self.hero_options(h, 3, [self.same_voice(h)], apart=self.sound_alike)
             text = [{"en": "Which hero says this line?", "ru": "Кто из героев произносит эту фразу?"},
                     {"en": "Who is speaking?", "ru": "Кто это говорит?"}][i % 2]
             self.add(Q("sound", 1.4 + 1.4 * self.r(), text, [name(h)] + [name(x) for x in wrong], sound=self.use_sound(h, "quote")))

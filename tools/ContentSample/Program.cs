@@ -16,7 +16,8 @@ if (args.Length >= 2 && args[0] == "--audit")
     return 0;
 }
 // With --alike FILE it writes every two pictures of the world too close to tell apart at a glance,
-// by the picture tests' measure, for the generator to keep apart (tools/ContentGen/alike.json).
+// by the picture tests' measure, and every two heroes whose voices sound alike by the voice tests'
+// measure, for the generator to keep apart (tools/ContentGen/alike.json).
 if (args.Length >= 2 && args[0] == "--alike")
 {
     using var world = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Trivalon.Engine.ContentPaths.ContentDir, "world.json")));
@@ -40,10 +41,36 @@ if (args.Length >= 2 && args[0] == "--alike")
             if (Trivalon.Tests.PictureLook.Distance(thumbs[i].t, thumbs[j].t) < Trivalon.Tests.PictureLook.Threshold + 0.05
                 || Trivalon.Tests.PictureLook.ColourDistance(thumbs[i].c, thumbs[j].c) < Trivalon.Tests.PictureLook.ColourThreshold + 0.03)
                 pairs.Add(new[] { thumbs[i].p, thumbs[j].p }.Order(StringComparer.Ordinal).ToArray());
-    var json = "{\"pairs\": [\n" + string.Join(",\n", pairs.OrderBy(p => p[0], StringComparer.Ordinal).ThenBy(p => p[1], StringComparer.Ordinal)
-        .Select(p => $"  [\"{p[0]}\", \"{p[1]}\"]")) + "\n]}\n";
+    // Heroes whose voices are close in both pitch and spectrum in either language, with a margin
+    // above the voice tests' thresholds: a voice question keeps them apart.
+    var heroFiles = world.RootElement.GetProperty("heroes").EnumerateArray()
+        .Select(h => h.TryGetProperty("portrait", out var p) ? p.GetString()!["Heroes/".Length..] : h.GetProperty("en").GetString()!.Replace(' ', '_')).ToList();
+    var voices = new HashSet<string>();
+    foreach (var lang in new[] { "EN", "RU" })
+    {
+        var readings = new Dictionary<string, Trivalon.Tests.VoiceLook.Reading>();
+        foreach (var f in heroFiles)
+        {
+            var file = Path.Combine(Trivalon.Engine.ContentPaths.ResourcesDir, "Sounds", lang, "Heroes", f + "_Quote.ogg");
+            if (!File.Exists(file)) continue;
+            var (x, rate) = Trivalon.Tests.VoiceLook.Decode(file);
+            readings[f] = Trivalon.Tests.VoiceLook.Read(x, rate);
+        }
+        var keys = readings.Keys.Order(StringComparer.Ordinal).ToList();
+        for (int i = 0; i < keys.Count; i++)
+            for (int j = i + 1; j < keys.Count; j++)
+            {
+                var (a, b) = (readings[keys[i]], readings[keys[j]]);
+                if (Math.Abs(a.Semitones - b.Semitones) < Trivalon.Tests.VoiceLook.MinSemitones + 0.3
+                    && Trivalon.Tests.VoiceLook.SpectrumApart(a, b) < Trivalon.Tests.VoiceLook.MinDecibels + 0.3)
+                    voices.Add(keys[i] + "\t" + keys[j]);
+            }
+    }
+    string List(IEnumerable<string[]> ps) => string.Join(",\n", ps.OrderBy(p => p[0], StringComparer.Ordinal).ThenBy(p => p[1], StringComparer.Ordinal)
+        .Select(p => $"  [\"{p[0]}\", \"{p[1]}\"]"));
+    var json = "{\"pairs\": [\n" + List(pairs) + "\n],\n\"voices\": [\n" + List(voices.Select(v => v.Split('\t'))) + "\n]}\n";
     File.WriteAllText(args[1], json);
-    Console.WriteLine($"{thumbs.Count} pictures, {pairs.Count} look-alike pairs written to {args[1]}");
+    Console.WriteLine($"{thumbs.Count} pictures, {pairs.Count} look-alike pairs and {voices.Count} sound-alike pairs of heroes written to {args[1]}");
     return 0;
 }
 

@@ -119,30 +119,39 @@ public static class ReferenceBench
             {
                 var rounds = new List<Round>();
                 var load = new List<string>();
+                int died = 0;
                 // One warm-up round fills the disk cache, as a second start would find it.
                 for (int r = -1; r < runs; r++)
                 {
                     var round = new Round();
-                    bool ok = Bare(self, size, round) && Game(exe, data, size, null, round) && Game(exe, data, size, menuWalk, round) && Game(exe, data, size, listWalk, round);
-                    if (!ok)
-                    {
-                        Console.Error.WriteLine($"round {r + 2} at {size} failed; once more");
-                        round = new Round();
-                        ok = Bare(self, size, round) && Game(exe, data, size, null, round) && Game(exe, data, size, menuWalk, round) && Game(exe, data, size, listWalk, round);
-                        if (!ok) return 1;
-                    }
+                    // A run that dies on its way (seen under heavy load: a crash as the window
+                    // opens) is counted and made again, up to three times.
+                    bool ok = Again(() => Bare(self, size, round), ref died) && Again(() => Game(exe, data, size, null, round), ref died)
+                        && Again(() => Game(exe, data, size, menuWalk, round), ref died) && Again(() => Game(exe, data, size, listWalk, round), ref died);
+                    if (!ok) { Console.Error.WriteLine($"round {r + 2} at {size} failed"); return 1; }
                     if (r >= 0) { rounds.Add(round); load.Add(File.ReadAllText("/proc/loadavg").Split(' ')[0]); }
                 }
-                Print(size, rounds, load);
+                Print(size, rounds, load, died);
             }
         }
         finally { Directory.Delete(data, recursive: true); }
         return 0;
     }
 
-    static void Print(string size, List<Round> rounds, List<string> load)
+    static bool Again(Func<bool> run, ref int died)
     {
-        Console.WriteLine($"reference at {size}, {rounds.Count} rounds (load average {string.Join(", ", load)}); medians over the rounds of each figure and of its ratio in the round");
+        for (int i = 0; i < 3; i++)
+        {
+            if (run()) return true;
+            died++;
+            Thread.Sleep(500);
+        }
+        return false;
+    }
+
+    static void Print(string size, List<Round> rounds, List<string> load, int died)
+    {
+        Console.WriteLine($"reference at {size}, {rounds.Count} rounds (load average {string.Join(", ", load)}; {died} run(s) died and were made again); medians over the rounds of each figure and of its ratio in the round");
         Console.WriteLine("| figure | plain | game | ratio | aim |");
         Console.WriteLine("|---|---|---|---|---|");
         void Row(string name, Func<Round, double> plain, Func<Round, double> game, string unit, string aim, double? limit)

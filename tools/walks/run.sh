@@ -50,8 +50,15 @@ for walk in "${walks[@]}"; do
             kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null; rm -f "$fd_file"
             return $rc
         }
-        # A virtual display taken by someone else in the same instant: try once more.
-        if run || { grep -q "Failed to open display" "$out/log.txt" && rm -rf "$out/data" && mkdir -p "$out/data" && sleep 2 && run; }; then
+        # A virtual display taken by someone else in the same instant: try again, up to four times in all
+        # (on a machine busy with many displays one retry often met another taken number).
+        ok=0
+        for attempt in 1 2 3 4; do
+            if run; then ok=1; break; fi
+            grep -q "Failed to open display" "$out/log.txt" || break
+            rm -rf "$out/data" "$out/shots" && mkdir -p "$out/data" "$out/shots" && sleep $((attempt * 2))
+        done
+        if [[ $ok == 1 ]]; then
             echo "walk $walk $size: $(ls "$out/shots" | wc -l) screenshots in $out/shots"
         else
             echo "walk $walk $size: FAILED (see $out/log.txt)" >&2; status=1

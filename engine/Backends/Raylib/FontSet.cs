@@ -14,8 +14,8 @@ namespace Trivalon.Engine;
 public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
     static readonly int[] Sizes = { 18, 24, 32, 40, 52, 64, 80, 100, 128, 160 };
-    // Made ahead of need: the sizes the screens' texts fall into at usual window sizes.
-    static readonly int[] AheadSizes = { 24, 32, 52, 40 };
+    // Made ahead of need, in layout units: body text in both weights, headings and buttons in bold.
+    static readonly (float size, bool bold)[] AheadTexts = { (48, false), (48, true), (64, true), (104, true) };
     const double KeepUnusedSeconds = 20;
     const int Padding = 4;
 
@@ -39,7 +39,8 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         public int size, count;
     }
 
-    public FontSet(string? regularPath, string? boldPath, bool ahead = false)
+    /// <param name="aheadScale">Pixels per layout unit of the window, when the usual sizes are to be rasterised ahead of need.</param>
+    public FontSet(string? regularPath, string? boldPath, float? aheadScale = null)
     {
         _regularPath = regularPath;
         _boldPath = boldPath ?? regularPath;
@@ -52,12 +53,9 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
                 _atlases[(bold, size)] = new Lazy<Atlas?>(() => Rasterise(bold, size), LazyThreadSafetyMode.ExecutionAndPublication);
             }
         if (regularPath == null) return;
-        if (ahead)
-            foreach (var px in AheadSizes)
-            {
-                Queue((true, px));
-                Queue((false, px));
-            }
+        if (aheadScale is { } k)
+            foreach (var (size, bold) in AheadTexts)
+                Queue((bold, Bucket(size * k)));
         for (int i = 0; i < 2; i++)
             new Thread(Work) { IsBackground = true, Name = "FontSet.atlas", Priority = ThreadPriority.BelowNormal }.Start();
     }

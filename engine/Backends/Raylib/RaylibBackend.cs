@@ -69,7 +69,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var fonts = Task.Run(() =>
         {
             var (regular, bold) = FontSet.Locate(o.Font, o.FontsList);
-            return new FontSet(regular, bold, ahead: true);
+            return new FontSet(regular, bold, aheadScale: SceneRenderer.Fit(o.Width, o.Height).scale);
         });
         var flags = ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;

@@ -59,6 +59,7 @@ public sealed class SceneRenderer
         _time = scene.Runtime.Time.timeAsDouble;
         // A frame kept as a screenshot waits for every picture.
         _decodeMsLeft = scene.Runtime.Application.ScreenshotPending ? double.PositiveInfinity : DecodeMsPerFrame;
+        _warmMsLeft = WarmMsPerFrame;
         _screen = new RRect(0, 0, windowW, windowH);
         _window = new RRect(Offset.X, Offset.Y, Canvas.X * Scale, Canvas.Y * Scale);
         EnsureGlow();
@@ -154,6 +155,9 @@ public sealed class SceneRenderer
         int from = 0;
         for (int i = ch.Count - 1; i > 0; i--)
             if (CoversWindow(ch[i])) { from = i; break; }
+        // What lies under the cover is not drawn, but its pictures go to the card meanwhile, a
+        // little each frame, so the screen under a loading screen shows without a hitch.
+        for (int i = 0; i < from; i++) Warm(ch[i].gameObject);
         for (int i = from; i < ch.Count; i++)
             if (ch[i].gameObject.GetComponent<VideoPlayer>() != null) DrawNode(ch[i].gameObject, lifted, false);
         for (int i = from; i < ch.Count; i++)
@@ -282,6 +286,29 @@ public sealed class SceneRenderer
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
+    }
+
+    // Milliseconds a frame may spend uploading pictures that are covered, ahead of their showing.
+    const double WarmMsPerFrame = 2;
+    double _warmMsLeft;
+
+    void Warm(SceneObject o)
+    {
+        if (_warmMsLeft <= 0 || !o.activeInHierarchy) return;
+        var components = o.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Image { enabled: true, activeSprite: { NativeTexture: null } sprite } img) continue;
+            var r = img.rectTransform.rect;
+            if (r.width <= 0 || r.height <= 0 || !sprite.PixelsReady) { sprite.Prefetch(); continue; }
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            float k = PixelScale(BoxToScreen(img.rectTransform));
+            TextureOf(sprite, img.grayscale, r.width * k, r.height * k);
+            _warmMsLeft -= System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (_warmMsLeft <= 0) return;
+        }
+        var ch = o.transform.children;
+        for (int i = 0; i < ch.Count; i++) Warm(ch[i].gameObject);
     }
 
     // Milliseconds a frame may spend decoding pictures on the main thread.

@@ -117,12 +117,14 @@ public static class PictureLook
     /// <summary>The same picture shifted right by one pixel: a copy nobody could tell from the original.</summary>
     public static byte[] Shifted(Sprite s)
     {
-        var o = new byte[s.pixels.Length];
+        // Read once: a mipmapped sprite hands out a fresh copy of its pixels on every read.
+        var pixels = s.pixels;
+        var o = new byte[pixels.Length];
         for (int y = 0; y < s.pixelHeight; y++)
             for (int x = 0; x < s.pixelWidth; x++)
             {
                 int from = (y * s.pixelWidth + Math.Max(0, x - 1)) * 4, to = (y * s.pixelWidth + x) * 4;
-                Array.Copy(s.pixels, from, o, to, 4);
+                Array.Copy(pixels, from, o, to, 4);
             }
         return o;
     }

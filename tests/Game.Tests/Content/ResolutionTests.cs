@@ -18,22 +18,29 @@ public sealed class ResolutionTests(ContentFixture content, Xunit.Abstractions.I
     private static float Scale(int w, int h) => SceneRenderer.Fit(w, h).scale;
 
     /// <summary>File pixels per drawn window pixel of every picture on screen (the content's, not the interface's).</summary>
-    internal static IEnumerable<(string Picture, float Ratio)> Measure(Scene scene, float scale)
+    /// <param name="hidden">Also the pictures of screens not on screen now, as they are laid out for this window.</param>
+    internal static IEnumerable<(string Picture, float Ratio)> Measure(Scene scene, float scale, bool hidden = false)
     {
         foreach (var root in scene.roots)
-            foreach (var img in root.GetComponentsInChildren<Image>(false))
+            foreach (var img in root.GetComponentsInChildren<Image>(hidden))
             {
-                if (!img.gameObject.activeInHierarchy || img.activeSprite is not { } s || !s.name.StartsWith("Spells/", StringComparison.Ordinal)) continue;
-                var cs = img.rectTransform.GetCanvasCorners();
-                float w = Vector2.Distance(cs[0], cs[3]), h = Vector2.Distance(cs[0], cs[1]);
-                if (w <= 0 || h <= 0) continue;
-                if (img.preserveAspect)
-                {
-                    float aspect = (float)s.width / s.height;
-                    if (w / h > aspect) w = h * aspect; else h = w / aspect;
-                }
-                yield return (s.name, Math.Min(s.pixelWidth / (w * scale), s.pixelHeight / (h * scale)));
+                if ((!hidden && !img.gameObject.activeInHierarchy) || img.activeSprite is not { } s || !s.name.StartsWith("Spells/", StringComparison.Ordinal)) continue;
+                if (RatioOf(img, s, scale) is { } r) yield return (s.name, r);
             }
+    }
+
+    /// <summary>File pixels per window pixel of a sprite drawn in an image's box, or null for an empty box.</summary>
+    internal static float? RatioOf(Image img, Sprite s, float scale)
+    {
+        var cs = img.rectTransform.GetCanvasCorners();
+        float w = Vector2.Distance(cs[0], cs[3]), h = Vector2.Distance(cs[0], cs[1]);
+        if (w <= 0 || h <= 0) return null;
+        if (img.preserveAspect)
+        {
+            float aspect = (float)s.width / s.height;
+            if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        }
+        return Math.Min(s.pixelWidth / (w * scale), s.pixelHeight / (h * scale));
     }
 
     private void Check(string what, List<(string Picture, float Ratio)> seen)
@@ -110,6 +117,21 @@ public sealed class ResolutionTests(ContentFixture content, Xunit.Abstractions.I
             seen.AddRange(Measure(s.Host.Scene, scale));
         }
         Check($"codex pages at {w} × {h}", seen);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_pictures_the_menus_show_have_the_pixels_they_are_drawn_at(int w, int h)
+    {
+        // The mode cards, the death screen's king, the extras' face: content pictures used as art.
+        using var s = new ShellScene(window: new Vector2(w, h));
+        s.Host.Step(3);
+        var seen = Measure(s.Host.Scene, Scale(w, h), hidden: true).ToList();
+        // The death screen's portrait turns into the king's rebirth sign once the resurrection is spent.
+        var resurrect = s.Host.Scene.FindObjectOfType<ButtonResurrect>()!;
+        foreach (var sign in new[] { resurrect.hudFull!, resurrect.hudNotFull! })
+            seen.Add((sign.name, RatioOf(resurrect.hud, sign, Scale(w, h))!.Value));
+        Check($"the scene's other pictures at {w} × {h}", seen);
     }
 
     [Fact]

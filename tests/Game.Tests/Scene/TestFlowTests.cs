@@ -197,6 +197,39 @@ public sealed class TestFlowTests
         Assert.Equal("", Game.startWhith);
     }
 
+    [Theory]
+    [InlineData(false)] // the settings opened by the test's gear
+    [InlineData(true)]  // the settings opened from the pause
+    public void The_in_test_settings_way_to_the_main_menu_asks_first_as_Leave_does(bool fromPause)
+    {
+        using var f = new Flow();
+        f.ToQuestion("Classic");
+        if (fromPause)
+        {
+            f.Host.Press(Key.Escape);
+            f.Host.Step();
+            f.Host.Click(Pause + "/Panel/Menu/Settings");
+        }
+        else f.Host.Click("Canvas/Test/Settings");
+        int loads = f.Host.Runtime.SceneManager.loadCount;
+        f.Host.Click("Canvas/Settings/Panel/Restart");
+        f.Host.Step(80);
+        Assert.Equal(loads, f.Host.Runtime.SceneManager.loadCount);
+        Assert.False(f.S.Shown("Canvas/Settings/Panel"));
+        Assert.True(f.S.Shown(Pause + "/Panel/Confirm"), "the test was thrown away without asking");
+        Assert.Equal("Leave the test? It will not count.", f.S.Text(Pause + "/Panel/Confirm/Text"));
+        Assert.Same(f.S.Game.test, f.Host.Runtime.Frozen);
+
+        // "No" keeps the test, paused, on its first question; "yes" leaves it.
+        f.Host.Click(Pause + "/Panel/Confirm/No");
+        Assert.True(f.S.Shown(Pause + "/Panel/Menu"));
+        Assert.Equal("1 / 30", f.S.Text("Canvas/Test/NumberingClassic"));
+        f.Host.Click(Pause + "/Panel/Menu/Leave");
+        f.Host.Click(Pause + "/Panel/Confirm/Yes");
+        Assert.True(f.S.StepUntil(() => f.Host.Runtime.SceneManager.loadCount > loads, 100), "the test was not left");
+        Assert.Equal("", Game.startWhith);
+    }
+
     [Fact]
     public void The_counter_comes_back_after_the_in_test_settings()
     {
@@ -378,5 +411,31 @@ public sealed class TestFlowTests
             f.Host.Press(Key.Digit1);
             f.Host.Press(Key.Enter);
         }
+    }
+
+    [Fact]
+    public void The_death_screen_stands_still_while_the_window_is_away()
+    {
+        using var f = new Flow();
+        f.ToQuestion("Arcade");
+        var q = f.S.Game.testQuestions[0];
+        int wrong = Array.IndexOf(q.keys!, (byte)1) == 0 ? 2 : 1;
+        f.Host.Click("Canvas/Test/Answer" + wrong);
+        f.Host.Click("Canvas/Test/NextButton");
+        Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Test/DeathScreen/ResurrectPanel"), 200));
+        f.Host.Step(60);
+        f.Host.Backend.Enqueue(i => i.windowFocused = false);
+        f.Host.Step(2);
+        Assert.True(f.S.Shown(Pause));
+        double hp = f.Run.youDied.hp;
+        var left = f.S.Text("Canvas/Test/DeathScreen/ResurrectPanel/TimeLeft");
+        f.Host.Step(1500); // thirty seconds away: the whole fight, had it run
+        Assert.Equal(hp, f.Run.youDied.hp);
+        Assert.Equal(left, f.S.Text("Canvas/Test/DeathScreen/ResurrectPanel/TimeLeft"));
+        Assert.False(f.Run.end.gameObject.activeSelf);
+        f.Host.Backend.Enqueue(i => i.windowFocused = true);
+        f.Host.Click(Pause + "/Panel/Menu/Resume");
+        f.Host.Step(100);
+        Assert.True(f.Run.youDied.hp < hp + 40, "the fight did not go on");
     }
 }
