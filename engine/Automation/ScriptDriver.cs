@@ -6,7 +6,7 @@ namespace Trivalon.Engine;
 /// <c>type TEXT</c> types the rest of the line, <c>key NAME</c> presses a key (Ctrl+V style
 /// combinations too), <c>shot FILE.png</c> saves the frame, <c>until PATH [STEPS]</c> waits until
 /// an object is on screen (at most STEPS, 1500 by default), <c>gone PATH [STEPS]</c> until it is
-/// not, <c>sleep SECONDS</c> lets wall-clock time pass (what the game times by the clock), <c>clock SECONDS</c> moves the game's clock forward at once (where the runtime runs on an <see cref="AdjustableClock"/>), <c>mark NAME</c> tells the host a new phase begins, <c>wheel NOTCHES PATH</c> turns the mouse wheel over an object, <c>resize WxH</c> gives the window a new size (its shape picks the layout), <c>quit</c> ends the game. Blank lines
+/// not (<c>until? PATH</c> and <c>gone? PATH</c> do not fail when it never happens), <c>sleep SECONDS</c> lets wall-clock time pass (what the game times by the clock), <c>clock SECONDS</c> moves the game's clock forward at once (where the runtime runs on an <see cref="AdjustableClock"/>), <c>mark NAME</c> tells the host a new phase begins, <c>wheel NOTCHES PATH</c> turns the mouse wheel over an object, <c>resize WxH</c> gives the window a new size (its shape picks the layout), <c>quit</c> ends the game. Blank lines
 /// and <c># comments</c> take no frame. A failing line is reported on stderr with its number and
 /// the script goes on; <see cref="Failures"/> tells the host to exit non-zero.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class ScriptDriver
     // A pending "sleep": the wall-clock moment the script goes on (frames keep running meanwhile).
     DateTime? _sleepUntil;
     // A pending "until"/"gone": the object path, whether it must be shown, and the steps left.
-    (string path, bool shown, int left, int line)? _until;
+    (string path, bool shown, int left, int line, bool optional)? _until;
 
     public int Failures { get; private set; }
     public bool Finished => _next >= _lines.Length && _wait == 0 && _until == null && _sleepUntil == null;
@@ -65,7 +65,12 @@ public sealed class ScriptDriver
             bool shown = o is { activeInHierarchy: true };
             if (shown != u.shown)
             {
-                if (u.left <= 0) { _until = null; Fail(u.line, $"\"{u.path}\" still {(u.shown ? "not on screen" : "on screen")}"); }
+                if (u.left <= 0)
+                {
+                    _until = null;
+                    // "until?" waits for something that may not come (an offer only made offline).
+                    if (!u.optional) Fail(u.line, $"\"{u.path}\" still {(u.shown ? "not on screen" : "on screen")}");
+                }
                 else _until = u with { left = u.left - 1 };
                 return;
             }
@@ -134,7 +139,7 @@ public sealed class ScriptDriver
                 _rt.Application.CaptureScreenshot(Path.GetFullPath(file, BaseDirectory), wholeWindow: cmd == "windowshot");
                 return;
             }
-            case "until" or "gone":
+            case "until" or "gone" or "until?" or "gone?":
             {
                 var parts = arg.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 int steps = 1500;
@@ -144,7 +149,7 @@ public sealed class ScriptDriver
                     return;
                 }
                 var path = parts.Length > 1 ? string.Join(' ', parts[..^1]) : parts[0];
-                _until = (path, cmd == "until", steps, number);
+                _until = (path, cmd.StartsWith("until", StringComparison.Ordinal), steps, number, cmd.EndsWith('?'));
                 return;
             }
             case "sleep":

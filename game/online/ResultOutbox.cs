@@ -38,6 +38,9 @@ public class ResultOutbox : Behaviour
     double _pause = FirstPause;
     int _waitSteps;
     bool _sawFailure;
+    // Whether the file may hold something to send: at the start, after a new result and after a
+    // failed round. Otherwise the file is not read again.
+    bool _look = true;
 
     /// <summary>The last thing known of the test <paramref name="key"/>.</summary>
     public static Delivery StateOf(string? key) =>
@@ -56,15 +59,17 @@ public class ResultOutbox : Behaviour
         store.Add(result);
         States[result.key] = Delivery.Sending;
         _waitSteps = 0;
+        _look = true;
     }
 
     protected override void FixedUpdate()
     {
         Apply();
         if (_waitSteps > 0) { _waitSteps--; return; }
-        if (!Idle) return;
+        if (!_look || !Idle) return;
         // A start that has not reached the online side (offline play) sends nothing, as for reports.
         if (!_sawFailure && Volatile.Read(ref game.actualVersion) == 0) return;
+        _look = false;
         var waiting = store.All();
         if (waiting.Count == 0) return;
         foreach (var r in waiting)
@@ -127,6 +132,7 @@ public class ResultOutbox : Behaviour
         if (failed)
         {
             _sawFailure = true;
+            _look = true;
             _waitSteps = (int)(_pause * 50);
             Debug.Log($"Результат не отправлен, повтор через {_pause:0} с");
             _pause = Math.Min(LongestPause, _pause * 2);

@@ -65,6 +65,22 @@ public class ScriptWaitTests
     }
 
     [Fact]
+    public void An_optional_wait_for_what_never_comes_goes_on_without_a_failure()
+    {
+        var host = new HeadlessHost();
+        SceneObject panel = null!;
+        host.Load("Main", _ => { panel = new SceneObject("Offer"); panel.SetActive(false); });
+        var errors = new StringWriter();
+        var marks = new List<string>();
+        var driver = new ScriptDriver(host.Runtime, new[] { "until? Offer 5", "mark after", "gone? Offer 3", "mark end" }, "w.txt") { Errors = errors }.Attach();
+        driver.Marked += marks.Add;
+        host.Step(20);
+        Assert.Equal(new[] { "after", "end" }, marks);
+        Assert.Equal(0, driver.Failures);
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
     public void Click_if_shown_taps_only_what_is_on_screen_and_sleep_waits_for_the_clock()
     {
         var host = new HeadlessHost();

@@ -40,6 +40,10 @@ public sealed class CommunityScreenTests : IDisposable
                 Assert.DoesNotContain(board, r => r.deviceId == CommunityScene.DeviceId);
             }
             Assert.DoesNotContain(s.Parts.boards.arcade.playersInLB, r => r.textInImage.text == "Вы" && r.imageForText.gameObject.activeSelf);
+            // "Find me" has no row to go to, and says why.
+            s.Host.Click(Boards + "/Arcade/FindMe");
+            s.Host.Step();
+            Assert.Equal("Вас нет в таблице: выберите ник и пройдите рейтинговый тест", Trivalon.Kit.Notice.Current!.Shown);
             s.Host.Press(Key.Escape);
             s.Host.Step();
             Assert.False(s.Shown(Boards));

@@ -38,6 +38,15 @@ public sealed class ResultOutboxTests : IDisposable
         return Convert.ToInt32(c.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
+    // The outbox's worker meets the outage in real time (a refused connection, the service's own
+    // time-out), whatever the steps do: wait by the wall clock, stepping the game meanwhile.
+    private static bool Within(GameScene s, double seconds, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done() && DateTime.UtcNow < until) { s.Host.Step(); Thread.Sleep(1); }
+        return done();
+    }
+
     private static int OnBoard(string deviceId) => LeaderBoardManager.GetClassicLeaderBoard().Count(r => r.deviceId == deviceId);
 
     [Theory]
@@ -65,13 +74,13 @@ public sealed class ResultOutboxTests : IDisposable
                 }
                 s.ToResult("Classic");
                 mmr = int.Parse(s.Game.mMRPlayer, CultureInfo.InvariantCulture);
-                Assert.True(s.StepUntil(() => s.Host.TextOf(Delivery).StartsWith("The result is waiting", StringComparison.Ordinal), 3000),
+                Assert.True(Within(s, 60, () => s.Host.TextOf(Delivery).StartsWith("The result is waiting", StringComparison.Ordinal)),
                     "the result screen does not say the result waits: " + s.Host.TextOf(Delivery));
                 var kept = Assert.Single(new PendingResults(dir).All());
                 Assert.Equal((device, mmr, true, true), (kept.deviceId, kept.rating, kept.boardPending, kept.rowPending));
                 if (restart)
                 {
-                    Assert.True(s.StepUntil(() => ResultOutbox.Idle, 3000));
+                    Assert.True(Within(s, 60, () => ResultOutbox.Idle), "the outbox's worker did not give up");
                     s.Dispose();
                     s = null!;
                 }
@@ -87,10 +96,10 @@ public sealed class ResultOutboxTests : IDisposable
             }
             else
             {
-                Assert.True(s.StepUntil(() => s.Host.TextOf(Delivery) == "The result is on the leaderboard", 20000),
+                Assert.True(Within(s, 90, () => s.Host.TextOf(Delivery) == "The result is on the leaderboard"),
                     "the result screen does not say the result was sent: " + s.Host.TextOf(Delivery));
             }
-            Assert.True(s.StepUntil(() => !File.Exists(file) && ResultOutbox.Idle, 20000), "the result stayed on disk");
+            Assert.True(Within(s, 90, () => !File.Exists(file) && ResultOutbox.Idle), "the result stayed on disk");
             Assert.Equal(1, GameScene.Eventually(() => OnBoard(device) == 1 ? (object)1 : null));
             Assert.Equal(mmr, LeaderBoardManager.GetClassicLeaderBoard().Single(r => r.deviceId == device).rating);
             Assert.Equal(1, Rows("stats201q", device));

@@ -66,6 +66,25 @@ public sealed class EndOfTestTests
         Assert.Equal(place, AnimationFirstgroundEnd.Place(board, mmr, 200, "me"));
     }
 
+    [Theory]
+    [InlineData("", "1")]                          // an empty board: the first place, with its number
+    [InlineData("a:10000:1 me:10000:1 b:500:9", "2")] // the own older best is no rival
+    [InlineData("a:10000:1 b:10000:1", "3")]       // below every row: the place after the last
+    public void The_result_screen_shows_the_place_the_result_takes_on_the_board(string rows, string place)
+    {
+        using var s = new RunScene("Classic");
+        s.Game.deviceId = "me";
+        s.Game.classicLeaderBoards = rows.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(r => r.Split(':'))
+            .Select(r => new PlayerInLeaderBoard { name = r[0], deviceId = r[0], rating = int.Parse(r[1], CultureInfo.InvariantCulture), time = int.Parse(r[2], CultureInfo.InvariantCulture) })
+            .ToList();
+        for (int q = 0; q < 30; q++) s.Answer();
+        s.Host.Step(400); // the result screen slides in and shows its texts
+        Assert.Equal("10000", s.Game.mMRPlayer);
+        const string Card = "Canvas/EndTest/Classic/Foreground/Card";
+        Assert.True(s.Host.Find(Card + "/Rank2").activeInHierarchy);
+        Assert.Equal(place, s.Host.TextOf(Card + "/Rank2"));
+    }
+
     private static XElement StatsFile(RunScene s) => XDocument.Load(Path.Combine(s.DataDir, XMLData.StatsFileName)).Root!.Element("Stats")!;
 
     [Theory]

@@ -412,4 +412,30 @@ public sealed class TestFlowTests
             f.Host.Press(Key.Enter);
         }
     }
+
+    [Fact]
+    public void The_death_screen_stands_still_while_the_window_is_away()
+    {
+        using var f = new Flow();
+        f.ToQuestion("Arcade");
+        var q = f.S.Game.testQuestions[0];
+        int wrong = Array.IndexOf(q.keys!, (byte)1) == 0 ? 2 : 1;
+        f.Host.Click("Canvas/Test/Answer" + wrong);
+        f.Host.Click("Canvas/Test/NextButton");
+        Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Test/DeathScreen/ResurrectPanel"), 200));
+        f.Host.Step(60);
+        f.Host.Backend.Enqueue(i => i.windowFocused = false);
+        f.Host.Step(2);
+        Assert.True(f.S.Shown(Pause));
+        double hp = f.Run.youDied.hp;
+        var left = f.S.Text("Canvas/Test/DeathScreen/ResurrectPanel/TimeLeft");
+        f.Host.Step(1500); // thirty seconds away: the whole fight, had it run
+        Assert.Equal(hp, f.Run.youDied.hp);
+        Assert.Equal(left, f.S.Text("Canvas/Test/DeathScreen/ResurrectPanel/TimeLeft"));
+        Assert.False(f.Run.end.gameObject.activeSelf);
+        f.Host.Backend.Enqueue(i => i.windowFocused = true);
+        f.Host.Click(Pause + "/Panel/Menu/Resume");
+        f.Host.Step(100);
+        Assert.True(f.Run.youDied.hp < hp + 40, "the fight did not go on");
+    }
 }
