@@ -53,7 +53,7 @@ public class GameFaultTests
             filler=""
             mount -t tmpfs -o size=4m tmpfs "$D" || exit 90
             {filler}
-            TRIVALON_DATA_DIR="$D" xvfb-run -a -s "-screen 0 1280x1024x24" "$GAME" --script "$WALK" --size 540x960
+            TRIVALON_DATA_DIR="$D" "$GAME" --script "$WALK" --size 540x960
             code=$?
             [ -n "$filler" ] && kill "$filler" 2>/dev/null
             find "$D" -name '*.tmp' | sed 's/^/left over: /'
@@ -70,13 +70,21 @@ public class GameFaultTests
             psi.Environment["WALK"] = Walk("classic.txt");
             // Offline: the shared records and boards are the online walks' to change.
             psi.Environment["TRIVALON_Probe__Url"] = "http://127.0.0.1:1/health";
-            var (code, output) = Run(psi, TimeSpan.FromMinutes(4));
-            // Two virtual displays started in the same instant can pick the same number; the loser
-            // cannot open it (the game then says so and ends) and is simply started again.
+            (int code, string output) Play()
+            {
+                // A display of its own, numbered by Xvfb itself, so no other run can take it.
+                using var xvfb = StartXvfb(["-screen", "0", "1280x1024x24"], out var display);
+                psi.Environment["DISPLAY"] = display;
+                try { return Run(psi, TimeSpan.FromMinutes(4)); }
+                finally { if (!xvfb.HasExited) xvfb.Kill(); }
+            }
+            var (code, output) = Play();
+            // Under load the windowing library now and then cannot open a display that answered
+            // a moment before; the game then says so and ends, and the walk is started again.
             for (var attempt = 1; attempt < 3 && code != 0 && output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
             {
                 Thread.Sleep(1500);
-                (code, output) = Run(psi, TimeSpan.FromMinutes(4));
+                (code, output) = Play();
             }
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
@@ -192,7 +200,8 @@ public class GameFaultTests
     static Process StartXvfb(string[] extra, out string display)
     {
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
+        var screen = extra.Contains("-screen") ? [] : new[] { "-screen", "0", "800x600x24" };
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp" }.Concat(screen).Concat(extra)) psi.ArgumentList.Add(a);
         var xvfb = Process.Start(psi)!;
         _ = xvfb.StandardError.ReadToEndAsync();
         var number = xvfb.StandardOutput.ReadLine();
