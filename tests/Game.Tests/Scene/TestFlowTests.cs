@@ -118,6 +118,7 @@ public sealed class TestFlowTests
     [InlineData("focus")]
     [InlineData("hidden")]
     [InlineData("escape")]
+    [InlineData("away")] // minimised in a real window: the loop itself waits, then one frame reports it
     public void An_arcade_run_pauses_when_the_window_loses_the_focus_is_hidden_or_on_Escape_and_nothing_runs_meanwhile(string how)
     {
         using var f = new Flow();
@@ -129,6 +130,12 @@ public sealed class TestFlowTests
         {
             case "focus": f.Host.Backend.Enqueue(i => i.windowFocused = false); break;
             case "hidden": f.Host.Backend.Enqueue(i => i.windowHidden = true); break;
+            case "away":
+                f.Host.Backend.Enqueue(i => i.windowHidden = true);
+                f.Clock.Extra += TimeSpan.FromSeconds(20);
+                f.Host.Step();
+                f.Host.Backend.Enqueue(i => i.windowHidden = false);
+                break;
             default: f.Host.Press(Key.Escape); break;
         }
         f.Host.Step(2);
