@@ -47,18 +47,33 @@ public sealed class ClusterStack : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        (dbPort, frontPort) = FreePorts();
         Directory.CreateDirectory(state);
-        // The main stack's build of the service, copied with its times so it counts as fresh.
+        // The main stack's build of the service and its website, copied with their times so they
+        // count as fresh.
         var mainState = Environment.GetEnvironmentVariable("TRIVALON_STACK_STATE")
             ?? Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(script)!)!, ".stack");
-        var build = Path.Combine(mainState, "leaderboard");
-        if (Directory.Exists(build))
+        foreach (var made in new[] { "leaderboard", "web" })
         {
-            await RunAsync("cp", ["-a", build, Path.Combine(state, "leaderboard")]);
+            if (Directory.Exists(Path.Combine(mainState, made)))
+            {
+                await RunAsync("cp", ["-a", Path.Combine(mainState, made), Path.Combine(state, made)]);
+            }
         }
 
-        await StackAsync("up", "--db-nodes", Nodes.ToString(CultureInfo.InvariantCulture), "--instances", "2");
+        // Ports found free may be taken by another run before the stack binds them: then again elsewhere.
+        for (var attempt = 1; ; attempt++)
+        {
+            (dbPort, frontPort) = FreePorts();
+            try
+            {
+                await StackAsync("up", "--db-nodes", Nodes.ToString(CultureInfo.InvariantCulture), "--instances", "2");
+                break;
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+                await StackAsync("down");
+            }
+        }
         foreach (var line in await File.ReadAllLinesAsync(Path.Combine(state, "env")))
         {
             if (line.StartsWith("export ", StringComparison.Ordinal) && line.IndexOf('=', StringComparison.Ordinal) is var eq and > 0)
