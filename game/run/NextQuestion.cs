@@ -70,10 +70,14 @@ public class NextQuestion : Behaviour
 
     /// <summary>
     /// Whether a result beats a record: a higher MMR, or the same MMR in the same or less time.
-    /// A record that is missing or not a number counts as no record.
+    /// Only a result that counts (<paramref name="resultCounts"/>: posted to its board) can be a
+    /// record, as the database keeps only such records. A record that is missing (not loaded) or
+    /// not a number counts as no record; an empty one as no record yet, which such a result beats.
     /// </summary>
-    public static bool IsNewRecord(string? recordMmr, string? recordTime, string mmr, string time)
+    public static bool IsNewRecord(string? recordMmr, string? recordTime, string mmr, string time, bool resultCounts = true)
     {
+        if (!resultCounts) return false;
+        if (RecordRules.IsUnset(recordMmr)) return true;
         if (recordMmr == null || recordTime == null) return false;
         if (!long.TryParse(recordMmr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestMmr)
             || !long.TryParse(recordTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestTime))
@@ -344,10 +348,12 @@ public class NextQuestion : Behaviour
     }
 
     public void CheckBestClassic() =>
-        EndOrRecord(IsNewRecord(game.bestMMRPlayerInClassic, game.bestTimeInClassic, game.mMRPlayer, game.timeTest));
+        EndOrRecord(IsNewRecord(game.bestMMRPlayerInClassic, game.bestTimeInClassic, game.mMRPlayer, game.timeTest,
+            RecordRules.ResultCounts(game)));
 
     public void CheckBestArcade() =>
-        EndOrRecord(IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade, game.mMRPlayer, game.timeTest));
+        EndOrRecord(IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade, game.mMRPlayer, game.timeTest,
+            RecordRules.ResultCounts(game)));
 
     private void EndOrRecord(bool record)
     {

@@ -74,7 +74,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(o.Width, o.Height, o.Title);
+        WindowOpening.Run(() => Raylib.InitWindow(o.Width, o.Height, o.Title));
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         // Below this neither shape's print can be read; each shape's own minimum is kept on restore.
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
