@@ -205,6 +205,20 @@ public sealed class TestFlowTests
     }
 
     [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "Thank you for playing Trivalon!")]
+    public void Thanks_answers_in_writing_when_its_line_cannot_be_heard(bool sound, string notice)
+    {
+        using var f = new Flow(before: g => g.soundSetting = sound);
+        f.Host.Click(Menu + "/Settings");
+        f.Host.Click("Canvas/Settings/Panel/Tabs/About");
+        f.Host.Step(5);
+        f.Host.Click("Canvas/Settings/Panel/About/Extras/Thanks");
+        f.Host.Step();
+        Assert.Equal(notice, f.Notice);
+    }
+
+    [Theory]
     [InlineData(false)] // the settings opened by the test's gear
     [InlineData(true)]  // the settings opened from the pause
     public void The_in_test_settings_way_to_the_main_menu_asks_first_as_Leave_does(bool fromPause)
