@@ -33,6 +33,22 @@ public sealed class LeaderboardOptions
 
     public RateLimitOptions RateLimit { get; set; } = new();
 
+    public DeviceOptions Devices { get; set; } = new();
+
+    /// <summary>
+    /// Rows a board keeps and serves, best first; rows past it are deleted now and then. The
+    /// game's screens draw every row, so this bounds what a fetch costs the players too.
+    /// </summary>
+    public int MaxBoardRows { get; set; } = 10_000;
+
+    /// <summary>How often the rows past <see cref="MaxBoardRows"/> are deleted, in seconds.</summary>
+    public int PruneIntervalSeconds { get; set; } = 60;
+
+    /// <summary>
+    /// Addresses of the proxies in front (nginx, a load balancer) whose X-Forwarded-For is
+    /// believed; from anyone else the header is ignored. Empty: believed from no one.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
     /// <summary>
     /// The connection string names the nodes of a Galera cluster: a connection is used only on a
     /// node of the primary component, and each board read first waits until its node has applied
@@ -52,6 +68,16 @@ public sealed class RateLimitOptions
     public int WindowSeconds { get; set; } = 60;
 
     public bool Enabled => PermitLimit > 0;
+}
+
+/// <summary>Limits on who may write for a device id.</summary>
+public sealed class DeviceOptions
+{
+    /// <summary>Device ids one client address may register per hour; 0 turns the limit off.</summary>
+    public int NewPerAddressPerHour { get; set; } = 20;
+
+    /// <summary>How far a proof's time may be from the service's clock, in seconds.</summary>
+    public int ProofWindowSeconds { get; set; } = 300;
 }
 
 /// <summary>Refuses settings the service cannot run with, each failure naming its key.</summary>
@@ -112,6 +138,34 @@ public sealed class LeaderboardOptionsValidator : IValidateOptions<LeaderboardOp
         if (options.RateLimit.PermitLimit < 0 || options.RateLimit.WindowSeconds <= 0)
         {
             failures.Add("Leaderboard:RateLimit needs PermitLimit >= 0 and WindowSeconds > 0");
+        }
+
+        if (options.Devices.NewPerAddressPerHour < 0)
+        {
+            failures.Add("Leaderboard:Devices:NewPerAddressPerHour must be 0 (off) or more");
+        }
+
+        if (options.Devices.ProofWindowSeconds is < 10 or > 86_400)
+        {
+            failures.Add("Leaderboard:Devices:ProofWindowSeconds must be 10 to 86400");
+        }
+
+        if (options.MaxBoardRows is < 10 or > 1_000_000)
+        {
+            failures.Add("Leaderboard:MaxBoardRows must be 10 to 1000000");
+        }
+
+        if (options.PruneIntervalSeconds is < 1 or > 86_400)
+        {
+            failures.Add("Leaderboard:PruneIntervalSeconds must be 1 to 86400");
+        }
+
+        foreach (var proxy in options.TrustedProxies)
+        {
+            if (!System.Net.IPAddress.TryParse(proxy, out _))
+            {
+                failures.Add($"Leaderboard:TrustedProxies holds \"{proxy}\", which is not an IP address");
+            }
         }
 
         return failures.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(failures);

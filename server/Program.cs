@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Options;
 using Trivalon.Leaderboard;
 using Trivalon.Leaderboard.Boards;
+using Trivalon.Leaderboard.Devices;
 using Trivalon.Leaderboard.Diagnostics;
 using Trivalon.Leaderboard.Health;
 using Trivalon.Leaderboard.Site;
@@ -15,6 +16,10 @@ builder.Services.AddSingleton<FailureLog>();
 builder.Services.AddSingleton<BoardStore>();
 builder.Services.AddSingleton<BoardCache>();
 builder.Services.AddSingleton<SubmissionQueue>();
+builder.Services.AddSingleton<DeviceKeyStore>();
+builder.Services.AddSingleton<DeviceOwnership>();
+builder.Services.AddHostedService<BoardPruner>();
+builder.Services.AddHostedService<RejectedConnections>();
 builder.Services.AddSingleton<SiteViews>();
 builder.Services.AddSingleton<RecordsStore>();
 builder.Services.AddHostedService<BoardWarmup>();
@@ -25,8 +30,25 @@ builder.Services.AddLeaderboardHealth();
 // Connection caps and time-outs (settings "Kestrel:Limits:…"), so slow or idle clients cannot
 // use up the process's file descriptors.
 builder.WebHost.ConfigureKestrel((context, kestrel) => context.Configuration.GetSection("Kestrel:Limits").Bind(kestrel.Limits));
-// Behind nginx the client's address comes in X-Forwarded-For; only a proxy on this host is believed.
-builder.Services.Configure<ForwardedHeadersOptions>(forwarded => forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor);
+// Behind a front the client's address comes in X-Forwarded-For, believed only from the proxies
+// named in the settings: any other peer could make up an address for each request.
+builder.Services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<LeaderboardOptions>>((forwarded, settings) =>
+{
+    forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+    forwarded.KnownProxies.Clear();
+    forwarded.KnownIPNetworks.Clear();
+    // The older list of networks is still consulted beside the new one, and holds loopback too.
+#pragma warning disable ASPDEPR005
+    forwarded.KnownNetworks.Clear();
+#pragma warning restore ASPDEPR005
+    foreach (var proxy in settings.Value.TrustedProxies)
+    {
+        if (System.Net.IPAddress.TryParse(proxy, out var address))
+        {
+            forwarded.KnownProxies.Add(address);
+        }
+    }
+});
 
 var app = builder.Build();
 
@@ -45,7 +67,11 @@ catch (OptionsValidationException e)
     return 2;
 }
 
-app.UseForwardedHeaders();
+// With no proxy named the middleware is left out: with empty lists it would believe anyone.
+if (app.Services.GetRequiredService<IOptions<LeaderboardOptions>>().Value.TrustedProxies.Length > 0)
+{
+    app.UseForwardedHeaders();
+}
 app.UseMiddleware<RequestLogging>();
 // Unhandled failures answer a bare problem document; details stay in the server log.
 app.UseExceptionHandler();

@@ -60,12 +60,20 @@ public static class AppPaths
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
             {
+                WriteFault?.Invoke(tmp);
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke(tmp);
             File.Move(tmp, full, overwrite: true);
             SaveFiles.SyncDirectory(dir);
+            SaveFiles.Saved();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The old file was not touched; the failure is counted, not logged save by save.
+            SaveFiles.NotSaved(full, e);
+            throw;
         }
         finally
         {
@@ -75,6 +83,9 @@ public static class AppPaths
 
     /// <summary>Runs between the flushed temporary file and the rename; tests stop a save there.</summary>
     internal static Action<string>? BeforeRename;
+
+    /// <summary>Runs before the bytes are written; a test throws there what a full disk throws.</summary>
+    public static Action<string>? WriteFault;
 }
 
 /// <summary>The content folder, as the content loaders see it.</summary>

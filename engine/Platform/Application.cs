@@ -45,7 +45,13 @@ public sealed class Application
                 // No machine id: keep a generated one in the data directory so it stays stable.
                 var path = System.IO.Path.Combine(AppPaths.DataDir, "device-id");
                 if (File.Exists(path)) seed = File.ReadAllText(path).Trim();
-                if (seed.Length == 0) { seed = Guid.NewGuid().ToString("N"); AppPaths.WriteAtomic(path, Encoding.UTF8.GetBytes(seed)); }
+                if (seed.Length == 0)
+                {
+                    seed = Guid.NewGuid().ToString("N");
+                    // A disk that takes nothing leaves this run's id unsaved; the next run tries again.
+                    try { AppPaths.WriteAtomic(path, Encoding.UTF8.GetBytes(seed)); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
             }
             // Hashed, so the raw machine id never leaves the machine.
 #pragma warning disable CA5350 // not for secrecy: another hash would change every device id already stored

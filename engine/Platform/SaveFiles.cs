@@ -13,6 +13,33 @@ public static partial class SaveFiles
     /// <summary>Save files are a few kilobytes; anything above this is not ours and is not read.</summary>
     public const long MaxBytes = 1024 * 1024;
 
+    static int _failing;
+    static long _notSaved;
+
+    /// <summary>Whether the last save could not be written (a full disk); the game shows a notice meanwhile.</summary>
+    public static bool Failing => Volatile.Read(ref _failing) != 0;
+
+    /// <summary>Saves that could not be written since the last one that could.</summary>
+    public static long NotSavedCount => Interlocked.Read(ref _notSaved);
+
+    // One warning when saves start failing, however many fail after it; the count when one works again.
+    internal static void NotSaved(string path, Exception e)
+    {
+        if (Interlocked.Increment(ref _notSaved) == 1)
+        {
+            Volatile.Write(ref _failing, 1);
+            Debug.LogWarning($"progress cannot be saved ({System.IO.Path.GetFileName(path)}: {e.Message}); the saved files stay as they were, and failed saves are counted until one works");
+        }
+    }
+
+    internal static void Saved()
+    {
+        if (Volatile.Read(ref _failing) == 0) return;
+        var missed = Interlocked.Exchange(ref _notSaved, 0);
+        Volatile.Write(ref _failing, 0);
+        if (missed > 0) Debug.Log($"saving works again; {missed} save(s) could not be written before");
+    }
+
     /// <summary>The start of the name of every temporary file a save of <paramref name="path"/> writes.</summary>
     internal static string TempPrefix(string path) => "." + System.IO.Path.GetFileName(path) + ".";
 

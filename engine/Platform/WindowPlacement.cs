@@ -76,7 +76,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         try { AppPaths.WriteAtomic(path, Encoding.UTF8.GetBytes(text)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"the window's placement could not be saved: {e.Message}");
+            // Counted with the other saves that could not be written.
         }
     }
 

@@ -61,9 +61,14 @@ internal static class TppFile
             AppPaths.WriteAtomic(path, ms.ToArray());
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // ArgumentException: a value holds a character XML cannot carry.
+            // Counted by the writer, one warning for a whole run of them; the old file stays whole.
+            return false;
+        }
+        catch (ArgumentException e)
+        {
+            // A value holds a character XML cannot carry.
             Debug.LogWarning($"{Path.GetFileName(path)} could not be written: {e.Message}");
             return false;
         }

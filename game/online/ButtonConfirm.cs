@@ -77,14 +77,21 @@ public class ButtonConfirm : Behaviour
     }
 
     public bool VerifyMoreThanBestMmrClassic() =>
-        Beats(Volatile.Read(ref game.bestMMRPlayerInClassic), Volatile.Read(ref game.bestTimeInClassic), game.mMRPlayer, game.timeTest);
+        Beats(Volatile.Read(ref game.bestMMRPlayerInClassic), Volatile.Read(ref game.bestTimeInClassic), game.mMRPlayer, game.timeTest,
+            RecordRules.ResultCounts(game));
 
     public bool VerifyMoreThanBestMmrArcade() =>
-        Beats(Volatile.Read(ref game.bestMMRPlayerInArcade), Volatile.Read(ref game.bestTimeInArcade), game.mMRPlayer, game.timeTest);
+        Beats(Volatile.Read(ref game.bestMMRPlayerInArcade), Volatile.Read(ref game.bestTimeInArcade), game.mMRPlayer, game.timeTest,
+            RecordRules.ResultCounts(game));
 
-    /// <summary>A higher MMR, or the same MMR in less time; a missing or unreadable value is no record.</summary>
-    public static bool Beats(string? recordMmr, string? recordTime, string? mmr, string? time)
+    /// <summary>
+    /// A higher MMR, or the same MMR in less time, by a result that counts; a missing or unreadable
+    /// value is no record, an empty record is no record yet.
+    /// </summary>
+    public static bool Beats(string? recordMmr, string? recordTime, string? mmr, string? time, bool resultCounts = true)
     {
+        if (!resultCounts) return false;
+        if (RecordRules.IsUnset(recordMmr)) return true;
         if (!TryInt(recordMmr, out var bestMmr) || !TryInt(recordTime, out var bestTime)) return false;
         if (!TryInt(mmr, out var m) || !TryInt(time, out var t)) return false;
         return m == bestMmr ? t < bestTime : m > bestMmr;

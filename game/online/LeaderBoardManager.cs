@@ -30,13 +30,15 @@ public static class LeaderBoardManager
 
     public static void AddPlayerClassicToLeaderBoard(string name, string deviceId, int rating, int time)
     {
-        if (TrySend(PostPath("addClassicLeaderBoard", name, deviceId, rating, time), [BoardFreshness.Board.Classic]))
+        if (TrySend(PostPath("addClassicLeaderBoard", name, deviceId, rating, time), deviceId, "addClassicLeaderBoard",
+                PostValues(name, deviceId, rating, time), [BoardFreshness.Board.Classic]))
             Debug.Log("Добавлен игрок Classic");
     }
 
     public static void AddPlayerArcadeToLeaderBoard(string name, string deviceId, int rating, int time)
     {
-        if (TrySend(PostPath("addArcadeLeaderBoard", name, deviceId, rating, time), [BoardFreshness.Board.Arcade]))
+        if (TrySend(PostPath("addArcadeLeaderBoard", name, deviceId, rating, time), deviceId, "addArcadeLeaderBoard",
+                PostValues(name, deviceId, rating, time), [BoardFreshness.Board.Arcade]))
             Debug.Log("Добавлен игрок Arcade");
     }
 
@@ -46,14 +48,15 @@ public static class LeaderBoardManager
         var (operation, board) = mode == "Arcade"
             ? ("addArcadeLeaderBoard", BoardFreshness.Board.Arcade)
             : ("addClassicLeaderBoard", BoardFreshness.Board.Classic);
-        var outcome = Send(PostPath(operation, name, deviceId, rating, time), [board]);
+        var outcome = Send(PostPath(operation, name, deviceId, rating, time), deviceId, operation,
+            PostValues(name, deviceId, rating, time), [board]);
         if (outcome == SendOutcome.Sent) Debug.Log("Добавлен игрок " + (mode == "Arcade" ? "Arcade" : "Classic"));
         return outcome;
     }
 
     public static void SatNamePlayerToLeaderBoard(string deviceId, string name)
     {
-        if (TrySend(RenamePath(deviceId, name), BoardFreshness.Both))
+        if (TrySend(RenamePath(deviceId, name), deviceId, "setName", deviceId + "&" + name, BoardFreshness.Both))
             Debug.Log("Изменен ник игрока");
     }
 
@@ -61,6 +64,10 @@ public static class LeaderBoardManager
     internal static string PostPath(string operation, string name, string deviceId, int rating, int time) =>
         ServicePath + operation + "/" + Escape(name) + "&" + Escape(deviceId) + "&"
         + rating.ToString(CultureInfo.InvariantCulture) + "&" + time.ToString(CultureInfo.InvariantCulture);
+
+    // What the device proof signs: the values as the service reads them after decoding.
+    static string PostValues(string name, string deviceId, int rating, int time) =>
+        name + "&" + deviceId + "&" + rating.ToString(CultureInfo.InvariantCulture) + "&" + time.ToString(CultureInfo.InvariantCulture);
 
     internal static string RenamePath(string deviceId, string name) =>
         ServicePath + "setName/" + Escape(deviceId) + "&" + Escape(name);
@@ -111,17 +118,19 @@ public static class LeaderBoardManager
 
     // Senders end quietly for the player: a lost post or rename simply does not reach the
     // service, and only the log says why.
-    static bool TrySend(string path, BoardFreshness.Board[] boards) => Send(path, boards) == SendOutcome.Sent;
+    static bool TrySend(string path, string deviceId, string operation, string values, BoardFreshness.Board[] boards) =>
+        Send(path, deviceId, operation, values, boards) == SendOutcome.Sent;
 
-    static SendOutcome Send(string path, BoardFreshness.Board[] boards)
+    // The device proof is made as the write is sent, so a write the outbox sends again is dated anew.
+    static SendOutcome Send(string path, string deviceId, string operation, string values, BoardFreshness.Board[] boards)
     {
         BoardFreshness.Begin(boards);
         int? visibleWithin = null;
         try
         {
-            OnlineHttp.Get(Address(path), out var headers);
-            visibleWithin = headers.TryGetValues(BoardFreshness.VisibleWithinHeader, out var values)
-                && int.TryParse(values.FirstOrDefault(), NumberStyles.None, CultureInfo.InvariantCulture, out var ms)
+            var headers = SignedWrite.Send(Address(path), deviceId, operation, values);
+            visibleWithin = headers.TryGetValues(BoardFreshness.VisibleWithinHeader, out var visible)
+                && int.TryParse(visible.FirstOrDefault(), NumberStyles.None, CultureInfo.InvariantCulture, out var ms)
                     ? ms : BoardFreshness.DefaultVisibleWithinMs;
             return SendOutcome.Sent;
         }

@@ -70,10 +70,14 @@ public class NextQuestion : Behaviour
 
     /// <summary>
     /// Whether a result beats a record: a higher MMR, or the same MMR in the same or less time.
-    /// A record that is missing or not a number counts as no record.
+    /// Only a result that counts (<paramref name="resultCounts"/>: posted to its board) can be a
+    /// record, as the database keeps only such records. A record that is missing (not loaded) or
+    /// not a number counts as no record; an empty one as no record yet, which such a result beats.
     /// </summary>
-    public static bool IsNewRecord(string? recordMmr, string? recordTime, string mmr, string time)
+    public static bool IsNewRecord(string? recordMmr, string? recordTime, string mmr, string time, bool resultCounts = true)
     {
+        if (!resultCounts) return false;
+        if (RecordRules.IsUnset(recordMmr)) return true;
         if (recordMmr == null || recordTime == null) return false;
         if (!long.TryParse(recordMmr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestMmr)
             || !long.TryParse(recordTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bestTime))
@@ -265,6 +269,16 @@ public class NextQuestion : Behaviour
 
     private void ArcadeStep()
     {
+        // A window away (minimised: the loop itself waited) is a pause, not a suspension: its time
+        // is not put on the countdown, and the pause opens this frame.
+        if (Input.windowHidden)
+        {
+            var now = Time.Now;
+            var away = now - dataPr2;
+            if (away > TimeSpan.Zero) { timeStartQuestion += away; game.timeStartTest += away; }
+            dataPr1 = dataPr2 = now;
+            timePr = 0;
+        }
         // Fixed steps stop while the app is suspended: the lost wall-clock time goes back on the countdown.
         timePr += 1;
         dataPr2 = Time.Now;
@@ -344,10 +358,12 @@ public class NextQuestion : Behaviour
     }
 
     public void CheckBestClassic() =>
-        EndOrRecord(IsNewRecord(game.bestMMRPlayerInClassic, game.bestTimeInClassic, game.mMRPlayer, game.timeTest));
+        EndOrRecord(IsNewRecord(game.bestMMRPlayerInClassic, game.bestTimeInClassic, game.mMRPlayer, game.timeTest,
+            RecordRules.ResultCounts(game)));
 
     public void CheckBestArcade() =>
-        EndOrRecord(IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade, game.mMRPlayer, game.timeTest));
+        EndOrRecord(IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade, game.mMRPlayer, game.timeTest,
+            RecordRules.ResultCounts(game)));
 
     private void EndOrRecord(bool record)
     {

@@ -37,8 +37,8 @@ public class TriggerEndTest : Behaviour
     public ResultOutbox? outbox;
 
     /// <summary>At most this many unanswered questions, and more than 30 s, for a classic test to count.</summary>
-    public const int MaxUnanswered = 9;
-    public const int MinSeconds = 30;
+    public const int MaxUnanswered = RecordRules.MaxUnanswered;
+    public const int MinSeconds = RecordRules.MinSeconds;
 
     private bool Online => Volatile.Read(ref game.actualVersion) != 0;
     private BaseConnect? Db => baseConnect ??= FindObjectOfType<BaseConnect>();
@@ -61,12 +61,13 @@ public class TriggerEndTest : Behaviour
     }
 
     /// <summary>A classic test counts when at most nine questions went unanswered and it lasted more than 30 s.</summary>
-    public static bool Qualifies(byte[] stats, string timeTest) =>
-        stats.Count(c => c == 5) <= MaxUnanswered && NextQuestion.ParseOrZero(timeTest) > MinSeconds;
+    public static bool Qualifies(byte[] stats, string timeTest) => RecordRules.Qualifies(stats, timeTest);
 
-    /// <summary>Strictly better than the record: higher MMR, or the same in less time.</summary>
-    public static bool BeatsStrictly(string? recordMmr, string? recordTime, long mmr, long time)
+    /// <summary>Strictly better than the record: higher MMR, or the same in less time; only a result that counts is a record, and it beats an empty one.</summary>
+    public static bool BeatsStrictly(string? recordMmr, string? recordTime, long mmr, long time, bool resultCounts = true)
     {
+        if (!resultCounts) return false;
+        if (RecordRules.IsUnset(recordMmr)) return true;
         if (recordMmr == null || recordTime == null) return false;
         if (!long.TryParse(recordMmr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m)
             || !long.TryParse(recordTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t)) return false;
@@ -104,7 +105,7 @@ public class TriggerEndTest : Behaviour
 
     private void EndClassic()
     {
-        if (BeatsStrictly(game.bestMMRPlayerInClassic, game.bestTimeInClassic, Mmr, Seconds)) Db?.SendBaseThread();
+        if (BeatsStrictly(game.bestMMRPlayerInClassic, game.bestTimeInClassic, Mmr, Seconds, RecordRules.ResultCounts(game))) Db?.SendBaseThread();
         UpdateClassicStats(game);
         game.xmlData.SaveStats();
         endClassic.SetActive(true);
@@ -119,7 +120,7 @@ public class TriggerEndTest : Behaviour
     private void EndArcade()
     {
         int runMmr = Scoring.Mmr(game.points);
-        if (BeatsStrictly(game.bestMMRPlayerInArcade, game.bestTimeInArcade, runMmr, Seconds)) Db?.SendBaseThread();
+        if (BeatsStrictly(game.bestMMRPlayerInArcade, game.bestTimeInArcade, runMmr, Seconds, runMmr > 0)) Db?.SendBaseThread();
         if (Online)
         {
             var rowName = game.playerName;
@@ -150,7 +151,7 @@ public class TriggerEndTest : Behaviour
         buttonResurrect.buttonResurrect.interactable = false;
 
         if (!NextQuestion.IsNewRecord(game.bestMMRPlayerInArcade, game.bestTimeInArcade,
-                runMmr.ToString(CultureInfo.InvariantCulture), game.timeTest))
+                runMmr.ToString(CultureInfo.InvariantCulture), game.timeTest, runMmr > 0))
         {
             arcadeMeneder.SoundTrueDeath();
             arcadeMeneder.SoundLose();

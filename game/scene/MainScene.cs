@@ -30,6 +30,8 @@ public static partial class MainScene
         ResultScreen.LayOutWide(scene, canvas);
         Shape.Designed(canvas.Find("Perehod")!); // the tile wall's wave finds neighbours by world distance: it keeps its units
         Shape.FitTheRest(canvas);
+        // Last, so it is drawn over every screen.
+        SaveNoticeView.Build(canvas);
     }
 
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas);

@@ -23,7 +23,14 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
 
     private const string ReadSql =
         "SELECT device_id, name, rating, time_s FROM board_entry WHERE board = @board " +
-        "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC";
+        "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC LIMIT @cap";
+
+    // The rows ranked past the cap, in the board's own order; ranked by value, so two instances
+    // pruning at once delete the same rows rather than twice as many.
+    private const string PruneSql =
+        "DELETE b FROM board_entry b JOIN (SELECT device_id FROM board_entry WHERE board = @board " +
+        "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC LIMIT 18446744073709551615 OFFSET @cap) past " +
+        "ON b.device_id = past.device_id WHERE b.board = @board";
 
     /// <summary>
     /// Stores results in one statement, in the order given, each keeping the device's better one;
@@ -66,7 +73,7 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
-    /// <summary>The whole board, best first.</summary>
+    /// <summary>The board, best first, at most the capped number of rows.</summary>
     public async Task<List<BoardEntry>> ReadAsync(Board board, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
@@ -78,6 +85,7 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
 
         await using var command = new MySqlCommand(ReadSql, connection);
         command.Parameters.AddWithValue("@board", (byte)board);
+        command.Parameters.AddWithValue("@cap", settings.Value.MaxBoardRows);
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         var entries = new List<BoardEntry>();
         while (await reader.ReadAsync(cancellationToken))
@@ -86,6 +94,16 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
         }
 
         return entries;
+    }
+
+    /// <summary>Deletes the rows of <paramref name="board"/> ranked past the cap; how many went.</summary>
+    public async Task<int> PruneAsync(Board board, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = new MySqlCommand(PruneSql, connection);
+        command.Parameters.AddWithValue("@board", (byte)board);
+        command.Parameters.AddWithValue("@cap", settings.Value.MaxBoardRows);
+        return await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
     /// <summary>Whether <paramref name="error"/> means the database could not be reached or could not answer.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.Options;
 using Microsoft.Net.Http.Headers;
+using Trivalon.Leaderboard.Devices;
 using Trivalon.Leaderboard.Diagnostics;
 
 namespace Trivalon.Leaderboard.Boards;
@@ -35,11 +36,14 @@ public static class LeaderboardEndpoints
         // instead of falling through to 404.
         var posting = group.MapGroup("").RequireRateLimiting(RateLimiting.PostingPolicy);
         posting.MapGet("/addClassicLeaderBoard/{*values}",
-            (string? values, HttpContext http, SubmissionQueue queue, FailureLog log) => SubmitAsync(Board.Classic, values, http, queue, log));
+            (string? values, HttpContext http, SubmissionQueue queue, DeviceOwnership owners, FailureLog log) =>
+                SubmitAsync(Board.Classic, values, http, queue, owners, log));
         posting.MapGet("/addArcadeLeaderBoard/{*values}",
-            (string? values, HttpContext http, SubmissionQueue queue, FailureLog log) => SubmitAsync(Board.Arcade, values, http, queue, log));
+            (string? values, HttpContext http, SubmissionQueue queue, DeviceOwnership owners, FailureLog log) =>
+                SubmitAsync(Board.Arcade, values, http, queue, owners, log));
         posting.MapGet("/setName/{*values}",
-            (string? values, HttpContext http, BoardStore store, FailureLog log) => RenameAsync(values, http, store, log));
+            (string? values, HttpContext http, BoardStore store, DeviceOwnership owners, FailureLog log) =>
+                RenameAsync(values, http, store, owners, log));
 
         return app;
     }
@@ -80,7 +84,8 @@ public static class LeaderboardEndpoints
     }
 
 
-    private static async Task<IResult> SubmitAsync(Board board, string? segment, HttpContext http, SubmissionQueue queue, FailureLog log)
+    private static async Task<IResult> SubmitAsync(Board board, string? segment, HttpContext http, SubmissionQueue queue,
+        DeviceOwnership owners, FailureLog log)
     {
         if (PathValues.Split(segment, 4) is not [var name, var deviceId, var ratingText, var timeText])
         {
@@ -107,11 +112,17 @@ public static class LeaderboardEndpoints
             return Invalid("time", $"plain digits, 0 to {SubmissionRules.MaxTimeSeconds} seconds");
         }
 
+        if (ResultRules.Check(board, rating, time) is var (field, rule))
+        {
+            return Invalid(field, rule);
+        }
+
         return await WriteAsync(http, log, $"posting to the {board} board",
+            () => owners.CheckAsync(http, $"add{board}LeaderBoard", segment!, deviceId),
             _ => queue.SubmitAsync(new BoardEntry(board, deviceId, name, rating, time)));
     }
 
-    private static async Task<IResult> RenameAsync(string? segment, HttpContext http, BoardStore store, FailureLog log)
+    private static async Task<IResult> RenameAsync(string? segment, HttpContext http, BoardStore store, DeviceOwnership owners, FailureLog log)
     {
         if (PathValues.Split(segment, 2) is not [var deviceId, var name])
         {
@@ -128,16 +139,24 @@ public static class LeaderboardEndpoints
             return Invalid("name", "empty, 1-16 of 0-9 A-Z a-z А-Я а-я, or 1-8 \"*\"");
         }
 
-        return await WriteAsync(http, log, "renaming", ct => WriteRetry.RunAsync(
-            c => store.RenameAsync(deviceId, name, c), e => log.Report("renaming (sent again)", e), store.Cluster, ct));
+        return await WriteAsync(http, log, "renaming",
+            () => owners.CheckAsync(http, "setName", segment!, deviceId),
+            ct => WriteRetry.RunAsync(
+                c => store.RenameAsync(deviceId, name, c), e => log.Report("renaming (sent again)", e), store.Cluster, ct));
     }
 
     // A write the database could not take is refused as a whole (nothing was acknowledged), so
-    // the caller may send it again.
-    private static async Task<IResult> WriteAsync(HttpContext http, FailureLog log, string kind, Func<CancellationToken, Task> write)
+    // the caller may send it again. The owner check reads the database too, so it fails the same way.
+    private static async Task<IResult> WriteAsync(HttpContext http, FailureLog log, string kind,
+        Func<Task<IResult?>> owned, Func<CancellationToken, Task> write)
     {
         try
         {
+            if (await owned() is { } refused)
+            {
+                return refused;
+            }
+
             await write(http.RequestAborted);
         }
         catch (Exception e) when (BoardStore.IsDatabaseFailure(e) && !http.RequestAborted.IsCancellationRequested)

@@ -129,7 +129,7 @@ public sealed class ClusterTests : IClassFixture<ClusterStack>
             using var http = new HttpClient { BaseAddress = cluster.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
             for (var i = 0; i < 30; i++)
             {
-                using var response = await http.GetAsync($"addArcadeLeaderBoard/Majority&{prefix}-post-{i}&{130 * (i + 1)}&{90 + i}");
+                using var response = await http.GetAsync($"addArcadeLeaderBoard/Majority&{prefix}-post-{i}&{130 * (8 + i)}&{90 + i}");
                 Assert.Equal(HttpStatusCode.OK, response.StatusCode);
             }
 
@@ -148,7 +148,7 @@ public sealed class ClusterTests : IClassFixture<ClusterStack>
             "node 3 back in the cluster");
         var posts = BoardRows(3);
         var reports = Counts(3, "ReportList");
-        Assert.All(Enumerable.Range(0, 30), i => Assert.Equal((130 * (i + 1), 1), posts.GetValueOrDefault($"{prefix}-post-{i}")));
+        Assert.All(Enumerable.Range(0, 30), i => Assert.Equal((130 * (8 + i), 1), posts.GetValueOrDefault($"{prefix}-post-{i}")));
         Assert.All(Enumerable.Range(0, 10), i => Assert.Equal(1, reports.GetValueOrDefault($"{prefix}-report-{i}")));
         Assert.DoesNotContain(prefix + "-minority", reports.Keys);
     }

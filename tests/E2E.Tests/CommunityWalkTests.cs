@@ -9,6 +9,8 @@ namespace Trivalon.E2E.Tests;
 /// The community walk of tools/walks in the real window, online with the local stack: a nickname,
 /// both 10,000-row boards, a qualifying ranked test with a report and the record, the review.
 /// </summary>
+// Both walks may take the shared global record: one at a time.
+[Collection("records")]
 public class CommunityWalkTests
 {
     const string Nickname = "Громовержецсевер";

@@ -9,6 +9,8 @@ namespace Trivalon.E2E.Tests;
 /// the result screen's screenshot is read back (by OCR) and the save files are checked. Offline,
 /// so it runs beside the community walk, which sets the shared stack's records.
 /// </summary>
+// Both walks may take the shared global record: one at a time.
+[Collection("records")]
 public class WholeTestWalkTests
 {
     static readonly string Artifacts = Path.Combine(AppContext.BaseDirectory, "artifacts");

@@ -1,5 +1,7 @@
 using System.Net;
+using System.Security.Cryptography;
 using System.Text.Json;
+using Trivalon.Leaderboard.Devices;
 
 namespace Trivalon.Leaderboard.Tests;
 
@@ -7,16 +9,97 @@ namespace Trivalon.Leaderboard.Tests;
 public sealed record Row(string name, string deviceId, int rating, int time);
 
 /// <summary>
-/// Talks to the service the way the game does: plain GETs on percent-encoded paths, and a board
-/// fetched after this client's own write only once the write is sure to be on it (the time the
-/// write's reply names).
+/// Talks to the service the way the game does: plain GETs on percent-encoded paths, each write
+/// proving its device with a key this client made for it (sent once when the service asks), and
+/// a board fetched after this client's own write only once the write is sure to be on it (the
+/// time the write's reply names).
 /// </summary>
 public sealed class BoardClient(Uri baseUrl) : IDisposable
 {
     public const string VisibleWithinHeader = "Board-Visible-Within-Ms";
 
     private readonly HttpClient http = new() { BaseAddress = baseUrl, Timeout = TimeSpan.FromSeconds(20) };
+    // One key per device for the whole test run, as one copy of the game has: every client of a
+    // device proves it with the same key. A device's first write sends the key along.
+    private static readonly Dictionary<string, byte[]> Keys = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> KeySent = new(StringComparer.Ordinal);
     private long visibleAt;
+
+    /// <summary>The key this client proves <paramref name="deviceId"/> with, made on first use.</summary>
+    public byte[] KeyOf(string deviceId)
+    {
+        lock (Keys)
+        {
+            if (!Keys.TryGetValue(deviceId, out var key))
+            {
+                Keys[deviceId] = key = RandomNumberGenerator.GetBytes(DeviceProof.KeyBytes);
+            }
+
+            return key;
+        }
+    }
+
+    /// <summary>The write of <paramref name="path"/> with a proof under <paramref name="key"/> (and the key itself when asked).</summary>
+    public static HttpRequestMessage ProvenRequest(string path, byte[] key, bool withKey = false, long? at = null)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, path);
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var values = Uri.UnescapeDataString(path[(slash + 1)..]);
+        request.Headers.TryAddWithoutValidation(DeviceProof.ProofHeader,
+            DeviceProof.Header(key, at ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds(), path[..slash], values));
+        if (withKey)
+        {
+            request.Headers.TryAddWithoutValidation(DeviceProof.KeyHeader, DeviceProof.Base64Url(key));
+        }
+
+        return request;
+    }
+
+    // The device a write path names: the second value of a post, the first of a rename.
+    private static string? DeviceOf(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0 || !(path.StartsWith("add", StringComparison.Ordinal) || path.StartsWith("setName", StringComparison.Ordinal)))
+        {
+            return null;
+        }
+
+        var values = Uri.UnescapeDataString(path[(slash + 1)..]).Split('&');
+        var index = path.StartsWith("setName", StringComparison.Ordinal) ? 0 : 1;
+        return values.Length > index ? values[index] : null;
+    }
+
+    // A write proves its device, and sends the key with its first write, or again when a service
+    // (a fresh database) asks for it.
+    private async Task<HttpResponseMessage> SendAsync(string path)
+    {
+        if (DeviceOf(path) is not { } device)
+        {
+            return await http.GetAsync(path);
+        }
+
+        var key = KeyOf(device);
+        bool first;
+        lock (Keys)
+        {
+            first = KeySent.Add(device);
+        }
+
+        using (var request = ProvenRequest(path, key, withKey: first))
+        {
+            var response = await http.SendAsync(request);
+            if (response.StatusCode != HttpStatusCode.Unauthorized
+                || response.Headers.WwwAuthenticate.FirstOrDefault()?.Scheme != DeviceProof.KeyHeader)
+            {
+                return response;
+            }
+
+            response.Dispose();
+        }
+
+        using var registering = ProvenRequest(path, key, withKey: true);
+        return await http.SendAsync(registering);
+    }
 
     public BoardClient() : this(Stack.Current.BaseUrl)
     {
@@ -27,9 +110,12 @@ public sealed class BoardClient(Uri baseUrl) : IDisposable
 
     public Task<HttpResponseMessage> GetAsync(string path) => http.GetAsync(path);
 
+    /// <summary>A raw request, no proof.</summary>
+    public Task<HttpResponseMessage> SendRawAsync(HttpRequestMessage request) => http.SendAsync(request);
+
     public async Task<HttpStatusCode> StatusAsync(string path)
     {
-        using var response = await http.GetAsync(path);
+        using var response = await SendAsync(path);
         if (response.IsSuccessStatusCode && response.Headers.TryGetValues(VisibleWithinHeader, out var values))
         {
             var at = Environment.TickCount64 + int.Parse(values.Single(), System.Globalization.CultureInfo.InvariantCulture);

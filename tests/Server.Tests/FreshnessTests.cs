@@ -12,6 +12,9 @@ namespace Trivalon.Leaderboard.Tests;
 [Trait("Run", "alone")]
 public sealed class FreshnessTests : IAsyncLifetime
 {
+    // The longest an Arcade run of 49140 can take; the stream of posts counts down from it.
+    private const int StreamStart = 4050;
+
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(1); // the service's default
 
     private readonly Unique unique = new();
@@ -39,7 +42,7 @@ public sealed class FreshnessTests : IAsyncLifetime
         await reader.BoardAsync("Classic"); // the other instance holds a board from before the post
         var device = unique.Device("across");
 
-        Assert.Equal(HttpStatusCode.OK, await poster.AddAsync("Classic", "Across", device, 4242, 42));
+        Assert.Equal(HttpStatusCode.OK, await poster.AddAsync("Classic", "Across", device, 4290, 42));
         var acknowledged = Stopwatch.StartNew();
         TimeSpan? seen = null;
         while (acknowledged.Elapsed < Bound * 3)
@@ -75,8 +78,10 @@ public sealed class FreshnessTests : IAsyncLifetime
             var rating = 0;
             while (clock.Elapsed < duration)
             {
+                // Each post a better result than the last: the best rating a run can have, a second
+                // faster each time; "rating" counts the seconds saved.
                 rating++;
-                Assert.Equal(HttpStatusCode.OK, await poster.AddAsync("Arcade", "Stream", device, rating, 100));
+                Assert.Equal(HttpStatusCode.OK, await poster.AddAsync("Arcade", "Stream", device, 49140, Math.Max(0, StreamStart - rating)));
                 lock (acknowledged)
                 {
                     acknowledged.Add((clock.Elapsed, rating));
@@ -96,7 +101,7 @@ public sealed class FreshnessTests : IAsyncLifetime
                 var body = await http.GetStringAsync("getArcadeLeaderBoard");
                 var took = clock.Elapsed - started;
                 var rows = JsonSerializer.Deserialize<List<Row>>(body)!;
-                fetches.Add((started, took, rows.FirstOrDefault(r => r.deviceId == device)?.rating ?? 0));
+                fetches.Add((started, took, rows.FirstOrDefault(r => r.deviceId == device) is { } row ? StreamStart - row.time : 0));
                 await Task.Delay(7);
             }
 
@@ -123,7 +128,13 @@ public sealed class FreshnessTests : IAsyncLifetime
     public async Task Compressed_and_plain_replies_carry_the_same_bytes()
     {
         using var poster = new BoardClient(first.BaseUrl);
-        await poster.AddAsync("Classic", "Сжатый", unique.Device("zip"), 3100, 77);
+        await poster.AddAsync("Classic", "Сжатый", unique.Device("zip"), 3120, 77);
+        // A board of a handful of rows at least, as on a fresh database, so compression can win.
+        for (var i = 0; i < 5; i++)
+        {
+            await poster.AddAsync("Classic", $"Zip{i}", unique.Device($"zip{i}"), 1300 + 130 * i, 100);
+        }
+
         await poster.SettleAsync();
 
         var plain = await Encodings.AssertSameBytesInEveryEncodingAsync(first.BaseUrl, "Classic");

@@ -25,7 +25,7 @@ public sealed class OutageTests : IAsyncLifetime
     {
         using var client = new BoardClient();
         var before = unique.Device("before");
-        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Classic", "Before", before, 5000, 50));
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Classic", "Before", before, 5070, 50));
         // Through nginx every instance gets a fetch, so each one holds a board with the post.
         for (var i = 0; i < 4; i++)
         {
@@ -41,7 +41,7 @@ public sealed class OutageTests : IAsyncLifetime
             for (var i = 0; !stop.IsCancellationRequested; i++)
             {
                 var device = unique.Device($"during{i}");
-                var status = await own.AddAsync("Classic", "During", device, 4000 + i, 60);
+                var status = await own.AddAsync("Classic", "During", device, 130 * (i % 70), 60);
                 lock (answers)
                 {
                     answers.Add((device, status));
@@ -86,7 +86,7 @@ public sealed class OutageTests : IAsyncLifetime
             Assert.Equal(HttpStatusCode.OK, fetch.StatusCode);
             Assert.Contains(JsonSerializer.Deserialize<List<Row>>(await fetch.Content.ReadAsStringAsync())!, r => r.deviceId == before);
 
-            using var post = await plain.GetAsync($"addArcadeLeaderBoard/Outage&{unique.Device("refused")}&10&10");
+            using var post = await plain.GetAsync($"addArcadeLeaderBoard/Outage&{unique.Device("refused")}&130&10");
             Assert.Equal(HttpStatusCode.ServiceUnavailable, post.StatusCode);
             Assert.Equal("application/problem+json", post.Content.Headers.ContentType?.MediaType);
             using (var problem = JsonDocument.Parse(await post.Content.ReadAsStringAsync()))
@@ -104,7 +104,7 @@ public sealed class OutageTests : IAsyncLifetime
         await Stack.RunAsync("db-start"); // returns once the database answers
         var back = Stopwatch.StartNew();
         var after = unique.Device("after");
-        while (await client.AddAsync("Classic", "After", after, 3000, 30) != HttpStatusCode.OK)
+        while (await client.AddAsync("Classic", "After", after, 2990, 31) != HttpStatusCode.OK)
         {
             Assert.True(back.Elapsed < TimeSpan.FromSeconds(2), "posts still fail 2 s after the database returned");
             await Task.Delay(50);

@@ -23,14 +23,14 @@ public sealed class PrivateInstanceTests : IAsyncLifetime
         using var client = new BoardClient(service.BaseUrl);
         var device = unique.Device("limit");
 
-        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Classic", "Quick", device, 100, 10));
-        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Quick", device, 100, 10));
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Classic", "Quick", device, 130, 40));
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Quick", device, 130, 10));
         Assert.Equal(HttpStatusCode.OK, await client.RenameAsync(device, "Quicker"));
-        Assert.Equal(HttpStatusCode.TooManyRequests, await client.AddAsync("Classic", "Quick", device, 9000, 10));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await client.AddAsync("Classic", "Quick", device, 9100, 40));
         Assert.Equal(HttpStatusCode.TooManyRequests, await client.RenameAsync(device, "Fastest"));
 
         // The refused post and rename left no trace.
-        Assert.Equal((100, "Quicker"), Row(await client.BoardAsync("Classic"), device));
+        Assert.Equal((130, "Quicker"), Row(await client.BoardAsync("Classic"), device));
         for (var i = 0; i < 10; i++)
         {
             await client.BoardAsync("Arcade");
@@ -39,7 +39,7 @@ public sealed class PrivateInstanceTests : IAsyncLifetime
 
     [Theory]
     [InlineData("getClassicLeaderBoard")] // no board was ever read: nothing to serve
-    [InlineData("addArcadeLeaderBoard/Name&dev-1&100&10")]
+    [InlineData("addArcadeLeaderBoard/Name&dev-1&130&10")]
     [InlineData("setName/dev-1&Name")]
     public async Task Without_a_database_a_request_answers_503_with_a_problem_document_and_no_internals(string path)
     {
@@ -79,7 +79,7 @@ public sealed class PrivateInstanceTests : IAsyncLifetime
         const int posts = 300;
         for (var i = 0; i < posts; i += 30)
         {
-            var batch = await Task.WhenAll(Enumerable.Range(i, 30).Select(n => client.AddAsync("Arcade", "Flood", $"flood-{n}", n, 10)));
+            var batch = await Task.WhenAll(Enumerable.Range(i, 30).Select(n => client.AddAsync("Arcade", "Flood", $"flood-{n}", 130 * (n % 300), 10)));
             Assert.All(batch, status => Assert.Equal(HttpStatusCode.ServiceUnavailable, status));
         }
 

@@ -11,6 +11,10 @@ namespace Trivalon.Leaderboard.Tests;
 /// </summary>
 public sealed class PublishedBoardTests : IAsyncLifetime
 {
+    // Each post a better Classic result than the last: the best imperfect rating, a second faster
+    // each time from this many; "rating" counts the seconds saved.
+    private const int SlotStart = 80_000;
+
     private const long Bound = 1000; // ms, the service's default
     private const int SlotMs = 100;
 
@@ -61,7 +65,7 @@ public sealed class PublishedBoardTests : IAsyncLifetime
             using var b = new BoardClient(second.BaseUrl);
             for (var rating = 1; clock.Elapsed < duration; rating++)
             {
-                Assert.Equal(HttpStatusCode.OK, await (rating % 2 == 0 ? a : b).AddAsync("Classic", "Slot", device, rating, 90));
+                Assert.Equal(HttpStatusCode.OK, await (rating % 2 == 0 ? a : b).AddAsync("Classic", "Slot", device, 9620, SlotStart - rating));
                 lock (acknowledged)
                 {
                     acknowledged.Add((DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), rating));
@@ -96,7 +100,7 @@ public sealed class PublishedBoardTests : IAsyncLifetime
                 var readAt = long.Parse(Regex.Match(target, @"\.r(\d+)\.json$").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
                 // Linked only if the whole slot ends within the bound of the read.
                 Assert.True((slot + 1) * SlotMs - readAt <= Bound, $"slot {slot} links a board read at {readAt}");
-                var rating = JsonSerializer.Deserialize<List<Row>>(body)!.FirstOrDefault(r => r.deviceId == device)?.rating ?? 0;
+                var rating = JsonSerializer.Deserialize<List<Row>>(body)!.FirstOrDefault(r => r.deviceId == device) is { } row ? SlotStart - row.time : 0;
                 int due;
                 lock (acknowledged)
                 {

@@ -52,7 +52,7 @@ public sealed class RejectionTests : ServiceTest
     public async Task A_bad_rename_is_refused_and_changes_nothing(string template)
     {
         var device = Devices.Device("keep");
-        await Client.AddAsync("Classic", "Before", device, 400, 60);
+        await Client.AddAsync("Classic", "Before", device, 390, 60);
 
         Assert.Equal(HttpStatusCode.BadRequest, await Client.StatusAsync(template.Replace("{d}", device)));
         Assert.Equal("Before", Assert.Single(await BoardTable.RowsAsync(device)).Name);
@@ -71,7 +71,7 @@ public sealed class RejectionTests : ServiceTest
     public async Task An_injection_attempt_is_harmless(string name, string deviceTemplate, string rating, string time)
     {
         var canary = Devices.Device("canary");
-        await Client.AddAsync("Classic", "Canary", canary, 777, 77);
+        await Client.AddAsync("Classic", "Canary", canary, 780, 77);
         var device = Devices.Device("inj");
         var deviceValue = deviceTemplate.Replace("{d}", device);
         string E(string v) => BoardClient.Encode(v);
@@ -82,7 +82,7 @@ public sealed class RejectionTests : ServiceTest
 
         Assert.True(await BoardTable.ExistsAsync());
         Assert.Empty(await BoardTable.RowsAsync(device));
-        Assert.Equal((1, canary, "Canary", 777, 77), Assert.Single(await BoardTable.RowsAsync(canary)));
+        Assert.Equal((1, canary, "Canary", 780, 77), Assert.Single(await BoardTable.RowsAsync(canary)));
     }
 
     // The refusal names the value at fault, as a validation problem document.
@@ -104,5 +104,45 @@ public sealed class RejectionTests : ServiceTest
         var errors = problem.RootElement.GetProperty("errors");
         Assert.Equal([field], errors.EnumerateObject().Select(e => e.Name));
         Assert.Equal(400, problem.RootElement.GetProperty("status").GetInt32());
+    }
+
+    // Results no test can produce: well-formed, but refused naming the value at fault, storing
+    // nothing, even when the device proves itself.
+    [Theory]
+    [InlineData("Classic", 10001, 300, "rating")] // past a perfect test
+    [InlineData("Classic", 1000000, 0, "rating")]
+    [InlineData("Classic", 9750, 300, "rating")] // 75 points read 10000, never 9750
+    [InlineData("Classic", 9620 + 1, 300, "rating")] // not the score x 130
+    [InlineData("Classic", 130, 30, "time")] // a test that is posted lasts more than 30 s
+    [InlineData("Classic", 4030, 5, "time")]
+    [InlineData("Arcade", 49141, 300, "rating")] // past 378 points
+    [InlineData("Arcade", 49270, 300, "rating")]
+    [InlineData("Arcade", 999999, 0, "rating")]
+    [InlineData("Arcade", 131, 10, "rating")]
+    [InlineData("Arcade", 130, 91, "time")] // one point: three questions at most, 30 s each
+    [InlineData("Arcade", 49140, 4051, "time")] // 135 questions of 30 s
+    public async Task An_impossible_result_is_refused_naming_the_field(string board, int rating, int time, string field)
+    {
+        var device = Devices.Device("impossible");
+        using var response = await Client.SendRawAsync(BoardClient.ProvenRequest(
+            $"add{board}LeaderBoard/Cheat&{device}&{rating}&{time}", Client.KeyOf(device), withKey: true));
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        using var problem = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        Assert.Equal([field], problem.RootElement.GetProperty("errors").EnumerateObject().Select(e => e.Name));
+        Assert.Empty(await BoardTable.RowsAsync(device));
+    }
+
+    [Theory]
+    [InlineData("Classic", 10000, 31)] // the edges a test can reach are taken
+    [InlineData("Classic", 9620, 86400)]
+    [InlineData("Classic", 0, 31)]
+    [InlineData("Arcade", 49140, 4050)]
+    [InlineData("Arcade", 130, 90)]
+    [InlineData("Arcade", 0, 0)]
+    public async Task A_result_at_the_edge_of_what_a_test_can_produce_is_taken(string board, int rating, int time)
+    {
+        var device = Devices.Device("edge");
+        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync(board, "Edge", device, rating, time));
+        Assert.Equal((rating, time), Assert.Single(await BoardTable.RowsAsync(device)) is var row ? (row.Rating, row.Time) : default);
     }
 }

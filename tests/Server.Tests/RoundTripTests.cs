@@ -13,20 +13,20 @@ public sealed class RoundTripTests : ServiceTest
         var device = Devices.Device("trip");
         await Client.BoardAsync(board); // a cached copy exists before the write
 
-        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync(board, "Voyager7", device, 2340, 615));
+        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync(board, "Voyager7", device, 2340, 515));
 
         var row = Assert.Single(await Client.BoardAsync(board), r => r.deviceId == device);
-        Assert.Equal(new Row("Voyager7", device, 2340, 615), row);
+        Assert.Equal(new Row("Voyager7", device, 2340, 515), row);
         Assert.DoesNotContain(await Client.BoardAsync(other), r => r.deviceId == device);
     }
 
     [Theory]
     // first (rating, time), second (rating, time), kept (rating, time)
-    [InlineData(900, 300, 1300, 500, 1300, 500)] // higher rating wins even when slower
-    [InlineData(1300, 500, 900, 100, 1300, 500)] // lower rating never replaces
-    [InlineData(900, 300, 900, 250, 900, 250)] // same rating, faster wins
-    [InlineData(900, 250, 900, 300, 900, 250)] // same rating, slower loses
-    [InlineData(900, 250, 900, 250, 900, 250)] // an equal result changes nothing
+    [InlineData(1690, 300, 2990, 500, 2990, 500)] // higher rating wins even when slower
+    [InlineData(2990, 500, 1690, 100, 2990, 500)] // lower rating never replaces
+    [InlineData(1690, 300, 1690, 250, 1690, 250)] // same rating, faster wins
+    [InlineData(1690, 250, 1690, 300, 1690, 250)] // same rating, slower loses
+    [InlineData(1690, 250, 1690, 250, 1690, 250)] // an equal result changes nothing
     public async Task A_device_keeps_its_best_result(int rating1, int time1, int rating2, int time2, int keptRating, int keptTime)
     {
         var device = Devices.Device("best");
@@ -49,9 +49,9 @@ public sealed class RoundTripTests : ServiceTest
             var device = Devices.Device($"w{w}");
             for (var round = 1; round <= 3; round++)
             {
-                Assert.Equal(HttpStatusCode.OK, await own.AddAsync("Classic", $"Writer{w}", device, 100 * round, 50));
+                Assert.Equal(HttpStatusCode.OK, await own.AddAsync("Classic", $"Writer{w}", device, 130 * round, 50));
                 var row = Assert.Single(await own.BoardAsync("Classic"), r => r.deviceId == device);
-                Assert.Equal(100 * round, row.rating);
+                Assert.Equal(130 * round, row.rating);
             }
         });
         await Task.WhenAll(writers);
@@ -83,7 +83,7 @@ public sealed class RoundTripTests : ServiceTest
     {
         // Devices named so that their identifiers sort against the order they post in.
         var devices = Enumerable.Range(0, 6).Select(i => Devices.Device($"tie{5 - i}")).ToList();
-        var later = devices.Select(d => (Device: d, Status: Client.AddAsync("Arcade", "Tie", d, 6100, 61))).ToList();
+        var later = devices.Select(d => (Device: d, Status: Client.AddAsync("Arcade", "Tie", d, 6110, 61))).ToList();
         foreach (var (_, status) in later)
         {
             Assert.Equal(HttpStatusCode.OK, await status);
@@ -92,8 +92,8 @@ public sealed class RoundTripTests : ServiceTest
         // Posted one after the other, a second round of equal results ranks after the first.
         var first = Devices.Device("tie-first");
         var second = Devices.Device("tie-second");
-        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync("Arcade", "Tie", second, 6200, 62));
-        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync("Arcade", "Tie", first, 6200, 62));
+        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync("Arcade", "Tie", second, 6240, 62));
+        Assert.Equal(HttpStatusCode.OK, await Client.AddAsync("Arcade", "Tie", first, 6240, 62));
 
         var board = await Client.BoardAsync("Arcade");
         Assert.Equal([second, first], board.Where(r => r.deviceId == first || r.deviceId == second).Select(r => r.deviceId));
@@ -105,11 +105,11 @@ public sealed class RoundTripTests : ServiceTest
     {
         var device = Devices.Device("burst");
         var ratings = Enumerable.Range(1, 60).OrderBy(_ => Random.Shared.Next()).ToList();
-        var statuses = await Task.WhenAll(ratings.Select(r => Client.AddAsync("Classic", "Burst", device, r * 10, 300 - r)));
+        var statuses = await Task.WhenAll(ratings.Select(r => Client.AddAsync("Classic", "Burst", device, r * 130, 300 - r)));
 
         Assert.All(statuses, s => Assert.Equal(HttpStatusCode.OK, s));
         var row = Assert.Single(await BoardTable.RowsAsync(device));
-        Assert.Equal((600, 240), (row.Rating, row.Time));
+        Assert.Equal((7800, 240), (row.Rating, row.Time));
     }
 
     [Fact]
@@ -117,9 +117,9 @@ public sealed class RoundTripTests : ServiceTest
     {
         var device = Devices.Device("rename");
         var bystander = Devices.Device("bystander");
-        await Client.AddAsync("Classic", "OldName", device, 1000, 300);
+        await Client.AddAsync("Classic", "OldName", device, 1040, 300);
         await Client.AddAsync("Arcade", "OldName", device, 520, 77);
-        await Client.AddAsync("Classic", "OldName", bystander, 1000, 300);
+        await Client.AddAsync("Classic", "OldName", bystander, 1040, 300);
 
         Assert.Equal(HttpStatusCode.OK, await Client.RenameAsync(device, "Новичок"));
 
@@ -135,7 +135,7 @@ public sealed class RoundTripTests : ServiceTest
     public async Task A_Cyrillic_nickname_arrives_intact(string sent, string name)
     {
         var device = Devices.Device("cyr");
-        var status = await Client.StatusAsync($"addClassicLeaderBoard/{sent}&{device}&950&312");
+        var status = await Client.StatusAsync($"addClassicLeaderBoard/{sent}&{device}&910&312");
         Assert.Equal(HttpStatusCode.OK, status);
 
         Assert.Equal(name, Assert.Single(await BoardTable.RowsAsync(device)).Name);
@@ -143,7 +143,7 @@ public sealed class RoundTripTests : ServiceTest
         using var response = await Client.GetAsync("getClassicLeaderBoard");
         Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
         var body = await response.Content.ReadAsStringAsync();
-        Assert.Contains($"{{\"name\":\"{name}\",\"deviceId\":\"{device}\",\"rating\":950,\"time\":312}}", body);
+        Assert.Contains($"{{\"name\":\"{name}\",\"deviceId\":\"{device}\",\"rating\":910,\"time\":312}}", body);
     }
 
     [Fact]

@@ -121,6 +121,8 @@ public sealed class ServiceProcess : IAsyncDisposable
         };
         info.Environment["ASPNETCORE_ENVIRONMENT"] = "Production";
         info.Environment["Urls"] = root.ToString().TrimEnd('/');
+        // Every test writes from 127.0.0.1: the limit on new devices per address is for the tests that set it.
+        info.Environment["Leaderboard__Devices__NewPerAddressPerHour"] = "0";
         foreach (var (key, value) in settings)
         {
             info.Environment[key] = value;

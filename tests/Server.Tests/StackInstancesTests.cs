@@ -38,7 +38,7 @@ public sealed class StackInstancesTests : IAsyncLifetime
         for (var round = 0; round < 4; round++)
         {
             var device = unique.Device($"front{round}");
-            Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Front", device, 700 + round, 70));
+            Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Front", device, 130 * (5 + round), 70));
             Assert.Contains(await client.BoardAsync("Arcade"), r => r.deviceId == device);
         }
 
@@ -110,10 +110,10 @@ public sealed class StackInstancesTests : IAsyncLifetime
         // Enough rows that a compressed board is smaller than the plain one, on a new database too.
         for (var i = 0; i < 20; i++)
         {
-            Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", unique.Device($"published{i}"), 800 + i, 80));
+            Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", unique.Device($"published{i}"), 130 * (5 + i), 80));
         }
 
-        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", device, 808, 80));
+        Assert.Equal(HttpStatusCode.OK, await client.AddAsync("Arcade", "Published", device, 780, 80));
         Assert.Contains(await client.BoardAsync("Arcade"), r => r.deviceId == device);
         var plain = await Encodings.AssertSameBytesInEveryEncodingAsync(Stack.Current.BaseUrl, "Arcade");
         Assert.Contains(JsonSerializer.Deserialize<List<Row>>(plain)!, r => r.deviceId == device);

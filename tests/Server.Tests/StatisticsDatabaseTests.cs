@@ -80,21 +80,22 @@ public sealed class StatisticsDatabaseTests : IAsyncLifetime
     }
 
     // Inside a transaction that is rolled back, so the shared records never change.
+    // The record rows take only what a result can be, so each allowed case writes such a value.
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(5, true)]
-    [InlineData(8, true)]
-    [InlineData(0, false)] // the released version
-    [InlineData(9, false)] // banned devices
-    [InlineData(10, false)] // developer's message
-    [InlineData(11, false)] // banned nicknames
-    [InlineData(12, false)]
-    public async Task The_game_account_may_change_only_the_record_rows(int row, bool allowed)
+    [InlineData(1, "Tester", true)]
+    [InlineData(5, "47", true)]
+    [InlineData(8, "1300", true)]
+    [InlineData(0, "9.9.9", false)] // the released version
+    [InlineData(9, "changed by a test", false)] // banned devices
+    [InlineData(10, "changed by a test", false)] // developer's message
+    [InlineData(11, "changed by a test", false)] // banned nicknames
+    [InlineData(12, "changed by a test", false)]
+    public async Task The_game_account_may_change_only_the_record_rows(int row, string value, bool allowed)
     {
         await using var game = await OpenAsync(Stack.Current.GameConnectionString);
         await using var transaction = await game.BeginTransactionAsync();
         await using var command = new MySqlCommand("UPDATE GAME_version SET version = @value WHERE main_id = @id", game, transaction);
-        command.Parameters.AddWithValue("@value", "changed by a test");
+        command.Parameters.AddWithValue("@value", value);
         command.Parameters.AddWithValue("@id", row);
         if (allowed)
         {

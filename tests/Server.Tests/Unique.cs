@@ -29,7 +29,7 @@ public sealed class Unique : IAsyncDisposable
             return;
         }
 
-        await DeleteAsync(Stack.Current.BoardConnectionString, ["board_entry"]);
+        await DeleteAsync(Stack.Current.BoardConnectionString, ["board_entry", "device_key"]);
         await DeleteAsync(Stack.Current.StatsAdminConnectionString, ["stats201q", "arcade_test", "ReportList"]);
     }
 

@@ -128,7 +128,8 @@ SOURCE $ROOT/server/db/leaderboard.sql;
 SOURCE $HERE/seed.sql;
 CREATE USER IF NOT EXISTS '$BENCH_USER'@'127.0.0.1';
 ALTER USER '$BENCH_USER'@'127.0.0.1' IDENTIFIED BY '$PASSWORD';
-GRANT SELECT, INSERT, UPDATE ON \`$BENCH_DB\`.board_entry TO '$BENCH_USER'@'127.0.0.1';
+GRANT SELECT, INSERT, UPDATE, DELETE ON \`$BENCH_DB\`.board_entry TO '$BENCH_USER'@'127.0.0.1';
+GRANT SELECT, INSERT ON \`$BENCH_DB\`.device_key TO '$BENCH_USER'@'127.0.0.1';
 SQL
 
 wait_for() {
@@ -149,7 +150,7 @@ for i in $(seq 1 "$INSTANCES"); do
         export ASPNETCORE_ENVIRONMENT=Production Urls="http://127.0.0.1:$port"
         export Leaderboard__ConnectionString="Server=$DB_HOSTS;Port=$DB_PORT;User ID=$BENCH_USER;Password=$PASSWORD;Database=$BENCH_DB$DB_EXTRA"
         export Leaderboard__Cluster="$DB_CLUSTER"
-        export Leaderboard__RateLimit__PermitLimit=0
+        export Leaderboard__RateLimit__PermitLimit=0 Leaderboard__Devices__NewPerAddressPerHour=0
         if (( INSTANCES > 1 )); then export Leaderboard__PublishDirectory="$WORK/front/boards"; fi
         # Each read of a board is logged at Debug: the bench counts them per board.
         exec env "Logging__LogLevel__Trivalon.Leaderboard.Boards.BoardCache=Debug" \

@@ -4,7 +4,7 @@ namespace Trivalon.Engine;
 
 /// <summary>
 /// Whether a window can be opened at all. The windowing library crashes the process when it
-/// finds no display, so the display is asked for before the window is made.
+/// finds no display or no OpenGL on it, so both are asked for before the window is made.
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -19,14 +19,38 @@ public static partial class DisplayCheck
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"no display: the X display \"{display}\" does not answer";
-            _ = XCloseDisplay(handle);
-            return null;
+            try { return GlxProblem(handle, display); }
+            finally { _ = XCloseDisplay(handle); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"no display: the X11 library cannot be loaded ({e.Message})";
         }
     }
+
+    // The window is drawn with OpenGL through GLX; without it the windowing library dies while
+    // it makes the window, so GLX 1.3 or newer is asked for first.
+    static string? GlxProblem(IntPtr display, string name)
+    {
+        try
+        {
+            if (glXQueryExtension(display, out _, out _) == 0)
+                return $"no OpenGL: the X display \"{name}\" has no GLX extension (install the graphics driver, or run Xvfb with GLX)";
+            if (glXQueryVersion(display, out var major, out var minor) == 0 || major < 1 || (major == 1 && minor < 3))
+                return $"no OpenGL: the X display \"{name}\" offers GLX {major}.{minor}; the game needs 1.3 or newer";
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"no OpenGL: the GL library cannot be loaded ({e.Message}; install libgl1)";
+        }
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryVersion(IntPtr display, out int major, out int minor);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);

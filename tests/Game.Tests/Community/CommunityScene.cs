@@ -110,7 +110,8 @@ internal sealed class CommunityScene : IDisposable
     /// search, Accept, then every question: the option <paramref name="option"/> of a text question,
     /// the first items of the grid in a recipe, and Next.
     /// </summary>
-    public void PlayClassic(int option = 1)
+    /// <summary>Plays a whole Classic test; with <paramref name="counts"/> the last question takes 45 s, so the test counts (more than 30 s).</summary>
+    public void PlayClassic(int option = 1, bool counts = false)
     {
         Assert.True(Shown(Menu), "the main menu is not in front");
         Host.Click(Menu + "/Play");
@@ -130,6 +131,7 @@ internal sealed class CommunityScene : IDisposable
             if (OnScreen("Canvas/Test/Answer" + option)) Host.Click("Canvas/Test/Answer" + option);
             for (int i = 0; i < 6; i++)
                 if (OnScreen("Canvas/Test/ItemMenu/Item" + i)) Host.Click("Canvas/Test/ItemMenu/Item" + i);
+            if (counts && q == 29) Shell.Clock.Extra += TimeSpan.FromSeconds(45);
             Host.Click("Canvas/Test/NextButton");
             Host.Step(2);
         }

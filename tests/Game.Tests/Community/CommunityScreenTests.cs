@@ -110,7 +110,8 @@ public sealed class CommunityScreenTests : IDisposable
         s.Host.Step();
 
         // A test that beats the record opens the record dialog; its name is stored with the record.
-        s.PlayClassic();
+        // Only a test that counts can be a record: it lasts more than 30 s.
+        s.PlayClassic(counts: true);
         Assert.True(s.StepUntil(() => s.Shown(Record), 200), "the record dialog did not open");
         s.Host.Step(20);
         Assert.Equal(Vector3.One.X, s.Host.Find("Canvas/RecordDialog").transform.localScale.X, 2);

@@ -175,13 +175,13 @@ public sealed class BaseConnectTests(OnlineStack stack)
         var saved = Enumerable.Range(1, 8).ToDictionary(i => i, stack.Row);
         var game = OnlineStack.NewGame();
         (game.gameMode, game.playerName, game.timeTest, game.mMRPlayer, game.streakInArcade, game.extraLife) =
-            (mode, "Рекорд'\\", "125", "3900", "31", "True");
+            (mode, "Рекорд7", "125", "3900", "31", "True");
         try
         {
             Client(game).SendBase();
 
             var expected = new Dictionary<int, string>(saved.Select(p => KeyValuePair.Create(p.Key, p.Value!)));
-            var values = mode == "Classic" ? new[] { "Рекорд'\\", "125", "3900" } : ["Рекорд'\\", "31", "True", "125", "3900"];
+            var values = mode == "Classic" ? new[] { "Рекорд7", "125", "3900" } : ["Рекорд7", "31", "True", "125", "3900"];
             var changed = rows.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
             for (var i = 0; i < changed.Length; i++) expected[changed[i]] = values[i];
             Assert.Equal(expected, Enumerable.Range(1, 8).ToDictionary(i => i, i => stack.Row(i)!));

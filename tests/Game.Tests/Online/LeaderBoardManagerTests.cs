@@ -68,12 +68,12 @@ public sealed class LeaderBoardManagerTests(OnlineStack stack)
         var device = OnlineStack.NewDeviceId();
         using var log = new Debug.Capture();
 
-        LeaderBoardManager.AddPlayerClassicToLeaderBoard("Игрок", device, 950, 312);
+        LeaderBoardManager.AddPlayerClassicToLeaderBoard("Игрок", device, 910, 312);
         LeaderBoardManager.AddPlayerArcadeToLeaderBoard("Игрок", device, 1430, 75);
         var classic = Assert.Single(LeaderBoardManager.GetClassicLeaderBoard(), r => r.deviceId == device);
         var arcade = Assert.Single(LeaderBoardManager.GetArcadeLeaderBoard(), r => r.deviceId == device);
 
-        Assert.Equal(("Игрок", 950, 312), (classic.name, classic.rating, classic.time));
+        Assert.Equal(("Игрок", 910, 312), (classic.name, classic.rating, classic.time));
         Assert.Equal(("Игрок", 1430, 75), (arcade.name, arcade.rating, arcade.time));
 
         LeaderBoardManager.SatNamePlayerToLeaderBoard(device, "ЕжикZ1");

@@ -105,7 +105,7 @@ public sealed class ResultOutboxTests : IDisposable
             Assert.Equal(1, Rows("stats201q", device));
 
             // A send whose answer was lost comes again: the database keeps the test once.
-            var again = new PendingResult { mode = "Classic", deviceId = device, endedAt = DateTime.Now, rowPending = true, codes = new byte[450], rowMmr = 130, rowSeconds = 40 };
+            var again = new PendingResult { mode = "Classic", deviceId = device, endedAt = DateTime.Now, rowPending = true, codes = new byte[450], rowMmr = 130, rowSeconds = 40, languageMenu = "EN", languageSounds = "EN" };
             Assert.Equal(SendOutcome.Sent, BaseConnect.TrySendTest(again));
             Assert.Equal(SendOutcome.Sent, BaseConnect.TrySendTest(again));
             Assert.Equal(2, Rows("stats201q", device));

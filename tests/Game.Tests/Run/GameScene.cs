@@ -173,10 +173,25 @@ internal sealed class GameScene : IDisposable
             .FirstOrDefault(b => !b.onCraft && Vector2.Distance(b.transform.anchoredPosition, at) < 1)?.item;
     }
 
-    /// <summary>Closes the first-run rating request if it came, and waits for the result screen's animation.</summary>
+    /// <summary>
+    /// Confirms the record dialog if the result took the record (on a fresh database the first
+    /// result that counts does), closes the first-run rating request if it came, and waits for the
+    /// result screen's animation.
+    /// </summary>
     public void ToResult(string screen)
     {
-        Assert.True(StepUntil(() => Shown("Canvas/WantAssessment") || Shown("Canvas/EndTest/" + screen), 400), "no result screen");
+        const string record = "Canvas/RecordDialog/Panel";
+        Assert.True(StepUntil(() => Shown(record) || Shown("Canvas/WantAssessment") || Shown("Canvas/EndTest/" + screen), 400), "no result screen");
+        if (Shown(record))
+        {
+            Host.Step(20);
+            Host.Find(record + "/Input").GetComponent<InputField>()!.text = "";
+            Host.Click(record + "/Input");
+            Host.Type("Tester");
+            Host.Step();
+            Host.Click(record + "/Confirm");
+            Assert.True(StepUntil(() => Shown("Canvas/WantAssessment") || Shown("Canvas/EndTest/" + screen), 400), "no result screen after the record");
+        }
         if (Shown("Canvas/WantAssessment"))
         {
             Host.Step(5);

@@ -91,6 +91,66 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(30, db[..1000].Count(v => Convert.ToByte(v, CultureInfo.InvariantCulture) == 1));
     }
 
+    // The record rows as server/db/schema.sql seeds them: empty, no record yet. The first Classic
+    // test and the first Arcade run that count take the records through the record dialog.
+    [Fact]
+    public void On_a_fresh_database_the_first_results_that_count_become_the_records_and_the_menu_shows_them()
+    {
+        const string dialog = "Canvas/RecordDialog/Panel";
+        for (int k = 1; k <= 8; k++) stack.SetRow(k, "");
+        using var s = NewScene();
+        s.ToMenu("EN");
+        s.Game.classicPassed = true;
+
+        void TakeTheRecord()
+        {
+            Assert.True(s.StepUntil(() => s.Shown(dialog), 400), "the record dialog did not open");
+            s.Host.Step(20);
+            s.Host.Find(dialog + "/Input").GetComponent<InputField>()!.text = "";
+            s.Host.Click(dialog + "/Input");
+            s.Host.Type("Zarya");
+            s.Host.Step();
+            s.Host.Click(dialog + "/Confirm");
+            Assert.True(s.StepUntil(() => !s.Shown(dialog), 400), "the record dialog stayed");
+        }
+
+        s.StartMode("Classic");
+        for (int q = 0; q < 30; q++) { if (q == 29) s.Clock.Extra += TimeSpan.FromSeconds(45); s.AnswerByTaps(right: q % 3 != 0); }
+        TakeTheRecord();
+        s.ToResult("Classic");
+        var (classicMmr, classicTime) = (s.Game.mMRPlayer, s.Game.timeTest);
+        Assert.True(s.StepUntil(() => stack.Row(3) == classicMmr, 2000), "the Classic record was not stored");
+        Assert.Equal(["Zarya", classicTime, classicMmr], new[] { 1, 2, 3 }.Select(stack.Row));
+
+        s.Host.Click("Canvas/EndTest/Classic/Foreground/BackMainMenu");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Loading") || s.Shown("Canvas/Menu/MainMenu"), 200));
+        s.ToMenu("EN");
+        s.StartMode("Arcade");
+        for (int q = 0; q < 3; q++) s.AnswerByTaps();
+        s.AnswerByTaps(right: false);
+        Assert.True(s.StepUntil(() => s.Run.youDied.blackout1001.activeSelf == false && s.Shown("Canvas/Test/DeathScreen/ResurrectPanel"), 400));
+        s.Host.Click("Canvas/Test/DeathScreen/ResurrectPanel/Resurrect");
+        Assert.True(s.StepUntil(() => !s.Shown("Canvas/Test/DeathScreen"), 3000), "the avatar did not come back");
+        s.Host.Step(55);
+        s.AnswerByTaps();
+        s.AnswerByTaps(right: false);
+        TakeTheRecord();
+        s.ToResult("Arcade");
+        var arcadeMmr = (s.Game.points * 130).ToString(CultureInfo.InvariantCulture);
+        Assert.True(s.StepUntil(() => stack.Row(8) == arcadeMmr, 2000), "the Arcade record was not stored");
+        Assert.Equal(["Zarya", "6", "True", s.Game.timeTest, arcadeMmr], new[] { 4, 5, 6, 7, 8 }.Select(stack.Row));
+
+        // A new start-up reads the records, and the main menu shows them.
+        s.Host.Click("Canvas/EndTest/Arcade/BackMainMenu");
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/Loading") || s.Shown("Canvas/Menu/MainMenu"), 200));
+        s.ToMenu("EN");
+        const string menu = "Canvas/Menu/MainMenu";
+        Assert.Equal("Zarya", s.Host.TextOf(menu + "/Classic/Best/Name"));
+        Assert.Equal(classicMmr + " mmr", s.Host.TextOf(menu + "/Classic/Best/Mmr"));
+        Assert.Equal("Zarya", s.Host.TextOf(menu + "/Arcade/Best/Name"));
+        Assert.Equal(arcadeMmr + " mmr", s.Host.TextOf(menu + "/Arcade/Best/Mmr"));
+    }
+
     [Fact]
     public void An_arcade_run_lost_resurrected_and_lost_again_is_stored_with_its_extra_life()
     {

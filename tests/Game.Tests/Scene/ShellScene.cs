@@ -7,6 +7,8 @@ internal sealed class ShellScene : IDisposable
 {
     public HeadlessHost Host { get; }
     public string DataDir { get; }
+    /// <summary>The wall clock, moved on by <see cref="OffsetClock.Extra"/> to make a test last longer.</summary>
+    public OffsetClock Clock { get; }
     readonly bool ownsDir;
     readonly string? oldDataDir = Environment.GetEnvironmentVariable("TRIVALON_DATA_DIR");
 
@@ -24,7 +26,8 @@ internal sealed class ShellScene : IDisposable
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("trivalon-shell-").FullName;
         Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", DataDir);
-        Host = new HeadlessHost(clock, random: new Random(5));
+        Clock = new OffsetClock(clock ?? TimeProvider.System);
+        Host = new HeadlessHost(Clock, random: new Random(5));
         if (window is { } w) Host.Backend.WindowSize = w;
         Host.Load("Main", scene =>
         {
@@ -80,4 +83,16 @@ internal sealed class ShellScene : IDisposable
         Environment.SetEnvironmentVariable("TRIVALON_DATA_DIR", oldDataDir);
         if (ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
+}
+
+/// <summary>The system clock plus a shift the test sets, so a test can take longer than it runs.</summary>
+internal sealed class OffsetClock(TimeProvider inner) : TimeProvider
+{
+    public TimeSpan Extra { get; set; }
+    public override DateTimeOffset GetUtcNow() => inner.GetUtcNow() + Extra;
+    public override TimeZoneInfo LocalTimeZone => inner.LocalTimeZone;
+    public override long TimestampFrequency => inner.TimestampFrequency;
+    public override long GetTimestamp() => inner.GetTimestamp();
+    public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) =>
+        inner.CreateTimer(callback, state, dueTime, period);
 }

@@ -2,7 +2,6 @@
 -- Posting runs also set BENCH_POST=1 to send distinct result posts instead of one fixed GET.
 
 local posting = os.getenv("BENCH_POST") == "1"
-local devices = tonumber(os.getenv("BENCH_DEVICES") or "10000")
 local counter = 0
 local threads = {}
 
@@ -20,11 +19,19 @@ function request()
     return wrk.request()
   end
   counter = counter + 1
-  local device = string.format("bench-%05d", math.random(1, devices))
+  -- A device never seen before for every post: without a device key that is the one write the
+  -- service takes without proof. Results a test can produce: the score x 130 and a time to match.
+  local device = string.format("bench-%d-%d-%d", os.time(), tid or 0, counter)
   local name = "Bench" .. (counter % 1000)
-  local rating = math.random(0, 12000)
-  local time = math.random(30, 2400)
   local board = (counter % 2 == 0) and "Classic" or "Arcade"
+  local rating, time
+  if board == "Classic" then
+    rating = 130 * math.random(0, 74)
+    time = math.random(31, 2400)
+  else
+    rating = 130 * math.random(0, 378)
+    time = math.random(0, 30 * math.min(135, rating / 130 + 2))
+  end
   local path = string.format("/spring-mvc-app1/api/leaderboard/add%sLeaderBoard/%s&%s&%d&%d",
     board, name, device, rating, time)
   return wrk.format("GET", path)

@@ -1,0 +1,103 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Options;
+using MySqlConnector;
+
+namespace Trivalon.Leaderboard.Devices;
+
+/// <summary>A registered device: its key, or none for a device that wrote once without one and is locked.</summary>
+public sealed record DeviceRecord(byte[]? Key);
+
+/// <summary>
+/// The devices the service has seen, in the table <c>device_key</c>. Records only ever appear (an
+/// operator frees a device by deleting its row), so a found one is kept in memory for a minute.
+/// </summary>
+public sealed class DeviceKeyStore(IOptions<LeaderboardOptions> settings, TimeProvider time)
+{
+    private static readonly TimeSpan Remembered = TimeSpan.FromMinutes(1);
+
+    private readonly ConcurrentDictionary<string, (DeviceRecord Record, long At)> known = new(StringComparer.Ordinal);
+
+    public async Task<DeviceRecord?> FindAsync(string deviceId, CancellationToken cancellationToken)
+    {
+        if (known.TryGetValue(deviceId, out var hit) && time.GetElapsedTime(hit.At) < Remembered)
+        {
+            return hit.Record;
+        }
+
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = new MySqlCommand("SELECT secret FROM device_key WHERE device_id = @d", connection);
+        command.Parameters.AddWithValue("@d", deviceId);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        if (!await reader.ReadAsync(cancellationToken))
+        {
+            known.TryRemove(deviceId, out _);
+            return null;
+        }
+
+        var record = new DeviceRecord(reader.IsDBNull(0) ? null : (byte[])reader.GetValue(0));
+        Remember(deviceId, record);
+        return record;
+    }
+
+    /// <summary>New devices registered from <paramref name="address"/> within the last hour.</summary>
+    public async Task<long> CountNewAsync(string address, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = new MySqlCommand(
+            "SELECT COUNT(*) FROM device_key WHERE address = @a AND registered_at > UTC_TIMESTAMP() - INTERVAL 1 HOUR", connection);
+        command.Parameters.AddWithValue("@a", address);
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Registers the device with <paramref name="key"/> (null: locked) unless someone registered it
+    /// first; returns what is stored afterwards, so a lost race is judged by the winner's key, and
+    /// whether this call stored it.
+    /// </summary>
+    public async Task<(DeviceRecord Record, bool Inserted)> RegisterAsync(string deviceId, byte[]? key, string address, CancellationToken cancellationToken)
+    {
+        await using (var connection = await OpenAsync(cancellationToken))
+        {
+            await using var command = new MySqlCommand(
+                "INSERT IGNORE INTO device_key (device_id, secret, address, registered_at) VALUES (@d, @k, @a, UTC_TIMESTAMP())", connection);
+            command.Parameters.AddWithValue("@d", deviceId);
+            command.Parameters.AddWithValue("@k", key);
+            command.Parameters.AddWithValue("@a", address);
+            if (await command.ExecuteNonQueryAsync(cancellationToken) == 1)
+            {
+                var record = new DeviceRecord(key);
+                Remember(deviceId, record);
+                return (record, true);
+            }
+        }
+
+        known.TryRemove(deviceId, out _);
+        return (await FindAsync(deviceId, cancellationToken) ?? new DeviceRecord(null), false);
+    }
+
+    private void Remember(string deviceId, DeviceRecord record)
+    {
+        // A flood of made-up ids must not grow the memory without end.
+        if (known.Count > 100_000)
+        {
+            known.Clear();
+        }
+
+        known[deviceId] = (record, time.GetTimestamp());
+    }
+
+    private async Task<MySqlConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        var connection = new MySqlConnection(settings.Value.ConnectionString);
+        try
+        {
+            await connection.OpenAsync(cancellationToken);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+}
