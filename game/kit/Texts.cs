@@ -222,6 +222,7 @@ public static class Texts
         ["extras.linkFailed"] = new("Браузер не открылся. Сайт игры: {0}", "The browser did not open. The game's website: {0}"),
         ["extras.linkMissing"] = new("Адрес сайта не задан", "No website address is set"),
         ["extras.thanks"] = new("Спасибо!", "Thanks!"),
+        ["extras.thanksSilent"] = new("Спасибо, что играете в Тривалон!", "Thank you for playing Trivalon!"),
         ["review.title"] = new("Разбор теста", "Test review"),
         ["review.hint"] = new("Выберите вопрос, чтобы увидеть свой и верный ответ", "Choose a question to see your answer and the right one"),
         ["review.backToResult"] = new("К результату", "To the result"),

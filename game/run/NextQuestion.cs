@@ -269,6 +269,16 @@ public class NextQuestion : Behaviour
 
     private void ArcadeStep()
     {
+        // A window away (minimised: the loop itself waited) is a pause, not a suspension: its time
+        // is not put on the countdown, and the pause opens this frame.
+        if (Input.windowHidden)
+        {
+            var now = Time.Now;
+            var away = now - dataPr2;
+            if (away > TimeSpan.Zero) { timeStartQuestion += away; game.timeStartTest += away; }
+            dataPr1 = dataPr2 = now;
+            timePr = 0;
+        }
         // Fixed steps stop while the app is suspended: the lost wall-clock time goes back on the countdown.
         timePr += 1;
         dataPr2 = Time.Now;

@@ -91,6 +91,7 @@ public static partial class MainScene
 
         // The extras under the about text, and the walking character with the first-run rating request.
         (co.mail, co.link, co.thanks) = ExtrasView.BuildRow(sh.settings.extras, ExtrasRow(sh.settings.extras), config);
+        co.thanks.game = game;
         co.pudge = ExtrasView.BuildCharacter(canvas, game);
         end.buttonPudge = co.pudge.gameObject;
         sh.loading.triggerWantAssessment ??= canvas.Find("WantAssessmentTrigger")?.gameObject;

@@ -1,4 +1,6 @@
 using Trivalon.Engine;
+using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Shell;
 
@@ -21,6 +23,8 @@ public class ButtonThanks : Behaviour
 
     public List<string> audioList = new();
     public AudioSource audioSource = null!;
+    /// <summary>Whose sound setting says whether the line can be heard.</summary>
+    public Game? game;
     /// <summary>The path played last, for whoever wants to know.</summary>
     public string? lastPlayed;
 
@@ -32,5 +36,7 @@ public class ButtonThanks : Behaviour
         lastPlayed = audioList[runtime.Random.Next(audioList.Count)];
         audioSource.clip = Resources.Load<AudioClip>(lastPlayed);
         audioSource.Play();
+        // With the sound off or no device that plays, the line passes unheard: the thanks are written instead.
+        if (game != null && !(game.soundSetting && runtime.Backend.Audio.Answers)) Notice.Show(Texts.Of("extras.thanksSilent"));
     }
 }

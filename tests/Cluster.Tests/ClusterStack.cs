@@ -81,6 +81,17 @@ public sealed class ClusterStack : IAsyncLifetime
                 settings[line[7..eq]] = line[(eq + 1)..];
             }
         }
+
+        // The game account's rate per device and host is for players; these tests send thousands
+        // of rows from one host (and a shared per-host count would be one row every node updates).
+        using var db = Admin(1, "statsDB");
+        using var limits = new MySqlCommand(
+            "SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = DATABASE() AND table_name = 'game_write_limit'", db);
+        if (Convert.ToInt32(await limits.ExecuteScalarAsync(), CultureInfo.InvariantCulture) > 0)
+        {
+            using var off = new MySqlCommand("UPDATE game_write_limit SET per_minute = 0", db);
+            await off.ExecuteNonQueryAsync();
+        }
     }
 
     public async Task DisposeAsync()

@@ -18,8 +18,8 @@ if [[ "$lang" == ru ]]; then
 else
     cp tools/walks/outage.txt "$out/walk.txt"
 fi
-# Its port can be taken for a moment by a passing client connection on a busy machine: try again.
-db_start() { for _ in 1 2 3 4 5 6; do tools/stack db-start >/dev/null 2>&1 && return 0; sleep 2; done; tools/stack db-start; }
+# Its port can stay taken for up to a minute after the stop (connections closing on a busy machine): try again.
+db_start() { for _ in $(seq 1 40); do tools/stack db-start >/dev/null 2>&1 && return 0; sleep 2; done; tools/stack db-start; }
 # The database is always running again when this script ends.
 trap 'db_start >/dev/null 2>&1 || true' EXIT
 db_start >/dev/null

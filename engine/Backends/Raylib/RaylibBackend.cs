@@ -49,7 +49,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     readonly FontSet _fonts;
     readonly SceneRenderer _renderer;
     readonly IAudioDevice _audio;
-    bool _frameOpen, _touchWasDown;
+    bool _frameOpen, _touchWasDown, _wasAway;
     readonly string? _placementFile;
     WindowPlacement? _windowed;
 
@@ -164,7 +164,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         Present();
         input.windowFocused = Raylib.IsWindowFocused();
-        input.windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        input.windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || _wasAway;
+        _wasAway = false;
         if (Raylib.WindowShouldClose()) input.closeRequested = true;
         var (scale, offset) = SceneRenderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var canvas = Runtime.CanvasFor(WindowSize);
@@ -217,7 +218,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (!_frameOpen) return;
         _frameOpen = false;
+        long before = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        // raylib waits inside EndDrawing while the window is minimised: a long wait there means
+        // the window was away, which the next frame's input reports as hidden.
+        if (Stopwatch.GetElapsedTime(before).TotalSeconds > 0.5) _wasAway = true;
         FramesPresented++;
         Presented?.Invoke();
     }

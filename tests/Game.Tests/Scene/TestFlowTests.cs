@@ -118,6 +118,7 @@ public sealed class TestFlowTests
     [InlineData("focus")]
     [InlineData("hidden")]
     [InlineData("escape")]
+    [InlineData("away")] // minimised in a real window: the loop itself waits, then one frame reports it
     public void An_arcade_run_pauses_when_the_window_loses_the_focus_is_hidden_or_on_Escape_and_nothing_runs_meanwhile(string how)
     {
         using var f = new Flow();
@@ -129,6 +130,12 @@ public sealed class TestFlowTests
         {
             case "focus": f.Host.Backend.Enqueue(i => i.windowFocused = false); break;
             case "hidden": f.Host.Backend.Enqueue(i => i.windowHidden = true); break;
+            case "away":
+                f.Host.Backend.Enqueue(i => i.windowHidden = true);
+                f.Clock.Extra += TimeSpan.FromSeconds(20);
+                f.Host.Step();
+                f.Host.Backend.Enqueue(i => i.windowHidden = false);
+                break;
             default: f.Host.Press(Key.Escape); break;
         }
         f.Host.Step(2);
@@ -195,6 +202,20 @@ public sealed class TestFlowTests
         Assert.True(f.S.StepUntil(() => f.Host.Runtime.SceneManager.loadCount > loads, 100), "the test was not left");
         Assert.Null(f.Host.Runtime.Frozen);
         Assert.Equal("", Game.startWhith);
+    }
+
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "Thank you for playing Trivalon!")]
+    public void Thanks_answers_in_writing_when_its_line_cannot_be_heard(bool sound, string notice)
+    {
+        using var f = new Flow(before: g => g.soundSetting = sound);
+        f.Host.Click(Menu + "/Settings");
+        f.Host.Click("Canvas/Settings/Panel/Tabs/About");
+        f.Host.Step(5);
+        f.Host.Click("Canvas/Settings/Panel/About/Extras/Thanks");
+        f.Host.Step();
+        Assert.Equal(notice, f.Notice);
     }
 
     [Theory]
