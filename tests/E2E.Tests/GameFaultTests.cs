@@ -15,15 +15,7 @@ public class GameFaultTests
     static readonly string Artifacts = Path.Combine(AppContext.BaseDirectory, "artifacts");
     static string Game => Path.Combine(AppContext.BaseDirectory, "Trivalon");
 
-    static string Walk(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "tools", "walks", name);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"tools/walks/{name} not found above the test folder");
-    }
+    static string Walk(string name) => WalkFiles.Find(name);
 
     // Fills the file system of $D to the last page: big writes first, then small ones.
     const string Fill = "cat /dev/zero > \"$D/fill\" 2>/dev/null; dd if=/dev/zero of=\"$D/fill2\" bs=512 2>/dev/null; sync";
@@ -234,13 +226,5 @@ public class GameFaultTests
         return n;
     }
 
-    static string Ocr(string png)
-    {
-        var psi = new ProcessStartInfo("tesseract") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { png, "-", "-l", "eng" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("tesseract-ocr is not installed");
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
+    static string Ocr(string png) => WalkFiles.Ocr(png);
 }

@@ -26,25 +26,9 @@ public class ShellWalkEnglishTests
 
 static class ShellWalk
 {
-    static string Walk(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "tools", "walks", name + ".txt");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"tools/walks/{name}.txt is not above the test's folder");
-    }
+    static string Walk(string name) => WalkFiles.Find(name + ".txt");
 
-    static string Ocr(string png, string language)
-    {
-        var psi = new ProcessStartInfo("tesseract") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { png, "-", "-l", language }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
+    static string Ocr(string png, string language) => WalkFiles.Ocr(png, language);
 
     public static void ReachesEveryScreen(string walk, string ocrLanguage, string menu, string settings, string search)
     {

@@ -15,25 +15,9 @@ public class WholeTestWalkTests
 {
     static readonly string Artifacts = Path.Combine(AppContext.BaseDirectory, "artifacts");
 
-    static string Walk(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "tools", "walks", name);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"tools/walks/{name} not found above the test folder");
-    }
+    static string Walk(string name) => WalkFiles.Find(name);
 
-    static string Ocr(string png)
-    {
-        var psi = new ProcessStartInfo("tesseract") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { png, "-", "-l", "eng" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("tesseract-ocr is not installed");
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
+    static string Ocr(string png) => WalkFiles.Ocr(png);
 
     [Fact]
     public void The_classic_walk_plays_a_whole_test_that_counts_and_ends_on_the_result_screen()

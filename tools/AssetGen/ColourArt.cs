@@ -186,17 +186,18 @@ public static class Edt
     public static Func<float, float, float> Place(float[] f, int n, float cx, float cy, float half)
     {
         float scale = half * 2 / n;
-        return (x, y) =>
-        {
-            float u = (x - cx) / scale + n / 2f - 0.5f, v = (y - cy) / scale + n / 2f - 0.5f;
-            float cu = Math.Clamp(u, 0, n - 1), cv = Math.Clamp(v, 0, n - 1);
-            int x0 = Math.Min((int)cu, n - 2), y0 = Math.Min((int)cv, n - 2);
-            float fx = cu - x0, fy = cv - y0;
-            float a = f[y0 * n + x0], b = f[y0 * n + x0 + 1], c = f[(y0 + 1) * n + x0], d = f[(y0 + 1) * n + x0 + 1];
-            float s = (a + (b - a) * fx) + ((c + (d - c) * fx) - (a + (b - a) * fx)) * fy;
-            s += Sm.Len(u - cu, v - cv);
-            return s * scale;
-        };
+        return (x, y) => Sample(f, n, (x - cx) / scale + n / 2f - 0.5f, (y - cy) / scale + n / 2f - 0.5f) * scale;
+    }
+
+    /// <summary>The n × n field at grid point (u, v), bilinear; beyond the grid it keeps growing with the distance to it.</summary>
+    public static float Sample(float[] f, int n, float u, float v)
+    {
+        float cu = Math.Clamp(u, 0, n - 1), cv = Math.Clamp(v, 0, n - 1);
+        int x0 = Math.Min((int)cu, n - 2), y0 = Math.Min((int)cv, n - 2);
+        float fx = cu - x0, fy = cv - y0;
+        float a = f[y0 * n + x0], b = f[y0 * n + x0 + 1], c = f[(y0 + 1) * n + x0], d = f[(y0 + 1) * n + x0 + 1];
+        float s = (a + (b - a) * fx) + ((c + (d - c) * fx) - (a + (b - a) * fx)) * fy;
+        return s + Sm.Len(u - cu, v - cv);
     }
 
     static float[] Squared(float[] g, int n)

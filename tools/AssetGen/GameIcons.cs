@@ -72,11 +72,7 @@ public static class GameIcons
         {
             if (fields.TryGetValue(name, out var f)) return f;
             var m = Mask(name);
-            var inside = Edt(m, true);
-            var outside = Edt(m, false);
-            f = new float[m.Length];
-            for (int i = 0; i < f.Length; i++)
-                f[i] = m[i] >= 0.5f ? -(MathF.Sqrt(inside[i]) - 0.5f) : MathF.Sqrt(outside[i]) - 0.5f;
+            f = Edt.Field(m, Res);
             fields[name] = f;
             return f;
         }
@@ -96,65 +92,7 @@ public static class GameIcons
             float dx = x - cx, dy = y - cy;
             float rx = dx * cos - dy * sin, ry = dx * sin + dy * cos;
             if (mirror) rx = -rx;
-            float u = rx / scale + Res / 2f - 0.5f, v = ry / scale + Res / 2f - 0.5f;
-            float cu = Math.Clamp(u, 0, Res - 1), cv = Math.Clamp(v, 0, Res - 1);
-            int x0 = Math.Min((int)cu, Res - 2), y0 = Math.Min((int)cv, Res - 2);
-            float fx = cu - x0, fy = cv - y0;
-            float a = f[y0 * Res + x0], b = f[y0 * Res + x0 + 1], c = f[(y0 + 1) * Res + x0], d = f[(y0 + 1) * Res + x0 + 1];
-            float s = (a + (b - a) * fx) + ((c + (d - c) * fx) - (a + (b - a) * fx)) * fy;
-            // Beyond the box the field keeps growing with the distance to it.
-            s += Sm.Len(u - cu, v - cv);
-            return s * scale;
+            return Edt.Sample(f, Res, rx / scale + Res / 2f - 0.5f, ry / scale + Res / 2f - 0.5f) * scale;
         };
-    }
-
-    /// <summary>Squared Euclidean distance to the nearest pixel of the other class (two-pass, exact).</summary>
-    static float[] Edt(float[] mask, bool inside)
-    {
-        const float Inf = 1e12f;
-        var g = new float[Res * Res];
-        for (int i = 0; i < g.Length; i++) g[i] = (mask[i] >= 0.5f) == inside ? Inf : 0;
-        var line = new float[Res];
-        var outLine = new float[Res];
-        for (int x = 0; x < Res; x++)
-        {
-            for (int y = 0; y < Res; y++) line[y] = g[y * Res + x];
-            Edt1(line, outLine);
-            for (int y = 0; y < Res; y++) g[y * Res + x] = outLine[y];
-        }
-        for (int y = 0; y < Res; y++)
-        {
-            Array.Copy(g, y * Res, line, 0, Res);
-            Edt1(line, outLine);
-            Array.Copy(outLine, 0, g, y * Res, Res);
-        }
-        return g;
-    }
-
-    static void Edt1(float[] f, float[] d)
-    {
-        int n = f.Length;
-        var v = new int[n];
-        var z = new float[n + 1];
-        int k = 0;
-        v[0] = 0; z[0] = float.NegativeInfinity; z[1] = float.PositiveInfinity;
-        for (int q = 1; q < n; q++)
-        {
-            float s = ((f[q] + q * q) - (f[v[k]] + v[k] * v[k])) / (2f * q - 2f * v[k]);
-            while (s <= z[k])
-            {
-                k--;
-                s = ((f[q] + q * q) - (f[v[k]] + v[k] * v[k])) / (2f * q - 2f * v[k]);
-            }
-            k++;
-            v[k] = q; z[k] = s; z[k + 1] = float.PositiveInfinity;
-        }
-        k = 0;
-        for (int q = 0; q < n; q++)
-        {
-            while (z[k + 1] < q) k++;
-            float dq = q - v[k];
-            d[q] = dq * dq + f[v[k]];
-        }
     }
 }

@@ -24,13 +24,7 @@ public sealed class WholeGameTests : IDisposable
     public void Dispose()
     {
         foreach (var (k, v) in records) stack.SetRow(k, v);
-        using var db = stack.Admin();
-        foreach (var d in devices)
-        {
-            using var c = new MySqlCommand($"delete from {Environment.GetEnvironmentVariable("TRIVALON_STACK_LEADERBOARD_DATABASE") ?? "leaderboardDB"}.board_entry where device_id = @d", db);
-            c.Parameters.AddWithValue("@d", d);
-            c.ExecuteNonQuery();
-        }
+        stack.DeleteBoardRows(devices);
     }
 
     private GameScene NewScene(string? passedClassic = null, System.Numerics.Vector2? window = null)
