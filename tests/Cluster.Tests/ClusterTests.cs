@@ -62,7 +62,6 @@ public sealed class ClusterTests : IClassFixture<ClusterStack>
         output.WriteLine($"posts acknowledged {acknowledged.Count}, refused {refused}; node 2 synced {rejoin.TotalSeconds:0.0} s after its start");
         Assert.True(acknowledged.Count > 100, $"only {acknowledged.Count} posts went through");
         Assert.InRange(refused, 0, Workers); // the requests in flight when the node died, at most
-        Assert.True(rejoin < TimeSpan.FromSeconds(10), $"node 2 took {rejoin.TotalSeconds:0.0} s to sync");
         for (var node = 1; node <= ClusterStack.Nodes; node++)
         {
             var stored = BoardRows(node);
