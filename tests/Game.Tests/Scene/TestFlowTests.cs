@@ -561,4 +561,18 @@ public sealed class TestFlowTests
         Assert.True(f.S.Shown("Canvas/EndTest/Classic/Foreground/BackMainMenu"));
         Assert.False(f.S.Shown("Canvas/Blackout1100EndTest"));
     }
+
+    [Theory]
+    [InlineData("Classic", "EN", "Offline: the result is kept in your statistics only and will not be sent to the leaderboard")]
+    [InlineData("Arcade", "RU", "Без сети: результат сохранён только в вашей статистике и не будет отправлен в таблицу лидеров")]
+    public void An_offline_result_says_it_stays_off_the_board_and_is_not_sent_later(string mode, string language, string line)
+    {
+        using var f = new Flow(language);
+        f.ToResult(mode);
+        var at = mode == "Classic" ? "Canvas/EndTest/Classic/Foreground/Delivery" : "Canvas/EndTest/Arcade/Delivery";
+        Assert.True(f.S.Shown(at + "/Text"), "the result screen says nothing of the board");
+        Assert.Equal(line, f.S.Text(at + "/Text"));
+        Assert.Empty(new PendingResults(f.S.DataDir).All());
+        Assert.Equal("1", mode == "Classic" ? f.S.Game.statsPlayedOnceClassic : f.S.Game.statsPlayedOnceArcade);
+    }
 }
