@@ -27,7 +27,7 @@ public static partial class MainScene
         BuildFlow(canvas);
         TestScreenWide.Build(scene, canvas);
         MatchSearch.LayOutWide(canvas);
-        ResultScreen.LayOutWide(scene, canvas);
+        if (Run != null) ResultScreen.LayOutWide(scene, Run.results);
         Shape.Designed(canvas.Find("Perehod")!); // the tile wall's wave finds neighbours by world distance: it keeps its units
         Shape.FitTheRest(canvas);
         // Last, so it is drawn over every screen.
