@@ -21,6 +21,8 @@ public static partial class MainScene
         public SettingsScreen settings = null!;
         public GuidanceScreens guidance = null!;
         public AudioSource music = null!;
+        /// <summary>The search screen's way back to the mode menu (none in a scene without the search).</summary>
+        public ButtonCross? searchCross;
     }
 
     /// <summary>The shell of the scene last built.</summary>
@@ -330,6 +332,7 @@ public static partial class MainScene
         cross.textPatch = sh.mainMenu.textPatch.gameObject;
         cross.searhElement = search;
         crossButton.onClick.AddListener(cross.BackToMainManu);
+        sh.searchCross = cross;
     }
 }
 

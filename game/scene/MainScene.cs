@@ -25,8 +25,12 @@ public static partial class MainScene
         WireQuizScreens(scene, canvas);
         BuildCommunity(scene, canvas);
         BuildFlow(canvas);
-        TestScreenWide.Build(scene, canvas);
-        MatchSearch.LayOutWide(canvas);
+        if (Run != null)
+        {
+            TestScreenWide.Build(scene, Run.game);
+            DeathScreen.LayOutWide(Run.deathView);
+        }
+        if (Run != null) MatchSearch.LayOutWide(Run.searchView, Current?.searchCross?.transform);
         if (Run != null) ResultScreen.LayOutWide(scene, Run.results);
         Shape.Designed(canvas.Find("Perehod")!); // the tile wall's wave finds neighbours by world distance: it keeps its units
         Shape.FitTheRest(canvas);
