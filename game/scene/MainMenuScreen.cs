@@ -45,8 +45,8 @@ public sealed class MainMenuScreen
         Placeholder.For(s.textProfileName2, Texts.Of("menu.guest"));
         s.buttonSettings = Ui.IconButton(r, "Settings", "⚙", new Box(440, 860, Theme.IconSize, Theme.IconSize));
 
-        Ui.Title(r, "Title", Loc.Same("TRIVALON"), new Box(0, 700, 1000, 160), Theme.Display);
-        Ui.Label(r, "Tagline", Texts.Of("app.tagline"), new Box(0, 600, 1000, 70), Theme.Body, Theme.InkDim);
+        var title = Ui.Title(r, "Title", Loc.Same("TRIVALON"), new Box(0, 700, 1000, 160), Theme.Display);
+        var tagline = Ui.Label(r, "Tagline", Texts.Of("app.tagline"), new Box(0, 600, 1000, 70), Theme.Body, Theme.InkDim);
 
         var records = Layout.Row(2, RecordW, RecordH, Theme.Gap + 16, cy: 180);
         var classic = RecordPanel(r, "Classic", Texts.Of("menu.classic"), records[0], out s.buttinImageMedalClassic, out s.textMedalClassic, out s.textMmrClassic, out s.bestPlayerUnderButtonClassic);
@@ -83,7 +83,7 @@ public sealed class MainMenuScreen
         s.textDeveloperMessage.transform.SetAsFirstSibling();
 
         s.openModeMenu = s.buttonPlay.gameObject.AddComponent<ButtonOpanModeMenu>();
-        LayOutWide(s, r, classic.parent!, arcade.parent!, row);
+        LayOutWide(s, r, title.transform, tagline.transform, classic.parent!, arcade.parent!, row);
         return s;
     }
 
@@ -91,14 +91,14 @@ public sealed class MainMenuScreen
 
     // A wide window: the title over the two record cards, Play between them, the secondary buttons
     // in one row under Play; the animated background fills the window behind.
-    static void LayOutWide(MainMenuScreen s, RectTransform r, RectTransform classic, RectTransform arcade, Box[] row)
+    static void LayOutWide(MainMenuScreen s, RectTransform r, RectTransform title, RectTransform tagline, RectTransform classic, RectTransform arcade, Box[] row)
     {
         Shape.Designed(r);
         Shape.Place(s.buttonProfile.transform, new Box(-760, 470, 300, Theme.TouchMin));
         Shape.Place(s.textProfileName2.transform, new Box(-330, 470, 500, Theme.TouchMin));
         Shape.Place(s.buttonSettings.transform, new Box(860, 470, Theme.IconSize, Theme.IconSize));
-        Shape.Place(r.Find("Title")!, new Box(0, 440, 900, 160));
-        Shape.Place(r.Find("Tagline")!, new Box(0, 345, 700, 70));
+        Shape.Place(title, new Box(0, 440, 900, 160));
+        Shape.Place(tagline, new Box(0, 345, 700, 70));
         // The cards are drawn larger, about their own centres, so their small print reads at desktop sizes.
         var cardAt = new[] { new Vector2(-660, -60), new Vector2(660, -60) };
         Shape.Place(classic, new Box(cardAt[0].X, cardAt[0].Y, RecordW, RecordH));
