@@ -73,7 +73,7 @@ public sealed class SettingsScreen
         var head = col.Next(Theme.IconSize);
         s.buttonBack = Ui.IconButton(p, "Back", "←", new Box(head.Left + Theme.IconSize / 2, head.y, Theme.IconSize, Theme.IconSize));
         s.buttonBack.gameObject.SetActive(false);
-        Ui.Title(p, "Title", Texts.Of("settings.title"), head.Resize(600, head.h), Theme.Heading);
+        var title = Ui.Title(p, "Title", Texts.Of("settings.title"), head.Resize(600, head.h), Theme.Heading);
 
         var tabRow = Layout.Split(col.Next(Theme.TouchMin), 3, Theme.GapSmall);
         var tabHolder = Ui.Node(p, "Tabs", new Box(0, 0, box.w, box.h)).transform;
@@ -110,9 +110,9 @@ public sealed class SettingsScreen
         var uiScale = UiScaleRow(s.options.transform, new Box(0, bottom[0].y - pageBox.y, pageBox.w, Theme.ButtonHeight));
         // The row shares its place with the buttons of a test (the bottom slot, or the column of a wide window), which win it.
         var share = s.options.AddComponent<HiddenWhile>();
-        share.target = uiScale.gameObject;
+        share.target = uiScale.Row.gameObject;
         share.other = s.buttonBackTest;
-        LayOutWide(s, p, tabHolder, pageBox, uiScale);
+        LayOutWide(s, p, title.transform, tabHolder, pageBox, uiScale);
 
         for (int i = 0; i < s.tabs.Length; i++)
         {
@@ -133,15 +133,19 @@ public sealed class SettingsScreen
 
     static SceneObject Page(RectTransform parent, string name, Box box) => Ui.Node(parent, name, box);
 
+    /// <summary>The UI scale's row, its label and its sizes in the order of <see cref="WindowPlacement.UiScales"/>.</summary>
+    sealed record ScaleRow(RectTransform Row, RectTransform Label, RectTransform[] Choices);
+
     /// <summary>The player's UI scale: a label and the four sizes; the chosen one is edged in gold.</summary>
-    static RectTransform UiScaleRow(RectTransform page, Box box)
+    static ScaleRow UiScaleRow(RectTransform page, Box box)
     {
         var row = Ui.Node(page, "UiScale", box).transform;
         // The label takes two fifths, the four sizes the rest.
         var label = new Box(-box.w / 2 + box.w * 0.2f, 0, box.w * 0.4f - Theme.Gap, box.h);
-        Ui.Label(row, "Label", Texts.Of("settings.uiScale"), label, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
+        var labelText = Ui.Label(row, "Label", Texts.Of("settings.uiScale"), label, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
         var choices = Layout.Split(new Box(box.w * 0.2f, 0, box.w * 0.6f, Theme.TouchMin), WindowPlacement.UiScales.Length, Theme.GapSmall);
         var buttons = new List<(int pct, Image look)>();
+        var choiceNodes = new List<RectTransform>();
         var file = () => Path.Combine(AppPaths.DataDir, WindowPlacement.FileName);
         for (int i = 0; i < choices.Length; i++)
         {
@@ -154,6 +158,7 @@ public sealed class SettingsScreen
             caption.transform.offsetMin = new Vector2(6, 6);
             caption.transform.offsetMax = new Vector2(-6, -6);
             buttons.Add((pct, b.GetComponent<Image>()!));
+            choiceNodes.Add(b.transform);
             b.onClick.AddListener(() =>
             {
                 var runtime = row.gameObject.Scene!.Runtime;
@@ -170,19 +175,19 @@ public sealed class SettingsScreen
         int saved = WindowPlacement.LoadUiScale(file());
         if (row.gameObject.Scene is { } scene) scene.Runtime.TextScale = saved / 100f;
         Mark(saved);
-        return row;
+        return new ScaleRow(row, labelText.transform, choiceNodes.ToArray());
     }
 
     // A wide window: the tabs, the back button and a test's buttons in a column on the left, the
     // page on the right, drawn a little smaller so the tall pages fit the height.
-    static void LayOutWide(SettingsScreen s, RectTransform p, RectTransform tabHolder, Box pageBox, RectTransform uiScale)
+    static void LayOutWide(SettingsScreen s, RectTransform p, RectTransform title, RectTransform tabHolder, Box pageBox, ScaleRow uiScale)
     {
         const float W = 1840, H = 1020, Column = 420, PageScale = 0.8f;
         Shape.Designed(s.extraMenu.transform);
         Shape.Place(p, new Box(0, 0, W, H));
         float left = -W / 2 + Theme.Pad + Column / 2;
         Shape.Place(s.buttonBack.transform, new Box(-W / 2 + Theme.Pad + Theme.IconSize / 2, H / 2 - Theme.Pad - Theme.IconSize / 2, Theme.IconSize, Theme.IconSize));
-        Shape.Place(p.Find("Title")!, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
+        Shape.Place(title, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
         Shape.Place(tabHolder, new Box(0, 0, W, H));
         for (int i = 0; i < s.tabs.Length; i++)
             Shape.Place(s.tabs[i].transform, new Box(left, 250 - i * (Theme.ButtonHeight + Theme.Gap), Column, Theme.ButtonHeight));
@@ -197,10 +202,10 @@ public sealed class SettingsScreen
         var pageOffset = new Vector2(room.X, H / 2 - Theme.Pad) - new Vector2(pageBox.x, pageBox.y + pageBox.h / 2) * PageScale;
         float blockW = Column / PageScale, blockH = 270;
         var at = InPage(new Vector2(left, 250 - 3 * (Theme.ButtonHeight + Theme.Gap) - 60), PageScale, pageOffset);
-        Shape.Place(uiScale, new Box(at.X, at.Y, blockW, blockH));
-        Shape.Place(uiScale.Find("Label")!, new Box(0, blockH / 2 - 50, blockW, 90));
+        Shape.Place(uiScale.Row, new Box(at.X, at.Y, blockW, blockH));
+        Shape.Place(uiScale.Label, new Box(0, blockH / 2 - 50, blockW, 90));
         var wideChoices = Layout.Split(new Box(0, -blockH / 2 + Theme.TouchMin / 2, blockW, Theme.TouchMin), WindowPlacement.UiScales.Length, Theme.GapSmall);
-        for (int i = 0; i < wideChoices.Length; i++) Shape.Place(uiScale.Find("P" + WindowPlacement.UiScales[i])!, wideChoices[i]);
+        for (int i = 0; i < wideChoices.Length; i++) Shape.Place(uiScale.Choices[i], wideChoices[i]);
         Shape.On(p.gameObject.Scene!, wide =>
         {
             // Top-aligned: the page's top edge just under the panel's.
@@ -221,8 +226,7 @@ public sealed class SettingsScreen
         s.textProfileName1 = Ui.Label(r, "Name", Loc.None, nameBox.Inset(Theme.Pad), Theme.Heading, Theme.Ink);
         Placeholder.For(s.textProfileName1, Texts.Of("profile.noName"));
         var content = col.Next(col.Bottom + box.h / 2);
-        Ui.Panel(r, "Content", content, Theme.Raised with { a = 0.6f }, Theme.Radius);
-        s.profileContent = r.Find("Content")!;
+        s.profileContent = Ui.Panel(r, "Content", content, Theme.Raised with { a = 0.6f }, Theme.Radius).transform;
         Ui.FillLabel(s.profileContent, "Placeholder", Texts.Of("profile.stats"), Theme.Body, Theme.InkDim, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
     }
 
