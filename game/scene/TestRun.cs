@@ -131,7 +131,7 @@ public static class TestRun
         foreach (var label in new[] { game.answer1, game.answer2, game.answer3, game.answer4 }) sizes.Add(label);
 
         // A judged answer shows a tick or a cross as well as its colour.
-        AnswerMarks.Build(game);
+        AnswerMarks.Build(game, TestScreen.ViewOf(game.test).Templates);
     }
 
     // "{0} / 30" for a classic test; round and question for an arcade run. Shown by the test run.
