@@ -32,7 +32,7 @@ public static partial class MainScene
         }
         if (Run != null) MatchSearch.LayOutWide(Run.searchView, Current?.searchCross?.transform);
         if (Run != null) ResultScreen.LayOutWide(scene, Run.results);
-        Shape.Designed(canvas.Find("Perehod")!); // the tile wall's wave finds neighbours by world distance: it keeps its units
+        if (Run != null) Shape.Designed(Run.accept.perehod.transform); // the tile wall's wave finds neighbours by world distance: it keeps its units
         Shape.FitTheRest(canvas);
         // Last, so it is drawn over every screen.
         SaveNoticeView.Build(canvas);
