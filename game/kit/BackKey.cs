@@ -59,9 +59,13 @@ public sealed class BackKey : Behaviour
         router.Schedule();
     }
 
+    // A second router in the same scene (a rig that adds its own after a rule made one) stays idle:
+    // two would each carry out a press.
+    bool IsRouter => gameObject.Scene is { } scene && Routers.TryGetValue(scene, out var r) && r == this;
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Schedule();
+        if (Input.GetKeyDown(Key.Escape) && IsRouter) Schedule();
     }
 
     // After every controller's frame, so the rules see what this frame made of the screens.

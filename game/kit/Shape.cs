@@ -62,6 +62,21 @@ public sealed class Shape : Behaviour
         if (s.Wide) w.To(t);
     }
 
+    /// <summary>The size an object has in a tall window, whichever shape is shown (for builders that split a box once).</summary>
+    public static Vector2 PortraitSize(RectTransform t)
+    {
+        var s = Of(t);
+        var placed = s._placed.FirstOrDefault(p => p.t == t);
+        return placed != null ? placed.portrait.size : t.sizeDelta;
+    }
+
+    /// <summary>A text's size in a wide window; its own size comes back in a tall one.</summary>
+    public static void Print(Text t, int wide)
+    {
+        int tall = t.fontSize;
+        On(t.gameObject.Scene ?? throw new InvalidOperationException("not in a scene"), w => t.fontSize = w ? wide : tall);
+    }
+
     /// <summary>Gives an object a landscape box that stretches over its parent less margins (left, bottom, right, top).</summary>
     public static void PlaceStretched(RectTransform t, float left, float bottom, float right, float top)
     {

@@ -313,6 +313,10 @@ public static class Texts
         ["delivery.sending"] = new("Результат отправляется…", "Sending the result…"),
         ["delivery.waiting"] = new("Результат ждёт отправки: сервер не отвечает. Повтор через {0} с", "The result is waiting: the server does not answer. Next try in {0} s"),
         ["delivery.sent"] = new("Результат отправлен в таблицу лидеров", "The result is on the leaderboard"),
+        ["delivery.rowOnly"] = new("Забег сохранён в статистике; без верных ответов он не попадает в таблицу лидеров", "The run is saved in the statistics; with no right answer it does not go on the leaderboard"),
+        ["delivery.offline"] = new("Без сети: результат сохранён только в вашей статистике и не будет отправлен в таблицу лидеров", "Offline: the result is kept in your statistics only and will not be sent to the leaderboard"),
+        ["delivery.unanswered"] = new("Тест не засчитан: без ответа вопросов — {0} (можно не больше {1}); в таблицу лидеров он не отправлен", "Not counted: {0} questions without an answer (at most {1}); not sent to the leaderboard"),
+        ["delivery.tooFast"] = new("Тест не засчитан: пройден за {0} с или быстрее; в таблицу лидеров он не отправлен", "Not counted: finished within {0} s; not sent to the leaderboard"),
     };
 
     /// <summary>The text of a key; throws for an unknown key so a typo cannot ship.</summary>

@@ -1,4 +1,5 @@
 using Trivalon.Engine;
+using Trivalon.Kit;
 
 namespace Trivalon.Run;
 
@@ -11,6 +12,9 @@ public class ButtonWantAssessmentClose : Behaviour
     public SceneObject triggerWantAssessment = null!;
     public int time;
     public bool active;
+
+    // Escape closes the request as its button does, once.
+    protected override void Awake() => BackKey.Handle(this, ClickButton, () => !active);
 
     public void ClickButton() => active = true;
 

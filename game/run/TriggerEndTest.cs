@@ -51,6 +51,7 @@ public class TriggerEndTest : Behaviour
     {
         if (ended) { gameObject.SetActive(false); return; }
         ended = true;
+        endedOnline = Online;
         time = 0;
         xmlNRepetition.SaveNonRepetitionSystem();
         if (game.gameMode == "Classic") EndClassic();
@@ -162,6 +163,10 @@ public class TriggerEndTest : Behaviour
 
     /// <summary>The test whose result this end sent through the outbox; null when nothing was sent.</summary>
     public string? resultKey;
+    /// <summary>Whether what was sent includes the board post (a run without a right answer goes to the database only).</summary>
+    public bool resultToBoard;
+    /// <summary>Whether the end found the game online, so a result that counts was sent.</summary>
+    public bool endedOnline;
 
     // The result goes to the outbox on disk first, so an outage or a quit never loses it.
     private void Send(bool board, bool row, string? rowName = null)
@@ -187,6 +192,7 @@ public class TriggerEndTest : Behaviour
         };
         if (r.Done) return;
         resultKey = r.key;
+        resultToBoard = board;
         (outbox ??= FindObjectOfType<ResultOutbox>())?.Queue(r);
     }
 

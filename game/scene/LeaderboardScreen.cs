@@ -18,6 +18,18 @@ public static class LeaderboardScreen
     // Cell widths of a row, left to right: position, nickname, MMR, time.
     static readonly float[] CellW = { 110, 426, 205, 205 };
     const float CellGap = 10;
+    // A wide window's lists, two abreast at full size, are narrower; the nickname gives up the most.
+    const float WideListWidth = 920;
+    static readonly float[] WideCellW = { 86, 380, 200, 200 };
+
+    /// <summary>The centres and widths of a row's four cells, left to right, for a list of the given width.</summary>
+    static (float x, float w)[] Cells(float[] widths, float listWidth)
+    {
+        var cells = new (float, float)[widths.Length];
+        float x = -(listWidth - 2 * Theme.GapSmall) / 2;
+        for (int i = 0; i < widths.Length; i++) { cells[i] = (x + widths[i] / 2, widths[i]); x += widths[i] + CellGap; }
+        return cells;
+    }
 
     /// <summary>What the menus and tests reach.</summary>
     public sealed class Parts
@@ -77,37 +89,46 @@ public static class LeaderboardScreen
         return parts;
     }
 
-    const float WideBoardScale = 0.9f, WideBoardX = 480, WideBoardY = -70;
+    const float WideBoardX = 480;
 
     // A wide window shows both boards side by side under their tabs, which become their headings.
-    // Each panel is laid out anew for the shorter height and drawn a little smaller to fit two abreast.
+    // Each panel is laid out anew for the shorter height and a narrower list, at full size.
     static void LayOutWide(RectTransform r, RectTransform back, RectTransform tabClassic, RectTransform tabArcade,
         RectTransform classic, RectTransform arcade, BoardsScreen screen)
     {
         Shape.Designed(r);
         Shape.Place(back, new Box(-800, 490, 280, 90));
         Shape.Place(r.Find("Heading")!, new Box(0, 490, 900, 90));
-        Shape.Place(tabClassic, new Box(-WideBoardX, 395, 860, 90));
-        Shape.Place(tabArcade, new Box(WideBoardX, 395, 860, 90));
-        const float listTop = 265, listBottom = -370;
+        Shape.Place(tabClassic, new Box(-WideBoardX, 395, WideListWidth, 90));
+        Shape.Place(tabArcade, new Box(WideBoardX, 395, WideListWidth, 90));
+        const float listTop = 175, listBottom = -405;
+        const float W = WideListWidth;
+        var heads = Cells(WideCellW, W);
         foreach (var panel in new[] { classic, arcade })
         {
-            Shape.Place(panel.Find("Title")!, new Box(0, 390, ListWidth, 100));
-            Shape.Place(panel.Find("Columns")!, new Box(0, 300, ListWidth, 56));
+            Shape.Place(panel.Find("Title")!, new Box(0, 292, W, 104));
+            var columns = panel.Find("Columns")!;
+            Shape.Place(columns, new Box(0, 210, W, 56));
+            for (int i = 0; i < heads.Length; i++)
+            {
+                var head = columns.Find("Head" + i)!;
+                Shape.Place(head, new Box(heads[i].x, 0, heads[i].w, 56));
+                Shape.Print(head.gameObject.GetComponent<Text>()!, Theme.Body);
+            }
             var list = panel.Find("List")!;
-            Shape.Place(list, new Box(0, (listTop + listBottom) / 2, ListWidth, listTop - listBottom));
+            Shape.Place(list, new Box(0, (listTop + listBottom) / 2, W, listTop - listBottom));
             float edge = (listTop - listBottom) / 2;
-            Shape.Place(list.Find("TriggerOnTop")!, new Box(0, edge + BoardRows.RowStep * 0.5f, ListWidth, BoardRows.RowStep));
-            Shape.Place(list.Find("TriggerOnBottom")!, new Box(0, -edge - BoardRows.RowStep * 0.5f, ListWidth, BoardRows.RowStep));
-            Shape.Place(list.Find("TriggerOffTop")!, new Box(0, edge + BoardRows.RowStep * 1.5f, ListWidth, BoardRows.RowStep));
-            Shape.Place(list.Find("TriggerOffBottom")!, new Box(0, -edge - BoardRows.RowStep * 1.5f, ListWidth, BoardRows.RowStep));
-            Shape.Place(panel.Find("FindMe")!, new Box(0, -445, Theme.ButtonWidth, Theme.TouchMin));
+            Shape.Place(list.Find("TriggerOnTop")!, new Box(0, edge + BoardRows.RowStep * 0.5f, W, BoardRows.RowStep));
+            Shape.Place(list.Find("TriggerOnBottom")!, new Box(0, -edge - BoardRows.RowStep * 0.5f, W, BoardRows.RowStep));
+            Shape.Place(list.Find("TriggerOffTop")!, new Box(0, edge + BoardRows.RowStep * 1.5f, W, BoardRows.RowStep));
+            Shape.Place(list.Find("TriggerOffBottom")!, new Box(0, -edge - BoardRows.RowStep * 1.5f, W, BoardRows.RowStep));
+            Shape.Place(panel.Find("FindMe")!, new Box(0, -475, Theme.ButtonWidth, 110));
         }
         Shape.On(r.gameObject.Scene!, wide =>
         {
-            // The panels' own content sits in the room given above; the title row moves over the panel's column.
-            classic.SetShapeMap(wide ? WideBoardScale : 1, wide ? new Vector2(-WideBoardX, WideBoardY) : Vector2.Zero);
-            arcade.SetShapeMap(wide ? WideBoardScale : 1, wide ? new Vector2(WideBoardX, WideBoardY) : Vector2.Zero);
+            // The panels' own content sits in the room given above, moved over its column.
+            classic.SetShapeMap(1, wide ? new Vector2(-WideBoardX, 0) : Vector2.Zero);
+            arcade.SetShapeMap(1, wide ? new Vector2(WideBoardX, 0) : Vector2.Zero);
             screen.bothShown = wide;
             if (screen.gameObject.activeSelf && screen.current.Length > 0) screen.Show(screen.current);
         });
@@ -189,12 +210,10 @@ public static class LeaderboardScreen
         o.AddComponent<BoxCollider2D>();
         var row = o.AddComponent<PlayerInLB>();
 
-        float x = -rt.sizeDelta.X / 2;
         var cells = new Image[4];
         var texts = new Text[4];
         string[] names = { "Pos", "Name", "Rating", "Time" };
-        var boxes = new Box[4];
-        for (int i = 0; i < 4; i++) { boxes[i] = new Box(x + CellW[i] / 2, 0, CellW[i], RowH); x += CellW[i] + CellGap; }
+        var boxes = Cells(CellW, ListWidth).Select(c => new Box(c.x, 0, c.w, RowH)).ToArray();
         // All four frames first, then all four texts: the renderer draws shapes and letters in two
         // runs per row instead of switching between them cell by cell.
         for (int i = 0; i < 4; i++)
@@ -206,10 +225,12 @@ public static class LeaderboardScreen
             frame.raycastTarget = false;
             cells[i] = frame;
         }
+        var holders = new RectTransform[4];
         for (int i = 0; i < 4; i++)
         {
             var align = i == 1 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
             var holder = Ui.Node(rt, names[i] + "Text", boxes[i]);
+            holders[i] = holder.transform;
             texts[i] = Ui.FillLabel(holder.transform, "Text", Loc.None, i == 1 ? Theme.Body : Theme.Small, Theme.Ink, align, i == 1 ? 22 : 14);
             texts[i].wordWrap = false;
             // A full-length nickname beside a badge shrinks rather than run under it.
@@ -219,8 +240,7 @@ public static class LeaderboardScreen
         (row.textPos, row.textName, row.textRating, row.textTime) = (texts[0], texts[1], texts[2], texts[3]);
 
         // The badge sits at the right end of the nickname cell, outside the cells so it stays with the row.
-        var nameCell = cells[1].transform;
-        var badge = Ui.Node(rt, "Label", new Box(nameCell.anchoredPosition.X + CellW[1] / 2 - 72, 0, 124, 60));
+        var badge = Ui.Node(rt, "Label", new Box(boxes[1].Right - 72, 0, 124, 60));
         row.imageForText = badge.AddComponent<Image>();
         row.imageForText.cornerRadius = 30;
         row.imageForText.raycastTarget = false;
@@ -230,7 +250,51 @@ public static class LeaderboardScreen
         badge.SetActive(false);
         // A badge takes the end of the nickname cell; the name keeps clear of it.
         texts[1].transform.offsetMax = new Vector2(-22, 0);
+
+        var shape = o.AddComponent<BoardRowShape>();
+        shape.row = rt;
+        shape.cells = cells.Select(c => c.transform).ToArray();
+        shape.holders = holders;
+        shape.texts = texts;
+        shape.badge = badge.transform;
+        shape.tall = (ListWidth - 2 * Theme.GapSmall, Cells(CellW, ListWidth));
+        shape.wide = (WideListWidth - 2 * Theme.GapSmall, Cells(WideCellW, WideListWidth));
+        shape.Follow();
         return row;
+    }
+}
+
+/// <summary>
+/// A board row laid out for the window's shape: the wide window's narrower list and larger print.
+/// Rows are pooled and outlive a switch, so each follows the shape itself.
+/// </summary>
+public sealed class BoardRowShape : Behaviour
+{
+    public RectTransform row = null!, badge = null!;
+    public RectTransform[] cells = Array.Empty<RectTransform>(), holders = Array.Empty<RectTransform>();
+    public Text[] texts = Array.Empty<Text>();
+    public (float w, (float x, float w)[] cells) tall, wide;
+    bool? _wide;
+
+    protected override void Update() => Follow();
+
+    public void Follow()
+    {
+        if (gameObject.Scene is not { } scene) return;
+        bool w = Shape.Of(scene).Wide;
+        if (w == _wide) return;
+        _wide = w;
+        var (rowW, boxes) = w ? wide : tall;
+        row.sizeDelta = new Vector2(rowW, row.sizeDelta.Y);
+        for (int i = 0; i < boxes.Length; i++)
+            foreach (var t in new[] { cells[i], holders[i] })
+            {
+                t.anchoredPosition = new Vector2(boxes[i].x, 0);
+                t.sizeDelta = new Vector2(boxes[i].w, t.sizeDelta.Y);
+            }
+        badge.anchoredPosition = new Vector2(boxes[1].x + boxes[1].w / 2 - 72, 0);
+        // Position, MMR and time a size larger where the window is wide.
+        foreach (var i in new[] { 0, 2, 3 }) texts[i].fontSize = w ? Theme.Body : Theme.Small;
     }
 }
 

@@ -16,7 +16,8 @@ public static class ProfileView
     {
         // The page's own placeholder gives way to the statistics.
         content.Find("Placeholder")?.gameObject.SetActive(false);
-        var size = content.sizeDelta;
+        // Split for the tall page whichever shape the window has now; the wide layout follows below.
+        var size = Shape.PortraitSize(content);
         var area = new Box(0, 0, size.X, size.Y).Inset(Theme.Pad);
         var col = new Column(area.Top, area.w, Theme.Gap);
         var p = content;
@@ -46,7 +47,48 @@ public static class ProfileView
             nickname.gameObject.SetActive(true);
             nickname.ChangeComponents();
         });
+        LayOutWide(content, classicCard[0], arcadeCard[0], change.transform);
         return bp;
+    }
+
+    // A wide window: the two cards abreast at the top of the room under the name, the button under them.
+    static void LayOutWide(RectTransform content, Text classicValue, Text arcadeValue, RectTransform change)
+    {
+        var room = SettingsScreen.WideProfileContent;
+        var area = new Box(0, 0, room.w, room.h).Inset(Theme.Pad);
+        float cardW = (area.w - Theme.Gap) / 2;
+        var cards = new[] { CardOf(classicValue), CardOf(arcadeValue) };
+        float tallest = 0;
+        for (int i = 0; i < cards.Length; i++)
+            tallest = MathF.Max(tallest, PlaceCard(cards[i], area.Left + cardW / 2 + i * (cardW + Theme.Gap), area.Top, cardW));
+        Shape.Place(change, new Box(0, area.Top - tallest - Theme.Gap - Theme.TouchMin / 2, Theme.ButtonWidth, Theme.TouchMin));
+    }
+
+    static RectTransform CardOf(Text value) => value.transform.parent!.parent!;
+
+    const float WideRowH = 80;
+
+    // A card as wide as half the room, its top edge at top: taller rows, the names taking three
+    // fifths, and the print a size larger, which the wider window has room for. Its height.
+    static float PlaceCard(RectTransform card, float x, float top, float w)
+    {
+        var rows = card.children.Where(c => c.Find("Caption") != null).ToList();
+        float h = TitleH + 2 * CardPad + rows.Count * WideRowH;
+        Shape.Place(card, new Box(x, top - h / 2, w, h));
+        float inner = w - 2 * CardPad;
+        var col = Column.Inside(new Box(0, 0, w, h), CardPad, 0);
+        Shape.Place(card.Find("Title")!, col.Next(TitleH));
+        foreach (var row in rows)
+        {
+            Shape.Place(row, col.Next(WideRowH));
+            float nameW = inner * 0.6f - Theme.Pad, valueW = inner * 0.4f - Theme.Pad;
+            var caption = row.Find("Caption")!;
+            var value = row.Find("Value")!;
+            Shape.Place(caption, new Box(-inner / 2 + Theme.Pad / 2 + nameW / 2, 0, nameW, WideRowH));
+            Shape.Place(value, new Box(inner / 2 - Theme.Pad / 2 - valueW / 2, 0, valueW, WideRowH));
+            foreach (var t in new[] { caption, value }) Shape.Print(t.gameObject.GetComponent<Text>()!, Theme.Body);
+        }
+        return h;
     }
 
     const float TitleH = 60, CardPad = 8;

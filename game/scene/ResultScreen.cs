@@ -127,6 +127,7 @@ public static class ResultScreen
 
         parts.restartClassic = Restart(c.buttonRestartClassic, game, overlay, "Classic");
         parts.backClassic = Back(c.buttonBackMainMenu, game, overlay);
+        BackKeyOf(root, parts.backClassic, parts.restartClassic);
     }
 
     private static void BuildArcade(RectTransform end, Game game, Parts parts, Image overlay)
@@ -169,6 +170,7 @@ public static class ResultScreen
         var menu = Ui.TextButton(r, "BackMainMenu", Texts.Of("result.backMainMenu"), new Box(0, -730, 720, 130), ButtonStyle.Secondary);
         parts.restartArcade = Restart(again, game, overlay, "Arcade");
         parts.backArcade = Back(menu, game, overlay);
+        BackKeyOf(root, parts.backArcade, parts.restartArcade);
     }
 
     // Under the result card, over nothing tappable: where the result is on its way to the board.
@@ -237,6 +239,14 @@ public static class ResultScreen
         c.startWhith = mode;
         b.onClick.AddListener(c.RestartTest);
         return c;
+    }
+
+    // On the screen's root, so the review's grid, built inside it later, takes Escape first.
+    private static void BackKeyOf(SceneObject root, ButtonRestartGame back, ButtonRestartTest restart)
+    {
+        var k = root.AddComponent<ResultBackKey>();
+        k.back = back;
+        k.restart = restart;
     }
 
     private static ButtonRestartGame Back(Button b, Game game, Image overlay)

@@ -173,14 +173,27 @@ public sealed class SettingsScreen
         return row;
     }
 
+    /// <summary>The panel of a wide window, and the room right of its column where a page is laid out at full size.</summary>
+    public const float WideW = 1840, WideH = 1020, WideColumn = 420;
+    static float WideLeft => -WideW / 2 + Theme.Pad + WideColumn / 2;
+    public static Box WidePage
+    {
+        get
+        {
+            float l = WideLeft + WideColumn / 2 + Theme.GapLarge, r = WideW / 2 - Theme.Pad;
+            return new Box((l + r) / 2, 0, r - l, WideH - 2 * Theme.Pad);
+        }
+    }
+
     // A wide window: the tabs, the back button and a test's buttons in a column on the left, the
-    // page on the right, drawn a little smaller so the tall pages fit the height.
+    // page on the right at full size, each page laid out for the room (two cards abreast, a wider
+    // text, rows across) rather than its tall layout drawn smaller.
     static void LayOutWide(SettingsScreen s, RectTransform p, RectTransform tabHolder, Box pageBox, RectTransform uiScale)
     {
-        const float W = 1840, H = 1020, Column = 420, PageScale = 0.8f;
+        const float W = WideW, H = WideH, Column = WideColumn;
         Shape.Designed(s.extraMenu.transform);
         Shape.Place(p, new Box(0, 0, W, H));
-        float left = -W / 2 + Theme.Pad + Column / 2;
+        float left = WideLeft;
         Shape.Place(s.buttonBack.transform, new Box(-W / 2 + Theme.Pad + Theme.IconSize / 2, H / 2 - Theme.Pad - Theme.IconSize / 2, Theme.IconSize, Theme.IconSize));
         Shape.Place(p.Find("Title")!, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
         Shape.Place(tabHolder, new Box(0, 0, W, H));
@@ -188,26 +201,90 @@ public sealed class SettingsScreen
             Shape.Place(s.tabs[i].transform, new Box(left, 250 - i * (Theme.ButtonHeight + Theme.Gap), Column, Theme.ButtonHeight));
         Shape.Place(s.buttonRestart.transform, new Box(left, -H / 2 + Theme.Pad + Theme.ButtonHeight * 1.5f + Theme.Gap, Column, Theme.ButtonHeight));
         Shape.Place(s.buttonBackTest.transform, new Box(left, -H / 2 + Theme.Pad + Theme.ButtonHeight / 2, Column, Theme.ButtonHeight));
-        // The pages keep their portrait layout, mapped into the room right of the column.
-        var room = new Vector2(left + Column / 2 + Theme.GapLarge + (W / 2 - Theme.Pad - (left + Column / 2 + Theme.GapLarge)) / 2, 0);
-        var pages = new[] { s.profile, s.options, s.about, s.authors }.Select(o => o.transform).ToArray();
-        // The UI scale goes under the tabs, its label over its four sizes; written in the page's
-        // units, which the page's map takes to that place.
-        Vector2 InPage(Vector2 panel, float k, Vector2 offset) => (panel - offset) / k;
-        var pageOffset = new Vector2(room.X, H / 2 - Theme.Pad) - new Vector2(pageBox.x, pageBox.y + pageBox.h / 2) * PageScale;
-        float blockW = Column / PageScale, blockH = 270;
-        var at = InPage(new Vector2(left, 250 - 3 * (Theme.ButtonHeight + Theme.Gap) - 60), PageScale, pageOffset);
-        Shape.Place(uiScale, new Box(at.X, at.Y, blockW, blockH));
-        Shape.Place(uiScale.Find("Label")!, new Box(0, blockH / 2 - 50, blockW, 90));
-        var wideChoices = Layout.Split(new Box(0, -blockH / 2 + Theme.TouchMin / 2, blockW, Theme.TouchMin), WindowPlacement.UiScales.Length, Theme.GapSmall);
-        for (int i = 0; i < wideChoices.Length; i++) Shape.Place(uiScale.Find("P" + WindowPlacement.UiScales[i])!, wideChoices[i]);
-        Shape.On(p.gameObject.Scene!, wide =>
+        var room = WidePage;
+        foreach (var page in new[] { s.profile, s.options, s.about, s.authors }) Shape.Place(page.transform, room);
+
+        // The UI scale goes under the tabs, its label over its four sizes two by two (a page's
+        // child, written in the page's units).
+        float tabsBottom = 250 - 2 * (Theme.ButtonHeight + Theme.Gap) - Theme.ButtonHeight / 2;
+        float blockTop = tabsBottom - Theme.GapLarge, blockBottom = -H / 2 + Theme.Pad;
+        float blockW = Column, blockH = blockTop - blockBottom;
+        Shape.Place(uiScale, new Box(left - room.x, (blockTop + blockBottom) / 2 - room.y, blockW, blockH));
+        const float labelH = 70, choiceH = 100;
+        Shape.Place(uiScale.Find("Label")!, new Box(0, blockH / 2 - labelH / 2, blockW, labelH));
+        var grid = Layout.Grid(WindowPlacement.UiScales.Length, 2, (blockW - Theme.GapSmall) / 2, choiceH, Theme.GapSmall, Theme.GapSmall,
+            0, blockH / 2 - labelH - Theme.GapSmall - choiceH - Theme.GapSmall / 2);
+        for (int i = 0; i < grid.Length; i++) Shape.Place(uiScale.Find("P" + WindowPlacement.UiScales[i])!, grid[i]);
+
+        LayOutOptionsWide(s.options.transform, room);
+        LayOutProfileWide(s.profile.transform, room);
+        LayOutAboutWide(s.about.transform, room);
+        LayOutAuthorsWide(s.authors.transform, room);
+        _ = pageBox;
+    }
+
+    // Seven full-width rows, the restart notice and the bank size, one under the other.
+    static void LayOutOptionsWide(RectTransform page, Box room)
+    {
+        const float rowW = 1160, rowH = 110, gap = 10, lineH = 56;
+        var col = new Column(room.h / 2, rowW, gap);
+        foreach (var name in new[] { "Sound", "Music", "Video", "Report", "NextNoAnswer", "MenuLanguage", "SoundLanguage" })
+            Shape.Place(page.Find(name)!, col.Next(rowH));
+        Shape.Place(page.Find("TextRestart")!, col.Next(lineH));
+        Shape.Place(page.Find("BankSize")!, col.Next(lineH));
+    }
+
+    // The title and the name in a band across the top; the statistics below (their cards lay
+    // themselves out abreast, see ProfileView).
+    static void LayOutProfileWide(RectTransform page, Box room)
+    {
+        var col = new Column(room.h / 2, room.w, Theme.Gap);
+        Shape.Place(page.Find("Title")!, col.Next(70));
+        var name = col.Next(130, 900);
+        Shape.Place(page.Find("NameFrame")!, name);
+        Shape.Place(page.Find("Name")!, name.Inset(Theme.Pad / 2));
+        Shape.Place(page.Find("Content")!, col.Next(col.Bottom + room.h / 2));
+    }
+
+    public static Box WideProfileContent
+    {
+        get
         {
-            // Top-aligned: the page's top edge just under the panel's.
-            var top = new Vector2(room.X, H / 2 - Theme.Pad);
-            foreach (var page in pages)
-                page.SetShapeMap(wide ? PageScale : 1, wide ? top - new Vector2(pageBox.x, pageBox.y + pageBox.h / 2) * PageScale : Vector2.Zero);
-        });
+            var room = WidePage;
+            float top = room.h / 2 - 70 - Theme.Gap - 130 - Theme.Gap;
+            return new Box(0, (top - room.h / 2) / 2, room.w, top + room.h / 2);
+        }
+    }
+
+    // The text as wide as the room, the extras and the authors under it.
+    static void LayOutAboutWide(RectTransform page, Box room)
+    {
+        var col = new Column(room.h / 2, room.w, Theme.Gap);
+        Shape.Place(page.Find("Title")!, col.Next(70));
+        var view = col.Next(room.h - 70 - Theme.TouchMin - Theme.ButtonHeight - 3 * Theme.Gap);
+        var v = page.Find("View")!;
+        Shape.Place(v, view);
+        var content = v.Find("Content")!;
+        Shape.Place(content, new Box(0, 0, view.w - 2 * Theme.Pad, view.h - 2 * Theme.Pad));
+        // The lower view would shrink the text to fit; it runs on below instead, and the drift brings it up.
+        var text = content.Find("Text")!;
+        var below = text.offsetMin;
+        Shape.On(page.gameObject.Scene!, wide => text.offsetMin = wide ? below - new Vector2(0, view.h) : below);
+        var extras = page.Find("Extras")!;
+        // The extras' row keeps its own width: its buttons are split once, for the box it has now.
+        Shape.Place(extras, col.Next(Theme.TouchMin, extras.sizeDelta.X));
+        Shape.Place(page.Find("Authors")!, col.Next(Theme.ButtonHeight, Theme.ButtonWidth));
+    }
+
+    static void LayOutAuthorsWide(RectTransform page, Box room)
+    {
+        var whole = new Box(0, 0, room.w, room.h);
+        Shape.Place(page.Find("Frame")!, whole);
+        var col = Column.Inside(whole, Theme.Pad);
+        var head = col.Next(Theme.IconSize);
+        Shape.Place(page.Find("Back")!, new Box(head.Left + Theme.IconSize / 2, head.y, Theme.IconSize, Theme.IconSize));
+        Shape.Place(page.Find("Title")!, head.Resize(600, head.h));
+        Shape.Place(page.Find("Text")!, col.Next(col.Bottom + whole.h / 2 - Theme.Pad));
     }
 
     static void BuildProfile(SettingsScreen s, RectTransform p, Box box)

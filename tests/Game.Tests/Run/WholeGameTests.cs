@@ -201,6 +201,7 @@ public sealed class WholeGameTests : IDisposable
             Thread.Sleep(500);
             Assert.DoesNotContain(LeaderBoardManager.GetClassicLeaderBoard(), r => r.deviceId == s.DeviceId);
             Assert.Null(stack.RowOf("stats201q", s.DeviceId));
+            Assert.Equal("Not counted: finished within 30 s; not sent to the leaderboard", s.Host.TextOf("Canvas/EndTest/Classic/Foreground/Delivery/Text"));
             s.Host.Click("Canvas/EndTest/Classic/Foreground/RestartClassic");
         }
         else
@@ -210,6 +211,10 @@ public sealed class WholeGameTests : IDisposable
             Assert.True(s.StepUntil(() => s.Shown("Canvas/Test/DeathScreen/ResurrectPanel") && !s.Run.youDied.blackout1001.activeSelf, 200));
             s.Host.Click("Canvas/Test/DeathScreen/ResurrectPanel/Close");
             s.ToResult("Arcade");
+            // No right answer: stored in the database, kept off the board, and the screen says so.
+            Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Arcade/Delivery/Sent"), 3000), "the run was not sent");
+            Assert.Equal("The run is saved in the statistics; with no right answer it does not go on the leaderboard", s.Host.TextOf("Canvas/EndTest/Arcade/Delivery/Text"));
+            Assert.DoesNotContain(LeaderBoardManager.GetArcadeLeaderBoard(), r => r.deviceId == s.DeviceId);
             s.Host.Click("Canvas/EndTest/Arcade/RestartArcade");
         }
         int loads = s.Host.Runtime.SceneManager.loadCount;

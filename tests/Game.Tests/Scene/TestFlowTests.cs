@@ -71,6 +71,47 @@ public sealed class TestFlowTests
             Assert.True(S.StepUntil(() => !Run.gate.Covered, 600), "the tiles stayed over the question");
         }
 
+        /// <summary>
+        /// Plays a whole test offline to its result screen with the buttons faded in: a ranked test
+        /// answered by the keys (a recipe left empty), or an arcade run lost on its first question and given up.
+        /// </summary>
+        public void ToResult(string mode)
+        {
+            S.Game.nextNoAnswers = true;
+            ToQuestion(mode);
+            if (mode == "Classic")
+                for (int q = 0; q < 30; q++)
+                {
+                    if (q == 29) Clock.Extra += TimeSpan.FromSeconds(40);
+                    AnswerFirst(q);
+                }
+            else
+            {
+                Host.Press(Key.Enter);
+                Assert.True(S.StepUntil(() => S.Shown("Canvas/Test/DeathScreen/ResurrectPanel") && !Run.youDied.blackout1001.activeSelf, 400), "no death screen");
+                Host.Press(Key.Escape);
+            }
+            Assert.True(S.StepUntil(() => S.Shown("Canvas/EndTest/" + mode), 400), "no result screen");
+            Host.Step(460);
+        }
+
+        /// <summary>Keys 1 and Enter (Space in a recipe) on question <paramref name="q"/> until it is taken (the next one shows once its change is over).</summary>
+        public void AnswerFirst(int q)
+        {
+            for (int i = 0; i < 40 && Next.counter <= q && S.Shown("Canvas/Test/NextButton"); i++)
+            {
+                // A recipe is left empty: Space is its Next (Enter would place an item).
+                if (S.Game.testQuestions[Next.counter].question == null) Host.Press(Key.Space);
+                else { Host.Press(Key.Digit1); Host.Press(Key.Enter); }
+                Host.Step(5);
+            }
+            Assert.True(Next.counter > q || !S.Shown("Canvas/Test/NextButton"), $"question {q + 1} was not taken");
+        }
+
+        public string BackButton(string mode) => mode == "Classic" ? "Canvas/EndTest/Classic/Foreground/BackMainMenu" : "Canvas/EndTest/Arcade/BackMainMenu";
+        public string RestartButton(string mode) => mode == "Classic" ? "Canvas/EndTest/Classic/Foreground/RestartClassic" : "Canvas/EndTest/Arcade/RestartArcade";
+        public int Loads => Host.Runtime.SceneManager.loadCount;
+
         public void Dispose()
         {
             S.Dispose();
@@ -458,5 +499,80 @@ public sealed class TestFlowTests
         f.Host.Click(Pause + "/Panel/Menu/Resume");
         f.Host.Step(100);
         Assert.True(f.Run.youDied.hp < hp + 40, "the fight did not go on");
+    }
+
+    [Theory]
+    [InlineData("Classic")]
+    [InlineData("Arcade")]
+    public void Escape_on_the_result_goes_back_to_the_main_menu_once_its_button_shows(string mode)
+    {
+        using var f = new Flow();
+        f.ToResult(mode);
+        Assert.True(f.S.Shown(f.BackButton(mode)));
+        int loads = f.Loads;
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        Assert.True(f.S.Shown("Canvas/Blackout1100EndTest"), "Escape did nothing on the result");
+        // A burst of presses during the fade does not stop the way back.
+        f.Host.Press(Key.Escape);
+        f.Host.Step(5);
+        f.Host.Press(Key.Escape);
+        Assert.True(f.S.StepUntil(() => f.Loads > loads, 100), "the main menu did not come");
+        Assert.Equal("", Game.startWhith);
+    }
+
+    [Theory]
+    [InlineData("Classic")]
+    [InlineData("Arcade")]
+    public void Escape_after_a_restart_was_chosen_does_not_turn_it_into_the_way_to_the_menu(string mode)
+    {
+        using var f = new Flow();
+        f.ToResult(mode);
+        int loads = f.Loads;
+        f.Host.Click(f.RestartButton(mode));
+        f.Host.Step(3);
+        f.Host.Press(Key.Escape);
+        Assert.True(f.S.StepUntil(() => f.Loads > loads, 100), "the restart did not reload");
+        Assert.Equal(mode, Game.startWhith);
+    }
+
+    [Fact]
+    public void Escape_during_the_slide_in_or_in_the_review_stays_on_the_result()
+    {
+        using var f = new Flow();
+        f.S.Game.nextNoAnswers = true;
+        f.ToQuestion("Classic");
+        for (int q = 0; q < 30; q++) f.AnswerFirst(q);
+        Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/EndTest/Classic"), 400));
+        int loads = f.Loads;
+        f.Host.Step(60);
+        f.Host.Press(Key.Escape);
+        f.Host.Step(400);
+        Assert.Equal(loads, f.Loads);
+        Assert.True(f.S.Shown("Canvas/EndTest/Classic/Foreground/Details"));
+
+        // The review's grid and a reviewed question each go back one step: the grid, then the result.
+        f.Host.Click("Canvas/EndTest/Classic/Foreground/Details");
+        f.Host.Step(2);
+        Assert.True(f.S.Shown("Canvas/EndTest/Details"), "the review did not open");
+        f.Host.Press(Key.Escape);
+        f.Host.Step(60);
+        Assert.Equal(loads, f.Loads);
+        Assert.True(f.S.Shown("Canvas/EndTest/Classic/Foreground/BackMainMenu"));
+        Assert.False(f.S.Shown("Canvas/Blackout1100EndTest"));
+    }
+
+    [Theory]
+    [InlineData("Classic", "EN", "Offline: the result is kept in your statistics only and will not be sent to the leaderboard")]
+    [InlineData("Arcade", "RU", "Без сети: результат сохранён только в вашей статистике и не будет отправлен в таблицу лидеров")]
+    public void An_offline_result_says_it_stays_off_the_board_and_is_not_sent_later(string mode, string language, string line)
+    {
+        using var f = new Flow(language);
+        f.ToResult(mode);
+        var at = mode == "Classic" ? "Canvas/EndTest/Classic/Foreground/Delivery" : "Canvas/EndTest/Arcade/Delivery";
+        Assert.True(f.S.Shown(at + "/Text"), "the result screen says nothing of the board");
+        Assert.Equal(line, f.S.Text(at + "/Text"));
+        Assert.Empty(new PendingResults(f.S.DataDir).All());
+        Assert.Equal("1", mode == "Classic" ? f.S.Game.statsPlayedOnceClassic : f.S.Game.statsPlayedOnceArcade);
     }
 }
