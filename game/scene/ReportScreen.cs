@@ -16,6 +16,12 @@ public static class ReportScreen
     // The radio circle of a kind's face ends an eighth of the way across; captions start past it.
     const float RadioRoom = 130;
 
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ReportPanel, Button> OpenButtons = new();
+
+    /// <summary>The test screen's button that <see cref="Build"/> made to open <paramref name="panel"/>.</summary>
+    public static Button OpenButtonOf(ReportPanel panel) =>
+        OpenButtons.TryGetValue(panel, out var b) ? b : throw new ArgumentException($"{panel.gameObject.Path} was not made by ReportScreen.Build", nameof(panel));
+
     public static ReportPanel Build(RectTransform canvas, Game game, NextQuestion next, ReportOutbox outbox)
     {
         var test = game.test.transform;
@@ -76,6 +82,7 @@ public static class ReportScreen
         c.buttonSendReport.onClick.AddListener(c.SendReport);
         close.onClick.AddListener(c.ClickCloseReportPanel);
         open.onClick.AddListener(c.ClickOpenReportPanel);
+        OpenButtons.AddOrUpdate(c, open);
         c.audioClip = Resources.Load<AudioClip>("Sounds/UI/Click");
         c.audioReport = Resources.Load<AudioClip>("Sounds/UI/Report");
         next.reportPanel = root;
