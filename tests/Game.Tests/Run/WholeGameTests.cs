@@ -269,4 +269,27 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(mmr, row.rating);
         Assert.Empty(new PendingResults(dir).All());
     }
+
+    [Fact]
+    public void Escape_closes_the_first_run_rating_request_to_the_result()
+    {
+        using var s = NewScene();
+        s.ToMenu("EN");
+        s.StartMode("Classic");
+        for (int q = 0; q < 30; q++) { if (q == 29) s.Clock.Extra += TimeSpan.FromSeconds(45); s.AnswerByTaps(); }
+        const string record = "Canvas/RecordDialog/Panel";
+        Assert.True(s.StepUntil(() => s.Shown(record) || s.Shown("Canvas/WantAssessment"), 400), "neither the record dialog nor the rating request came");
+        if (s.Shown(record))
+        {
+            s.Host.Step(20);
+            s.Host.Find(record + "/Input").GetComponent<InputField>()!.text = "";
+            s.Host.Click(record + "/Input");
+            s.Host.Type("Tester");
+            s.Host.Click(record + "/Confirm");
+            Assert.True(s.StepUntil(() => s.Shown("Canvas/WantAssessment"), 400), "no rating request after the record");
+        }
+        s.Host.Step(5);
+        s.Host.Press(Key.Escape);
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Classic") && !s.Shown("Canvas/WantAssessment"), 300), "Escape left the rating request up");
+    }
 }
