@@ -57,6 +57,26 @@ public abstract class Behaviour : Component
     public SceneObject Instantiate(SceneObject template, RectTransform parent) => SceneObject.Instantiate(template, parent);
     public static void Destroy(SceneObject? obj) => obj?.Destroy();
 
+    // The per-frame calls go through these rather than SafeCall(Update): a method group made
+    // into a delegate is a new object each time, and this runs for every behaviour every frame.
+    internal void SafeUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { Report(e); }
+    }
+
+    internal void SafeFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception e) { Report(e); }
+    }
+
+    void Report(Exception e)
+    {
+        Debug.LogException(e, $"{GetType().Name} on {gameObject?.Path}");
+        gameObject?.Scene?.Runtime.RecordError(e);
+    }
+
     internal void SafeCall(Action a)
     {
         try { a(); }

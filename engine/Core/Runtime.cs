@@ -155,7 +155,7 @@ public sealed class Runtime
         RunPendingStarts();
         // A change of the hierarchy builds a new cached list and never edits this one, so no copy is needed.
         foreach (var b in ActiveScene.BehavioursInOrder())
-            if (b.started && b.isActiveAndEnabled && !IsFrozen(b)) b.SafeCall(b.Update);
+            if (b.started && b.isActiveAndEnabled && !IsFrozen(b)) b.SafeUpdate();
 
         RunDueCalls();
         Mixer.Apply();
@@ -172,7 +172,7 @@ public sealed class Runtime
         try
         {
             foreach (var b in ActiveScene!.BehavioursInOrder())
-                if (b.started && b.isActiveAndEnabled && !IsFrozen(b)) b.SafeCall(b.FixedUpdate);
+                if (b.started && b.isActiveAndEnabled && !IsFrozen(b)) b.SafeFixedUpdate();
             Physics2D.StepContacts();
         }
         finally { Time.inFixedStep = false; }
@@ -298,6 +298,10 @@ public sealed class Runtime
 
     void RunDueCalls()
     {
+        // Most frames nothing is due: find that out without building a query.
+        bool any = false;
+        for (int i = 0; i < _scheduled.Count && !any; i++) any = _scheduled[i].Due <= Time.nowMicros;
+        if (!any) return;
         var due = _scheduled.Where(s => s.Due <= Time.nowMicros).OrderBy(s => s.Due).ThenBy(s => s.Seq).ToList();
         foreach (var s in due)
         {

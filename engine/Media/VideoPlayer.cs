@@ -88,16 +88,21 @@ public sealed class VideoPlayer : Behaviour, ICloneableComponent
     /// <summary>The drifting glows of the generated look, in box coordinates (origin top-left, y down).</summary>
     public IEnumerable<(float x, float y, float radius, Color color)> Glows(float w, float h)
     {
+        for (int i = 0; i < GlowCount; i++) yield return Glow(i, w, h);
+    }
+
+    public const int GlowCount = 5;
+
+    /// <summary>Glow <paramref name="i"/> of <see cref="Glows"/>, for a caller that must not allocate.</summary>
+    public (float x, float y, float radius, Color color) Glow(int i, float w, float h)
+    {
         float t = (float)_clock;
-        for (int i = 0; i < 5; i++)
-        {
-            // Slow Lissajous paths, each glow on its own phase; all still when paused.
-            float px = 0.5f + 0.42f * MathF.Sin(t * (0.05f + 0.013f * i) + i * 1.7f);
-            float py = 0.5f + 0.45f * MathF.Sin(t * (0.037f + 0.011f * i) + i * 2.9f);
-            float pulse = 0.85f + 0.15f * MathF.Sin(t * 0.4f + i);
-            var c = glowColors.Length == 0 ? Color.white : glowColors[i % glowColors.Length];
-            yield return (px * w, py * h, MathF.Min(w, h) * (0.32f + 0.07f * (i % 3)) * pulse, c);
-        }
+        // Slow Lissajous paths, each glow on its own phase; all still when paused.
+        float px = 0.5f + 0.42f * MathF.Sin(t * (0.05f + 0.013f * i) + i * 1.7f);
+        float py = 0.5f + 0.45f * MathF.Sin(t * (0.037f + 0.011f * i) + i * 2.9f);
+        float pulse = 0.85f + 0.15f * MathF.Sin(t * 0.4f + i);
+        var c = glowColors.Length == 0 ? Color.white : glowColors[i % glowColors.Length];
+        return (px * w, py * h, MathF.Min(w, h) * (0.32f + 0.07f * (i % 3)) * pulse, c);
     }
 
     public Component CloneComponent() => new VideoPlayer

@@ -123,13 +123,28 @@ internal sealed class EventSystem
     /// <summary>The topmost graphic that takes taps at a canvas point.</summary>
     public Graphic? TopGraphic(Scene scene, Vector2 p)
     {
+        // The walk of Scene.ObjectsInDrawOrder, without its iterators: the hover looks every few frames.
         Graphic? top = null;
-        foreach (var o in scene.ObjectsInDrawOrder())
-        {
-            foreach (var c in o.components)
-                if (c is Graphic g && g.enabled && g.raycastTarget && Hits(g, p)) top = g;
-        }
+        var lifted = _lifted;
+        lifted.Clear();
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++) TopGraphicUnder(roots[i], p, lifted, top: false, ref top);
+        for (int i = 0; i < lifted.Count; i++) TopGraphicUnder(lifted[i], p, lifted, top: true, ref top);
+        lifted.Clear();
         return top;
+    }
+
+    readonly List<SceneObject> _lifted = new();
+
+    static void TopGraphicUnder(SceneObject o, Vector2 p, List<SceneObject> lifted, bool top, ref Graphic? hit)
+    {
+        if (!o.activeInHierarchy) return;
+        if (!top && Scene.IsOverlay(o)) { lifted.Add(o); return; }
+        var components = o.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.enabled && g.raycastTarget && Hits(g, p)) hit = g;
+        var ch = o.transform.children;
+        for (int i = 0; i < ch.Count; i++) TopGraphicUnder(ch[i].gameObject, p, lifted, top: false, ref hit);
     }
 
     /// <summary>The control and scroll view under a canvas point, topmost graphic first.</summary>
@@ -142,8 +157,11 @@ internal sealed class EventSystem
         for (var t = top.transform; t != null; t = t.parent)
         {
             if (target == null)
-                foreach (var c in t.gameObject.components)
-                    if (c is IPointerTarget pt && c is Behaviour b && b.isActiveAndEnabled) { target = pt; break; }
+            {
+                var components = t.gameObject.components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is IPointerTarget pt && components[i] is Behaviour b && b.isActiveAndEnabled) { target = pt; break; }
+            }
             scroll ??= t.gameObject.GetComponent<ScrollRect>() is { isActiveAndEnabled: true } sr ? sr : null;
         }
         // A tap that lands on a locked control is swallowed, as on the real screen.

@@ -75,8 +75,41 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     bool _fromQuestion;
 
     public CodexWorld World => CodexWorld.Shared;
-    public CodexPages Pages => _pages ??= new CodexPages(World);
+    public CodexPages Pages => _pages ??= Prepared.pages.Value;
     CodexSubjects Subjects => _subjects ??= new CodexSubjects(World);
+
+    // The world, its pages' name matchers and the lists' index in both languages are the same for
+    // every codex of the run and never change once made: made once, on a worker, while the menu
+    // shows, the first opening of the codex only lays out its screen. One asked for before the
+    // worker reached it is made where it is asked for.
+    static class Prepared
+    {
+        public static readonly Lazy<CodexPages> pages = new(() => new CodexPages(CodexWorld.Shared));
+        public static readonly Lazy<CodexIndex> en = new(() => new CodexIndex(CodexWorld.Shared, "EN"));
+        public static readonly Lazy<CodexIndex> ru = new(() => new CodexIndex(CodexWorld.Shared, "RU"));
+        static int _started;
+        static readonly string[] Languages = { "EN", "RU" };
+
+        public static void Start()
+        {
+            if (Interlocked.Exchange(ref _started, 1) == 1) return;
+            _ = Task.Run(() =>
+            {
+                _ = ru.Value;
+                _ = en.Value;
+                // A page of each section in each language: the page makers' code and the name
+                // matchers' first runs are ready before the first page is asked for on screen.
+                foreach (var section in Enum.GetValues<CodexSection>())
+                    if (CodexWorld.Shared.Entries(section).FirstOrDefault() is { } entry)
+                        foreach (var language in Languages) pages.Value.Build(entry.Ref, language);
+            });
+        }
+
+        public static CodexIndex Index(string language) => language == "RU" ? ru.Value : en.Value;
+    }
+
+    /// <summary>Begins making the codex's lists and pages on a worker, once a run.</summary>
+    public static void PrepareInBackground() => Prepared.Start();
 
     /// <summary>The page a question's "read in the codex" link opens, in the bank's language.</summary>
     public CodexRef? SubjectOf(Questions q) => Subjects.Of(q, MenuLanguage());
@@ -210,7 +243,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         if (_index == null || lang != language)
         {
             language = lang;
-            _index = new CodexIndex(World, lang);
+            _index = Prepared.Index(lang);
         }
         transform.SetAsLastSibling(); // above the screen it was opened from
         gameObject.SetActive(true);
@@ -282,7 +315,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
     /// <summary>Filters the section by the search text; called as the player types.</summary>
     public void Filter(string query)
     {
-        _index ??= new CodexIndex(World, language);
+        _index ??= Prepared.Index(language);
         _index.Filter(section, query, _shown);
         selected = -1;
         var content = list.content!;
@@ -449,6 +482,9 @@ public sealed class CodexKey : Behaviour
     public CodexBook book = null!;
     /// <summary>Whether the key may open the codex now; never in the middle of a test.</summary>
     public Func<bool> allowed = () => true;
+
+    // Once the start-up's own work is done (the loading screen stays a second at least).
+    protected override void Start() => Invoke(CodexBook.PrepareInBackground, 1.5f);
 
     protected override void Update()
     {

@@ -15,14 +15,16 @@ public class AnswerMarks : Behaviour
     /// <summary>One badge per answer option, in option order.</summary>
     public SceneObject[] marks = Array.Empty<SceneObject>();
     public SceneObject markTemplate = null!;
+    /// <summary>Each badge's sign, in option order.</summary>
+    public Text[] signs = Array.Empty<Text>();
 
     /// <summary>Adds a hidden badge to every option and the controller to the test screen.</summary>
-    public static AnswerMarks Build(Game game)
+    public static AnswerMarks Build(Game game, RectTransform templates)
     {
         var holder = new SceneObject("AnswerMarks", game.test.transform);
         var c = holder.AddComponent<AnswerMarks>();
         c.game = game;
-        c.markTemplate = Badge(game.test.transform.Find("Templates")!, "Mark");
+        c.markTemplate = Badge(templates, "Mark");
         var toggles = new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
         c.marks = toggles.Select(t =>
         {
@@ -31,6 +33,8 @@ public class AnswerMarks : Behaviour
             m.SetActive(false);
             return m;
         }).ToArray();
+        // A badge has one text, its sign.
+        c.signs = c.marks.Select(m => m.GetComponentInChildren<Text>(includeInactive: true)!).ToArray();
         return c;
     }
 
@@ -72,15 +76,14 @@ public class AnswerMarks : Behaviour
         toggles ??= new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
         looks ??= toggles.Select(t => t.gameObject.Find("Background")?.GetComponent<Image>()).ToArray();
         for (int i = 0; i < marks.Length && i < toggles.Length; i++)
-            Show(marks[i], toggles[i].gameObject.activeInHierarchy ? SignOf(looks[i]?.overrideSprite?.name) : null);
+            Show(marks[i], signs[i], toggles[i].gameObject.activeInHierarchy ? SignOf(looks[i]?.overrideSprite?.name) : null);
         MarkJudgedRecipe();
     }
 
-    private static void Show(SceneObject mark, string? sign)
+    private static void Show(SceneObject mark, Text t, string? sign)
     {
         mark.SetActive(sign != null);
         if (sign == null) return;
-        var t = mark.transform.Find("Sign")!.gameObject.GetComponent<Text>()!;
         if (t.text == sign) return;
         t.text = sign;
         t.color = sign == Tick ? new Color(0.45f, 0.95f, 0.5f, 1f) : new Color(1f, 0.45f, 0.42f, 1f);
@@ -102,7 +105,7 @@ public class AnswerMarks : Behaviour
             var mark = SceneObject.Instantiate(markTemplate, picture.transform);
             mark.name = "Mark";
             mark.SetActive(true);
-            Show(mark, colour.Value.g > colour.Value.r ? Tick : Cross);
+            Show(mark, mark.GetComponentInChildren<Text>(includeInactive: true)!, colour.Value.g > colour.Value.r ? Tick : Cross);
         }
     }
 }

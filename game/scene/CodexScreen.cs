@@ -81,7 +81,7 @@ public static class CodexScreen
         book.renderPage = CodexPageView.Render;
         pageView.SetActive(false);
 
-        LayOutWide(scene, root.transform, back.transform, book, listView.transform, pageView.transform, searchBox);
+        LayOutWide(scene, root.transform, back.transform, book, listView.transform, pageView.transform, searchBox, clear.transform);
 
         // F1 opens the codex from the menus; the key listener lives beside the screen, always active.
         var key = Ui.Node(canvas, "CodexKey", new Box(0, 0, 0, 0)).AddComponent<CodexKey>();
@@ -90,25 +90,30 @@ public static class CodexScreen
         return book;
     }
 
-    const float WideListScale = 0.86f, WidePageScale = 0.9f;
-    static readonly Vector2 WideList = new(-500, -60), WidePage = new(470, -60);
+    // The list at full size in a narrower column (its rows stretch with it); the page keeps the
+    // width its renderer lays out for, drawn as large as the other half of the window allows.
+    const float WideListScale = 1f, WidePageScale = 0.92f, WideListW = 880;
+    static readonly Vector2 WideList = new(-480, -60), WidePage = new(480, -60);
 
     // A wide window is master–detail: the list on the left, the page on the right, each
-    // scrolling on its own. Both keep their portrait builds, laid out for the shorter height in
-    // their own units and drawn a little smaller.
-    static void LayOutWide(Scene scene, RectTransform root, RectTransform back, CodexBook book, RectTransform list, RectTransform page, Box searchBox)
+    // scrolling on its own, laid out for the shorter height in their own units.
+    static void LayOutWide(Scene scene, RectTransform root, RectTransform back, CodexBook book, RectTransform list, RectTransform page, Box searchBox, RectTransform clear)
     {
         Shape.Designed(root);
         Shape.Place(back, new Box(-800, 480, 280, 110));
         Shape.Place(book.pageTitle.transform, new Box(100, 480, 1200, 110));
         // The room below the header, in each view's own units.
         float top = (420 - WideList.Y) / WideListScale, bottom = (-525 - WideList.Y) / WideListScale;
-        var tabBoxes = TabBoxes(new Box(0, top - 60, Theme.ContentWidth, 120));
+        var tabBoxes = TabBoxes(new Box(0, top - 60, WideListW, 120));
         for (int i = 0; i < book.tabs.Length; i++) Shape.Place(book.tabs[i].transform, tabBoxes[i]);
-        var search = new Box(0, tabBoxes[0].Bottom - Theme.Gap - 60, searchBox.w, searchBox.h);
+        var search = new Box(0, tabBoxes[0].Bottom - Theme.Gap - 60, WideListW, searchBox.h);
         Shape.Place(book.search.transform, search);
+        Shape.Place(clear, new Box(WideListW / 2 - 60, 0, 120, 120));
         float listTop = search.Bottom - Theme.Gap;
-        Shape.Place(book.list.transform, new Box(0, (listTop + bottom) / 2, Theme.ContentWidth, listTop - bottom));
+        Shape.Place(book.list.transform, new Box(0, (listTop + bottom) / 2, WideListW, listTop - bottom));
+        var nothing = book.nothingFound.transform;
+        Shape.Place(nothing, new Box(0, 120, WideListW - 80, 320));
+        foreach (var line in nothing.children) Shape.Place(line, new Box(0, line.anchoredPosition.Y, WideListW - 80, line.sizeDelta.Y));
         float pageTop = (420 - WidePage.Y) / WidePageScale, pageBottom = (-525 - WidePage.Y) / WidePageScale;
         Shape.Place(book.page.transform, new Box(0, (pageTop + pageBottom) / 2, Theme.ContentWidth, pageTop - pageBottom));
         Shape.On(scene, wide =>

@@ -13,6 +13,12 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ReportScreen
 {
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ReportPanel, Button> OpenButtons = new();
+
+    /// <summary>The test screen's button that <see cref="Build"/> made to open <paramref name="panel"/>.</summary>
+    public static Button OpenButtonOf(ReportPanel panel) =>
+        OpenButtons.TryGetValue(panel, out var b) ? b : throw new ArgumentException($"{panel.gameObject.Path} was not made by ReportScreen.Build", nameof(panel));
+
     public static ReportPanel Build(RectTransform canvas, Game game, NextQuestion next, ReportOutbox outbox)
     {
         var test = game.test.transform;
@@ -69,6 +75,7 @@ public static class ReportScreen
         c.buttonSendReport.onClick.AddListener(c.SendReport);
         close.onClick.AddListener(c.ClickCloseReportPanel);
         open.onClick.AddListener(c.ClickOpenReportPanel);
+        OpenButtons.AddOrUpdate(c, open);
         c.audioClip = Resources.Load<AudioClip>("Sounds/UI/Click");
         c.audioReport = Resources.Load<AudioClip>("Sounds/UI/Report");
         next.reportPanel = root;

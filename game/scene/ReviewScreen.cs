@@ -17,8 +17,8 @@ public static class ReviewScreen
 
     public static ButtonDetails Build(RectTransform canvas, Game game, NextQuestion next)
     {
-        var end = canvas.Find("EndTest")!;
-        var front = end.Find("Classic/Foreground")!;
+        var results = ResultScreen.PartsOf(canvas);
+        var end = results.endTest.transform;
         var test = game.test.transform;
         var view = TestScreen.ViewOf(game.test);
         var prompt = view.PromptButton.GetComponent<ButtonPrompt>();
@@ -98,7 +98,7 @@ public static class ReviewScreen
         }
         WideList(test, holder.transform, game, keys);
         var gridBack = Ui.TextButton(g, "Back", Texts.Of("review.backToResult"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
-        var detailsButton = front.Find("Details")!.gameObject;
+        var detailsButton = results.details.gameObject;
         var closer = grid.AddComponent<ReviewGrid>();
         closer.grid = grid;
         closer.details = detailsButton;
@@ -108,7 +108,7 @@ public static class ReviewScreen
         details.game = game;
         details.endDetails = grid;
         details.audioStartTest = Resources.Load<AudioClip>("Sounds/UI/Whoosh");
-        details.portalEffect = front.Find("PortalEffect")?.gameObject;
+        details.portalEffect = results.classic.portalEffect;
         detailsButton.GetComponent<Button>()!.onClick.AddListener(details.StartDetails);
         return details;
     }

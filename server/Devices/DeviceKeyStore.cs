@@ -15,7 +15,14 @@ public sealed class DeviceKeyStore(IOptions<LeaderboardOptions> settings, TimePr
 {
     private static readonly TimeSpan Remembered = TimeSpan.FromMinutes(1);
 
+    // A flood of made-up ids must not grow the memory without end.
+    private const int MaxRemembered = 100_000;
+
     private readonly ConcurrentDictionary<string, (DeviceRecord Record, long At)> known = new(StringComparer.Ordinal);
+
+    // The dictionary's own Count takes every one of its locks, and every post of a new device
+    // came by it: kept here instead, an upper bound (a race with a clear only clears sooner).
+    private int rememberedCount;
 
     public async Task<DeviceRecord?> FindAsync(string deviceId, CancellationToken cancellationToken)
     {
@@ -77,9 +84,9 @@ public sealed class DeviceKeyStore(IOptions<LeaderboardOptions> settings, TimePr
 
     private void Remember(string deviceId, DeviceRecord record)
     {
-        // A flood of made-up ids must not grow the memory without end.
-        if (known.Count > 100_000)
+        if (!known.ContainsKey(deviceId) && Interlocked.Increment(ref rememberedCount) > MaxRemembered)
         {
+            Interlocked.Exchange(ref rememberedCount, 0);
             known.Clear();
         }
 

@@ -188,4 +188,31 @@ public class LifecycleTests
         Assert.Equal(before + 1, Statics.Survives);
         Assert.Single(host.Scene.roots);
     }
+
+    sealed class Ticker : Behaviour
+    {
+        public int fixedSteps, updates, fired;
+        protected internal override void Start() => Invoke(() => fired++, 3600);
+        protected internal override void FixedUpdate() => fixedSteps++;
+        protected internal override void Update() => updates++;
+    }
+
+    [Fact]
+    public void A_steady_frame_calls_every_behaviour_and_allocates_nothing()
+    {
+        var host = new HeadlessHost();
+        var tickers = new List<Ticker>();
+        host.Load("Main", s =>
+        {
+            var root = new SceneObject("Canvas");
+            for (int i = 0; i < 60; i++) tickers.Add(new SceneObject("T" + i, root.transform).AddComponent<Ticker>());
+        });
+        host.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Twenty frames take in the hover's look for what lies under the pointer, made every few frames.
+        host.Step(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.All(tickers, t => Assert.Equal((23, 23, 0), (t.fixedSteps, t.updates, t.fired)));
+    }
 }

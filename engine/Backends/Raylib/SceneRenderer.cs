@@ -133,9 +133,11 @@ public sealed class SceneRenderer
         if (!lifting && Scene.IsOverlay(o)) { lifted.Add(o); return; }
 
         bool visible = Visible(o.transform);
-        foreach (var c in o.components)
+        // Indexed loops: a foreach over the read-only list would box its enumerator every node, every frame.
+        var components = o.components;
+        for (int k = 0; visible && k < components.Count; k++)
         {
-            if (!visible) break;
+            var c = components[k];
             switch (c)
             {
                 case VideoPlayer v when v.enabled: DrawVideo(v); break;
@@ -143,8 +145,8 @@ public sealed class SceneRenderer
                 case Text t when t.enabled: DrawText(t); break;
             }
         }
-        foreach (var c in o.components)
-            if (c is ParticleSystem ps && ps.enabled) DrawParticles(ps);
+        for (int k = 0; k < components.Count; k++)
+            if (components[k] is ParticleSystem ps && ps.enabled) DrawParticles(ps);
 
         bool masked = o.GetComponent<Mask>() is { enabled: true };
         if (masked) PushClip(ScreenBounds(o.transform));
@@ -503,7 +505,7 @@ public sealed class SceneRenderer
 
     // ---- text -----------------------------------------------------------------------------
 
-    sealed class LayoutCache
+    sealed class LayoutKey
     {
         public string? text;
         public int fontSize, minSize, bucket;
@@ -511,22 +513,43 @@ public sealed class SceneRenderer
         public bool wrap, fit, bold, rich;
         public int maxSize = int.MaxValue;
         public TextLayoutResult? result;
+
+        public bool Matches(Text t, float w, float h, int bucket, int maxSize) =>
+            result != null && text == t.text && fontSize == t.fontSize && minSize == t.minFontSize && this.w == w && this.h == h
+            && wrap == t.wordWrap && fit == t.bestFit && bold == t.bold && rich == t.richText && lineSpacing == t.lineSpacing && this.bucket == bucket
+            && this.maxSize == maxSize;
+    }
+
+    // The recent layouts of a text: one that pulses in scale passes through a dozen pixel sizes
+    // again and again, and laying it out anew at each would make garbage every frame. Most texts
+    // never need more than the first.
+    sealed class LayoutCache
+    {
+        public const int MaxSlots = 16;
+        public readonly List<LayoutKey> slots = new(1);
+        public int next;
     }
 
     TextLayoutResult LayoutOf(Text t, float w, float h, float px, int maxSize = int.MaxValue)
     {
         // The UI scale is part of the key: a change of it lays every text out again.
         int bucket = (int)MathF.Round(px * 4) * 16 + (int)MathF.Round((t.gameObject.Scene?.Runtime.TextScale ?? 1) * 4);
-        var c = (maxSize == int.MaxValue ? _layouts : _sharedLayouts).GetOrCreateValue(t);
-        if (c.result == null || c.text != t.text || c.fontSize != t.fontSize || c.minSize != t.minFontSize || c.w != w || c.h != h
-            || c.wrap != t.wordWrap || c.fit != t.bestFit || c.bold != t.bold || c.rich != t.richText || c.lineSpacing != t.lineSpacing || c.bucket != bucket
-            || c.maxSize != maxSize)
+        var cache = (maxSize == int.MaxValue ? _layouts : _sharedLayouts).GetOrCreateValue(t);
+        var slots = cache.slots;
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i].Matches(t, w, h, bucket, maxSize)) return slots[i].result!;
+        // A text whose words changed lays out again in place; one seen at another size keeps the old ones.
+        LayoutKey c;
+        if (slots.Count == 0 || (slots.Count < LayoutCache.MaxSlots && slots[0].text == t.text)) slots.Add(c = new LayoutKey());
+        else
         {
-            _fonts.SetMeasurePixels(px);
-            c.text = t.text; c.fontSize = t.fontSize; c.minSize = t.minFontSize; c.w = w; c.h = h; c.wrap = t.wordWrap;
-            c.fit = t.bestFit; c.bold = t.bold; c.rich = t.richText; c.lineSpacing = t.lineSpacing; c.bucket = bucket; c.maxSize = maxSize;
-            c.result = TextLayout.Layout(t, w, h, _fonts, maxSize);
+            c = slots[cache.next % slots.Count];
+            cache.next = (cache.next + 1) % LayoutCache.MaxSlots;
         }
+        _fonts.SetMeasurePixels(px);
+        c.text = t.text; c.fontSize = t.fontSize; c.minSize = t.minFontSize; c.w = w; c.h = h; c.wrap = t.wordWrap;
+        c.fit = t.bestFit; c.bold = t.bold; c.rich = t.richText; c.lineSpacing = t.lineSpacing; c.bucket = bucket; c.maxSize = maxSize;
+        c.result = TextLayout.Layout(t, w, h, _fonts, maxSize);
         return c.result;
     }
 
@@ -697,7 +720,11 @@ public sealed class SceneRenderer
     void PaintGlows(VideoPlayer v, float w, float h, float a)
     {
         Raylib.DrawRectangleGradientV(0, 0, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), ToR(v.topColor with { a = a }), ToR(v.bottomColor with { a = a }));
-        foreach (var g in v.Glows(w, h)) DrawGlow(g.x, g.y, g.radius, g.color with { a = g.color.a * a });
+        for (int i = 0; i < VideoPlayer.GlowCount; i++)
+        {
+            var g = v.Glow(i, w, h);
+            DrawGlow(g.x, g.y, g.radius, g.color with { a = g.color.a * a });
+        }
     }
 
     void DrawGeneratedVideo(VideoPlayer v, float w, float h, float a)
@@ -713,6 +740,10 @@ public sealed class SceneRenderer
     /// <summary>Frees the layers of video elements that are gone (after a scene reload).</summary>
     void ForgetDeadLayers()
     {
+        if (_glowLayers.Count == 0) return;
+        bool any = false;
+        foreach (var v in _glowLayers.Keys) any |= v.destroyed;
+        if (!any) return;
         foreach (var v in _glowLayers.Keys.Where(v => v.destroyed).ToArray())
         {
             Raylib.UnloadRenderTexture(_glowLayers[v]);
