@@ -259,8 +259,9 @@ public static class Ui
         var trackImg = PanelLook(track, Theme.Night, trackH / 2, Theme.Border, shadow: false);
         var onImg = PanelLook(Fill(tt, "Checkmark"), Theme.Gold, trackH / 2, Theme.Gold, shadow: false);
         var knob = PanelLook(Node(tt, "Knob", new Box(0, 0, trackH - 16, trackH - 16)), Theme.InkDim, (trackH - 16) / 2, Color.clear, false);
-        FillLabel(o.transform, "Label", label, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft, 0).transform.offsetMin = new Vector2(Theme.Pad, 0);
-        o.transform.Find("Label")!.offsetMax = new Vector2(-(trackW + 2 * Theme.Pad), 0);
+        var text = FillLabel(o.transform, "Label", label, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft, 0).transform;
+        text.offsetMin = new Vector2(Theme.Pad, 0);
+        text.offsetMax = new Vector2(-(trackW + 2 * Theme.Pad), 0);
         var t = o.AddComponent<Toggle>();
         t.targetGraphic = trackImg;
         t.graphic = onImg;
@@ -349,6 +350,7 @@ public static class Ui
             var pic = Picture(Node(o.transform, "Picture", col.Next(size, size)), picture);
             pic.preserveAspect = true;
             pic.raycastTarget = false;
+            CardPictures.AddOrUpdate(b, pic);
         }
         var t = Label(o.transform, "Title", title, col.Next(100), Theme.Heading, Theme.Gold);
         t.bold = true;
@@ -356,6 +358,12 @@ public static class Ui
         if (rest > 0) Label(o.transform, "Body", body, col.Next(rest), Theme.Body, Theme.Ink, TextAnchor.UpperCenter);
         return b;
     }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, Image> CardPictures = new();
+
+    /// <summary>The picture <see cref="Card"/> made for <paramref name="card"/>.</summary>
+    public static Image PictureOf(Button card) =>
+        CardPictures.TryGetValue(card, out var p) ? p : throw new ArgumentException($"{card.gameObject.Path} was not made by Ui.Card with a picture", nameof(card));
 
     /// <summary>
     /// A dialog: a dimming layer that takes every tap and a centred panel with a title, a text

@@ -15,14 +15,16 @@ public class AnswerMarks : Behaviour
     /// <summary>One badge per answer option, in option order.</summary>
     public SceneObject[] marks = Array.Empty<SceneObject>();
     public SceneObject markTemplate = null!;
+    /// <summary>Each badge's sign, in option order.</summary>
+    public Text[] signs = Array.Empty<Text>();
 
     /// <summary>Adds a hidden badge to every option and the controller to the test screen.</summary>
-    public static AnswerMarks Build(Game game)
+    public static AnswerMarks Build(Game game, RectTransform templates)
     {
         var holder = new SceneObject("AnswerMarks", game.test.transform);
         var c = holder.AddComponent<AnswerMarks>();
         c.game = game;
-        c.markTemplate = Badge(game.test.transform.Find("Templates")!, "Mark");
+        c.markTemplate = Badge(templates, "Mark");
         var toggles = new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
         c.marks = toggles.Select(t =>
         {
@@ -31,6 +33,8 @@ public class AnswerMarks : Behaviour
             m.SetActive(false);
             return m;
         }).ToArray();
+        // A badge has one text, its sign.
+        c.signs = c.marks.Select(m => m.GetComponentInChildren<Text>(includeInactive: true)!).ToArray();
         return c;
     }
 
@@ -71,16 +75,37 @@ public class AnswerMarks : Behaviour
     {
         toggles ??= new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
         looks ??= toggles.Select(t => t.gameObject.Find("Background")?.GetComponent<Image>()).ToArray();
+        labels ??= toggles.Select(t => t.gameObject.Find("Label")?.transform).ToArray();
         for (int i = 0; i < marks.Length && i < toggles.Length; i++)
-            Show(marks[i], toggles[i].gameObject.activeInHierarchy ? SignOf(looks[i]?.overrideSprite?.name) : null);
+        {
+            var sign = toggles[i].gameObject.activeInHierarchy ? SignOf(looks[i]?.overrideSprite?.name) : null;
+            Show(marks[i], signs[i], sign);
+            if (labels[i] is { } label) KeepClear(label, sign != null);
+        }
         MarkJudgedRecipe();
     }
 
-    private static void Show(SceneObject mark, string? sign)
+    private RectTransform?[]? labels;
+    private System.Numerics.Vector2? labelInset;
+
+    /// <summary>How far in from each side a judged option's text stays, clear of its badge in the corner.</summary>
+    public const float ClearOfBadge = 80;
+
+    // A long answer wraps inside the room the badge leaves, on both sides so it stays centred.
+    private void KeepClear(RectTransform label, bool marked)
+    {
+        labelInset ??= label.offsetMin;
+        var inset = labelInset.Value;
+        float x = marked ? MathF.Max(inset.X, ClearOfBadge) : inset.X;
+        if (label.offsetMin.X == x) return;
+        label.offsetMin = new System.Numerics.Vector2(x, label.offsetMin.Y);
+        label.offsetMax = new System.Numerics.Vector2(-x, label.offsetMax.Y);
+    }
+
+    private static void Show(SceneObject mark, Text t, string? sign)
     {
         mark.SetActive(sign != null);
         if (sign == null) return;
-        var t = mark.transform.Find("Sign")!.gameObject.GetComponent<Text>()!;
         if (t.text == sign) return;
         t.text = sign;
         t.color = sign == Tick ? new Color(0.45f, 0.95f, 0.5f, 1f) : new Color(1f, 0.45f, 0.42f, 1f);
@@ -102,7 +127,7 @@ public class AnswerMarks : Behaviour
             var mark = SceneObject.Instantiate(markTemplate, picture.transform);
             mark.name = "Mark";
             mark.SetActive(true);
-            Show(mark, colour.Value.g > colour.Value.r ? Tick : Cross);
+            Show(mark, mark.GetComponentInChildren<Text>(includeInactive: true)!, colour.Value.g > colour.Value.r ? Tick : Cross);
         }
     }
 }

@@ -18,6 +18,10 @@ public static class DeathScreen
     private static readonly Color Shade = Theme.DeathShade;
     private static readonly Color Blood = Theme.Blood;
 
+    /// <summary>The death screen's parts that the wide layout moves.</summary>
+    public sealed record View(RectTransform Death, RectTransform Title, RectTransform AvatarFrame, RectTransform Name,
+        RectTransform HpBar, RectTransform MpBar, RectTransform ResurrectPanel);
+
     public static void Build(RectTransform test, Game game, NextQuestion next, ArcadeMeneder sounds, RunParts parts)
     {
         var root = Ui.Screen(test, "DeathScreen");
@@ -34,10 +38,10 @@ public static class DeathScreen
         var avatar = Ui.Picture(Ui.Node(frame.transform, "Avatar", new Box(0, 0, 400, 400)), Avatar);
         var cast = avatar.gameObject.AddComponent<Button>();
         cast.onClick.AddListener(sounds.SoundCastSpell);
-        Ui.Label(r, "Name", Texts.Of("death.name"), new Box(0, 100, 1000, 70), Theme.Body, Theme.Gold);
+        var name = Ui.Label(r, "Name", Texts.Of("death.name"), new Box(0, 100, 1000, 70), Theme.Body, Theme.Gold);
 
-        var hp = Bar(r, "HpBar", 0, -20, "UI/BarHp", out var hpText);
-        var mp = Bar(r, "MpBar", 0, -130, "UI/BarMp", out var mpText);
+        var hp = Bar(r, "HpBar", 0, -20, "UI/BarHp", out var hpText, out var hpBar);
+        var mp = Bar(r, "MpBar", 0, -130, "UI/BarMp", out var mpText, out var mpBar);
 
         var lines = new SceneObject("ImageLines", r);
         lines.transform.Stretch();
@@ -76,22 +80,23 @@ public static class DeathScreen
         next.buttonResurrect = resurrect;
         parts.youDied = died;
         parts.resurrect = resurrect;
+        parts.deathView = new View(r, title.transform, frame.transform, name.transform, hpBar, mpBar, panel.transform);
     }
 
     // A trough with a fill whose right edge the death screen moves, and the "value / max" text over it.
     /// <summary>The death screen in a wide window: the fallen hero with his bars on the left, the offer on the right.</summary>
-    public static void LayOutWide(RectTransform death)
+    public static void LayOutWide(View v)
     {
-        Shape.Designed(death);
-        Shape.Place(death.Find("Title")!, new Box(0, 450, 1400, 120));
-        Shape.Place(death.Find("AvatarFrame")!, new Box(-450, 110, 460, 460));
-        Shape.Place(death.Find("Name")!, new Box(-450, -170, 900, 70));
-        Shape.Place(death.Find("HpBar")!, new Box(-450, -270, 640, 80));
-        Shape.Place(death.Find("MpBar")!, new Box(-450, -370, 640, 80));
-        if (death.Find("ResurrectPanel") is { } offer) Shape.Place(offer, new Box(450, -60, 980, 560));
+        Shape.Designed(v.Death);
+        Shape.Place(v.Title, new Box(0, 450, 1400, 120));
+        Shape.Place(v.AvatarFrame, new Box(-450, 110, 460, 460));
+        Shape.Place(v.Name, new Box(-450, -170, 900, 70));
+        Shape.Place(v.HpBar, new Box(-450, -270, 640, 80));
+        Shape.Place(v.MpBar, new Box(-450, -370, 640, 80));
+        Shape.Place(v.ResurrectPanel, new Box(450, -60, 980, 560));
     }
 
-    private static RectTransform Bar(RectTransform parent, string name, float x, float y, string fill, out Text text)
+    private static RectTransform Bar(RectTransform parent, string name, float x, float y, string fill, out Text text, out RectTransform bar)
     {
         var back = Ui.Node(parent, name, new Box(x, y, 640, 80));
         Ui.Picture(back, "UI/BarBack").raycastTarget = false;
@@ -102,6 +107,7 @@ public static class DeathScreen
         text = Ui.Caption(Ui.Node(back.transform, "Text", new Box(0, 0, 616, 70)), Loc.None, Theme.Small);
         text.bold = true;
         text.shadow = Theme.Black(0.9f);
+        bar = back.transform;
         return inside.transform;
     }
 

@@ -51,7 +51,7 @@ public static class LeaderboardScreen
 
         var header = new Box(0, top - 60, Theme.ContentWidth, 120);
         var back = Ui.TextButton(r, "Back", Texts.Of("common.back"), new Box(header.Left + 140, header.y, 280, 120), ButtonStyle.Secondary);
-        Ui.Title(r, "Heading", Texts.Of("boards.title"), new Box(header.x + 150, header.y, header.w - 340, 120));
+        var heading = Ui.Title(r, "Heading", Texts.Of("boards.title"), new Box(header.x + 150, header.y, header.w - 340, 120));
 
         var tabBoxes = Layout.Split(new Box(0, header.Bottom - Theme.Gap - 60, Theme.ContentWidth, 120), 2, Theme.GapSmall);
         var tabHolder = Ui.Node(r, "Tabs", new Box(0, 0, RectTransform.CanvasWidth, RectTransform.CanvasHeight)).transform;
@@ -60,8 +60,10 @@ public static class LeaderboardScreen
 
         float panelTop = tabBoxes[0].Bottom - Theme.Gap;
         float bottom = -RectTransform.CanvasHeight / 2 + Theme.Margin;
-        var classicPanel = Panel(r, "Classic", game, panelTop, bottom, out var classicTitle, out var classicList);
-        var arcadePanel = Panel(r, "Arcade", game, panelTop, bottom, out var arcadeTitle, out var arcadeList);
+        var classicBoard = Panel(r, "Classic", game, panelTop, bottom);
+        var arcadeBoard = Panel(r, "Arcade", game, panelTop, bottom);
+        var (classicPanel, classicTitle, classicList) = (classicBoard.Panel, classicBoard.Title, classicBoard.List);
+        var (arcadePanel, arcadeTitle, arcadeList) = (arcadeBoard.Panel, arcadeBoard.Title, arcadeBoard.List);
 
         var open = root.AddComponent<OpanLiaderBoard>();
         open.game = game;
@@ -85,7 +87,7 @@ public static class LeaderboardScreen
         back.onClick.AddListener(screen.Close);
         tabClassic.onClick.AddListener(() => screen.Show("Classic"));
         tabArcade.onClick.AddListener(() => screen.Show("Arcade"));
-        LayOutWide(r, back.transform, tabClassic.transform, tabArcade.transform, classicPanel.transform, arcadePanel.transform, screen);
+        LayOutWide(r, back.transform, heading.transform, tabClassic.transform, tabArcade.transform, classicBoard, arcadeBoard, screen);
         return parts;
     }
 
@@ -93,36 +95,31 @@ public static class LeaderboardScreen
 
     // A wide window shows both boards side by side under their tabs, which become their headings.
     // Each panel is laid out anew for the shorter height and a narrower list, at full size.
-    static void LayOutWide(RectTransform r, RectTransform back, RectTransform tabClassic, RectTransform tabArcade,
-        RectTransform classic, RectTransform arcade, BoardsScreen screen)
+    static void LayOutWide(RectTransform r, RectTransform back, RectTransform heading, RectTransform tabClassic, RectTransform tabArcade,
+        Board classicBoard, Board arcadeBoard, BoardsScreen screen)
     {
+        RectTransform classic = classicBoard.Panel.transform, arcade = arcadeBoard.Panel.transform;
         Shape.Designed(r);
         Shape.Place(back, new Box(-800, 490, 280, 90));
-        Shape.Place(r.Find("Heading")!, new Box(0, 490, 900, 90));
+        Shape.Place(heading, new Box(0, 490, 900, 90));
         Shape.Place(tabClassic, new Box(-WideBoardX, 395, WideListWidth, 90));
         Shape.Place(tabArcade, new Box(WideBoardX, 395, WideListWidth, 90));
         const float listTop = 175, listBottom = -405;
         const float W = WideListWidth;
         var heads = Cells(WideCellW, W);
-        foreach (var panel in new[] { classic, arcade })
+        foreach (var board in new[] { classicBoard, arcadeBoard })
         {
-            Shape.Place(panel.Find("Title")!, new Box(0, 292, W, 104));
-            var columns = panel.Find("Columns")!;
-            Shape.Place(columns, new Box(0, 210, W, 56));
+            Shape.Place(board.Title.transform, new Box(0, 292, W, 104));
+            Shape.Place(board.Columns, new Box(0, 210, W, 56));
             for (int i = 0; i < heads.Length; i++)
             {
-                var head = columns.Find("Head" + i)!;
-                Shape.Place(head, new Box(heads[i].x, 0, heads[i].w, 56));
-                Shape.Print(head.gameObject.GetComponent<Text>()!, Theme.Body);
+                Shape.Place(board.Heads[i].transform, new Box(heads[i].x, 0, heads[i].w, 56));
+                Shape.Print(board.Heads[i], Theme.Body);
             }
-            var list = panel.Find("List")!;
-            Shape.Place(list, new Box(0, (listTop + listBottom) / 2, W, listTop - listBottom));
-            float edge = (listTop - listBottom) / 2;
-            Shape.Place(list.Find("TriggerOnTop")!, new Box(0, edge + BoardRows.RowStep * 0.5f, W, BoardRows.RowStep));
-            Shape.Place(list.Find("TriggerOnBottom")!, new Box(0, -edge - BoardRows.RowStep * 0.5f, W, BoardRows.RowStep));
-            Shape.Place(list.Find("TriggerOffTop")!, new Box(0, edge + BoardRows.RowStep * 1.5f, W, BoardRows.RowStep));
-            Shape.Place(list.Find("TriggerOffBottom")!, new Box(0, -edge - BoardRows.RowStep * 1.5f, W, BoardRows.RowStep));
-            Shape.Place(panel.Find("FindMe")!, new Box(0, -475, Theme.ButtonWidth, 110));
+            Shape.Place(board.List.transform, new Box(0, (listTop + listBottom) / 2, W, listTop - listBottom));
+            var zones = ZoneBoxes(listTop - listBottom, W);
+            for (int i = 0; i < zones.Length; i++) Shape.Place(board.Zones[i], zones[i]);
+            Shape.Place(board.FindMe, new Box(0, -475, Theme.ButtonWidth, 110));
         }
         Shape.On(r.gameObject.Scene!, wide =>
         {
@@ -134,27 +131,31 @@ public static class LeaderboardScreen
         });
     }
 
-    static SceneObject Panel(RectTransform parent, string name, Game game, float top, float bottom, out Text title, out ScrollRect list)
+    /// <summary>One board's panel as <see cref="Panel"/> made it; the zones in the order of <see cref="ZoneBoxes"/>.</summary>
+    sealed record Board(SceneObject Panel, Text Title, RectTransform Columns, Text[] Heads, ScrollRect List, RectTransform FindMe, RectTransform[] Zones);
+
+    static Board Panel(RectTransform parent, string name, Game game, float top, float bottom)
     {
         var panel = Ui.Fill(parent, name);
         var p = panel.transform;
         var col = new Column(top, ListWidth, Theme.GapSmall);
-        title = Ui.Label(p, "Title", Loc.None, col.Next(130), Theme.Body, Theme.Gold);
+        var title = Ui.Label(p, "Title", Loc.None, col.Next(130), Theme.Body, Theme.Gold);
         title.bold = true;
 
         // Column heads over the cells of the rows.
         var heads = Ui.Node(p, "Columns", col.Next(56));
         string[] keys = { "boards.pos", "boards.name", "boards.mmr", "boards.time" };
         float x = -(ListWidth - 2 * Theme.GapSmall) / 2;
+        var headTexts = new Text[4];
         for (int i = 0; i < 4; i++)
         {
-            Ui.Label(heads.transform, "Head" + i, Texts.Of(keys[i]), new Box(x + CellW[i] / 2, 0, CellW[i], 56), Theme.Small, Theme.InkDim);
+            headTexts[i] = Ui.Label(heads.transform, "Head" + i, Texts.Of(keys[i]), new Box(x + CellW[i] / 2, 0, CellW[i], 56), Theme.Small, Theme.InkDim);
             x += CellW[i] + CellGap;
         }
 
         var findBox = new Box(0, bottom + Theme.TouchMin / 2, Theme.ButtonWidth, Theme.TouchMin);
         float listTop = col.Bottom - Theme.GapSmall, listBottom = findBox.Top + Theme.Gap;
-        list = Ui.ScrollList(p, "List", new Box(0, (listTop + listBottom) / 2, ListWidth, listTop - listBottom));
+        var list = Ui.ScrollList(p, "List", new Box(0, (listTop + listBottom) / 2, ListWidth, listTop - listBottom));
         list.wheelStep = BoardRows.RowStep * 3;
         var find = Ui.TextButton(p, "FindMe", Texts.Of("boards.findMe"), findBox, ButtonStyle.Secondary);
         find.onClick.AddListener(() =>
@@ -164,26 +165,43 @@ public static class LeaderboardScreen
             // A guest's rows are kept off the boards; say why nothing moved.
             Notice.Show(Texts.Of(string.IsNullOrEmpty(game.playerName) ? "notice.findMeGuest" : "notice.findMeAbsent"));
         });
-        Zones(list.transform, listTop - listBottom);
+        var zones = Zones(list.transform, listTop - listBottom);
         panel.SetActive(false);
-        return panel;
+        return new Board(panel, title, heads.transform, headTexts, list, find.transform, zones);
     }
 
     // Two strips beyond each edge of the view: rows reaching the outer one hide their cells, rows
     // coming back through the inner one show them again, so nothing half out of view is drawn.
-    static void Zones(RectTransform view, float height)
+    static RectTransform[] Zones(RectTransform view, float height)
     {
-        void Zone<T>(string name, float y) where T : Behaviour, new()
+        RectTransform Zone<T>(string name, Box box) where T : Behaviour, new()
         {
-            var o = Ui.Node(view, name, new Box(0, y, ListWidth, BoardRows.RowStep));
+            var o = Ui.Node(view, name, box);
             o.AddComponent<BoxCollider2D>();
             o.AddComponent<T>();
+            return o.transform;
         }
+        var boxes = ZoneBoxes(height, ListWidth);
+        return new[]
+        {
+            Zone<TriggerOn>("TriggerOnTop", boxes[0]),
+            Zone<TriggerOn>("TriggerOnBottom", boxes[1]),
+            Zone<TriggerOff>("TriggerOffTop", boxes[2]),
+            Zone<TriggerOff>("TriggerOffBottom", boxes[3]),
+        };
+    }
+
+    // The inner strips (show) half a row beyond the edges, the outer ones (hide) a row and a half.
+    static Box[] ZoneBoxes(float height, float width)
+    {
         float edge = height / 2;
-        Zone<TriggerOn>("TriggerOnTop", edge + BoardRows.RowStep * 0.5f);
-        Zone<TriggerOn>("TriggerOnBottom", -edge - BoardRows.RowStep * 0.5f);
-        Zone<TriggerOff>("TriggerOffTop", edge + BoardRows.RowStep * 1.5f);
-        Zone<TriggerOff>("TriggerOffBottom", -edge - BoardRows.RowStep * 1.5f);
+        return new[]
+        {
+            new Box(0, edge + BoardRows.RowStep * 0.5f, width, BoardRows.RowStep),
+            new Box(0, -edge - BoardRows.RowStep * 0.5f, width, BoardRows.RowStep),
+            new Box(0, edge + BoardRows.RowStep * 1.5f, width, BoardRows.RowStep),
+            new Box(0, -edge - BoardRows.RowStep * 1.5f, width, BoardRows.RowStep),
+        };
     }
 
     static T Manager<T>(SceneObject panel, ScrollRect list, Game game, string[] top) where T : LeaderBoardPanel, new()

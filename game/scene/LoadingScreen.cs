@@ -57,7 +57,7 @@ public sealed class LoadingScreen
         s.animator2 = icon.AddComponent<Animator>();
         // Only the ring of sparks turns; the rune in the middle stays upright.
         s.animator2.runtimeAnimatorController = new RuntimeAnimatorController("Turn", 6f, true,
-            (o, t) => o.transform.Find("Ring")!.localEulerAngles = new Vector3(0, 0, -t / 6f * 360f));
+            (_, t) => ring.transform.localEulerAngles = new Vector3(0, 0, -t / 6f * 360f));
         s.acpIcon = new RuntimeAnimatorController("IconDone", 0.6f, false, (o, t) =>
         {
             float k = Math.Clamp(t / 0.6f, 0, 1);

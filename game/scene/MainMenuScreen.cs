@@ -45,17 +45,19 @@ public sealed class MainMenuScreen
         Placeholder.For(s.textProfileName2, Texts.Of("menu.guest"));
         s.buttonSettings = Ui.IconButton(r, "Settings", "⚙", new Box(440, 860, Theme.IconSize, Theme.IconSize));
 
-        Ui.Title(r, "Title", Loc.Same("TRIVALON"), new Box(0, 700, 1000, 160), Theme.Display);
-        Ui.Label(r, "Tagline", Texts.Of("app.tagline"), new Box(0, 600, 1000, 70), Theme.Body, Theme.InkDim);
+        var title = Ui.Title(r, "Title", Loc.Same("TRIVALON"), new Box(0, 700, 1000, 160), Theme.Display);
+        var tagline = Ui.Label(r, "Tagline", Texts.Of("app.tagline"), new Box(0, 600, 1000, 70), Theme.Body, Theme.InkDim);
 
         var records = Layout.Row(2, RecordW, RecordH, Theme.Gap + 16, cy: 180);
-        var classic = RecordPanel(r, "Classic", Texts.Of("menu.classic"), records[0], out s.buttinImageMedalClassic, out s.textMedalClassic, out s.textMmrClassic, out s.bestPlayerUnderButtonClassic);
+        var classicCard = RecordPanel(r, "Classic", Texts.Of("menu.classic"), records[0], out s.buttinImageMedalClassic, out s.textMedalClassic, out s.textMmrClassic, out s.bestPlayerUnderButtonClassic);
+        var classic = classicCard.Best;
         var cb = new Column(Top(classic), RecordW - 2 * Theme.Pad, 8);
         s.textBestPlayerInClassicMainMenu = Value(classic, "Name", cb, Theme.Ink);
         s.textBestTimeInClassic = Value(classic, "Time", cb, Theme.InkDim);
         s.textBestMMRPlayerInClassic = Value(classic, "Mmr", cb, Theme.Gold);
 
-        var arcade = RecordPanel(r, "Arcade", Texts.Of("menu.arcade"), records[1], out s.buttinImageMedalArcade, out s.textMedalArcade, out s.textMmrArcade, out s.bestPlayerUnderButtonArcade);
+        var arcadeCard = RecordPanel(r, "Arcade", Texts.Of("menu.arcade"), records[1], out s.buttinImageMedalArcade, out s.textMedalArcade, out s.textMmrArcade, out s.bestPlayerUnderButtonArcade);
+        var arcade = arcadeCard.Best;
         var ab = new Column(Top(arcade), RecordW - 2 * Theme.Pad, 8);
         s.textBestPlayerInArcadeMainMenu = Value(arcade, "Name", ab, Theme.Ink);
         s.textBestStreakRoundsInArcade = Pair(arcade, "Round", Texts.Of("menu.round"), ab);
@@ -83,7 +85,7 @@ public sealed class MainMenuScreen
         s.textDeveloperMessage.transform.SetAsFirstSibling();
 
         s.openModeMenu = s.buttonPlay.gameObject.AddComponent<ButtonOpanModeMenu>();
-        LayOutWide(s, r, classic, arcade, row);
+        LayOutWide(s, r, title.transform, tagline.transform, classicCard, arcadeCard, row);
         return s;
     }
 
@@ -94,19 +96,20 @@ public sealed class MainMenuScreen
     // A wide window: the title over the two record cards, Play between them, the secondary buttons
     // in one row under Play and the developer's message under those; the animated background fills
     // the window behind.
-    static void LayOutWide(MainMenuScreen s, RectTransform r, RectTransform classic, RectTransform arcade, Box[] row)
+    static void LayOutWide(MainMenuScreen s, RectTransform r, RectTransform title, RectTransform tagline, RecordCard classic, RecordCard arcade, Box[] row)
     {
         Shape.Designed(r);
         Shape.Place(s.buttonProfile.transform, new Box(-760, 470, 300, Theme.TouchMin));
-        Shape.Place(s.textProfileName2.transform, new Box(-330, 470, 500, Theme.TouchMin));
+        // The name between the profile button and the title, shrinking there rather than running under a larger title.
+        Shape.Place(s.textProfileName2.transform, new Box(-452, 470, 285, Theme.TouchMin));
         Shape.Place(s.buttonSettings.transform, new Box(860, 470, Theme.IconSize, Theme.IconSize));
-        Shape.Place(r.Find("Title")!, new Box(0, 440, 700, 160));
-        Shape.Place(r.Find("Tagline")!, new Box(0, 345, 700, 70));
+        Shape.Place(title, new Box(0, 440, 600, 160));
+        Shape.Place(tagline, new Box(0, 345, 700, 70));
         PlaceCardWide(classic, -WideCardX);
         PlaceCardWide(arcade, WideCardX);
         Shape.Place(s.buttonPlay.transform, new Box(0, 150, 700, 180));
         // The narrower buttons between the cards keep a long word on one line (it shrinks instead).
-        var captions = new[] { s.buttonLeaderboards, s.buttonCodex, s.buttonNews }.Select(b => b.GetComponentInChildren<Text>(true)!).ToArray();
+        var captions = new[] { s.buttonLeaderboards, s.buttonCodex, s.buttonNews }.Select(Ui.CaptionOf).ToArray();
         Shape.On(r.gameObject.Scene!, wide => { foreach (var c in captions) c.wordWrap = !wide; });
         var wideRow = Layout.Row(3, 230, Theme.ButtonHeight, Theme.Gap, cy: -30);
         Shape.Place(s.buttonLeaderboards.transform, wideRow[0]);
@@ -119,18 +122,18 @@ public sealed class MainMenuScreen
 
     // One record card for a wide window, about its centre x: the medal with the MMR beside it, the
     // medal's line across the card under them, then the server's record.
-    static void PlaceCardWide(RectTransform best, float x)
+    static void PlaceCardWide(RecordCard made, float x)
     {
-        var card = best.parent!;
+        var (card, best) = (made.Card, made.Best);
         Shape.Place(card, new Box(x, WideCardY, WideCardW, WideCardH));
         float inner = WideCardW - 2 * (Theme.Pad - 8);
         var col = Column.Inside(new Box(0, 0, WideCardW, WideCardH), Theme.Pad - 8, 10);
-        Shape.Place(card.Find("Title")!, col.Next(70));
+        Shape.Place(made.Title.transform, col.Next(70));
         var medalRow = col.Next(170);
-        Shape.Place(card.Find("Medal")!, new Box(medalRow.Left + 85, medalRow.y, 170, 170));
+        Shape.Place(made.Medal, new Box(medalRow.Left + 85, medalRow.y, 170, 170));
         // The MMR beside the medal (the card's follower moves it aside while the medal shows).
-        Shape.Place(card.Find("Mmr")!, new Box(0, medalRow.y, medalRow.w - 190, 90));
-        var caption = card.Find("YourMedal")!;
+        Shape.Place(made.Mmr, new Box(0, medalRow.y, medalRow.w - 190, 90));
+        var caption = made.YourMedal;
         Shape.Place(caption, col.Next(150));
         var beside = card.gameObject.GetComponent<BesideMedal>()!;
         var both = beside.texts;
@@ -139,23 +142,27 @@ public sealed class MainMenuScreen
             beside.texts = wide ? both.Where(t => t != caption).ToArray() : both;
             if (wide) caption.anchoredPosition = new Vector2(0, caption.anchoredPosition.Y);
         });
-        Shape.Place(card.Find("Rule")!, col.Next(2));
-        Shape.Place(card.Find("Record")!, col.Next(56));
+        Shape.Place(made.Rule, col.Next(2));
+        Shape.Place(made.Record, col.Next(56));
         // The record keeps its rows; they take the card's width, from just under the label.
         var size = best.sizeDelta;
         var bestBox = new Box(0, col.Bottom - 10 - size.Y / 2, inner, size.Y);
         Shape.Place(best, bestBox);
         foreach (var c in best.children)
             Shape.Place(c, new Box(c.anchoredPosition.X, c.anchoredPosition.Y, inner, c.sizeDelta.Y));
-        Shape.Place(card.Find("NoRecord")!, bestBox);
+        Shape.Place(made.NoRecord, bestBox);
         foreach (var t in card.gameObject.GetComponentsInChildren<Text>(true))
             if (t.fontSize <= Theme.Body) Shape.Print(t, t.fontSize + 4);
-        Shape.Print(card.Find("Title")!.gameObject.GetComponent<Text>()!, Theme.Body + 8);
+        Shape.Print(made.Title, Theme.Body + 8);
     }
 
     // The panel of one mode: its name, the player's medal with the place and MMR, and the
     // server's record below, hidden until the record arrives.
-    static RectTransform RecordPanel(RectTransform parent, string name, Loc title, Box box,
+    /// <summary>A mode's record card as <see cref="RecordPanel"/> made it; the server's record goes in <see cref="Best"/>.</summary>
+    sealed record RecordCard(RectTransform Card, Text Title, RectTransform Medal, RectTransform YourMedal, RectTransform Mmr,
+        RectTransform Rule, RectTransform Record, RectTransform Best, RectTransform NoRecord);
+
+    static RecordCard RecordPanel(RectTransform parent, string name, Loc title, Box box,
         out Image medal, out Text place, out Text mmr, out SceneObject best)
     {
         var panel = Ui.Panel(parent, name, box).transform;
@@ -180,15 +187,16 @@ public sealed class MainMenuScreen
         beside.texts = new[] { caption.transform, mmr.transform };
         beside.shift = 95;
         Placeholder.For(mmr, Loc.Same("—"));
-        Ui.PanelLook(Ui.Node(panel, "Rule", col.Next(2)), Theme.GoldSoft, 1, Color.clear, false);
-        Ui.Label(panel, "Record", Texts.Of("menu.record"), col.Next(56), Theme.Small, Theme.InkDim);
+        var rule = Ui.Node(panel, "Rule", col.Next(2));
+        Ui.PanelLook(rule, Theme.GoldSoft, 1, Color.clear, false);
+        var record = Ui.Label(panel, "Record", Texts.Of("menu.record"), col.Next(56), Theme.Small, Theme.InkDim);
         best = Ui.Node(panel, "Best", new Box(0, (col.Bottom - box.h / 2 + Theme.Pad) / 2 - 10, box.w, col.Bottom + box.h / 2 - Theme.Pad));
         best.SetActive(false);
         var size = best.transform.sizeDelta;
         var none = Ui.Label(panel, "NoRecord", Texts.Of("menu.noRecord"), new Box(0, best.transform.anchoredPosition.Y, size.X - 2 * Theme.Pad, size.Y),
             Theme.Small, Theme.InkDim);
         panel.gameObject.AddComponent<StandIn>().Watch(best, none);
-        return best.transform;
+        return new RecordCard(panel, t, medalObject.transform, caption.transform, mmr.transform, rule.transform, record.transform, best.transform, none.transform);
     }
 
     static float Top(RectTransform best) => best.sizeDelta.Y / 2;

@@ -39,7 +39,7 @@ public static partial class MainScene
         CurrentCommunity = co;
         var test = game.test.transform;
         var next = TestScreen.ViewOf(game.test).NextButton.gameObject.GetComponent<NextQuestion>()!;
-        var end = canvas.Find("TriggerEndTest")!.gameObject.GetComponent<TriggerEndTest>()!;
+        var end = Run!.end;
         var click = Resources.Load<AudioClip>("Sounds/UI/Click");
 
         co.outbox = Ui.Node(canvas, "ReportOutbox", new Box(0, 0, 0, 0)).AddComponent<ReportOutbox>();
@@ -87,7 +87,7 @@ public static partial class MainScene
         next.bestPlayer = co.record.gameObject;
 
         co.report = ReportScreen.Build(canvas, game, next, co.outbox);
-        sh.settings.toggleButtonReport.buttonReport = test.Find("ReportButton")!.gameObject;
+        sh.settings.toggleButtonReport.buttonReport = ReportScreen.OpenButtonOf(co.report).gameObject;
 
         // The extras under the about text, and the walking character with the first-run rating request.
         (co.mail, co.link, co.thanks) = ExtrasView.BuildRow(sh.settings.extras, ExtrasRow(sh.settings.extras), config);

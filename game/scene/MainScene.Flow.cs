@@ -37,8 +37,8 @@ public static partial class MainScene
         restart.onClick.RemoveAllListeners();
         restart.onClick.AddListener(() => { backToTest.BackTest(); f.pause.AskLeaveFromSettings(); });
 
-        var matchFound = canvas.Find("MatchFound")!;
-        var accept = matchFound.Find("Accept")!.gameObject.GetComponent<ButtonAcceptTest>()!;
+        var accept = run.accept;
+        var matchFound = accept.transform.parent!;
         var button = Ui.TextButton(matchFound, "Decline", Texts.Of("search.decline"), new Box(0, -300, 480, 130), ButtonStyle.Secondary);
         var d = button.gameObject.AddComponent<ButtonDeclineMatch>();
         d.game = game;
@@ -46,7 +46,7 @@ public static partial class MainScene
         d.accept = accept;
         d.acceptScale = SearchScreen.AcceptStartScale;
         d.search = run.search;
-        d.cross = canvas.Find("Search/Cross")!.gameObject.GetComponent<ButtonCross>()!;
+        d.cross = Current!.searchCross!;
         d.found = new[] { run.search.acceptTest, run.search.acceptParticleEffects, run.search.blackout }.OfType<SceneObject>().ToArray();
         button.onClick.AddListener(d.Decline);
         f.decline = d;

@@ -21,6 +21,8 @@ public static partial class MainScene
         public SettingsScreen settings = null!;
         public GuidanceScreens guidance = null!;
         public AudioSource music = null!;
+        /// <summary>The search screen's way back to the mode menu (none in a scene without the search).</summary>
+        public ButtonCross? searchCross;
     }
 
     /// <summary>The shell of the scene last built.</summary>
@@ -59,10 +61,10 @@ public static partial class MainScene
         sh.language = LanguageScreen.Build(canvas, game.xmlData);
 
         // Menus under the test screen; the loading and language screens over everything but the fades.
-        var test = canvas.Find("Test")!;
+        var test = game.test.transform;
         foreach (var o in new[] { sh.mainMenu.menu, sh.settings.extraMenu, sh.guidance.updateInfo, sh.guidance.startNewPlayer1, sh.guidance.startNewPlayer2, sh.guidance.newUpdateAvailable })
             o.transform.SetSiblingIndex(test.GetSiblingIndex());
-        var fades = canvas.Find("Blackout1001")!;
+        var fades = game.blackout1001.transform;
         sh.loadingScreen.loading.transform.SetSiblingIndex(fades.GetSiblingIndex());
         sh.language.transform.SetSiblingIndex(fades.GetSiblingIndex());
 
@@ -330,6 +332,7 @@ public static partial class MainScene
         cross.textPatch = sh.mainMenu.textPatch.gameObject;
         cross.searhElement = search;
         crossButton.onClick.AddListener(cross.BackToMainManu);
+        sh.searchCross = cross;
     }
 }
 

@@ -25,10 +25,14 @@ public static partial class MainScene
         WireQuizScreens(scene, canvas);
         BuildCommunity(scene, canvas);
         BuildFlow(canvas);
-        TestScreenWide.Build(scene, canvas);
-        MatchSearch.LayOutWide(canvas);
-        ResultScreen.LayOutWide(scene, canvas);
-        Shape.Designed(canvas.Find("Perehod")!); // the tile wall's wave finds neighbours by world distance: it keeps its units
+        if (Run != null)
+        {
+            TestScreenWide.Build(scene, Run.game);
+            DeathScreen.LayOutWide(Run.deathView);
+        }
+        if (Run != null) MatchSearch.LayOutWide(Run.searchView, Current?.searchCross?.transform);
+        if (Run != null) ResultScreen.LayOutWide(scene, Run.results);
+        if (Run != null) Shape.Designed(Run.accept.perehod.transform); // the tile wall's wave finds neighbours by world distance: it keeps its units
         Shape.FitTheRest(canvas);
         // Last, so it is drawn over every screen.
         SaveNoticeView.Build(canvas);

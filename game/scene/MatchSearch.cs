@@ -16,6 +16,10 @@ public static class MatchSearch
 {
     public const int Columns = 9, Rows = 15;
 
+    /// <summary>The search screen's parts that the wide layout moves.</summary>
+    public sealed record View(RectTransform Search, RectTransform Queue, RectTransform Ring, RectTransform Embers,
+        RectTransform Tip, RectTransform Found, RectTransform[] Records);
+
     public static void Build(RectTransform canvas, Game game, ButtonAcceptTest accept, RunParts parts)
     {
         var matchFound = accept.transform.parent!.gameObject;
@@ -84,6 +88,8 @@ public static class MatchSearch
         b.mipMap = Resources.Load<AudioClip>("Sounds/UI/Back");
         parts.start = b;
 
+        parts.searchView = new View(s, queue.transform, ring.transform, embers.transform, tip.transform, found.transform,
+            new[] { classicRecord.transform, arcadeRecord.transform });
         BuildTiles(canvas, accept);
     }
 
@@ -92,17 +98,16 @@ public static class MatchSearch
     /// the tip, the "found" line and the record holder on the right. Called once the whole scene is
     /// built (the close button comes with the shell).
     /// </summary>
-    public static void LayOutWide(RectTransform canvas)
+    public static void LayOutWide(View v, RectTransform? cross)
     {
-        var s = canvas.Find("Search")!;
-        Shape.Designed(s);
-        Shape.Place(s.Find("Queue")!, new Box(0, 400, 1400, 130));
-        Shape.Place(s.Find("Ring")!, new Box(-430, -20, 460, 460));
-        Shape.Place(s.Find("Embers")!, new Box(-430, -20, 520, 520));
-        Shape.Place(s.Find("Tip")!, new Box(420, 110, 940, 190));
-        Shape.Place(s.Find("Found")!, new Box(420, -90, 940, 120));
-        foreach (var name in new[] { "RecordClassic", "RecordArcade" }) Shape.Place(s.Find(name)!, new Box(420, -290, 900, 200));
-        if (s.Find("Cross") is { } cross) Shape.Place(cross, new Box(860, 470, Theme.IconSize, Theme.IconSize));
+        Shape.Designed(v.Search);
+        Shape.Place(v.Queue, new Box(0, 400, 1400, 130));
+        Shape.Place(v.Ring, new Box(-430, -20, 460, 460));
+        Shape.Place(v.Embers, new Box(-430, -20, 520, 520));
+        Shape.Place(v.Tip, new Box(420, 110, 940, 190));
+        Shape.Place(v.Found, new Box(420, -90, 940, 120));
+        foreach (var record in v.Records) Shape.Place(record, new Box(420, -290, 900, 200));
+        if (cross != null) Shape.Place(cross, new Box(860, 470, Theme.IconSize, Theme.IconSize));
     }
 
     private static SceneObject RecordHolder(RectTransform parent, string name)

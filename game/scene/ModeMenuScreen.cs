@@ -40,7 +40,7 @@ public sealed class ModeMenuScreen
         var r = s.modeMenu.transform;
 
         s.buttonBack = Ui.IconButton(r, "Back", "←", new Box(-440, 860, Theme.IconSize, Theme.IconSize));
-        Ui.Title(r, "Title", Texts.Of("mode.title"), new Box(0, 860, 700, 130));
+        var title = Ui.Title(r, "Title", Texts.Of("mode.title"), new Box(0, 860, 700, 130));
 
         var viewport = Ui.Node(r, "Viewport", new Box(0, StripY, 1080, CardH + 60));
         // A sideways drag over the strip is no tap: the scroll view makes the pointer treat it as a drag.
@@ -120,13 +120,19 @@ public sealed class ModeMenuScreen
         var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", new Box(0, -560, 940, 300), Theme.Panel with { a = 1f }, Theme.RadiusXL);
         hint.borderColor = Theme.Gold;
         Ui.FillLabel(hint.transform, "Text", Texts.Of("mode.hint"), Theme.Body, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
+        var arrows = new List<RectTransform>();
         foreach (var (name, glyph, x) in new[] { ("ArrowLeft", "◀", -490f), ("ArrowRight", "▶", 490f) })
-            Ui.Label(s.promptInModeMenu.transform, name, Loc.Same(glyph), new Box(x, StripY, 100, 160), Theme.Display, Theme.Gold).shadow = Theme.Shadow;
+        {
+            var arrow = Ui.Label(s.promptInModeMenu.transform, name, Loc.Same(glyph), new Box(x, StripY, 100, 160), Theme.Display, Theme.Gold);
+            arrow.shadow = Theme.Shadow;
+            arrows.Add(arrow.transform);
+        }
         var prompt = s.promptInModeMenu.AddComponent<PromptInModeMenu>();
         prompt.game = game;
         prompt.animetionModeMenuContent = s.drift;
         prompt.audioClip = Resources.LoadClip("Sounds/UI/Select");
-        LayOutWide(s, r, viewport.transform, content.transform, hint.transform);
+        LayOutWide(s, r, new Wide(title.transform, viewport.transform, content.transform, text.transform,
+            dotImages.Select(d => d.transform).ToArray(), hint.transform, arrows.ToArray()));
         return s;
     }
 
@@ -135,18 +141,23 @@ public sealed class ModeMenuScreen
     // A wide window shows the three cards side by side, the chosen one raised and larger. The strip
     // still moves as the drag, wheel and keys move it (its position says which card is chosen);
     // only its drawing is held still.
-    static void LayOutWide(ModeMenuScreen s, RectTransform r, RectTransform viewport, RectTransform content, RectTransform hint)
+    /// <summary>What the wide layout moves besides the screen's public parts; the arrows left, then right.</summary>
+    sealed record Wide(RectTransform Title, RectTransform Viewport, RectTransform Content, RectTransform Description,
+        RectTransform[] Dots, RectTransform Hint, RectTransform[] Arrows);
+
+    static void LayOutWide(ModeMenuScreen s, RectTransform r, Wide w)
     {
+        var content = w.Content;
         Shape.Designed(r);
         Shape.Place(s.buttonBack.transform, new Box(-860, 470, Theme.IconSize, Theme.IconSize));
-        Shape.Place(r.Find("Title")!, new Box(0, 470, 900, 130));
-        Shape.Place(viewport, new Box(0, 0, 1920, 760));
-        Shape.Place(r.Find("Description")!, new Box(0, -422, 1400, 110));
+        Shape.Place(w.Title, new Box(0, 470, 900, 130));
+        Shape.Place(w.Viewport, new Box(0, 0, 1920, 760));
+        Shape.Place(w.Description, new Box(0, -422, 1400, 110));
         var dots = Layout.Row(3, 26, 26, 30, cy: -505);
-        for (int i = 0; i < 3; i++) Shape.Place(r.Find("Dot" + i)!, dots[i]);
-        Shape.Place(hint, new Box(0, -422, 1200, 170));
-        Shape.Place(s.promptInModeMenu.transform.Find("ArrowLeft")!, new Box(-900, 0, 100, 160));
-        Shape.Place(s.promptInModeMenu.transform.Find("ArrowRight")!, new Box(900, 0, 100, 160));
+        for (int i = 0; i < 3; i++) Shape.Place(w.Dots[i], dots[i]);
+        Shape.Place(w.Hint, new Box(0, -422, 1200, 170));
+        Shape.Place(w.Arrows[0], new Box(-900, 0, 100, 160));
+        Shape.Place(w.Arrows[1], new Box(900, 0, 100, 160));
         var cards = new[] { s.buttonClassic.transform, s.buttonArcade.transform, s.buttonZxc.transform };
         bool mapped = false;
         Shape.Follow(r.gameObject.Scene!, wide =>
@@ -182,7 +193,7 @@ public sealed class ModeMenuScreen
         var b = Ui.Card(strip, name, title, sub, new Box(x, 0, CardW, CardH), picture);
         var face = b.gameObject.GetComponent<Image>()!;
         face.borderColor = accent with { a = 0.8f };
-        art = b.transform.Find("Picture")!.gameObject.GetComponent<Image>()!;
+        art = Ui.PictureOf(b);
         var glow = Ui.Node(b.transform, "Particles", new Box(0, -CardH / 2 + 60, CardW - 80, 40));
         particles = glow.AddComponent<ParticleSystem>();
         particles.startColor = accent with { a = 0.6f };

@@ -33,10 +33,11 @@ public static class ProfileView
             ("Best", "profile.best"), ("Average", "profile.average"), ("Time", "profile.totalTime"), ("Played", "profile.played"));
         var arcadeCard = Card(p, "Arcade", Texts.Of("profile.arcade"), col.Next(TitleH + 2 * CardPad + 5 * rowH), rowH,
             ("Best", "profile.best"), ("Average", "profile.average"), ("Streak", "profile.streak"), ("Time", "profile.totalTime"), ("Played", "profile.played"));
+        var (cv, av) = (classicCard.Values, arcadeCard.Values);
         (bp.textMaxMmrClassicValue, bp.textAverageMmrClassicValue, bp.textGeneralTimeClassicValue, bp.textPlayedOnceClassicValue) =
-            (classicCard[0], classicCard[1], classicCard[2], classicCard[3]);
+            (cv[0], cv[1], cv[2], cv[3]);
         (bp.textMaxMmrArcadeValue, bp.textAverageMmrArcadeValue, bp.textAverageRoundArcadeValue, bp.textGeneralTimeArcadeValue, bp.textPlayedOnceArcadeValue) =
-            (arcadeCard[0], arcadeCard[1], arcadeCard[2], arcadeCard[3], arcadeCard[4]);
+            (av[0], av[1], av[2], av[3], av[4]);
 
         var change = Ui.TextButton(p, "ChangeName", Texts.Of("profile.changeName"), col.Next(Theme.TouchMin, Theme.ButtonWidth), ButtonStyle.Secondary);
         change.gameObject.AddComponent<NameButtonCaption>().Set(game, change);
@@ -47,69 +48,71 @@ public static class ProfileView
             nickname.gameObject.SetActive(true);
             nickname.ChangeComponents();
         });
-        LayOutWide(content, classicCard[0], arcadeCard[0], change.transform);
+        LayOutWide(classicCard, arcadeCard, change.transform);
         return bp;
     }
 
     // A wide window: the two cards abreast at the top of the room under the name, the button under them.
-    static void LayOutWide(RectTransform content, Text classicValue, Text arcadeValue, RectTransform change)
+    static void LayOutWide(StatCard classic, StatCard arcade, RectTransform change)
     {
         var room = SettingsScreen.WideProfileContent;
         var area = new Box(0, 0, room.w, room.h).Inset(Theme.Pad);
         float cardW = (area.w - Theme.Gap) / 2;
-        var cards = new[] { CardOf(classicValue), CardOf(arcadeValue) };
+        var cards = new[] { classic, arcade };
         float tallest = 0;
         for (int i = 0; i < cards.Length; i++)
             tallest = MathF.Max(tallest, PlaceCard(cards[i], area.Left + cardW / 2 + i * (cardW + Theme.Gap), area.Top, cardW));
         Shape.Place(change, new Box(0, area.Top - tallest - Theme.Gap - Theme.TouchMin / 2, Theme.ButtonWidth, Theme.TouchMin));
     }
 
-    static RectTransform CardOf(Text value) => value.transform.parent!.parent!;
-
     const float WideRowH = 80;
 
     // A card as wide as half the room, its top edge at top: taller rows, the names taking three
     // fifths, and the print a size larger, which the wider window has room for. Its height.
-    static float PlaceCard(RectTransform card, float x, float top, float w)
+    static float PlaceCard(StatCard card, float x, float top, float w)
     {
-        var rows = card.children.Where(c => c.Find("Caption") != null).ToList();
-        float h = TitleH + 2 * CardPad + rows.Count * WideRowH;
-        Shape.Place(card, new Box(x, top - h / 2, w, h));
+        float h = TitleH + 2 * CardPad + card.Rows.Length * WideRowH;
+        Shape.Place(card.Card, new Box(x, top - h / 2, w, h));
         float inner = w - 2 * CardPad;
         var col = Column.Inside(new Box(0, 0, w, h), CardPad, 0);
-        Shape.Place(card.Find("Title")!, col.Next(TitleH));
-        foreach (var row in rows)
+        Shape.Place(card.Title, col.Next(TitleH));
+        foreach (var (row, caption, value) in card.Rows)
         {
             Shape.Place(row, col.Next(WideRowH));
             float nameW = inner * 0.6f - Theme.Pad, valueW = inner * 0.4f - Theme.Pad;
-            var caption = row.Find("Caption")!;
-            var value = row.Find("Value")!;
-            Shape.Place(caption, new Box(-inner / 2 + Theme.Pad / 2 + nameW / 2, 0, nameW, WideRowH));
-            Shape.Place(value, new Box(inner / 2 - Theme.Pad / 2 - valueW / 2, 0, valueW, WideRowH));
-            foreach (var t in new[] { caption, value }) Shape.Print(t.gameObject.GetComponent<Text>()!, Theme.Body);
+            Shape.Place(caption.transform, new Box(-inner / 2 + Theme.Pad / 2 + nameW / 2, 0, nameW, WideRowH));
+            Shape.Place(value.transform, new Box(inner / 2 - Theme.Pad / 2 - valueW / 2, 0, valueW, WideRowH));
+            foreach (var t in new[] { caption, value }) Shape.Print(t, Theme.Body);
         }
         return h;
+    }
+
+    /// <summary>A statistics card as <see cref="Card"/> made it: each row with its name and value.</summary>
+    sealed record StatCard(RectTransform Card, RectTransform Title, (RectTransform Row, Text Caption, Text Value)[] Rows)
+    {
+        public Text[] Values => Rows.Select(r => r.Value).ToArray();
     }
 
     const float TitleH = 60, CardPad = 8;
 
     // A titled card with one row per statistic: its name on the left, its value (gold) on the right.
-    static Text[] Card(RectTransform parent, string name, Loc title, Box box, float rowH, params (string name, string key)[] rows)
+    static StatCard Card(RectTransform parent, string name, Loc title, Box box, float rowH, params (string name, string key)[] rows)
     {
         var card = Ui.Panel(parent, name, box, Theme.Raised, Theme.Radius);
         var c = card.transform;
         var col = Column.Inside(new Box(0, 0, box.w, box.h), CardPad, 0);
         var t = Ui.Label(c, "Title", title, col.Next(TitleH), Theme.Body, Theme.Gold);
         t.bold = true;
-        var values = new Text[rows.Length];
+        var made = new (RectTransform, Text, Text)[rows.Length];
         foreach (var (i, row) in rows.Select((r, i) => (i, r)))
         {
             var line = Ui.Node(c, row.name, col.Next(rowH));
-            Ui.Label(line.transform, "Caption", Texts.Of(row.key), new Box(-box.w / 4 + Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Small, Theme.Ink, TextAnchor.MiddleLeft);
-            values[i] = Ui.Label(line.transform, "Value", Texts.Of("profile.never"), new Box(box.w / 4 - Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Small, Theme.Gold, TextAnchor.MiddleRight);
-            values[i].bold = true;
+            var caption = Ui.Label(line.transform, "Caption", Texts.Of(row.key), new Box(-box.w / 4 + Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Small, Theme.Ink, TextAnchor.MiddleLeft);
+            var value = Ui.Label(line.transform, "Value", Texts.Of("profile.never"), new Box(box.w / 4 - Theme.Pad / 2, 0, box.w / 2 - Theme.Pad, rowH), Theme.Small, Theme.Gold, TextAnchor.MiddleRight);
+            value.bold = true;
+            made[i] = (line.transform, caption, value);
         }
-        return values;
+        return new StatCard(c, t.transform, made);
     }
 }
 

@@ -23,7 +23,7 @@ public static class QuestionGallery
         var (game, accept) = TestScreen.BuildQuiz(canvas);
         TestRun.DressTestScreen(game);
         // A wide window shows the question as the game does in one.
-        TestScreenWide.Build(scene, canvas);
+        TestScreenWide.Build(scene, game);
 
         var language = Environment.GetEnvironmentVariable("TRIVALON_GALLERY_LANGUAGE") is "EN" ? "EN" : "RU";
         game.languageMenu = game.languageSounds = language;

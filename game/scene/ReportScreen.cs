@@ -13,6 +13,15 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ReportScreen
 {
+    // The radio circle of a kind's face ends an eighth of the way across; captions start past it.
+    const float RadioRoom = 130;
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ReportPanel, Button> OpenButtons = new();
+
+    /// <summary>The test screen's button that <see cref="Build"/> made to open <paramref name="panel"/>.</summary>
+    public static Button OpenButtonOf(ReportPanel panel) =>
+        OpenButtons.TryGetValue(panel, out var b) ? b : throw new ArgumentException($"{panel.gameObject.Path} was not made by ReportScreen.Build", nameof(panel));
+
     public static ReportPanel Build(RectTransform canvas, Game game, NextQuestion next, ReportOutbox outbox)
     {
         var test = game.test.transform;
@@ -40,6 +49,10 @@ public static class ReportScreen
             var face = b.GetComponent<Image>()!;
             var off = Resources.LoadSprite("reportOff");
             if (off != null) face.sprite = off;
+            // The caption keeps clear of the radio circle at the face's left end (a larger UI scale shrinks it instead).
+            var caption = Ui.CaptionOf(b).transform;
+            caption.offsetMin = new System.Numerics.Vector2(RadioRoom, caption.offsetMin.Y);
+            caption.offsetMax = new System.Numerics.Vector2(-RadioRoom, caption.offsetMax.Y);
             int n = i + 1;
             b.onClick.AddListener(() => c.SelectReport(n));
             kinds[i] = b;
@@ -69,6 +82,7 @@ public static class ReportScreen
         c.buttonSendReport.onClick.AddListener(c.SendReport);
         close.onClick.AddListener(c.ClickCloseReportPanel);
         open.onClick.AddListener(c.ClickOpenReportPanel);
+        OpenButtons.AddOrUpdate(c, open);
         c.audioClip = Resources.Load<AudioClip>("Sounds/UI/Click");
         c.audioReport = Resources.Load<AudioClip>("Sounds/UI/Report");
         next.reportPanel = root;

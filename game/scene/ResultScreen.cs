@@ -27,6 +27,10 @@ public static class ResultScreen
         public ButtonRestartGame backClassic = null!, backArcade = null!;
         /// <summary>The lines on the way of the result to the board; the end of the test wires them.</summary>
         public ResultDelivery classicDelivery = null!, arcadeDelivery = null!;
+        /// <summary>What the wide layout moves beside the parts above.</summary>
+        public RectTransform banner = null!, classicCard = null!, arcadeTitle = null!, arcadeCard = null!;
+        /// <summary>The classic result's three sliding layers, back to front.</summary>
+        public RectTransform[] layers = null!;
     }
 
     /// <summary>The fixed steps on which the layers slide (0.5 s &lt; t &lt; 3.5 s), counted as the controllers count.</summary>
@@ -39,9 +43,16 @@ public static class ResultScreen
     public static float MiddleSlide => 10f * SlideSteps;
     public static float FrontSlide => 7.5f * SlideSteps;
 
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RectTransform, Parts> Built = new();
+
+    /// <summary>The result screens <see cref="Build"/> made on <paramref name="canvas"/>.</summary>
+    public static Parts PartsOf(RectTransform canvas) =>
+        Built.TryGetValue(canvas, out var p) ? p : throw new ArgumentException($"{canvas.gameObject.Path} has no result screens of ResultScreen.Build", nameof(canvas));
+
     public static Parts Build(RectTransform canvas, Game game)
     {
         var parts = new Parts();
+        Built.AddOrUpdate(canvas, parts);
         var end = Ui.Screen(canvas, "EndTest");
         parts.endTest = end;
         var backdrop = new SceneObject("Backdrop", end.transform);
@@ -86,6 +97,7 @@ public static class ResultScreen
         middle.AddComponent<AnimationMiddlegroundEnd>();
         var banner = Ui.Panel(middle.transform, "Banner", new Box(0, 640, 980, 300), Theme.Banner, 36);
         banner.borderColor = Theme.Gold;
+        parts.banner = banner.transform;
         var title = Ui.Label(banner.transform, "Title", Texts.Of("result.classicTitle"), new Box(0, 40, 900, 130), Theme.Title, Theme.Gold);
         title.bold = true;
         title.shadow = Theme.Black(0.8f);
@@ -100,6 +112,8 @@ public static class ResultScreen
         c.particlePortal2 = Portal(front.transform, "ParticlePortal2", 430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, Theme.PortalEmber);
         var card = Ui.Panel(front.transform, "Card", new Box(0, 40, 940, 560));
         card.borderColor = Theme.Gold;
+        parts.classicCard = card.transform;
+        parts.layers = new[] { back.transform, middle.transform, front.transform };
 
         // Sparks rising behind the card while the portals drift in.
         var portalEffect = Ui.Node(front.transform, "PortalEffect", new Box(0, -260, 900, 120));
@@ -142,10 +156,12 @@ public static class ResultScreen
         var title = Ui.Label(r, "Title", Texts.Of("result.arcadeTitle"), new Box(0, 780, 1000, 130), Theme.Title, Theme.Gold);
         title.bold = true;
         title.shadow = Theme.Black(0.8f);
+        parts.arcadeTitle = title.transform;
         parts.arcadeName = Ui.Label(r, "Name", Loc.None, new Box(0, 650, 1000, 80), Theme.Body, Theme.Ink);
 
         var card = Ui.Panel(r, "Card", new Box(0, 130, 960, 860));
         card.borderColor = Theme.Gold;
+        parts.arcadeCard = card.transform;
         var rows = new (string name, string key)[]
         {
             ("Mmr", "arcadeMmr"), ("Round", "arcadeRound"), ("Question", "arcadeQuestion"), ("Time", "arcadeTime"), ("ExtraLife", "arcadeExtraLife"),
@@ -179,39 +195,37 @@ public static class ResultScreen
     /// buttons in a column on the right. The sliding layers keep their slide and only take the
     /// window's shape. Called once the scene is built (the review adds to the classic screen).
     /// </summary>
-    public static void LayOutWide(Scene scene, RectTransform canvas)
+    public static void LayOutWide(Scene scene, Parts parts)
     {
-        var classic = canvas.Find("EndTest/Classic")!;
-        var arcade = canvas.Find("EndTest/Arcade")!;
-        Shape.Designed(classic);
-        Shape.Designed(arcade);
-        var front = classic.Find("Foreground")!;
-        Shape.Place(classic.Find("Middleground/Banner")!, new Box(0, 370, 980, 300));
-        Shape.Place(front.Find("Card")!, new Box(-420, -170, 940, 560));
-        Shape.Place(front.Find("PortalEffect")!, new Box(-420, -400, 900, 120));
-        PlaceDelivery(front.Find("Delivery")!, new Box(500, 130, 760, 96));
-        Shape.Place(front.Find("RestartClassic")!, new Box(500, -40, 720, 140));
-        Shape.Place(front.Find("Details")!, new Box(500, -210, 720, 130));
-        Shape.Place(front.Find("BackMainMenu")!, new Box(500, -370, 720, 130));
-        var layers = new[] { classic.Find("Background")!, classic.Find("Middleground")!, front };
+        Shape.Designed(parts.endClassic.transform);
+        Shape.Designed(parts.endArcade.transform);
+        var c = parts.classic;
+        Shape.Place(parts.banner, new Box(0, 370, 980, 300));
+        Shape.Place(parts.classicCard, new Box(-420, -170, 940, 560));
+        Shape.Place(c.portalEffect.transform, new Box(-420, -400, 900, 120));
+        PlaceDelivery(parts.classicDelivery, new Box(500, 130, 760, 96));
+        Shape.Place(c.buttonRestartClassic.transform, new Box(500, -40, 720, 140));
+        Shape.Place(c.buttonDetails.transform, new Box(500, -210, 720, 130));
+        Shape.Place(c.buttonBackMainMenu.transform, new Box(500, -370, 720, 130));
+        var layers = parts.layers;
         Shape.On(scene, wide =>
         {
             foreach (var l in layers) l.sizeDelta = wide ? RectTransform.Landscape : RectTransform.Portrait;
         });
-        Shape.Place(arcade.Find("Title")!, new Box(0, 460, 1400, 120));
-        Shape.Place(arcade.Find("Name")!, new Box(0, 375, 1200, 70));
-        Shape.Place(arcade.Find("Card")!, new Box(-420, -100, 960, 860));
-        PlaceDelivery(arcade.Find("Delivery")!, new Box(500, 150, 760, 96));
-        Shape.Place(arcade.Find("RestartArcade")!, new Box(500, -40, 720, 140));
-        Shape.Place(arcade.Find("BackMainMenu")!, new Box(500, -210, 720, 130));
+        Shape.Place(parts.arcadeTitle, new Box(0, 460, 1400, 120));
+        Shape.Place(parts.arcadeName.transform, new Box(0, 375, 1200, 70));
+        Shape.Place(parts.arcadeCard, new Box(-420, -100, 960, 860));
+        PlaceDelivery(parts.arcadeDelivery, new Box(500, 150, 760, 96));
+        Shape.Place(parts.restartArcade.transform, new Box(500, -40, 720, 140));
+        Shape.Place(parts.backArcade.transform, new Box(500, -210, 720, 130));
     }
 
     // The line and its plate are sized by the box they were built in: they follow the new one.
-    static void PlaceDelivery(RectTransform delivery, Box wide)
+    static void PlaceDelivery(ResultDelivery delivery, Box wide)
     {
-        Shape.Place(delivery, wide);
-        Shape.Place(delivery.Find("Plate")!, new Box(0, 0, wide.w, wide.h));
-        Shape.Place(delivery.Find("Text")!, new Box(0, 0, wide.w - 2 * Theme.Pad, wide.h - 8));
+        Shape.Place(delivery.transform, wide);
+        Shape.Place(delivery.plate!.transform, new Box(0, 0, wide.w, wide.h));
+        Shape.Place(delivery.text.transform, new Box(0, 0, wide.w - 2 * Theme.Pad, wide.h - 8));
     }
 
     private static ResultDelivery Delivery(RectTransform parent, Box box)
@@ -297,7 +311,9 @@ public static class ResultScreen
         t.backgroundGrey = parts.grey;
         parts.wantAssessmentTrigger = trigger;
 
-        var panel = Ui.Screen(canvas, "WantAssessment");
+        // Its own dark ground: the match screen's light, still on behind the test, must not show through.
+        var panel = Ui.Screen(canvas, "WantAssessment", backdrop: Theme.Night);
+        panel.GetComponent<Image>()!.raycastTarget = false;
         var card = Ui.Panel(panel.transform, "Card", new Box(0, 0, 960, 760));
         card.borderColor = Theme.Gold;
         var title = Ui.Label(card.transform, "Title", Texts.Of("rating.title"), new Box(0, 250, 880, 120), 72, Theme.Gold);

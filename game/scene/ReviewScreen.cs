@@ -17,8 +17,8 @@ public static class ReviewScreen
 
     public static ButtonDetails Build(RectTransform canvas, Game game, NextQuestion next)
     {
-        var end = canvas.Find("EndTest")!;
-        var front = end.Find("Classic/Foreground")!;
+        var results = ResultScreen.PartsOf(canvas);
+        var end = results.endTest.transform;
         var test = game.test.transform;
         var view = TestScreen.ViewOf(game.test);
         var prompt = view.PromptButton.GetComponent<ButtonPrompt>();
@@ -98,7 +98,7 @@ public static class ReviewScreen
         }
         WideList(test, holder.transform, game, keys);
         var gridBack = Ui.TextButton(g, "Back", Texts.Of("review.backToResult"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
-        var detailsButton = front.Find("Details")!.gameObject;
+        var detailsButton = results.details.gameObject;
         var closer = grid.AddComponent<ReviewGrid>();
         closer.grid = grid;
         closer.details = detailsButton;
@@ -108,7 +108,7 @@ public static class ReviewScreen
         details.game = game;
         details.endDetails = grid;
         details.audioStartTest = Resources.Load<AudioClip>("Sounds/UI/Whoosh");
-        details.portalEffect = front.Find("PortalEffect")?.gameObject;
+        details.portalEffect = results.classic.portalEffect;
         detailsButton.GetComponent<Button>()!.onClick.AddListener(details.StartDetails);
         return details;
     }
@@ -139,18 +139,21 @@ public static class ReviewScreen
             b.onClick.AddListener(() => gridButton.GetComponent<Button>()!.onClick.Invoke());
             cells[i] = (img, gridButton.GetComponent<Image>()!);
         }
+        // The question shown is ringed in gold (the cells are pictures, which draw no border of their own).
+        var ring = Ui.Node(list.transform, "Current", boxes[0].Resize(WideCell + 14, WideCell + 14)).AddComponent<Image>();
+        ring.outline = true;
+        ring.color = Theme.Gold;
+        ring.cornerRadius = Theme.RadiusSmall + 4;
+        ring.raycastTarget = false;
         list.SetActive(false);
         Shape.Follow(test.gameObject.Scene!, wide =>
         {
             bool show = wide && keys.activeInHierarchy;
             if (list.activeSelf != show) list.SetActive(show);
             if (!show) return;
-            for (int i = 0; i < cells.Length; i++)
-            {
-                var (look, source) = cells[i];
-                look.sprite = source.sprite;
-                look.borderColor = i == game.numberQuestion ? Theme.Gold : Color.clear;
-            }
+            for (int i = 0; i < cells.Length; i++) cells[i].look.sprite = cells[i].source.sprite;
+            int shown = Math.Clamp(game.numberQuestion, 0, Questions - 1);
+            ring.transform.anchoredPosition = new System.Numerics.Vector2(boxes[shown].x, boxes[shown].y);
         });
     }
 }

@@ -14,6 +14,12 @@ namespace Trivalon.Scenes;
 /// </summary>
 public sealed class SettingsScreen
 {
+    // What the page builders made that only the wide layout moves again.
+    RectTransform _title = null!, _uiScaleLabel = null!, _profileTitle = null!, _profileNameFrame = null!;
+    RectTransform _aboutTitle = null!, _aboutView = null!, _aboutContent = null!, _aboutText = null!;
+    RectTransform _authorsFrame = null!, _authorsTitle = null!, _authorsText = null!;
+    RectTransform[] _optionRows = Array.Empty<RectTransform>(), _uiScaleChoices = Array.Empty<RectTransform>();
+
     public SceneObject extraMenu = null!, blackout = null!, backgroundMainMenu = null!, panel = null!;
     public SceneObject profile = null!, options = null!, about = null!, authors = null!;
     public Button buttonBack = null!, buttonAuthors = null!, buttonAuthorsBack = null!;
@@ -73,7 +79,7 @@ public sealed class SettingsScreen
         var head = col.Next(Theme.IconSize);
         s.buttonBack = Ui.IconButton(p, "Back", "←", new Box(head.Left + Theme.IconSize / 2, head.y, Theme.IconSize, Theme.IconSize));
         s.buttonBack.gameObject.SetActive(false);
-        Ui.Title(p, "Title", Texts.Of("settings.title"), head.Resize(600, head.h), Theme.Heading);
+        s._title = Ui.Title(p, "Title", Texts.Of("settings.title"), head.Resize(600, head.h), Theme.Heading).transform;
 
         var tabRow = Layout.Split(col.Next(Theme.TouchMin), 3, Theme.GapSmall);
         var tabHolder = Ui.Node(p, "Tabs", new Box(0, 0, box.w, box.h)).transform;
@@ -107,7 +113,7 @@ public sealed class SettingsScreen
         s.buttonBackTest = backTest.gameObject;
         s.buttonRestart.SetActive(false);
         s.buttonBackTest.SetActive(false);
-        var uiScale = UiScaleRow(s.options.transform, new Box(0, bottom[0].y - pageBox.y, pageBox.w, Theme.ButtonHeight));
+        var uiScale = UiScaleRow(s, s.options.transform, new Box(0, bottom[0].y - pageBox.y, pageBox.w, Theme.ButtonHeight));
         // The row shares its place with the buttons of a test (the bottom slot, or the column of a wide window), which win it.
         var share = s.options.AddComponent<HiddenWhile>();
         share.target = uiScale.gameObject;
@@ -134,14 +140,15 @@ public sealed class SettingsScreen
     static SceneObject Page(RectTransform parent, string name, Box box) => Ui.Node(parent, name, box);
 
     /// <summary>The player's UI scale: a label and the four sizes; the chosen one is edged in gold.</summary>
-    static RectTransform UiScaleRow(RectTransform page, Box box)
+    static RectTransform UiScaleRow(SettingsScreen s, RectTransform page, Box box)
     {
         var row = Ui.Node(page, "UiScale", box).transform;
         // The label takes two fifths, the four sizes the rest.
         var label = new Box(-box.w / 2 + box.w * 0.2f, 0, box.w * 0.4f - Theme.Gap, box.h);
-        Ui.Label(row, "Label", Texts.Of("settings.uiScale"), label, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
+        s._uiScaleLabel = Ui.Label(row, "Label", Texts.Of("settings.uiScale"), label, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft).transform;
         var choices = Layout.Split(new Box(box.w * 0.2f, 0, box.w * 0.6f, Theme.TouchMin), WindowPlacement.UiScales.Length, Theme.GapSmall);
         var buttons = new List<(int pct, Image look)>();
+        var choiceNodes = new List<RectTransform>();
         var file = () => Path.Combine(AppPaths.DataDir, WindowPlacement.FileName);
         for (int i = 0; i < choices.Length; i++)
         {
@@ -154,6 +161,7 @@ public sealed class SettingsScreen
             caption.transform.offsetMin = new Vector2(6, 6);
             caption.transform.offsetMax = new Vector2(-6, -6);
             buttons.Add((pct, b.GetComponent<Image>()!));
+            choiceNodes.Add(b.transform);
             b.onClick.AddListener(() =>
             {
                 var runtime = row.gameObject.Scene!.Runtime;
@@ -170,6 +178,7 @@ public sealed class SettingsScreen
         int saved = WindowPlacement.LoadUiScale(file());
         if (row.gameObject.Scene is { } scene) scene.Runtime.TextScale = saved / 100f;
         Mark(saved);
+        s._uiScaleChoices = choiceNodes.ToArray();
         return row;
     }
 
@@ -195,7 +204,16 @@ public sealed class SettingsScreen
         Shape.Place(p, new Box(0, 0, W, H));
         float left = WideLeft;
         Shape.Place(s.buttonBack.transform, new Box(-W / 2 + Theme.Pad + Theme.IconSize / 2, H / 2 - Theme.Pad - Theme.IconSize / 2, Theme.IconSize, Theme.IconSize));
-        Shape.Place(p.Find("Title")!, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
+        var title = s._title;
+        Shape.Place(title, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
+        // Opened from a test there is no Back: the title takes the column's width over the tabs.
+        Shape.Follow(p.gameObject.Scene!, wide =>
+        {
+            if (!wide) return;
+            bool back = s.buttonBack.gameObject.activeSelf;
+            title.anchoredPosition = new Vector2(back ? left + 90 : left, title.anchoredPosition.Y);
+            title.sizeDelta = new Vector2(back ? Column - 120 : Column, title.sizeDelta.Y);
+        });
         Shape.Place(tabHolder, new Box(0, 0, W, H));
         for (int i = 0; i < s.tabs.Length; i++)
             Shape.Place(s.tabs[i].transform, new Box(left, 250 - i * (Theme.ButtonHeight + Theme.Gap), Column, Theme.ButtonHeight));
@@ -211,39 +229,38 @@ public sealed class SettingsScreen
         float blockW = Column, blockH = blockTop - blockBottom;
         Shape.Place(uiScale, new Box(left - room.x, (blockTop + blockBottom) / 2 - room.y, blockW, blockH));
         const float labelH = 70, choiceH = 100;
-        Shape.Place(uiScale.Find("Label")!, new Box(0, blockH / 2 - labelH / 2, blockW, labelH));
+        Shape.Place(s._uiScaleLabel, new Box(0, blockH / 2 - labelH / 2, blockW, labelH));
         var grid = Layout.Grid(WindowPlacement.UiScales.Length, 2, (blockW - Theme.GapSmall) / 2, choiceH, Theme.GapSmall, Theme.GapSmall,
             0, blockH / 2 - labelH - Theme.GapSmall - choiceH - Theme.GapSmall / 2);
-        for (int i = 0; i < grid.Length; i++) Shape.Place(uiScale.Find("P" + WindowPlacement.UiScales[i])!, grid[i]);
+        for (int i = 0; i < grid.Length; i++) Shape.Place(s._uiScaleChoices[i], grid[i]);
 
-        LayOutOptionsWide(s.options.transform, room);
-        LayOutProfileWide(s.profile.transform, room);
-        LayOutAboutWide(s.about.transform, room);
-        LayOutAuthorsWide(s.authors.transform, room);
+        LayOutOptionsWide(s, room);
+        LayOutProfileWide(s, room);
+        LayOutAboutWide(s, room);
+        LayOutAuthorsWide(s, room);
         _ = pageBox;
     }
 
     // Seven full-width rows, the restart notice and the bank size, one under the other.
-    static void LayOutOptionsWide(RectTransform page, Box room)
+    static void LayOutOptionsWide(SettingsScreen s, Box room)
     {
         const float rowW = 1160, rowH = 110, gap = 10, lineH = 56;
         var col = new Column(room.h / 2, rowW, gap);
-        foreach (var name in new[] { "Sound", "Music", "Video", "Report", "NextNoAnswer", "MenuLanguage", "SoundLanguage" })
-            Shape.Place(page.Find(name)!, col.Next(rowH));
-        Shape.Place(page.Find("TextRestart")!, col.Next(lineH));
-        Shape.Place(page.Find("BankSize")!, col.Next(lineH));
+        foreach (var row in s._optionRows) Shape.Place(row, col.Next(rowH));
+        Shape.Place(s.textRestart.transform, col.Next(lineH));
+        Shape.Place(s.text5MainSetting.transform, col.Next(lineH));
     }
 
     // The title and the name in a band across the top; the statistics below (their cards lay
     // themselves out abreast, see ProfileView).
-    static void LayOutProfileWide(RectTransform page, Box room)
+    static void LayOutProfileWide(SettingsScreen s, Box room)
     {
         var col = new Column(room.h / 2, room.w, Theme.Gap);
-        Shape.Place(page.Find("Title")!, col.Next(70));
+        Shape.Place(s._profileTitle, col.Next(70));
         var name = col.Next(130, 900);
-        Shape.Place(page.Find("NameFrame")!, name);
-        Shape.Place(page.Find("Name")!, name.Inset(Theme.Pad / 2));
-        Shape.Place(page.Find("Content")!, col.Next(col.Bottom + room.h / 2));
+        Shape.Place(s._profileNameFrame, name);
+        Shape.Place(s.textProfileName1.transform, name.Inset(Theme.Pad / 2));
+        Shape.Place(s.profileContent, col.Next(col.Bottom + room.h / 2));
     }
 
     public static Box WideProfileContent
@@ -257,34 +274,32 @@ public sealed class SettingsScreen
     }
 
     // The text as wide as the room, the extras and the authors under it.
-    static void LayOutAboutWide(RectTransform page, Box room)
+    static void LayOutAboutWide(SettingsScreen s, Box room)
     {
         var col = new Column(room.h / 2, room.w, Theme.Gap);
-        Shape.Place(page.Find("Title")!, col.Next(70));
+        Shape.Place(s._aboutTitle, col.Next(70));
         var view = col.Next(room.h - 70 - Theme.TouchMin - Theme.ButtonHeight - 3 * Theme.Gap);
-        var v = page.Find("View")!;
-        Shape.Place(v, view);
-        var content = v.Find("Content")!;
-        Shape.Place(content, new Box(0, 0, view.w - 2 * Theme.Pad, view.h - 2 * Theme.Pad));
+        Shape.Place(s._aboutView, view);
+        Shape.Place(s._aboutContent, new Box(0, 0, view.w - 2 * Theme.Pad, view.h - 2 * Theme.Pad));
         // The lower view would shrink the text to fit; it runs on below instead, and the drift brings it up.
-        var text = content.Find("Text")!;
+        var text = s._aboutText;
         var below = text.offsetMin;
-        Shape.On(page.gameObject.Scene!, wide => text.offsetMin = wide ? below - new Vector2(0, view.h) : below);
-        var extras = page.Find("Extras")!;
+        Shape.On(s.about.Scene!, wide => text.offsetMin = wide ? below - new Vector2(0, view.h) : below);
+        var extras = s.extras;
         // The extras' row keeps its own width: its buttons are split once, for the box it has now.
         Shape.Place(extras, col.Next(Theme.TouchMin, extras.sizeDelta.X));
-        Shape.Place(page.Find("Authors")!, col.Next(Theme.ButtonHeight, Theme.ButtonWidth));
+        Shape.Place(s.buttonAuthors.transform, col.Next(Theme.ButtonHeight, Theme.ButtonWidth));
     }
 
-    static void LayOutAuthorsWide(RectTransform page, Box room)
+    static void LayOutAuthorsWide(SettingsScreen s, Box room)
     {
         var whole = new Box(0, 0, room.w, room.h);
-        Shape.Place(page.Find("Frame")!, whole);
+        Shape.Place(s._authorsFrame, whole);
         var col = Column.Inside(whole, Theme.Pad);
         var head = col.Next(Theme.IconSize);
-        Shape.Place(page.Find("Back")!, new Box(head.Left + Theme.IconSize / 2, head.y, Theme.IconSize, Theme.IconSize));
-        Shape.Place(page.Find("Title")!, head.Resize(600, head.h));
-        Shape.Place(page.Find("Text")!, col.Next(col.Bottom + whole.h / 2 - Theme.Pad));
+        Shape.Place(s.buttonAuthorsBack.transform, new Box(head.Left + Theme.IconSize / 2, head.y, Theme.IconSize, Theme.IconSize));
+        Shape.Place(s._authorsTitle, head.Resize(600, head.h));
+        Shape.Place(s._authorsText, col.Next(col.Bottom + whole.h / 2 - Theme.Pad));
     }
 
     static void BuildProfile(SettingsScreen s, RectTransform p, Box box)
@@ -292,14 +307,15 @@ public sealed class SettingsScreen
         s.profile = Page(p, "Profile", box);
         var r = s.profile.transform;
         var col = Column.Inside(new Box(0, 0, box.w, box.h), 0);
-        Ui.Label(r, "Title", Texts.Of("profile.title"), col.Next(80), Theme.Body + 4, Theme.Gold).bold = true;
+        var title = Ui.Label(r, "Title", Texts.Of("profile.title"), col.Next(80), Theme.Body + 4, Theme.Gold);
+        title.bold = true;
+        s._profileTitle = title.transform;
         var nameBox = col.Next(140);
-        Ui.Panel(r, "NameFrame", nameBox, Theme.Raised, Theme.Radius);
+        s._profileNameFrame = Ui.Panel(r, "NameFrame", nameBox, Theme.Raised, Theme.Radius).transform;
         s.textProfileName1 = Ui.Label(r, "Name", Loc.None, nameBox.Inset(Theme.Pad), Theme.Heading, Theme.Ink);
         Placeholder.For(s.textProfileName1, Texts.Of("profile.noName"));
         var content = col.Next(col.Bottom + box.h / 2);
-        Ui.Panel(r, "Content", content, Theme.Raised with { a = 0.6f }, Theme.Radius);
-        s.profileContent = r.Find("Content")!;
+        s.profileContent = Ui.Panel(r, "Content", content, Theme.Raised with { a = 0.6f }, Theme.Radius).transform;
         Ui.FillLabel(s.profileContent, "Placeholder", Texts.Of("profile.stats"), Theme.Body, Theme.InkDim, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
     }
 
@@ -347,6 +363,11 @@ public sealed class SettingsScreen
         // The lists open downwards; keep them above the rows below so the open list reads clearly.
         menuList.transform.SetAsLastSibling();
         soundList.transform.SetAsLastSibling();
+        s._optionRows = new[]
+        {
+            s.toggleSound.toggle.transform, s.toggleMusic.toggle.transform, s.toggleVideoInMainMenu.toggle.transform,
+            s.toggleButtonReport.toggle.transform, s.toggleButtonNextNoAnswers.toggle.transform, menuList.transform, soundList.transform,
+        };
     }
 
     // The list's own click: silent until the list has its first value.
@@ -364,13 +385,17 @@ public sealed class SettingsScreen
         s.about = Page(p, "About", box);
         var r = s.about.transform;
         var col = Column.Inside(new Box(0, 0, box.w, box.h), 0);
-        Ui.Label(r, "Title", Texts.Of("about.title"), col.Next(80), Theme.Body + 4, Theme.Gold).bold = true;
+        var title = Ui.Label(r, "Title", Texts.Of("about.title"), col.Next(80), Theme.Body + 4, Theme.Gold);
+        title.bold = true;
+        s._aboutTitle = title.transform;
         var textBox = col.Next(box.h - 80 - Theme.ButtonHeight - Theme.TouchMin - 3 * Theme.Gap);
         var view = Ui.Panel(r, "View", textBox, Theme.Raised with { a = 0.6f }, Theme.Radius);
         view.gameObject.AddComponent<Mask>();
+        s._aboutView = view.transform;
         var content = Ui.Node(view.transform, "Content", new Box(0, 0, textBox.w - 2 * Theme.Pad, textBox.h - 2 * Theme.Pad));
         var text = Ui.FillLabel(content.transform, "Text", Texts.Of("about.text"), Theme.Body, Theme.Ink, TextAnchor.UpperLeft);
         text.lineSpacing = 1.1f;
+        (s._aboutContent, s._aboutText) = (content.transform, text.transform);
         s.aboutDrift = content.AddComponent<AnimetionAboutContent>();
         s.aboutDrift.rectTransform = content.transform;
         s.extras = Ui.Node(r, "Extras", col.Next(Theme.TouchMin)).transform;
@@ -398,12 +423,14 @@ public sealed class SettingsScreen
     {
         s.authors = Page(p, "Authors", box);
         var r = s.authors.transform;
-        Ui.Panel(r, "Frame", new Box(0, 0, box.w, box.h), Theme.Panel with { a = 1f }, Theme.Radius);
+        s._authorsFrame = Ui.Panel(r, "Frame", new Box(0, 0, box.w, box.h), Theme.Panel with { a = 1f }, Theme.Radius).transform;
         var col = Column.Inside(new Box(0, 0, box.w, box.h), Theme.Pad);
         var head = col.Next(Theme.IconSize);
         s.buttonAuthorsBack = Ui.IconButton(r, "Back", "←", new Box(head.Left + Theme.IconSize / 2, head.y, Theme.IconSize, Theme.IconSize));
-        Ui.Label(r, "Title", Texts.Of("authors.title"), head.Resize(600, head.h), Theme.Body + 4, Theme.Gold).bold = true;
-        Ui.Label(r, "Text", AuthorsText(), col.Next(col.Bottom + box.h / 2 - Theme.Pad), Theme.Small, Theme.Ink, TextAnchor.UpperLeft);
+        var title = Ui.Label(r, "Title", Texts.Of("authors.title"), head.Resize(600, head.h), Theme.Body + 4, Theme.Gold);
+        title.bold = true;
+        s._authorsTitle = title.transform;
+        s._authorsText = Ui.Label(r, "Text", AuthorsText(), col.Next(col.Bottom + box.h / 2 - Theme.Pad), Theme.Small, Theme.Ink, TextAnchor.UpperLeft).transform;
         s.authors.SetActive(false);
     }
 }

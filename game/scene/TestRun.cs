@@ -18,6 +18,12 @@ public sealed class RunParts
     public ArcadeMeneder sounds = null!;
     public ButtonStartTest start = null!;
     public SearchTime search = null!;
+    /// <summary>The search screen's parts, for the wide layout.</summary>
+    public MatchSearch.View searchView = null!;
+    /// <summary>The death screen's parts, for the wide layout.</summary>
+    public DeathScreen.View deathView = null!;
+    /// <summary>The accept button of a found match.</summary>
+    public ButtonAcceptTest accept = null!;
     public ResultScreen.Parts results = null!;
     public KeyboardPlay keys = null!;
     public QuestionGate gate = null!;
@@ -35,7 +41,7 @@ public static class TestRun
 
     public static RunParts Build(RectTransform canvas, Game game, ButtonAcceptTest accept)
     {
-        var parts = new RunParts { game = game };
+        var parts = new RunParts { game = game, accept = accept };
         // The end of a test saves the statistics through the settings files' controller.
         if (game.xmlData == null)
         {
@@ -125,7 +131,7 @@ public static class TestRun
         foreach (var label in new[] { game.answer1, game.answer2, game.answer3, game.answer4 }) sizes.Add(label);
 
         // A judged answer shows a tick or a cross as well as its colour.
-        AnswerMarks.Build(game);
+        AnswerMarks.Build(game, TestScreen.ViewOf(game.test).Templates);
     }
 
     // "{0} / 30" for a classic test; round and question for an arcade run. Shown by the test run.

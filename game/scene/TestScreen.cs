@@ -48,7 +48,7 @@ public static class TestScreen
 
     /// <summary>What <see cref="Build"/> made that other builders wire: found once, by reference, not by path.</summary>
     public sealed record View(SceneObject Test, SceneObject PromptButton, SceneObject StartTest, SceneObject TimerArcade,
-        Button NextButton, Text NextLabel, Text QuestionText);
+        Button NextButton, Text NextLabel, Text QuestionText, RectTransform Templates);
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, View> Views = new();
 
@@ -120,8 +120,8 @@ public static class TestScreen
         var next = nextButton.gameObject;
         next.SetActive(false);
 
-        BuildTemplates(t, game);
-        Views.AddOrUpdate(test, new View(test, prompt, startTest, timer, nextButton, Ui.CaptionOf(nextButton), game.question));
+        var templates = BuildTemplates(t, game);
+        Views.AddOrUpdate(test, new View(test, prompt, startTest, timer, nextButton, Ui.CaptionOf(nextButton), game.question, templates));
         return test;
     }
 
@@ -156,7 +156,7 @@ public static class TestScreen
         return toggle;
     }
 
-    private static void BuildTemplates(RectTransform parent, Game game)
+    private static RectTransform BuildTemplates(RectTransform parent, Game game)
     {
         var holder = new SceneObject("Templates", parent);
         holder.SetActive(false);
@@ -184,6 +184,7 @@ public static class TestScreen
         var judged = Ui.Node(holder.transform, "ItemPicture", new Box(0, 0, 176, 124));
         Ui.Picture(judged, null).raycastTarget = false;
         game.itemPictureTemplate = judged;
+        return holder.transform;
     }
 
     // Drawn from plain shapes so the button reads as "play a sound" without a picture.

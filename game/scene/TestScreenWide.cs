@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Core;
 using Trivalon.Kit;
 
 namespace Trivalon.Scenes;
@@ -34,14 +35,13 @@ public static class TestScreenWide
     /// <summary>Larger print where the question and its options have the room for it.</summary>
     const int WideQuestionSize = 58, WideOptionSize = 54;
 
-    public static void Build(Scene scene, RectTransform canvas)
+    public static void Build(Scene scene, Game game)
     {
-        var test = canvas.Find("Test")!;
+        var test = game.test.transform;
         Shape.Designed(test);
-        if (test.Find("DeathScreen") is { } death) DeathScreen.LayOutWide(death);
         if (test.Find("BlackoutTest") is { } hint) Shape.Fit(hint);
-        var questionText = test.Find("QuestionPanel/Text")!.gameObject.GetComponent<Text>()!;
-        var labels = Enumerable.Range(1, 4).Select(n => test.Find($"Answer{n}/Label")!.gameObject.GetComponent<Text>()!).ToArray();
+        var questionText = TestScreen.ViewOf(game.test).QuestionText;
+        var labels = new[] { game.answer1, game.answer2, game.answer3, game.answer4 };
         int portraitQuestion = questionText.fontSize, portraitOption = labels[0].fontSize;
         Shape.On(scene, wide =>
         {
@@ -59,8 +59,8 @@ public static class TestScreenWide
             bool side = wide && review != null && review.gameObject.activeSelf;
             foreach (var c in test.children)
                 Apply(c, !wide || c.name == "ReviewList" ? Map.None : Beside(MapOf(c), side));
-            if (test.Find("ItemMenu") is { } menu)
-                foreach (var c in menu.children) Apply(c, wide ? Beside(c.anchoredPosition.Y < AnswersBelow ? Grid : Question, side) : Map.None);
+            if (game.itemMenu is { } menu)
+                foreach (var c in menu.transform.children) Apply(c, wide ? Beside(c.anchoredPosition.Y < AnswersBelow ? Grid : Question, side) : Map.None);
         });
     }
 
@@ -70,6 +70,8 @@ public static class TestScreenWide
     static Map Beside(Map m, bool side)
     {
         if (!side || m == Map.None) return m;
+        // The counter's bar keeps its size and height, over the room's middle, clear of the question's panel.
+        if (m == TopBar) return new Map(1, TopBar.offset + new Vector2(ReviewRoom.offset.X, 0));
         return new Map(m.k * ReviewRoom.k, m.offset * ReviewRoom.k + ReviewRoom.offset);
     }
 

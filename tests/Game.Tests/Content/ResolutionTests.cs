@@ -67,7 +67,7 @@ public sealed class ResolutionTests(ContentFixture content, Xunit.Abstractions.I
             var canvas = new SceneObject("Canvas");
             canvas.transform.Stretch();
             (game, _) = TestScreen.BuildQuiz(canvas.transform);
-            TestScreenWide.Build(scene, canvas.transform);
+            TestScreenWide.Build(scene, game);
         });
         game.languageMenu = game.languageSounds = language;
         game.nonRepetitionSystemArray = new int[1000];
