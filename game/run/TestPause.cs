@@ -126,9 +126,7 @@ public sealed class TestPause : Behaviour
     void AskLeave(bool quit)
     {
         quitting = quit;
-        Ui.Localize(confirmTitle, quit
-            ? new Loc("Закрыть игру? Этот тест не будет засчитан.", "Close the game? This test will not count.")
-            : new Loc("Покинуть тест? Он не будет засчитан.", "Leave the test? It will not count."));
+        Ui.Localize(confirmTitle, Texts.Of(quit ? "pause.closeGame" : "pause.leaveTest"));
         menu.SetActive(false);
         confirm.SetActive(true);
     }
