@@ -168,6 +168,7 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
             }
             else if (_history.Count > 0) { SaveListState(); listView.SetActive(false); }
             else pageView.SetActive(false);
+            TitlePage();
         }
     }
     bool _sideBySide;
@@ -304,7 +305,14 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         _pageFocus = -1;
         renderPage(this, p, content);
         content.anchoredPosition = Vector2.Zero;
-        pageTitle.text = CodexWords.SectionName(r.Section, language);
+        TitlePage();
+    }
+
+    // A page alone is titled by its section; beside the list, whose tabs name the section, by the
+    // codex itself (a link may lead to another section's page, which carries its own heading).
+    void TitlePage()
+    {
+        pageTitle.text = !_sideBySide && currentPage is { } r ? CodexWords.SectionName(r.Section, language) : CodexWords.Get("title", language);
     }
 
     void SaveListState()

@@ -75,9 +75,31 @@ public class AnswerMarks : Behaviour
     {
         toggles ??= new[] { game.toggleAnswer1, game.toggleAnswer2, game.toggleAnswer3, game.toggleAnswer4 };
         looks ??= toggles.Select(t => t.gameObject.Find("Background")?.GetComponent<Image>()).ToArray();
+        labels ??= toggles.Select(t => t.gameObject.Find("Label")?.transform).ToArray();
         for (int i = 0; i < marks.Length && i < toggles.Length; i++)
-            Show(marks[i], signs[i], toggles[i].gameObject.activeInHierarchy ? SignOf(looks[i]?.overrideSprite?.name) : null);
+        {
+            var sign = toggles[i].gameObject.activeInHierarchy ? SignOf(looks[i]?.overrideSprite?.name) : null;
+            Show(marks[i], signs[i], sign);
+            if (labels[i] is { } label) KeepClear(label, sign != null);
+        }
         MarkJudgedRecipe();
+    }
+
+    private RectTransform?[]? labels;
+    private System.Numerics.Vector2? labelInset;
+
+    /// <summary>How far in from each side a judged option's text stays, clear of its badge in the corner.</summary>
+    public const float ClearOfBadge = 80;
+
+    // A long answer wraps inside the room the badge leaves, on both sides so it stays centred.
+    private void KeepClear(RectTransform label, bool marked)
+    {
+        labelInset ??= label.offsetMin;
+        var inset = labelInset.Value;
+        float x = marked ? MathF.Max(inset.X, ClearOfBadge) : inset.X;
+        if (label.offsetMin.X == x) return;
+        label.offsetMin = new System.Numerics.Vector2(x, label.offsetMin.Y);
+        label.offsetMax = new System.Numerics.Vector2(-x, label.offsetMax.Y);
     }
 
     private static void Show(SceneObject mark, Text t, string? sign)

@@ -4,7 +4,7 @@ using Trivalon.Core;
 namespace Trivalon.Run;
 
 /// <summary>The review's two arrows (and the left and right keys): step to the previous or next question, judged.</summary>
-public class ButtonRightLeftQuestions : Behaviour
+public class ButtonRightLeftQuestions : Behaviour, IKeyboardOwner
 {
     public const int Last = 29;
 
@@ -53,6 +53,10 @@ public class ButtonRightLeftQuestions : Behaviour
         game.BlockQuestion(q);
         game.SetTogles(string.IsNullOrEmpty(q.answers4) ? 3 : 4);
     }
+
+    // Left and Right step through the questions; the focus ring would otherwise wander off with them.
+    public bool OwnsAllKeys => false;
+    public bool OwnsKey(Key key) => key is Key.Left or Key.Right;
 
     protected override void Update()
     {

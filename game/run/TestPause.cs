@@ -23,6 +23,8 @@ public sealed class TestPause : Behaviour
     /// <summary>Panels that have their own back key while open in a test (report, record dialog).</summary>
     public List<SceneObject> busy = new();
     public SceneObject? endTrigger;
+    /// <summary>The record dialog: a finished test waits there for its nickname before it ends.</summary>
+    public SceneObject? recordDialog;
     /// <summary>Opens the settings panel over the test, as its gear does.</summary>
     public Action openSettings = () => { };
     /// <summary>Goes back to the main menu, throwing the test away.</summary>
@@ -65,6 +67,13 @@ public sealed class TestPause : Behaviour
     // The window's close button during a test asks first; asked once, a second close goes through.
     bool KeepOpenOnClose()
     {
+        // A finished test at its record dialog is ended first, so its statistics are saved and its
+        // result kept on disk to be sent; then the window goes, the record unnamed.
+        if (!destroyed && recordDialog != null && recordDialog.activeInHierarchy && endTrigger != null)
+        {
+            endTrigger.SetActive(true);
+            return false;
+        }
         if (destroyed || quitting || (!Running && !Paused)) return false;
         if (!Paused) Pause();
         if (inSettings) return false;

@@ -100,9 +100,10 @@ public sealed class MainMenuScreen
     {
         Shape.Designed(r);
         Shape.Place(s.buttonProfile.transform, new Box(-760, 470, 300, Theme.TouchMin));
-        Shape.Place(s.textProfileName2.transform, new Box(-330, 470, 500, Theme.TouchMin));
+        // The name between the profile button and the title, shrinking there rather than running under a larger title.
+        Shape.Place(s.textProfileName2.transform, new Box(-452, 470, 285, Theme.TouchMin));
         Shape.Place(s.buttonSettings.transform, new Box(860, 470, Theme.IconSize, Theme.IconSize));
-        Shape.Place(title, new Box(0, 440, 700, 160));
+        Shape.Place(title, new Box(0, 440, 600, 160));
         Shape.Place(tagline, new Box(0, 345, 700, 70));
         PlaceCardWide(classic, -WideCardX);
         PlaceCardWide(arcade, WideCardX);

@@ -67,9 +67,12 @@ public static class PauseScreen
         n.panel = panel.gameObject;
         n.text = Ui.Label(panel.transform, "Text", Loc.None, new Box(0, 0, 940, 80), Theme.Small, Theme.Ink);
         n.panel.SetActive(false);
-        // A wide window: the same place low in the middle, at full size.
+        // A wide window: low in the middle, at full size, no wider than the room between the main
+        // menu's record cards, a second line rather than running over them.
         Shape.Designed(node.transform);
-        Shape.Place(node.transform, new Box(0, -420, 980, 150));
+        Shape.Place(node.transform, new Box(0, -470, 740, 110));
+        Shape.Place(panel.transform, new Box(0, 0, 740, 110));
+        Shape.Place(n.text.transform, new Box(0, 0, 700, 100));
         return n;
     }
 }

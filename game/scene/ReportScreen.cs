@@ -13,6 +13,9 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ReportScreen
 {
+    // The radio circle of a kind's face ends an eighth of the way across; captions start past it.
+    const float RadioRoom = 130;
+
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ReportPanel, Button> OpenButtons = new();
 
     /// <summary>The test screen's button that <see cref="Build"/> made to open <paramref name="panel"/>.</summary>
@@ -46,6 +49,10 @@ public static class ReportScreen
             var face = b.GetComponent<Image>()!;
             var off = Resources.LoadSprite("reportOff");
             if (off != null) face.sprite = off;
+            // The caption keeps clear of the radio circle at the face's left end (a larger UI scale shrinks it instead).
+            var caption = Ui.CaptionOf(b).transform;
+            caption.offsetMin = new System.Numerics.Vector2(RadioRoom, caption.offsetMin.Y);
+            caption.offsetMax = new System.Numerics.Vector2(-RadioRoom, caption.offsetMax.Y);
             int n = i + 1;
             b.onClick.AddListener(() => c.SelectReport(n));
             kinds[i] = b;

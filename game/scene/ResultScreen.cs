@@ -312,7 +312,9 @@ public static class ResultScreen
         t.backgroundGrey = parts.grey;
         parts.wantAssessmentTrigger = trigger;
 
-        var panel = Ui.Screen(canvas, "WantAssessment");
+        // Its own dark ground: the match screen's light, still on behind the test, must not show through.
+        var panel = Ui.Screen(canvas, "WantAssessment", backdrop: Theme.Night);
+        panel.GetComponent<Image>()!.raycastTarget = false;
         var card = Ui.Panel(panel.transform, "Card", new Box(0, 0, 960, 760));
         card.borderColor = Theme.Gold;
         var title = Ui.Label(card.transform, "Title", Texts.Of("rating.title"), new Box(0, 250, 880, 120), 72, Theme.Gold);

@@ -139,18 +139,21 @@ public static class ReviewScreen
             b.onClick.AddListener(() => gridButton.GetComponent<Button>()!.onClick.Invoke());
             cells[i] = (img, gridButton.GetComponent<Image>()!);
         }
+        // The question shown is ringed in gold (the cells are pictures, which draw no border of their own).
+        var ring = Ui.Node(list.transform, "Current", boxes[0].Resize(WideCell + 14, WideCell + 14)).AddComponent<Image>();
+        ring.outline = true;
+        ring.color = Theme.Gold;
+        ring.cornerRadius = Theme.RadiusSmall + 4;
+        ring.raycastTarget = false;
         list.SetActive(false);
         Shape.Follow(test.gameObject.Scene!, wide =>
         {
             bool show = wide && keys.activeInHierarchy;
             if (list.activeSelf != show) list.SetActive(show);
             if (!show) return;
-            for (int i = 0; i < cells.Length; i++)
-            {
-                var (look, source) = cells[i];
-                look.sprite = source.sprite;
-                look.borderColor = i == game.numberQuestion ? Theme.Gold : Color.clear;
-            }
+            for (int i = 0; i < cells.Length; i++) cells[i].look.sprite = cells[i].source.sprite;
+            int shown = Math.Clamp(game.numberQuestion, 0, Questions - 1);
+            ring.transform.anchoredPosition = new System.Numerics.Vector2(boxes[shown].x, boxes[shown].y);
         });
     }
 }

@@ -204,7 +204,16 @@ public sealed class SettingsScreen
         Shape.Place(p, new Box(0, 0, W, H));
         float left = WideLeft;
         Shape.Place(s.buttonBack.transform, new Box(-W / 2 + Theme.Pad + Theme.IconSize / 2, H / 2 - Theme.Pad - Theme.IconSize / 2, Theme.IconSize, Theme.IconSize));
-        Shape.Place(s._title, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
+        var title = s._title;
+        Shape.Place(title, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
+        // Opened from a test there is no Back: the title takes the column's width over the tabs.
+        Shape.Follow(p.gameObject.Scene!, wide =>
+        {
+            if (!wide) return;
+            bool back = s.buttonBack.gameObject.activeSelf;
+            title.anchoredPosition = new Vector2(back ? left + 90 : left, title.anchoredPosition.Y);
+            title.sizeDelta = new Vector2(back ? Column - 120 : Column, title.sizeDelta.Y);
+        });
         Shape.Place(tabHolder, new Box(0, 0, W, H));
         for (int i = 0; i < s.tabs.Length; i++)
             Shape.Place(s.tabs[i].transform, new Box(left, 250 - i * (Theme.ButtonHeight + Theme.Gap), Column, Theme.ButtonHeight));

@@ -70,6 +70,8 @@ public static class TestScreenWide
     static Map Beside(Map m, bool side)
     {
         if (!side || m == Map.None) return m;
+        // The counter's bar keeps its size and height, over the room's middle, clear of the question's panel.
+        if (m == TopBar) return new Map(1, TopBar.offset + new Vector2(ReviewRoom.offset.X, 0));
         return new Map(m.k * ReviewRoom.k, m.offset * ReviewRoom.k + ReviewRoom.offset);
     }
 

@@ -174,5 +174,15 @@ public sealed class ClassicRunTests
         Assert.Equal(AnswerMarks.Tick, marks[s.RightPosition - 1].transform.Find("Sign")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal(AnswerMarks.Cross, marks[s.WrongPosition - 1].transform.Find("Sign")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal(2, marks.Count(m => m.activeSelf));
+        // The text of a marked option keeps out of its badge's corner; an unmarked one keeps its width.
+        static float Right(RectTransform t) => t.GetCanvasCorners().Max(c => c.X);
+        static float Left(RectTransform t) => t.GetCanvasCorners().Min(c => c.X);
+        var options = new[] { s.Game.toggleAnswer1, s.Game.toggleAnswer2, s.Game.toggleAnswer3, s.Game.toggleAnswer4 };
+        foreach (var p in new[] { s.RightPosition, s.WrongPosition })
+            Assert.True(Right(options[p - 1].transform.Find("Label")!) <= Left(marks[p - 1].transform),
+                $"option {p}'s text runs under its badge");
+        int plain = Enumerable.Range(1, 3).First(p => p != s.RightPosition && p != s.WrongPosition);
+        Assert.False(marks[plain - 1].activeSelf);
+        Assert.Equal(26, options[plain - 1].transform.Find("Label")!.offsetMin.X);
     }
 }

@@ -575,4 +575,49 @@ public sealed class TestFlowTests
         Assert.Empty(new PendingResults(f.S.DataDir).All());
         Assert.Equal("1", mode == "Classic" ? f.S.Game.statsPlayedOnceClassic : f.S.Game.statsPlayedOnceArcade);
     }
+
+    [Theory]
+    [InlineData("MenuLanguage")]
+    [InlineData("SoundLanguage")]
+    public void Escape_on_an_open_language_list_closes_the_list_and_leaves_the_settings_open(string list)
+    {
+        using var f = new Flow();
+        f.Host.Click(Menu + "/Settings");
+        f.Host.Click("Canvas/Settings/Panel/Tabs/Options");
+        f.Host.Step(5);
+        var dropdown = f.Host.Find("Canvas/Settings/Panel/Options/" + list).GetComponent<Dropdown>()!;
+        f.Host.Click("Canvas/Settings/Panel/Options/" + list);
+        Assert.True(dropdown.expanded);
+        f.Host.Press(Key.Escape);
+        f.Host.Step(3);
+        Assert.False(dropdown.expanded);
+        Assert.True(f.S.Shown("Canvas/Settings/Panel/Options"), "one Escape closed the list and the settings");
+        f.Host.Press(Key.Escape);
+        f.Host.Step(3);
+        Assert.False(f.S.Shown("Canvas/Settings/Panel"));
+        Assert.True(f.S.Shown(Menu));
+    }
+
+    [Theory]
+    [InlineData(false)] // the settings of the main menu
+    [InlineData(true)]  // the settings opened from a test
+    public void Escape_on_the_authors_page_goes_back_to_the_about_page_first(bool inTest)
+    {
+        using var f = new Flow();
+        if (inTest) { f.ToQuestion("Classic"); f.Host.Click("Canvas/Test/Settings"); }
+        else f.Host.Click(Menu + "/Settings");
+        f.Host.Click("Canvas/Settings/Panel/Tabs/About");
+        f.Host.Step(3);
+        f.Host.Click("Canvas/Settings/Panel/About/Authors");
+        f.Host.Step(3);
+        Assert.True(f.S.Shown("Canvas/Settings/Panel/Authors"));
+        f.Host.Press(Key.Escape);
+        f.Host.Step(3);
+        Assert.True(f.S.Shown("Canvas/Settings/Panel/About"), "Escape skipped the about page");
+        Assert.False(f.S.Shown("Canvas/Settings/Panel/Authors"));
+        f.Host.Press(Key.Escape);
+        f.Host.Step(3);
+        Assert.False(f.S.Shown("Canvas/Settings/Panel"));
+        Assert.True(f.S.Shown(inTest ? "Canvas/Test" : Menu));
+    }
 }

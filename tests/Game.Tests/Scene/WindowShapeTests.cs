@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Codex;
 using Trivalon.Kit;
 
 namespace Trivalon.Tests;
@@ -125,6 +126,37 @@ public class WindowShapeTests
         }
     }
 
+    // Texts of the wide main menu that once lay over each other (at the largest UI scale, or under
+    // the notice line): their boxes must stay apart, so a text may shrink but not run into another.
+    public static TheoryData<string, string> WideMenuNeighbours => new()
+    {
+        { "Canvas/Menu/MainMenu/PlayerName", "Canvas/Menu/MainMenu/Title" },
+        { "Canvas/Menu/MainMenu/PlayerName", "Canvas/Menu/MainMenu/Profile" },
+        { "Canvas/Notice", "Canvas/Menu/MainMenu/Classic" },
+        { "Canvas/Notice", "Canvas/Menu/MainMenu/Arcade" },
+        { "Canvas/Notice", "Canvas/Menu/MainMenu/Codex" },
+        { "Canvas/Menu/MainMenu/Classic/YourMedal", "Canvas/Menu/MainMenu/Classic/Mmr" },
+        { "Canvas/Menu/MainMenu/Classic/YourMedal", "Canvas/Menu/MainMenu/Classic/Record" },
+        { "Canvas/Menu/MainMenu/Arcade/Medal", "Canvas/Menu/MainMenu/Arcade/YourMedal" },
+        { "Canvas/Menu/MainMenu/TextDeveloperMessage", "Canvas/Menu/MainMenu/Leaderboards" },
+        { "Canvas/Menu/MainMenu/TextDeveloperMessage", "Canvas/Menu/MainMenu/Classic" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WideMenuNeighbours))]
+    public void The_wide_main_menu_keeps_its_texts_apart_at_every_ui_scale(string a, string b)
+    {
+        using var s = Menu(Wide);
+        foreach (var scale in new[] { 1f, 1.5f })
+        {
+            s.Host.Runtime.TextScale = scale;
+            s.Host.Step(2);
+            var (p, q) = (Bounds(s.Host.Find(a).transform), Bounds(s.Host.Find(b).transform));
+            float w = MathF.Min(p.x1, q.x1) - MathF.Max(p.x0, q.x0), h = MathF.Min(p.y1, q.y1) - MathF.Max(p.y0, q.y0);
+            Assert.False(w > 2 && h > 2, $"at {scale:P0} {a} {p} overlaps {b} {q}");
+        }
+    }
+
     [Fact]
     public void A_resize_mid_question_keeps_the_chosen_option_and_the_test_time_and_taps_still_land()
     {
@@ -211,6 +243,13 @@ public class WindowShapeTests
         s.Host.Click("Canvas/Test/ReviewList/Q5");
         s.Host.Step(20);
         Assert.Equal(4, s.Game.numberQuestion);
+        // The arrow keys step through the questions; the list marks the one shown, and no focus ring
+        // is left behind on another number.
+        s.Host.Press(Key.Right);
+        s.Host.Step(5);
+        Assert.Equal(5, s.Game.numberQuestion);
+        Assert.Null(s.Host.Runtime.KeyboardFocus);
+        Assert.Equal(s.Host.Find("Canvas/Test/ReviewList/Q6").transform.anchoredPosition, s.Host.Find("Canvas/Test/ReviewList/Current").transform.anchoredPosition);
         // A tall window has no room for the list: the grid is the way between questions there.
         s.Host.Resize(Tall.X, Tall.Y);
         Assert.False(s.Shown("Canvas/Test/ReviewList"));
@@ -288,6 +327,31 @@ public class WindowShapeTests
         host.Click("Canvas/Leaderboards/Tabs/Arcade");
         host.Step();
         Assert.True(s.Shown("Canvas/Leaderboards/Classic") && s.Shown("Canvas/Leaderboards/Arcade"));
+    }
+
+    [Fact]
+    public void A_wide_codex_names_no_section_over_a_linked_page_of_another_one()
+    {
+        using var s = Menu(Wide);
+        var host = s.Host;
+        host.Click("Canvas/Menu/MainMenu/Codex");
+        host.Step(3);
+        var book = host.Find("Canvas/Codex").GetComponent<CodexBook>()!;
+        var title = host.Find("Canvas/Codex/Title").GetComponent<Text>()!;
+        host.Click(book.rows.Where(r => r.root.activeSelf).OrderBy(r => r.index).First().root.Path);
+        var section = book.section;
+        // The hero's first link leads out of the heroes, while their tab stays marked.
+        var link = host.Find("Canvas/Codex/Page/Scroll/Content").GetComponentsInChildren<Button>()
+            .First(b => b.gameObject.activeInHierarchy);
+        host.Click(link.gameObject.Path);
+        host.Step(2);
+        Assert.NotEqual(section, book.currentPage!.Value.Section);
+        Assert.Equal(section, book.section);
+        Assert.Equal(CodexWords.Get("title", "EN"), title.text);
+        // A page alone names its own section.
+        host.Resize(Tall.X, Tall.Y);
+        host.Step(2);
+        Assert.Equal(CodexWords.SectionName(book.currentPage!.Value.Section, "EN"), title.text);
     }
 
     [Fact]
