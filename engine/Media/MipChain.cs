@@ -22,10 +22,53 @@ public static class MipChain
         return total;
     }
 
+    // Chains let go after their upload wait here for the next picture of the same size: a test
+    // shows one question picture after another at a handful of sizes, and every chain is a large
+    // object that would otherwise bring on a full collection every few questions. Kept small.
+    static readonly object PoolGate = new();
+    static readonly Dictionary<int, Stack<byte[]>> Pool = new();
+    static long _pooledBytes;
+    const long MaxPooledBytes = 8 << 20;
+    // Below the large-object size a chain is ordinary young garbage, cheap to collect.
+    const int PooledFrom = 85_000;
+
+    /// <summary>Bytes of chains waiting for reuse; for tests.</summary>
+    public static long PooledBytes { get { lock (PoolGate) return _pooledBytes; } }
+
+    static byte[] Rent(int bytes)
+    {
+        if (bytes >= PooledFrom)
+            lock (PoolGate)
+                if (Pool.TryGetValue(bytes, out var free) && free.Count > 0)
+                {
+                    _pooledBytes -= bytes;
+                    return free.Pop();
+                }
+        return new byte[bytes];
+    }
+
+    /// <summary>
+    /// Hands a chain from <see cref="Build"/> back for reuse. Only its last holder may: the next
+    /// picture of its size is written into it.
+    /// </summary>
+    public static void Recycle(byte[] chain)
+    {
+        if (chain.Length < PooledFrom) return;
+        lock (PoolGate)
+        {
+            if (_pooledBytes + chain.Length > MaxPooledBytes) return;
+            if (!Pool.TryGetValue(chain.Length, out var free)) Pool[chain.Length] = free = new Stack<byte[]>();
+            foreach (var c in free) if (ReferenceEquals(c, chain)) return;
+            free.Push(chain);
+            _pooledBytes += chain.Length;
+        }
+    }
+
     /// <summary>The RGBA pixels of level 0 followed by every smaller level.</summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int w, int h)
     {
-        var chain = new byte[Bytes(w, h)];
+        // Every byte is written below: level 0 from the picture, each smaller level from the one before.
+        var chain = Rent(Bytes(w, h));
         rgba.CopyTo(chain);
         int from = 0, pw = w, ph = h;
         int to = w * h * 4;

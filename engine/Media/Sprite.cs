@@ -56,7 +56,8 @@ public sealed class Sprite
         {
             var d = PixelData();
             int n = pixelWidth * pixelHeight * 4;
-            return d.Length == n ? d : d.AsSpan(0, n).ToArray();
+            // A decoded chain may be reused once let go: a caller gets its own copy.
+            return d.Length == n && _decode == null ? d : d.AsSpan(0, n).ToArray();
         }
     }
 
@@ -86,6 +87,17 @@ public sealed class Sprite
     public void ReleasePixels()
     {
         if (_decode != null) _lazy = null;
+    }
+
+    /// <summary>
+    /// Lets the decoded pixels go and hands their buffer to the next picture of the same size;
+    /// only for a caller that holds the pixels alone (the renderer, right after the upload).
+    /// </summary>
+    internal void RecyclePixels()
+    {
+        if (_decode == null || _lazy is not { IsValueCreated: true } lazy) return;
+        _lazy = null;
+        MipChain.Recycle(lazy.Value);
     }
 
     /// <summary>A plain white 4x4 sprite, for flat panels.</summary>

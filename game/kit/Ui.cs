@@ -290,6 +290,7 @@ public static class Ui
         var arrow = FillLabel(o.transform, "Arrow", Loc.Same("▼"), Theme.Small, Theme.Gold, TextAnchor.MiddleRight);
         arrow.transform.offsetMax = new Vector2(-Theme.Pad, 0);
         var d = o.AddComponent<Dropdown>();
+        o.AddComponent<ListBackKey>();
         d.options.AddRange(options);
         d.captionText = caption;
         d.itemTextColor = Theme.Ink;

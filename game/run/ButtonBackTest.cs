@@ -21,7 +21,10 @@ public class ButtonBackTest : Behaviour
     public DateTime openedAt;
 
     // Through the scene's back-key router, so one press acts once, on the screen in front.
-    protected override void Awake() => BackKey.Handle(this, BackTest);
+    /// <summary>A page of the panel with its own way back (the authors): Escape there goes back one page first.</summary>
+    public SceneObject? innerPage;
+
+    protected override void Awake() => BackKey.Handle(this, BackTest, () => innerPage == null || !innerPage.activeInHierarchy);
 
     public void BackTest()
     {

@@ -23,6 +23,8 @@ public sealed class TestPause : Behaviour
     /// <summary>Panels that have their own back key while open in a test (report, record dialog).</summary>
     public List<SceneObject> busy = new();
     public SceneObject? endTrigger;
+    /// <summary>The record dialog: a finished test waits there for its nickname before it ends.</summary>
+    public SceneObject? recordDialog;
     /// <summary>Opens the settings panel over the test, as its gear does.</summary>
     public Action openSettings = () => { };
     /// <summary>Goes back to the main menu, throwing the test away.</summary>
@@ -32,6 +34,8 @@ public sealed class TestPause : Behaviour
     bool inSettings;
     bool quitting;
     DateTime pausedAt;
+    // A pause opened this frame (the window lost the focus) is not closed by the same frame's Escape.
+    long pausedFrame = -1;
 
     /// <summary>A test is under way and could be paused now.</summary>
     public bool Running =>
@@ -39,7 +43,21 @@ public sealed class TestPause : Behaviour
         && (next.enabled || youDied.gameObject.activeInHierarchy)
         && !(endTrigger?.activeSelf ?? false) && !busy.Any(b => b.activeInHierarchy) && !leave.flag;
 
-    protected override void Awake() => Application.closeGuard = KeepOpenOnClose;
+    protected override void Awake()
+    {
+        Application.closeGuard = KeepOpenOnClose;
+        // Escape opens the pause during a test (on the death screen it gives up instead, as its own
+        // close button does); in the pause it resumes, or in the question it goes back to the pause.
+        BackKey.Handle(this, Back, () => !inSettings
+            && (screen.activeSelf ? pausedFrame != Time.frameCount : Running && !youDied.gameObject.activeInHierarchy));
+    }
+
+    void Back()
+    {
+        if (!screen.activeSelf) Pause();
+        else if (confirm.activeSelf) Unask();
+        else Resume();
+    }
 
     protected override void OnDestroy()
     {
@@ -49,6 +67,13 @@ public sealed class TestPause : Behaviour
     // The window's close button during a test asks first; asked once, a second close goes through.
     bool KeepOpenOnClose()
     {
+        // A finished test at its record dialog is ended first, so its statistics are saved and its
+        // result kept on disk to be sent; then the window goes, the record unnamed.
+        if (!destroyed && recordDialog != null && recordDialog.activeInHierarchy && endTrigger != null)
+        {
+            endTrigger.SetActive(true);
+            return false;
+        }
         if (destroyed || quitting || (!Running && !Paused)) return false;
         if (!Paused) Pause();
         if (inSettings) return false;
@@ -67,21 +92,15 @@ public sealed class TestPause : Behaviour
             screen.SetActive(true);
             return;
         }
-        if (screen.activeSelf)
-        {
-            if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, confirm.activeSelf ? Unask : Resume);
-            return;
-        }
-        if (!Running) return;
+        if (screen.activeSelf || !Running) return;
         if (game.gameMode == "Arcade" && (!Input.windowFocused || Input.windowHidden)) Pause();
-        // On the death screen Escape gives up, as its own close button does.
-        else if (Input.GetKeyDown(Key.Escape) && !youDied.gameObject.activeInHierarchy) BackKey.Offer(this, Pause);
     }
 
     public void Pause()
     {
         if (Paused) return;
         pausedAt = Time.Now;
+        pausedFrame = Time.frameCount;
         runtime.Frozen = game.test;
         Unask();
         screen.SetActive(true);
@@ -116,9 +135,7 @@ public sealed class TestPause : Behaviour
     void AskLeave(bool quit)
     {
         quitting = quit;
-        Ui.Localize(confirmTitle, quit
-            ? new Loc("Закрыть игру? Этот тест не будет засчитан.", "Close the game? This test will not count.")
-            : new Loc("Покинуть тест? Он не будет засчитан.", "Leave the test? It will not count."));
+        Ui.Localize(confirmTitle, Texts.Of(quit ? "pause.closeGame" : "pause.leaveTest"));
         menu.SetActive(false);
         confirm.SetActive(true);
     }

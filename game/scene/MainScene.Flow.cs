@@ -28,6 +28,7 @@ public static partial class MainScene
         f.pause = PauseScreen.Build(canvas, game, run);
         foreach (var path in new[] { "Report", "RecordDialog", "Nickname" })
             if (canvas.Find(path) is { } busy) f.pause.busy.Add(busy.gameObject);
+        f.pause.recordDialog = canvas.Find("RecordDialog")?.gameObject;
         var gear = game.test.transform.Find("Settings")?.gameObject.GetComponent<Button>();
         if (gear != null) f.pause.openSettings = gear.onClick.Invoke;
         // The settings' "to the main menu" during a test throws the test away: it asks first, as Leave does.

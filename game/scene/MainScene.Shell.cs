@@ -291,6 +291,7 @@ public static partial class MainScene
         toTest.test = game.test;
         toTest.textNumberingQuestions = open.textNumberingQuestions;
         toTest.next = test.Find("NextButton")?.gameObject.GetComponent<NextQuestion>();
+        toTest.innerPage = s.authors;
         open.back = toTest;
         s.buttonBackTest.GetComponent<Button>()!.onClick.AddListener(toTest.BackTest);
 

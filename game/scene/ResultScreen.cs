@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trivalon.Engine;
 using Trivalon.Core;
@@ -347,12 +348,7 @@ public sealed class ClassicSummary : Behaviour
     public static string? Line(int right, int total, long seconds, string language)
     {
         var time = $"{seconds / 60}:{seconds % 60:00}";
-        return language switch
-        {
-            "RU" => $"Верно {right} из {total} · {time}",
-            "EN" => $"{right} of {total} right · {time}",
-            _ => null,
-        };
+        return Texts.Of("result.summary").TryFor(language, out var line) ? string.Format(CultureInfo.InvariantCulture, line, right, total, time) : null;
     }
 
     protected override void OnEnable()

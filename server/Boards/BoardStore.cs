@@ -25,12 +25,19 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
         "SELECT device_id, name, rating, time_s FROM board_entry WHERE board = @board " +
         "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC LIMIT @cap";
 
-    // The rows ranked past the cap, in the board's own order; ranked by value, so two instances
-    // pruning at once delete the same rows rather than twice as many.
+    // The first row ranked past the cap: rows ranked at or after it are deleted. Cut by value, so
+    // two instances pruning at once delete the same rows rather than twice as many.
+    private const string CutSql =
+        "SELECT rating, time_s, achieved_at, device_id FROM board_entry WHERE board = @board " +
+        "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC LIMIT 1 OFFSET @cap";
+
+    // In small pieces: one statement over tens of thousands of rows held their locks long enough
+    // for the posts' batches to deadlock against it.
+    private const int PruneChunk = 500;
+
     private const string PruneSql =
-        "DELETE b FROM board_entry b JOIN (SELECT device_id FROM board_entry WHERE board = @board " +
-        "ORDER BY rating DESC, time_s ASC, achieved_at ASC, device_id ASC LIMIT 18446744073709551615 OFFSET @cap) past " +
-        "ON b.device_id = past.device_id WHERE b.board = @board";
+        "DELETE FROM board_entry WHERE board = @board AND (rating < @r OR (rating = @r AND (time_s > @t " +
+        "OR (time_s = @t AND (achieved_at > @a OR (achieved_at = @a AND device_id >= @d)))))) LIMIT @chunk";
 
     /// <summary>
     /// Stores results in one statement, in the order given, each keeping the device's better one;
@@ -100,10 +107,35 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
     public async Task<int> PruneAsync(Board board, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
+        await using var cut = new MySqlCommand(CutSql, connection);
+        cut.Parameters.AddWithValue("@board", (byte)board);
+        cut.Parameters.AddWithValue("@cap", settings.Value.MaxBoardRows);
         await using var command = new MySqlCommand(PruneSql, connection);
         command.Parameters.AddWithValue("@board", (byte)board);
-        command.Parameters.AddWithValue("@cap", settings.Value.MaxBoardRows);
-        return await command.ExecuteNonQueryAsync(cancellationToken);
+        command.Parameters.AddWithValue("@chunk", PruneChunk);
+        await using (var reader = await cut.ExecuteReaderAsync(cancellationToken))
+        {
+            if (!await reader.ReadAsync(cancellationToken))
+            {
+                return 0;
+            }
+
+            command.Parameters.AddWithValue("@r", reader.GetInt32(0));
+            command.Parameters.AddWithValue("@t", reader.GetInt32(1));
+            command.Parameters.AddWithValue("@a", reader.GetDateTime(2));
+            command.Parameters.AddWithValue("@d", reader.GetString(3));
+        }
+
+        var deleted = 0;
+        int piece;
+        do
+        {
+            piece = await command.ExecuteNonQueryAsync(cancellationToken);
+            deleted += piece;
+        }
+        while (piece == PruneChunk);
+
+        return deleted;
     }
 
     /// <summary>Whether <paramref name="error"/> means the database could not be reached or could not answer.</summary>

@@ -99,6 +99,37 @@ public sealed class MediaTests : IDisposable
         Assert.Equal(expected, sprite.pixels);
     }
 
+    unsafe byte[] WritePicture(string name, int w, int h, Raylib_cs.Color from, Raylib_cs.Color to)
+    {
+        var made = Raylib_cs.Raylib.GenImageGradientLinear(w, h, 30, from, to);
+        Assert.True(Raylib_cs.Raylib.ExportImage(made, Path.Combine(_dir, name + ".png")));
+        var pixels = new ReadOnlySpan<byte>(made.Data, w * h * 4).ToArray();
+        Raylib_cs.Raylib.UnloadImage(made);
+        return pixels;
+    }
+
+    [Fact]
+    public void A_chain_let_go_after_its_upload_holds_the_next_picture_of_its_size_and_never_its_old_pixels()
+    {
+        // 171 × 133: a chain of the large-object size, at a size no other picture here has.
+        var redBlue = WritePicture("PoolA", 171, 133, Raylib_cs.Color.Red, Raylib_cs.Color.Blue);
+        var greenBlack = WritePicture("PoolB", 171, 133, Raylib_cs.Color.Green, Raylib_cs.Color.Black);
+        var first = Resources.LoadSprite("PoolA")!;
+        var firstChain = first.PixelData();
+        Assert.Equal(redBlue, first.pixels);
+        first.RecyclePixels();
+        first.RecyclePixels(); // a second let-go has nothing to hand back
+
+        var second = Resources.LoadSprite("PoolB")!;
+        var secondChain = second.PixelData();
+        Assert.Same(firstChain, secondChain);
+        Assert.Equal(greenBlack, second.pixels);
+        // The first picture, asked for again, is decoded into a buffer of its own.
+        Assert.Equal(redBlue, first.pixels);
+        Assert.NotSame(secondChain, first.PixelData());
+        Assert.Equal(greenBlack, second.pixels);
+    }
+
     [Theory]
     [InlineData("Sounds/Missing")]
     [InlineData("Spells/Nothing/Here")]

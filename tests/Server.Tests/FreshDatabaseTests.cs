@@ -249,6 +249,52 @@ public sealed class FreshDatabaseTests(FreshDatabase db) : IClassFixture<FreshDa
         Assert.Equal(best, (await client.BoardAsync("Classic")).Select(r => r.deviceId));
     }
 
+    // Best first, each row tied with the one before it on every step of the order but one
+    // (rating, then time, then when it was reached, then the device), so a cap anywhere falls on a tie.
+    private static readonly (string Device, int Rating, int Time, int Second)[] Ranked =
+    [
+        ("prune-a", 500, 10, 0),
+        ("prune-b", 400, 10, 0),
+        ("prune-c", 400, 20, 0),
+        ("prune-e", 400, 20, 1),
+        ("prune-f", 400, 20, 1),
+        ("prune-d", 400, 20, 2),
+        ("prune-g", 400, 30, 0),
+        ("prune-h", 300, 5, 0),
+    ];
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 0)]
+    [InlineData(5, 0)]
+    [InlineData(8, 0)]
+    [InlineData(2, 1234)] // more rows past the cap than one delete takes
+    public async Task Pruning_keeps_exactly_the_best_rows_up_to_the_cap(int cap, int worse)
+    {
+        var rows = Ranked.Select(r => $"(1, '{r.Device}', 'P', {r.Rating}, {r.Time}, '2026-05-01 10:00:0{r.Second}.000001')")
+            .Concat(Enumerable.Range(0, worse).Select(i => $"(1, 'prune-z{i:D5}', 'P', 0, 100, '2026-05-01 10:00:00')"))
+            .Append("(2, 'prune-other-board', 'P', 0, 100, '2026-05-01 10:00:00')");
+        await SqlOnBoardsAsync("DELETE FROM board_entry WHERE device_id LIKE 'prune-%'; " +
+            $"INSERT INTO board_entry (board, device_id, name, rating, time_s, achieved_at) VALUES {string.Join(",", rows)}");
+        try
+        {
+            var store = new Boards.BoardStore(Microsoft.Extensions.Options.Options.Create(
+                new LeaderboardOptions { ConnectionString = db.ServiceConnectionString, MaxBoardRows = cap }));
+            var deleted = await store.PruneAsync(Boards.Board.Classic, CancellationToken.None);
+
+            Assert.Equal(Ranked.Length + worse - cap, deleted);
+            var kept = await SqlOnBoardsAsync("SELECT device_id FROM board_entry WHERE device_id LIKE 'prune-%' " +
+                "ORDER BY board, rating DESC, time_s, achieved_at, device_id");
+            Assert.Equal([.. Ranked.Take(cap).Select(r => r.Device), "prune-other-board"], kept.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(0, await store.PruneAsync(Boards.Board.Classic, CancellationToken.None));
+        }
+        finally
+        {
+            await SqlOnBoardsAsync("DELETE FROM board_entry WHERE device_id LIKE 'prune-%'");
+        }
+    }
+
     [Fact]
     public async Task One_address_registers_a_limited_number_of_new_devices_an_hour()
     {

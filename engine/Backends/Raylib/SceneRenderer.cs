@@ -366,7 +366,7 @@ public sealed class SceneRenderer
             e = new TextureEntry { level = want, texture = UploadLevel(s, data, want, grey: false) };
             if (grey) e.grey = UploadLevel(s, data, want, grey: true);
             s.NativeTexture = e;
-            s.ReleasePixels();
+            s.RecyclePixels();
         }
         else if (want < e.level || (grey && e.grey == null))
         {
@@ -383,7 +383,7 @@ public sealed class SceneRenderer
                     e.level = level;
                 }
                 if (grey && e.grey == null) e.grey = UploadLevel(s, data, e.level, grey: true);
-                s.ReleasePixels();
+                s.RecyclePixels();
             }
         }
         return grey && e.grey is { } g ? g : e.texture;

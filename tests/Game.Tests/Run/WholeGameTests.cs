@@ -238,4 +238,58 @@ public sealed class WholeGameTests : IDisposable
         s.ToMenu("EN");
         Assert.False(s.Shown("Canvas/Test"));
     }
+
+    [Fact]
+    public void Closing_the_window_at_the_record_dialog_keeps_the_finished_test_and_sends_it_at_the_next_start()
+    {
+        for (int k = 1; k <= 8; k++) stack.SetRow(k, "");
+        var s = NewScene(passedClassic: "EN");
+        var (dir, device) = (s.DataDir, s.DeviceId);
+        int mmr;
+        try
+        {
+            s.ToMenu("EN");
+            s.StartMode("Classic");
+            for (int q = 0; q < 30; q++) { if (q == 29) s.Clock.Extra += TimeSpan.FromSeconds(45); s.AnswerByTaps(); }
+            Assert.True(s.StepUntil(() => s.Shown("Canvas/RecordDialog/Panel"), 400), "the record dialog did not open");
+            mmr = int.Parse(s.Game.mMRPlayer, CultureInfo.InvariantCulture);
+            s.Host.Backend.Enqueue(i => i.closeRequested = true);
+            s.Host.Step(2);
+            Assert.True(s.Host.Backend.QuitRequested);
+            // Kept on disk before the window went: the statistics, and the result waiting to be sent.
+            Assert.Equal("1", Saved(s, "Stats.tpp", "Stats").Element("PlayedOnceClassic")?.Value);
+        }
+        finally { s.Dispose(); }
+        Assert.True(new PendingResults(dir).All().Count == 1 || LeaderBoardManager.GetClassicLeaderBoard().Any(r => r.deviceId == device),
+            "the finished test is neither waiting on disk nor on the board");
+
+        using var again = new GameScene(dataDir: dir, deviceId: device);
+        again.ToMenu("EN");
+        var row = GameScene.Eventually(() => LeaderBoardManager.GetClassicLeaderBoard().Find(r => r.deviceId == device));
+        Assert.Equal(mmr, row.rating);
+        Assert.Empty(new PendingResults(dir).All());
+    }
+
+    [Fact]
+    public void Escape_closes_the_first_run_rating_request_to_the_result()
+    {
+        using var s = NewScene();
+        s.ToMenu("EN");
+        s.StartMode("Classic");
+        for (int q = 0; q < 30; q++) { if (q == 29) s.Clock.Extra += TimeSpan.FromSeconds(45); s.AnswerByTaps(); }
+        const string record = "Canvas/RecordDialog/Panel";
+        Assert.True(s.StepUntil(() => s.Shown(record) || s.Shown("Canvas/WantAssessment"), 400), "neither the record dialog nor the rating request came");
+        if (s.Shown(record))
+        {
+            s.Host.Step(20);
+            s.Host.Find(record + "/Input").GetComponent<InputField>()!.text = "";
+            s.Host.Click(record + "/Input");
+            s.Host.Type("Tester");
+            s.Host.Click(record + "/Confirm");
+            Assert.True(s.StepUntil(() => s.Shown("Canvas/WantAssessment"), 400), "no rating request after the record");
+        }
+        s.Host.Step(5);
+        s.Host.Press(Key.Escape);
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Classic") && !s.Shown("Canvas/WantAssessment"), 300), "Escape left the rating request up");
+    }
 }

@@ -575,4 +575,68 @@ public sealed class TestFlowTests
         Assert.Empty(new PendingResults(f.S.DataDir).All());
         Assert.Equal("1", mode == "Classic" ? f.S.Game.statsPlayedOnceClassic : f.S.Game.statsPlayedOnceArcade);
     }
+
+    [Theory]
+    [InlineData("MenuLanguage")]
+    [InlineData("SoundLanguage")]
+    public void Escape_on_an_open_language_list_closes_the_list_and_leaves_the_settings_open(string list)
+    {
+        using var f = new Flow();
+        f.Host.Click(Menu + "/Settings");
+        f.Host.Click("Canvas/Settings/Panel/Tabs/Options");
+        f.Host.Step(5);
+        var dropdown = f.Host.Find("Canvas/Settings/Panel/Options/" + list).GetComponent<Dropdown>()!;
+        f.Host.Click("Canvas/Settings/Panel/Options/" + list);
+        Assert.True(dropdown.expanded);
+        f.Host.Press(Key.Escape);
+        f.Host.Step(3);
+        Assert.False(dropdown.expanded);
+        Assert.True(f.S.Shown("Canvas/Settings/Panel/Options"), "one Escape closed the list and the settings");
+        f.Host.Press(Key.Escape);
+        f.Host.Step(3);
+        Assert.False(f.S.Shown("Canvas/Settings/Panel"));
+        Assert.True(f.S.Shown(Menu));
+    }
+
+    [Theory]
+    [InlineData(false)] // the settings of the main menu
+    [InlineData(true)]  // the settings opened from a test
+    public void Escape_on_the_authors_page_goes_back_to_the_about_page_first(bool inTest)
+    {
+        using var f = new Flow();
+        if (inTest) { f.ToQuestion("Classic"); f.Host.Click("Canvas/Test/Settings"); }
+        else f.Host.Click(Menu + "/Settings");
+        f.Host.Click("Canvas/Settings/Panel/Tabs/About");
+        f.Host.Step(3);
+        f.Host.Click("Canvas/Settings/Panel/About/Authors");
+        f.Host.Step(3);
+        Assert.True(f.S.Shown("Canvas/Settings/Panel/Authors"));
+        f.Host.Press(Key.Escape);
+        f.Host.Step(3);
+        Assert.True(f.S.Shown("Canvas/Settings/Panel/About"), "Escape skipped the about page");
+        Assert.False(f.S.Shown("Canvas/Settings/Panel/Authors"));
+        f.Host.Press(Key.Escape);
+        f.Host.Step(3);
+        Assert.False(f.S.Shown("Canvas/Settings/Panel"));
+        Assert.True(f.S.Shown(inTest ? "Canvas/Test" : Menu));
+    }
+
+    [Theory]
+    [InlineData(false)] // the result's way to the main menu
+    [InlineData(true)]  // play again
+    public void Offline_play_chosen_once_goes_on_after_the_result_without_offering_it_again(bool again)
+    {
+        using var f = new Flow();
+        f.ToResult("Classic");
+        int loads = f.Loads;
+        f.Host.Click(again ? f.RestartButton("Classic") : f.BackButton("Classic"));
+        Assert.True(f.S.StepUntil(() => f.Loads > loads, 100), "the scene did not reload");
+        // Before the offer would come (after 250 steps), and without a tap.
+        bool offered = false;
+        Assert.True(f.S.StepUntil(() => { offered |= f.S.Shown("Canvas/Loading/PlayOffline"); return !f.S.Shown("Canvas/Loading"); }, 240),
+            "the loading screen waited to offer offline play again");
+        Assert.False(offered);
+        if (again) Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Test/NextButton"), 200), "no new test");
+        else f.S.PassGuidance();
+    }
 }
