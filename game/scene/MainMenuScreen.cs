@@ -116,7 +116,11 @@ public sealed class MainMenuScreen
         Shape.Place(s.buttonCodex.transform, wideRow[1]);
         Shape.Place(s.buttonNews.transform, wideRow[2]);
         Shape.Place(s.textPatch.transform, new Box(760, -505, 320, 60));
-        Shape.Place(s.textDeveloperMessage.transform, new Box(0, -300, 740, 220));
+        // The message's time on screen follows its height (it goes when its drift would leave the
+        // window): it keeps the height it had over Play and is only drawn under the buttons.
+        var message = s.textDeveloperMessage.transform;
+        Shape.Place(message, new Box(0, 240, 740, 220));
+        Shape.On(r.gameObject.Scene!, wide => message.SetShapeMap(1, wide ? new Vector2(0, -540) : Vector2.Zero));
         _ = row;
     }
 
