@@ -17,6 +17,9 @@ public static class ResultScreen
     /// <summary>Where the result screens' parts sit: boxes in the tall canvas, then the wide layout's (landscape units).</summary>
     static class Boxes
     {
+        public static readonly Box BackLayer = new(BackSlide, 0, 1080, 1920);
+        public static readonly Box MiddleLayer = new(MiddleSlide, 0, 1080, 1920);
+        public static readonly Box FrontLayer = new(FrontSlide, 0, 1080, 1920);
         public static readonly Box Banner = new(0, 640, 980, 300);
         public static readonly Box BannerTitle = new(0, 40, 900, 130);
         public static readonly Box BannerSubtitle = new(0, -80, 900, 70);
@@ -138,12 +141,12 @@ public static class ResultScreen
         parts.endClassic = root;
         var r = root.transform;
 
-        var back = Ui.Node(r, "Background", new Box(BackSlide, 0, 1080, 1920));
+        var back = Ui.Node(r, "Background", Boxes.BackLayer);
         var backImage = Ui.Picture(back, "BackgroundTest");
         backImage.raycastTarget = false;
         back.AddComponent<AnimationBackgroundEnd>();
 
-        var middle = Ui.Node(r, "Middleground", new Box(MiddleSlide, 0, 1080, 1920));
+        var middle = Ui.Node(r, "Middleground", Boxes.MiddleLayer);
         middle.AddComponent<AnimationMiddlegroundEnd>();
         var banner = Ui.Panel(middle.transform, "Banner", Boxes.Banner, Theme.Banner, 36);
         banner.borderColor = Theme.Gold;
@@ -153,7 +156,7 @@ public static class ResultScreen
         title.shadow = Theme.Black(0.8f);
         Ui.Label(banner.transform, "Subtitle", Texts.Of("result.subtitle"), Boxes.BannerSubtitle, Theme.Body, Theme.Ink);
 
-        var front = Ui.Node(r, "Foreground", new Box(FrontSlide, 0, 1080, 1920));
+        var front = Ui.Node(r, "Foreground", Boxes.FrontLayer);
         var c = front.AddComponent<AnimationFirstgroundEnd>();
         c.game = game;
         parts.classic = c;
