@@ -60,7 +60,7 @@ public static class ResultScreen
         public static readonly Box WideClassicBackMainMenu = new(500, -370, 720, 130);
         public static readonly Box WideArcadeTitle = new(0, 460, 1400, 120);
         public static readonly Box WideArcadeName = new(0, 375, 1200, 70);
-        public static readonly Box WideArcadeCard = new(-420, -100, 960, 860);
+        public static readonly Box WideArcadeCard = new(-420, -90, 960, 860);
         public static readonly Box WideArcadeDelivery = new(500, 150, 760, 96);
         public static readonly Box WideRestartArcade = new(500, -40, 720, 140);
         public static readonly Box WideArcadeBackMainMenu = new(500, -210, 720, 130);
@@ -247,6 +247,8 @@ public static class ResultScreen
     /// buttons in a column on the right. The sliding layers keep their slide and only take the
     /// window's shape. Called once the scene is built (the review adds to the classic screen).
     /// </summary>
+    const float ArcadeCardScale = 0.93f;
+
     public static void LayOutWide(Scene scene, Parts parts)
     {
         Shape.Designed(parts.endClassic.transform);
@@ -266,7 +268,12 @@ public static class ResultScreen
         });
         Shape.Place(parts.arcadeTitle, Boxes.WideArcadeTitle);
         Shape.Place(parts.arcadeName.transform, Boxes.WideArcadeName);
+        // The card keeps its tall height (its rows are placed in it), drawn a little smaller so it
+        // stands clear of the window's foot.
+        var arcadeAt = new Vector2(Boxes.WideArcadeCard.x, Boxes.WideArcadeCard.y);
         Shape.Place(parts.arcadeCard, Boxes.WideArcadeCard);
+        var arcadeCard = parts.arcadeCard;
+        Shape.On(scene, wide => arcadeCard.SetShapeMap(wide ? ArcadeCardScale : 1, wide ? arcadeAt * (1 - ArcadeCardScale) : Vector2.Zero));
         PlaceDelivery(parts.arcadeDelivery, Boxes.WideArcadeDelivery);
         Shape.Place(parts.restartArcade.transform, Boxes.WideRestartArcade);
         Shape.Place(parts.backArcade.transform, Boxes.WideArcadeBackMainMenu);
