@@ -13,6 +13,12 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ExtrasView
 {
+    /// <summary>Where the walking character stands in the tall canvas.</summary>
+    static class Boxes
+    {
+        public static readonly Box Character = new(700, -640, 240, 240);
+    }
+
     public static (ButtonMail mail, ButtonOpanURL link, ButtonThanks thanks) BuildRow(RectTransform parent, Box row, AppConfig config)
     {
         var boxes = Layout.Split(row, 3, Theme.GapSmall);
@@ -62,7 +68,7 @@ public static class ExtrasView
     /// <summary>The character, off screen to the right, hidden until the rating request brings it on.</summary>
     public static ButtonPudge BuildCharacter(RectTransform canvas, Game game)
     {
-        var o = Ui.Node(canvas, "Pudge", new Box(700, -640, 240, 240));
+        var o = Ui.Node(canvas, "Pudge", Boxes.Character);
         var face = Ui.Picture(o, "Spells/Heroes/Drusk");
         face.preserveAspect = true;
         var button = o.AddComponent<Button>();
