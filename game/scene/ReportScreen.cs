@@ -13,6 +13,12 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ReportScreen
 {
+    /// <summary>Where the report button sits on the test screen (tall canvas).</summary>
+    static class Boxes
+    {
+        public static readonly Box ReportButton = new(-440, 515, 130, 130);
+    }
+
     // The radio circle of a kind's face ends an eighth of the way across; captions start past it.
     const float RadioRoom = 130;
 
@@ -25,7 +31,7 @@ public static class ReportScreen
     public static ReportPanel Build(RectTransform canvas, Game game, NextQuestion next, ReportOutbox outbox)
     {
         var test = game.test.transform;
-        var open = Ui.IconButton(test, "ReportButton", "!", new Box(-440, 515, 130, 130));
+        var open = Ui.IconButton(test, "ReportButton", "!", Boxes.ReportButton);
 
         const float w = 980, h = 1560;
         var (root, panel) = Ui.Modal(canvas, "Report", new Box(0, 40, w, h));
