@@ -29,13 +29,13 @@ public static class ExtrasView
         // The fade tints the badge white; what is drawn is a dark fill and a gold border that take its alpha.
         var badgeNode = Ui.Node(mailButton.transform, "Copied", new Box(row.x - boxes[0].x, row.h / 2 + 60, 420, 90));
         var badge = badgeNode.AddComponent<Image>();
-        badge.color = Color.white with { a = 0 };
+        badge.color = Theme.White(0);
         badge.enabled = false;
         badge.raycastTarget = false;
         var fill = Ui.PanelLook(Ui.Fill(badgeNode.transform, "Fill"), Theme.Raised, 45, Theme.Gold);
         mail.imageBuffer = badge;
-        mail.textBuffer = Ui.FillLabel(badgeNode.transform, "Text", Texts.Of("extras.copied"), Theme.Small, Color.white);
-        mail.textBuffer.color = Color.white with { a = 0 };
+        mail.textBuffer = Ui.FillLabel(badgeNode.transform, "Text", Texts.Of("extras.copied"), Theme.Small, Theme.White(1));
+        mail.textBuffer.color = Theme.White(0);
         var look = badgeNode.AddComponent<CopiedBadgeLook>();
         look.badge = badge;
         look.fill = fill;

@@ -77,8 +77,8 @@ public static class ReportScreen
 
         // The count and its limit at the right; the note for a comment too long on a line of its own.
         var countRow = col.Next(60);
-        c.textNumberLetters1 = Ui.Label(p, "Count", Loc.Same("0 "), new Box(countRow.Right - 210, countRow.y, 160, 60), Theme.Small, Color.white, TextAnchor.MiddleRight);
-        c.textNumberLetters2 = Ui.Label(p, "Limit", Texts.Of("report.limit"), new Box(countRow.Right - 60, countRow.y, 120, 60), Theme.Small, Color.white, TextAnchor.MiddleLeft);
+        c.textNumberLetters1 = Ui.Label(p, "Count", Loc.Same("0 "), new Box(countRow.Right - 210, countRow.y, 160, 60), Theme.Small, Theme.White(1), TextAnchor.MiddleRight);
+        c.textNumberLetters2 = Ui.Label(p, "Limit", Texts.Of("report.limit"), new Box(countRow.Right - 60, countRow.y, 120, 60), Theme.Small, Theme.White(1), TextAnchor.MiddleLeft);
         var tooLong = Ui.Label(p, "TooLong", Texts.Of("report.tooLong"), col.Next(60), Theme.Small, Theme.Ember, TextAnchor.MiddleLeft);
         c.textInfoNumberLetters = tooLong.gameObject;
         tooLong.gameObject.SetActive(false);
