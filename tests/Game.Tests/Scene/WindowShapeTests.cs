@@ -140,6 +140,7 @@ public class WindowShapeTests
         { "Canvas/Menu/MainMenu/Arcade/Medal", "Canvas/Menu/MainMenu/Arcade/YourMedal" },
         { "Canvas/Menu/MainMenu/TextDeveloperMessage", "Canvas/Menu/MainMenu/Leaderboards" },
         { "Canvas/Menu/MainMenu/TextDeveloperMessage", "Canvas/Menu/MainMenu/Classic" },
+        { "Canvas/Menu/MainMenu/TextDeveloperMessage", "Canvas/Menu/MainMenu/Play" },
     };
 
     [Theory]
