@@ -13,6 +13,18 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class LeaderboardScreen
 {
+    /// <summary>Where the leaderboards' parts sit in a wide window, both boards side by side under their tabs (the tall layout is computed from the header down).</summary>
+    static class Boxes
+    {
+        public static readonly Box WideBack = new(-800, 490, 280, 90);
+        public static readonly Box WideHeading = new(0, 490, 900, 90);
+        public static readonly Box WideTabClassic = new(-WideBoardX, 395, WideListWidth, 90);
+        public static readonly Box WideTabArcade = new(WideBoardX, 395, WideListWidth, 90);
+        public static readonly Box WideBoardTitle = new(0, 292, WideListWidth, 104);
+        public static readonly Box WideColumns = new(0, 210, WideListWidth, 56);
+        public static readonly Box WideFindMe = new(0, -475, Theme.ButtonWidth, 110);
+    }
+
     public const float ListWidth = 1000;
     const float RowH = BoardRows.RowStep - 8;
     // Cell widths of a row, left to right: position, nickname, MMR, time.
@@ -100,17 +112,17 @@ public static class LeaderboardScreen
     {
         RectTransform classic = classicBoard.Panel.transform, arcade = arcadeBoard.Panel.transform;
         Shape.Designed(r);
-        Shape.Place(back, new Box(-800, 490, 280, 90));
-        Shape.Place(heading, new Box(0, 490, 900, 90));
-        Shape.Place(tabClassic, new Box(-WideBoardX, 395, WideListWidth, 90));
-        Shape.Place(tabArcade, new Box(WideBoardX, 395, WideListWidth, 90));
+        Shape.Place(back, Boxes.WideBack);
+        Shape.Place(heading, Boxes.WideHeading);
+        Shape.Place(tabClassic, Boxes.WideTabClassic);
+        Shape.Place(tabArcade, Boxes.WideTabArcade);
         const float listTop = 175, listBottom = -405;
         const float W = WideListWidth;
         var heads = Cells(WideCellW, W);
         foreach (var board in new[] { classicBoard, arcadeBoard })
         {
-            Shape.Place(board.Title.transform, new Box(0, 292, W, 104));
-            Shape.Place(board.Columns, new Box(0, 210, W, 56));
+            Shape.Place(board.Title.transform, Boxes.WideBoardTitle);
+            Shape.Place(board.Columns, Boxes.WideColumns);
             for (int i = 0; i < heads.Length; i++)
             {
                 Shape.Place(board.Heads[i].transform, new Box(heads[i].x, 0, heads[i].w, 56));
@@ -119,7 +131,7 @@ public static class LeaderboardScreen
             Shape.Place(board.List.transform, new Box(0, (listTop + listBottom) / 2, W, listTop - listBottom));
             var zones = ZoneBoxes(listTop - listBottom, W);
             for (int i = 0; i < zones.Length; i++) Shape.Place(board.Zones[i], zones[i]);
-            Shape.Place(board.FindMe, new Box(0, -475, Theme.ButtonWidth, 110));
+            Shape.Place(board.FindMe, Boxes.WideFindMe);
         }
         Shape.On(r.gameObject.Scene!, wide =>
         {

@@ -292,4 +292,45 @@ public sealed class WholeGameTests : IDisposable
         s.Host.Press(Key.Escape);
         Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Classic") && !s.Shown("Canvas/WantAssessment"), 300), "Escape left the rating request up");
     }
+
+    [Fact]
+    public void A_report_made_online_is_announced_as_sent_only_once_the_database_has_it()
+    {
+        using var s = NewScene(passedClassic: "EN");
+        s.ToMenu("EN");
+        s.StartMode("Classic");
+        if (!s.Shown("Canvas/Test/ReportButton")) MainScene.Current!.settings.toggleButtonReport.buttonReport!.SetActive(true);
+        s.Host.Click("Canvas/Test/ReportButton");
+        s.Host.Click("Canvas/Report/Panel/Kind1");
+        s.Host.Click("Canvas/Report/Panel/Send");
+        string Notice() => Trivalon.Kit.Notice.Current!.Shown;
+        Assert.Equal("Thank you! Sending your report…", Notice());
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (Notice() != "Thank you! Your report has been sent" && DateTime.UtcNow < until) { s.Host.Step(); Thread.Sleep(2); }
+        Assert.Equal("Thank you! Your report has been sent", Notice());
+        Assert.Equal(1, Rows("ReportList", s.DeviceId));
+    }
+
+    [Fact]
+    public void Escape_on_the_record_dialog_goes_on_to_the_result_with_the_nickname_as_it_is()
+    {
+        for (int k = 1; k <= 8; k++) stack.SetRow(k, "");
+        using var s = NewScene(passedClassic: "EN");
+        s.ToMenu("EN");
+        s.StartMode("Classic");
+        for (int q = 0; q < 30; q++) { if (q == 29) s.Clock.Extra += TimeSpan.FromSeconds(45); s.AnswerByTaps(); }
+        const string dialog = "Canvas/RecordDialog/Panel";
+        Assert.True(s.StepUntil(() => s.Shown(dialog), 400), "the record dialog did not open");
+        s.Host.Step(20);
+        s.Host.Press(Key.Escape);
+        // A second press, or a late tap on Confirm, ends nothing twice.
+        s.Host.Step(2);
+        s.Host.Press(Key.Escape);
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/WantAssessment") || s.Shown("Canvas/EndTest/Classic"), 400), "Escape left the record dialog up");
+        Assert.False(s.Shown(dialog));
+        Assert.Equal("", s.Game.playerName);
+        Assert.Equal("1", Saved(s, "Stats.tpp", "Stats").Element("PlayedOnceClassic")?.Value);
+        var row = GameScene.Eventually(() => LeaderBoardManager.GetClassicLeaderBoard().Find(r => r.deviceId == s.DeviceId));
+        Assert.Equal(s.Game.mMRPlayer, row.rating.ToString(CultureInfo.InvariantCulture));
+    }
 }
