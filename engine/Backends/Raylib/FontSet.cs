@@ -156,6 +156,12 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        // The packer rounds the atlas up to a power of two and fills it from the top: the rows
+        // below the last glyph are empty, often a third of the atlas or more. Cut off, they cost
+        // neither memory nor upload; the glyphs keep their places, measured from the top.
+        int used = 0;
+        for (int i = 0; i < cps.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        if (used < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
         Raylib.ImageMipmaps(&atlas);
         return new Atlas { glyphs = glyphs, recs = recs, image = atlas, size = px, count = cps.Length };
     }
