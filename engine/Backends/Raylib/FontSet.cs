@@ -30,7 +30,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     public static readonly int[] Codepoints = BuildCodepoints();
 
-    /// <summary>A font's glyphs and their atlas with its smaller levels, made on the CPU; a texture only on the main thread.</summary>
+    /// <summary>A font's glyphs and their atlas, made on the CPU; a texture only on the main thread.</summary>
     sealed class Atlas
     {
         public GlyphInfo* glyphs;
@@ -162,7 +162,9 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         int used = 0;
         for (int i = 0; i < cps.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
         if (used < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
-        Raylib.ImageMipmaps(&atlas);
+        // No smaller levels: a text is drawn from the atlas of its own pixel size (the sizes are
+        // close enough that none is shrunk to less than about 0.9), where the levels were never
+        // sampled yet took a third more memory.
         return new Atlas { glyphs = glyphs, recs = recs, image = atlas, size = px, count = cps.Length };
     }
 
