@@ -135,7 +135,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         }
     }
 
-    // Off the main thread: glyphs, atlas and its levels are all CPU work.
+    // Off the main thread: the glyphs and their atlas are CPU work.
     Atlas? Rasterise(bool bold, int px)
     {
         byte[]? data;
