@@ -387,12 +387,13 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
 
     // ---- keys -----------------------------------------------------------------------------
 
+    // The back key goes to the screen in front; the codex is drawn over what opened it.
+    protected override void Awake() => BackKey.Handle(this, Back);
+
     protected override void Update()
     {
         var input = Input;
         if (listView.activeSelf) BindRows();
-        // The back key goes to the screen in front; the codex is drawn over what opened it.
-        if (input.GetKeyDown(Key.Escape)) { BackKey.Offer(this, Back); return; }
         if (listView.activeSelf) ListKeys(input);
         else if (pageView.activeSelf)
         {

@@ -15,14 +15,14 @@ public static class CodexWords
     public static string Format(string key, string language, object arg) => string.Format(CultureInfo.InvariantCulture, Get(key, language), arg);
 
     public static string Seconds(int n, string language) =>
-        language == "RU" ? $"{n} " + Texts.PluralRu(n, "секунда", "секунды", "секунд") : $"{n} second" + (n == 1 ? "" : "s");
+        Texts.CountedRuElseEn("codex.seconds", n, language, onlyOne: true);
 
     public static string Mana(int n, string language) => string.Format(CultureInfo.InvariantCulture, Texts.Of("codex.manaCost").RuElseEn(language), n);
 
     public static string Gold(int n, string language) => string.Format(CultureInfo.InvariantCulture, Texts.Of("codex.goldCost").RuElseEn(language), n);
 
     public static string Heroes(int n, string language) =>
-        language == "RU" ? $"{n} " + Texts.PluralRu(n, "герой", "героя", "героев") : $"{n} hero" + (n == 1 ? "" : "es");
+        Texts.CountedRuElseEn("codex.heroCount", n, language, onlyOne: true);
 
     public static string SectionName(CodexSection s, string language) => Get(s switch
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Kit;
 
 namespace Trivalon.Core;
 
@@ -229,12 +230,7 @@ public partial class Game
             var ru = russianName?.Invoke(item.Name);
             if (!string.IsNullOrEmpty(ru)) name = ru;
         }
-        return language switch
-        {
-            "RU" => "Соберите: " + name,
-            "EN" => "Assemble: " + name,
-            _ => null,
-        };
+        return Texts.Of("test.assemble").TryFor(language, out var line) ? line.Replace("{0}", name, StringComparison.Ordinal) : null;
     }
 
     private void ShowRecipeTitle(Item? item)

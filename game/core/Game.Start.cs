@@ -21,18 +21,7 @@ public partial class Game
     }
 
     /// <summary>The settings screen's line about the bank size, or null for a language without one.</summary>
-    public static string? BankSizeLine(int n, string language)
-    {
-        switch (language)
-        {
-            case "RU":
-                return string.Format(CultureInfo.InvariantCulture, Texts.PluralRu(n, "{0} вопрос в базе", "{0} вопроса в базе", "{0} вопросов в базе"), n);
-            case "EN":
-                return string.Format(CultureInfo.InvariantCulture, n > 1 ? "{0} questions in the database" : "{0} question in the database", n);
-            default:
-                return null;
-        }
-    }
+    public static string? BankSizeLine(int n, string language) => Texts.Counted("count.bankSize", n, language);
 
     protected override void Update()
     {

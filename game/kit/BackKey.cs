@@ -7,9 +7,7 @@ namespace Trivalon.Kit;
 /// Gives one press of the back key (Escape) to the screen in front. Screens with a back rule
 /// register it once (<see cref="Handle"/>: what Escape does while the screen is shown, and when it
 /// applies); the scene's router reads the key once a frame and, after every controller has run,
-/// carries out the rule of the one latest in drawing order (the one on top). A controller that must
-/// decide within its own frame offers its action instead (<see cref="Offer"/>); offers and rules
-/// compete by the same order.
+/// carries out the rule of the one latest in drawing order (the one on top).
 /// </summary>
 public sealed class BackKey : Behaviour
 {
@@ -18,7 +16,6 @@ public sealed class BackKey : Behaviour
     // One router and one set of rules per scene: scenes side by side (tests) never route each other's keys.
     static readonly ConditionalWeakTable<Scene, BackKey> Routers = new();
     static readonly ConditionalWeakTable<Scene, List<Rule>> Rules = new();
-    readonly List<(Behaviour from, Action action)> _offers = new();
     bool _pending;
 
     protected override void Awake()
@@ -45,20 +42,6 @@ public sealed class BackKey : Behaviour
             new SceneObject("BackKey", null, scene).AddComponent<BackKey>();
     }
 
-    /// <summary>Offers an action for this frame's back key; runs it at once where no router exists.</summary>
-    public static void Offer(Behaviour from, Action action)
-    {
-        BackKey? router = null;
-        if (from.gameObject.Scene is { } scene) Routers.TryGetValue(scene, out router);
-        if (router == null || !router.isActiveAndEnabled)
-        {
-            action();
-            return;
-        }
-        router._offers.Add((from, action));
-        router.Schedule();
-    }
-
     // A second router in the same scene (a rig that adds its own after a rule made one) stays idle:
     // two would each carry out a press.
     bool IsRouter => gameObject.Scene is { } scene && Routers.TryGetValue(scene, out var r) && r == this;
@@ -79,8 +62,7 @@ public sealed class BackKey : Behaviour
     void Resolve()
     {
         _pending = false;
-        var candidates = new List<(Behaviour from, Action action)>(_offers);
-        _offers.Clear();
+        var candidates = new List<(Behaviour from, Action action)>();
         if (Input.GetKeyDown(Key.Escape) && gameObject.Scene is { } scene && Rules.TryGetValue(scene, out var rules))
         {
             rules.RemoveAll(r => r.Owner.destroyed);

@@ -317,6 +317,40 @@ public static class Texts
         ["delivery.offline"] = new("Без сети: результат сохранён только в вашей статистике и не будет отправлен в таблицу лидеров", "Offline: the result is kept in your statistics only and will not be sent to the leaderboard"),
         ["delivery.unanswered"] = new("Тест не засчитан: без ответа вопросов — {0} (можно не больше {1}); в таблицу лидеров он не отправлен", "Not counted: {0} questions without an answer (at most {1}); not sent to the leaderboard"),
         ["delivery.tooFast"] = new("Тест не засчитан: пройден за {0} с или быстрее; в таблицу лидеров он не отправлен", "Not counted: finished within {0} s; not sent to the leaderboard"),
+        ["delivery.refused"] = new("Сервер не принял результат", "The server refused the result"),
+        ["result.summary"] = new("Верно {0} из {1} · {2}", "{0} of {1} right · {2}"),
+        ["test.assemble"] = new("Соберите: {0}", "Assemble: {0}"),
+        ["pause.closeGame"] = new("Закрыть игру? Этот тест не будет засчитан.", "Close the game? This test will not count."),
+        ["pause.leaveTest"] = new("Покинуть тест? Он не будет засчитан.", "Leave the test? It will not count."),
+        ["death.offerLeft"] = new("Предложение действует ещё около {0} с", "The offer stands for about {0} more s"),
+        ["loading.componentsCount"] = new("Компонентов {0}/14", "Packages {0}/14"),
+        ["loading.update"] = new("Скачайте обновление, чтобы подключиться к серверам", "Download the update to connect to the server"),
+        ["mode.classicText"] = new("Постепенно усложняющийся тест, состоящий из 30 вопросов. По завершении показывается ваш ММР.",
+            "Gradually more difficult test, consisting of 30 questions. Upon completion, your mmr is shown."),
+        ["mode.arcadeText"] = new("Бесконечный режим с одной жизнью, каждые 15 вопросов увеличивают сложность теста. По завершении показывается ваша статистика.",
+            "Endless mode with one life, every 15 questions increase the difficulty of the test. Upon completion, your statistics are shown."),
+        ["mode.arcadeLocked"] = new("Чтобы открыть аркаду, нужно пройти рейтинговый тест.", "To open the arcade, you need to pass the ranked test."),
+        ["mode.duelText"] = new("Режим, в котором вы сможете сыграть 1 на 1 с любым игроком", "A mode in which you can play one on one against any player"),
+        ["boards.hint"] = new("Чтобы попасть в таблицу рейтинга, нужно указать свой никнейм в настройках",
+            "To get into the rating table, you need to specify your nickname in the settings"),
+        ["boards.months"] = new("Январь|Февраль|Март|Апрель|Май|Июнь|Июль|Август|Сентябрь|Октябрь|Ноябрь|Декабрь",
+            "January|February|March|April|May|June|July|August|September|October|November|December"),
+        ["nick.promptChange"] = new("Тут вы можете изменить свой ник.", "Here you can change your nickname."),
+        ["nick.promptNew"] = new("Укажите ник, чтобы отображаться в рейтинговой таблице.", "Enter a nickname to be displayed in the rating table."),
+        ["nick.warnCharacters"] = new("В нике могут содержаться только буквы рус, анг, алфавита и цифры без пробела.",
+            "The nickname can contain only letters rus, eng, alphabet and numbers without a space."),
+        ["nick.warnLength"] = new("Ник должен быть меньше 17 символов", "Nickname must be less than 17 characters"),
+        // The record dialog warns in Russian whatever the menu language.
+        ["record.warnCharacters"] = Loc.Same("В нике может содержаться только буквы рус, анг, алфавита и цифры без пробела"),
+        ["record.warnLength"] = Loc.Same("Ник должен быть меньше 17 символов"),
+
+        // ---- counted words: their forms split by '|', Russian one|few|many, English one|other (see Counted) ----
+        ["count.times"] = new("{0} раз|{0} раза|{0} раз", "{0} time|{0} times"),
+        ["count.bankSize"] = new("{0} вопрос в базе|{0} вопроса в базе|{0} вопросов в базе", "{0} question in the database|{0} questions in the database"),
+        ["guide.bankSize"] = new("База содержит в себе {0} вопрос.|База содержит в себе {0} вопроса.|База содержит в себе {0} вопросов.",
+            "{0} question in the database|{0} questions in the database"),
+        ["codex.seconds"] = new("{0} секунда|{0} секунды|{0} секунд", "{0} second|{0} seconds"),
+        ["codex.heroCount"] = new("{0} герой|{0} героя|{0} героев", "{0} hero|{0} heroes"),
     };
 
     /// <summary>The text of a key; throws for an unknown key so a typo cannot ship.</summary>
@@ -336,6 +370,28 @@ public static class Texts
         if (n % 10 is >= 2 and <= 4 && n % 100 is not (>= 12 and <= 14)) return few;
         return many;
     }
+
+    /// <summary>
+    /// A counted text of a key for <paramref name="n"/> in "RU" or "EN", null for another menu language:
+    /// the Russian form by <see cref="PluralRu"/>, the English one below 2 (or, with
+    /// <paramref name="onlyOne"/>, for 1 alone) and the other above.
+    /// </summary>
+    public static string? Counted(string key, long n, string language, bool onlyOne = false) =>
+        Of(key).TryFor(language, out var forms) ? Form(forms, language == "RU", n, onlyOne) : null;
+
+    /// <summary><see cref="Counted"/> where anything but "RU" reads English.</summary>
+    public static string CountedRuElseEn(string key, long n, string language, bool onlyOne = false) =>
+        Form(Of(key).RuElseEn(language), language == "RU", n, onlyOne);
+
+    static string Form(string forms, bool russian, long n, bool onlyOne)
+    {
+        var f = forms.Split('|');
+        var form = russian ? PluralRu(n, f[0], f[1], f[2]) : f[(onlyOne ? n == 1 : n < 2) ? 0 : 1];
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, form, n);
+    }
+
+    /// <summary>The <paramref name="index"/>-th of a key's '|'-separated list (the months) in a menu language, "EN" English and anything else Russian.</summary>
+    public static string Listed(string key, int index, string language) => Of(key).For(language).Split('|')[index];
 
     public static IReadOnlyDictionary<string, Loc> All => Table;
 }

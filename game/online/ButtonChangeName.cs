@@ -1,5 +1,6 @@
 using Trivalon.Engine;
 using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Online;
 
@@ -10,12 +11,14 @@ namespace Trivalon.Online;
 /// </summary>
 public class ButtonChangeName : Behaviour
 {
-    public const string WarningCharactersRu = "В нике могут содержаться только буквы рус, анг, алфавита и цифры без пробела.";
-    public const string WarningCharactersEn = "The nickname can contain only letters rus, eng, alphabet and numbers without a space.";
-    public const string WarningLengthRu = "Ник должен быть меньше 17 символов";
-    public const string WarningLengthEn = "Nickname must be less than 17 characters";
-    public const string PromptChangeRu = "Тут вы можете изменить свой ник.", PromptChangeEn = "Here you can change your nickname.";
-    public const string PromptNewRu = "Укажите ник, чтобы отображаться в рейтинговой таблице.", PromptNewEn = "Enter a nickname to be displayed in the rating table.";
+    public static string WarningCharactersRu => Texts.Of("nick.warnCharacters").ru;
+    public static string WarningCharactersEn => Texts.Of("nick.warnCharacters").en;
+    public static string WarningLengthRu => Texts.Of("nick.warnLength").ru;
+    public static string WarningLengthEn => Texts.Of("nick.warnLength").en;
+    public static string PromptChangeRu => Texts.Of("nick.promptChange").ru;
+    public static string PromptChangeEn => Texts.Of("nick.promptChange").en;
+    public static string PromptNewRu => Texts.Of("nick.promptNew").ru;
+    public static string PromptNewEn => Texts.Of("nick.promptNew").en;
 
     public Game game = null!;
     public SceneObject? profile, stats;
@@ -36,12 +39,12 @@ public class ButtonChangeName : Behaviour
         string language = game.languageMenu;
         if (!string.IsNullOrEmpty(game.playerName))
         {
-            SetText(textAboveInput, language, PromptChangeRu, PromptChangeEn);
+            SetText(textAboveInput, language, Texts.Of("nick.promptChange"));
             inputField.text = game.playerName;
         }
         else
         {
-            SetText(textAboveInput, language, PromptNewRu, PromptNewEn);
+            SetText(textAboveInput, language, Texts.Of("nick.promptNew"));
         }
         switch (mode)
         {
@@ -60,11 +63,11 @@ public class ButtonChangeName : Behaviour
 
     protected override void FixedUpdate() =>
         resolve = ApplyRules(inputField.text, textWarrning, buttonChangeName, game.languageMenu,
-            WarningCharactersRu, WarningCharactersEn, WarningLengthRu, WarningLengthEn);
+            Texts.Of("nick.warnCharacters"), Texts.Of("nick.warnLength"));
 
     /// <summary>The nickname rules on a dialog: the warning line and whether the confirm button may be pressed.</summary>
     public static NameCheck ApplyRules(string text, Text warning, Button confirm, string language,
-        string charactersRu, string charactersEn, string lengthRu, string lengthEn)
+        Loc characters, Loc length)
     {
         var check = NicknameRules.Check(text);
         switch (check)
@@ -75,11 +78,11 @@ public class ButtonChangeName : Behaviour
                 break;
             case NameCheck.Characters:
                 confirm.interactable = false;
-                SetText(warning, language, charactersRu, charactersEn);
+                SetText(warning, language, characters);
                 break;
             case NameCheck.Length:
                 confirm.interactable = false;
-                SetText(warning, language, lengthRu, lengthEn);
+                SetText(warning, language, length);
                 break;
             default:
                 confirm.interactable = true;
@@ -108,9 +111,9 @@ public class ButtonChangeName : Behaviour
 
     public void SatNameToLeaderBoardThread() => NicknameChange.SatNameToLeaderBoardThread(game);
 
-    static void SetText(Text t, string language, string ru, string en)
+    // A menu language other than RU or EN changes no text.
+    static void SetText(Text t, string language, Loc text)
     {
-        if (language == "RU") t.text = ru;
-        else if (language == "EN") t.text = en;
+        if (text.TryFor(language, out var s)) t.text = s;
     }
 }

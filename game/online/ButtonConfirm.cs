@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trivalon.Engine;
 using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Online;
 
@@ -11,8 +12,8 @@ namespace Trivalon.Online;
 public class ButtonConfirm : Behaviour
 {
     // The dialog warns in Russian whatever the menu language.
-    public const string WarningCharacters = "В нике может содержаться только буквы рус, анг, алфавита и цифры без пробела";
-    public const string WarningLength = "Ник должен быть меньше 17 символов";
+    public static string WarningCharacters => Texts.Of("record.warnCharacters").ru;
+    public static string WarningLength => Texts.Of("record.warnLength").ru;
     /// <summary>Fixed steps between two refreshes of the record while the dialog waits.</summary>
     public const int RefreshSteps = 500;
     /// <summary>The dialog opens enlarged and shrinks by this much per step to its size.</summary>
@@ -55,7 +56,7 @@ public class ButtonConfirm : Behaviour
         // Shrinks into place and stops at its size (float steps would otherwise overshoot by one).
         if (s.X > 1) bestPlayer.transform.localScale = new System.Numerics.Vector3(Math.Max(1, s.X - ShrinkStep), Math.Max(1, s.Y - ShrinkStep), s.Z);
         resolve = ButtonChangeName.ApplyRules(inputField.text, textWarrning, buttonConfirm, "RU",
-            WarningCharacters, WarningCharacters, WarningLength, WarningLength);
+            Texts.Of("record.warnCharacters"), Texts.Of("record.warnLength"));
     }
 
     public void ClickСonfirm()

@@ -1,5 +1,6 @@
 using Trivalon.Engine;
 using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Online;
 
@@ -9,13 +10,11 @@ namespace Trivalon.Online;
 /// </summary>
 public class OpanLiaderBoard : Behaviour
 {
-    public const string HintRu = "Чтобы попасть в таблицу рейтинга, нужно указать свой никнейм в настройках";
-    public const string HintEn = "To get into the rating table, you need to specify your nickname in the settings";
-    static readonly string[] MonthsRu = { "Январь", "Февраль", "Март", "Апрель", "Май", "Июнь", "Июль", "Август", "Сентябрь", "Октябрь", "Ноябрь", "Декабрь" };
-    static readonly string[] MonthsEn = { "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December" };
+    public static string HintRu => Texts.Of("boards.hint").ru;
+    public static string HintEn => Texts.Of("boards.hint").en;
 
     /// <summary>The board's title: the month it is now, in the menu language.</summary>
-    public static string Month(DateTime now, string language) => (language == "EN" ? MonthsEn : MonthsRu)[now.Month - 1];
+    public static string Month(DateTime now, string language) => Texts.Listed("boards.months", now.Month - 1, language);
 
     public Game game = null!;
     public SceneObject liaderBoardClassic = null!, liaderBoardArcade = null!;
@@ -43,14 +42,14 @@ public class OpanLiaderBoard : Behaviour
         string language = game.languageMenu;
         if (string.IsNullOrEmpty(game.playerName))
         {
-            SetTitles(language, HintRu, HintEn);
+            SetTitles(language, Texts.Of("boards.hint"));
             game.playerInLeaderBoardClassic = TakeOwnRows(game.classicLeaderBoards!, game.deviceId) ?? game.playerInLeaderBoardClassic;
             game.playerInLeaderBoardArcade = TakeOwnRows(game.arcadeLeaderBoards!, game.deviceId) ?? game.playerInLeaderBoardArcade;
         }
         else
         {
             var now = Time.Now;
-            SetTitles(language, Month(now, "RU"), Month(now, "EN"));
+            SetTitles(language, new Loc(Month(now, "RU"), Month(now, "EN")));
         }
         if (board == "Classic") Classic.OpanLeaderBoardClassicManeger();
         else if (board == "Arcade") Arcade.OpanLeaderBoardArcadeManeger();
@@ -73,11 +72,10 @@ public class OpanLiaderBoard : Behaviour
         return taken;
     }
 
-    void SetTitles(string language, string ru, string en)
+    void SetTitles(string language, Loc title)
     {
         // A menu language other than RU or EN changes no text.
-        if (language is not ("RU" or "EN")) return;
-        var text = language == "RU" ? ru : en;
+        if (!title.TryFor(language, out var text)) return;
         textMonthClassic.text = text;
         textMonthArcade.text = text;
     }

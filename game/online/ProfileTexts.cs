@@ -29,11 +29,7 @@ public static class ProfileTexts
     }
 
     /// <summary>"раза" after 2, 3 and 4 except in the teens; "раз" otherwise. English: "time" below 2.</summary>
-    public static string Count(long n, string language)
-    {
-        if (language != "RU") return string.Format(Inv, n < 2 ? "{0} time" : "{0} times", n);
-        return string.Format(Inv, Texts.PluralRu(n, "{0} раз", "{0} раза", "{0} раз"), n);
-    }
+    public static string Count(long n, string language) => Texts.CountedRuElseEn("count.times", n, language);
 
     /// <summary>The average streak a (sum over n) as round (a − 1) / 15 + 1 and question (a − 1) mod 15 + 1.</summary>
     public static string Streak(long sum, long n, string language)

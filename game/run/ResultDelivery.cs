@@ -23,14 +23,13 @@ public sealed class ResultDelivery : Behaviour
 
     public static string? Line(Delivery state, int seconds, string language)
     {
-        bool ru = language == "RU";
-        if (!ru && language != "EN") return null;
+        if (!Texts.Of("delivery.refused").TryFor(language, out var refused)) return null;
         return state switch
         {
             Delivery.Sending => Texts.Of("delivery.sending").RuElseEn(language),
             Delivery.Waiting => string.Format(CultureInfo.InvariantCulture, Texts.Of("delivery.waiting").RuElseEn(language), Math.Max(1, seconds)),
             Delivery.Sent => Texts.Of("delivery.sent").RuElseEn(language),
-            Delivery.Refused => ru ? "Сервер не принял результат" : "The server refused the result",
+            Delivery.Refused => refused,
             _ => null,
         };
     }

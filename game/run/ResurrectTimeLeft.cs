@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trivalon.Engine;
+using Trivalon.Kit;
 
 namespace Trivalon.Run;
 
@@ -18,12 +19,8 @@ public sealed class ResurrectTimeLeft : Behaviour
     /// <summary>Whole seconds the offer still stands with <paramref name="hp"/> health left, at least 1 while any is left.</summary>
     public static int Seconds(double hp) => hp <= 0 ? 0 : Math.Max(1, (int)Math.Ceiling(hp / DrainPerStep * 0.02));
 
-    public static string? Line(int seconds, string language) => language switch
-    {
-        "RU" => string.Format(CultureInfo.InvariantCulture, "Предложение действует ещё около {0} с", seconds),
-        "EN" => string.Format(CultureInfo.InvariantCulture, "The offer stands for about {0} more s", seconds),
-        _ => null,
-    };
+    public static string? Line(int seconds, string language) =>
+        Texts.Of("death.offerLeft").TryFor(language, out var line) ? string.Format(CultureInfo.InvariantCulture, line, seconds) : null;
 
     protected override void Update()
     {

@@ -34,6 +34,8 @@ public sealed class TestPause : Behaviour
     bool inSettings;
     bool quitting;
     DateTime pausedAt;
+    // A pause opened this frame (the window lost the focus) is not closed by the same frame's Escape.
+    long pausedFrame = -1;
 
     /// <summary>A test is under way and could be paused now.</summary>
     public bool Running =>
@@ -41,7 +43,21 @@ public sealed class TestPause : Behaviour
         && (next.enabled || youDied.gameObject.activeInHierarchy)
         && !(endTrigger?.activeSelf ?? false) && !busy.Any(b => b.activeInHierarchy) && !leave.flag;
 
-    protected override void Awake() => Application.closeGuard = KeepOpenOnClose;
+    protected override void Awake()
+    {
+        Application.closeGuard = KeepOpenOnClose;
+        // Escape opens the pause during a test (on the death screen it gives up instead, as its own
+        // close button does); in the pause it resumes, or in the question it goes back to the pause.
+        BackKey.Handle(this, Back, () => !inSettings
+            && (screen.activeSelf ? pausedFrame != Time.frameCount : Running && !youDied.gameObject.activeInHierarchy));
+    }
+
+    void Back()
+    {
+        if (!screen.activeSelf) Pause();
+        else if (confirm.activeSelf) Unask();
+        else Resume();
+    }
 
     protected override void OnDestroy()
     {
@@ -76,21 +92,15 @@ public sealed class TestPause : Behaviour
             screen.SetActive(true);
             return;
         }
-        if (screen.activeSelf)
-        {
-            if (Input.GetKeyDown(Key.Escape)) BackKey.Offer(this, confirm.activeSelf ? Unask : Resume);
-            return;
-        }
-        if (!Running) return;
+        if (screen.activeSelf || !Running) return;
         if (game.gameMode == "Arcade" && (!Input.windowFocused || Input.windowHidden)) Pause();
-        // On the death screen Escape gives up, as its own close button does.
-        else if (Input.GetKeyDown(Key.Escape) && !youDied.gameObject.activeInHierarchy) BackKey.Offer(this, Pause);
     }
 
     public void Pause()
     {
         if (Paused) return;
         pausedAt = Time.Now;
+        pausedFrame = Time.frameCount;
         runtime.Frozen = game.test;
         Unask();
         screen.SetActive(true);
@@ -125,9 +135,7 @@ public sealed class TestPause : Behaviour
     void AskLeave(bool quit)
     {
         quitting = quit;
-        Ui.Localize(confirmTitle, quit
-            ? new Loc("Закрыть игру? Этот тест не будет засчитан.", "Close the game? This test will not count.")
-            : new Loc("Покинуть тест? Он не будет засчитан.", "Leave the test? It will not count."));
+        Ui.Localize(confirmTitle, Texts.Of(quit ? "pause.closeGame" : "pause.leaveTest"));
         menu.SetActive(false);
         confirm.SetActive(true);
     }

@@ -29,7 +29,7 @@ public static class QuestionGallery
         game.languageMenu = game.languageSounds = language;
         game.soundSetting = false;
         Game.id = -1;
-        var bank = language == "EN" ? new BaseQuestionsEn().BaseActive() : new BaseQuestionsRu().BaseActive();
+        var bank = QuestionBanks.Active(language);
         game.numberOfQuestions = bank.Count;
         game.nonRepetitionSystemArray = new int[bank.Count];
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trivalon.Engine;
 using Trivalon.Core;
@@ -195,6 +196,8 @@ public static class ResultScreen
     /// buttons in a column on the right. The sliding layers keep their slide and only take the
     /// window's shape. Called once the scene is built (the review adds to the classic screen).
     /// </summary>
+    const float ArcadeCardScale = 0.93f;
+
     public static void LayOutWide(Scene scene, Parts parts)
     {
         Shape.Designed(parts.endClassic.transform);
@@ -214,7 +217,12 @@ public static class ResultScreen
         });
         Shape.Place(parts.arcadeTitle, new Box(0, 460, 1400, 120));
         Shape.Place(parts.arcadeName.transform, new Box(0, 375, 1200, 70));
-        Shape.Place(parts.arcadeCard, new Box(-420, -100, 960, 860));
+        // The card keeps its tall height (its rows are placed in it), drawn a little smaller so it
+        // stands clear of the window's foot.
+        var arcadeAt = new Vector2(-420, -90);
+        Shape.Place(parts.arcadeCard, new Box(arcadeAt.X, arcadeAt.Y, 960, 860));
+        var arcadeCard = parts.arcadeCard;
+        Shape.On(scene, wide => arcadeCard.SetShapeMap(wide ? ArcadeCardScale : 1, wide ? arcadeAt * (1 - ArcadeCardScale) : Vector2.Zero));
         PlaceDelivery(parts.arcadeDelivery, new Box(500, 150, 760, 96));
         Shape.Place(parts.restartArcade.transform, new Box(500, -40, 720, 140));
         Shape.Place(parts.backArcade.transform, new Box(500, -210, 720, 130));
@@ -340,12 +348,7 @@ public sealed class ClassicSummary : Behaviour
     public static string? Line(int right, int total, long seconds, string language)
     {
         var time = $"{seconds / 60}:{seconds % 60:00}";
-        return language switch
-        {
-            "RU" => $"Верно {right} из {total} · {time}",
-            "EN" => $"{right} of {total} right · {time}",
-            _ => null,
-        };
+        return Texts.Of("result.summary").TryFor(language, out var line) ? string.Format(CultureInfo.InvariantCulture, line, right, total, time) : null;
     }
 
     protected override void OnEnable()

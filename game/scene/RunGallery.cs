@@ -28,7 +28,7 @@ public static class RunGallery
         game.languageMenu = game.languageSounds = language;
         game.soundSetting = false;
         Game.id = -1;
-        var bank = language == "EN" ? new BaseQuestionsEn().BaseActive() : new BaseQuestionsRu().BaseActive();
+        var bank = QuestionBanks.Active(language);
         game.numberOfQuestions = bank.Count;
         var counters = new int[bank.Count];
         var tiers = BankPreparation.Prepare(bank, counters, new Random(20260));

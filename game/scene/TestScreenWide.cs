@@ -64,7 +64,8 @@ public static class TestScreenWide
         });
     }
 
-    static readonly Map ReviewRoom = Map.Between(new(-960, 0), new(-520, 0), 0.77f);
+    // The whole width, from the list's right edge to a margin short of the window's.
+    static readonly Map ReviewRoom = Map.Between(new(-960, 0), new(-520, 0), 0.75f);
 
     /// <summary>A region's map, squeezed into the room right of the review's list when there is one.</summary>
     static Map Beside(Map m, bool side)

@@ -109,7 +109,7 @@ public class Loading : Behaviour, IStartup
             game.xmlData.SaveSetting();
         }
 
-        questions = game.languageMenu == "EN" ? new BaseQuestionsEn().BaseActive() : new BaseQuestionsRu().BaseActive();
+        questions = QuestionBanks.Active(game.languageMenu);
         game.numberOfQuestions = questions.Count;
         game.nonRepetitionSystemArray = xmlNRepetition.LoadNonRepetitionSystem();
         BaseQuestionsWorkThread();
@@ -123,12 +123,7 @@ public class Loading : Behaviour, IStartup
         }
         else
         {
-            arcadeText = game.languageMenu switch
-            {
-                "RU" => "Чтобы открыть аркаду, нужно пройти рейтинговый тест.",
-                "EN" => "To open the arcade, you need to pass the ranked test.",
-                _ => arcadeText,
-            };
+            if (Texts.Of("mode.arcadeLocked").TryFor(game.languageMenu, out var locked)) arcadeText = locked;
             if (buttonArcade != null)
             {
                 var source = buttonArcade.GetComponent<AudioSource>();
@@ -172,15 +167,16 @@ public class Loading : Behaviour, IStartup
         ConnectionText();
 
         sumComponents = LoadingSequence.CountArrived(game, components);
-        if (textComponents != null)
-            textComponents.text = game.languageMenu switch
-            {
-                "RU" => string.Format(CultureInfo.InvariantCulture, "Компонентов {0}/14", sumComponents),
-                "EN" => string.Format(CultureInfo.InvariantCulture, "Packages {0}/14", sumComponents),
-                _ => textComponents.text,
-            };
+        if (textComponents != null && Texts.Of("loading.componentsCount").TryFor(game.languageMenu, out var count))
+            textComponents.text = string.Format(CultureInfo.InvariantCulture, count, sumComponents);
 
         TakeProbeAnswer();
+        // Still offline: the choice made earlier in this run stands, once the bank is ready.
+        if (probeFailed && !flag2 && !playOffline && OfflineEarlierThisRun)
+        {
+            PlayOffline();
+            return;
+        }
         if (time % RetrySteps == 0) StartProbe();
 
         if (!playOffline && time > RetrySteps) buttonPlayOfflineAnimation?.SetActive(true);
@@ -201,8 +197,17 @@ public class Loading : Behaviour, IStartup
 
     void TakeProbeAnswer()
     {
-        if (sequence.TakeProbeAnswer() && !playOffline) baseConnect?.GetStatsThread();
+        if (sequence.TakeProbeAnswer(out bool failed) && !playOffline) baseConnect?.GetStatsThread();
+        if (failed) probeFailed = true;
     }
+
+    // The runs of the app in which the player chose to play offline: a later start of the scene
+    // (a restart from the result, the way back to the menu, a new menu language) goes on offline
+    // once the probe fails, instead of making the player wait for the offer and tap it after every test.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Application, object> OfflineRuns = new();
+    bool probeFailed;
+
+    bool OfflineEarlierThisRun => OfflineRuns.TryGetValue(runtime.Application, out _);
 
     // ---- completion -----------------------------------------------------------------------
 
@@ -314,6 +319,7 @@ public class Loading : Behaviour, IStartup
         Volatile.Write(ref g.classicLeaderBoards, null);
         Volatile.Write(ref g.arcadeLeaderBoards, null);
         playOffline = true;
+        OfflineRuns.AddOrUpdate(runtime.Application, true);
         if (!g.ban) textNotConnect?.gameObject.SetActive(true);
         FinishLoadingAnimations(medals: false);
         if (Game.startWhith is "Arcade" or "Classic")
@@ -344,13 +350,7 @@ public class Loading : Behaviour, IStartup
         g.versionGameInNumbers = AppVersion.Number(appVersion);
         if (g.versionGameInNumbers < Volatile.Read(ref g.actualVersion) && !g.newUpdateWatch)
         {
-            if (textNotConnect != null)
-                textNotConnect.text = g.languageMenu switch
-                {
-                    "RU" => "Скачайте обновление, чтобы подключиться к серверам",
-                    "EN" => "Download the update to connect to the server",
-                    _ => textNotConnect.text,
-                };
+            if (textNotConnect != null && Texts.Of("loading.update").TryFor(g.languageMenu, out var update)) textNotConnect.text = update;
             newUpdateAvailable?.SetActive(true);
         }
     }

@@ -30,14 +30,14 @@ internal static class LoadingRecords
         if (l.textBestStreakRoundsInArcade != null) l.textBestStreakRoundsInArcade.text = round;
         if (l.textBestStreakQuestionsInArcade != null) l.textBestStreakQuestionsInArcade.text = question;
 
-        if (g.languageMenu is "RU" or "EN")
+        // A menu language other than RU or EN changes none of these.
+        if (Texts.Of("count.mmr").TryFor(g.languageMenu, out var mmr))
         {
-            bool ru = g.languageMenu == "RU";
             if (l.textExtraLife != null) l.textExtraLife.text = Texts.Of(g.bestExtraLife == "True" ? "count.yes" : "count.no").RuElseEn(g.languageMenu);
             if (l.textBestTimeInArcade != null) l.textBestTimeInArcade.text = TimeText(g.bestTimeInArcade, g.languageMenu);
-            if (l.textBestMMRPlayerInArcade != null) l.textBestMMRPlayerInArcade.text = g.bestMMRPlayerInArcade + (ru ? " ммр" : " mmr");
+            if (l.textBestMMRPlayerInArcade != null) l.textBestMMRPlayerInArcade.text = string.Format(CultureInfo.InvariantCulture, mmr, g.bestMMRPlayerInArcade);
             if (l.textBestTimeInClassic != null) l.textBestTimeInClassic.text = TimeText(g.bestTimeInClassic, g.languageMenu);
-            if (l.textBestMMRPlayerInClassic != null) l.textBestMMRPlayerInClassic.text = g.bestMMRPlayerInClassic + (ru ? " ммр" : " mmr");
+            if (l.textBestMMRPlayerInClassic != null) l.textBestMMRPlayerInClassic.text = string.Format(CultureInfo.InvariantCulture, mmr, g.bestMMRPlayerInClassic);
         }
 
         Show(l.textBestPlayerInClassicMainMenu, g.bestPlayerInClassic ?? "");

@@ -1,5 +1,6 @@
 using Trivalon.Engine;
 using Trivalon.Core;
+using Trivalon.Kit;
 
 namespace Trivalon.Shell;
 
@@ -9,12 +10,12 @@ namespace Trivalon.Shell;
 /// </summary>
 public class ModeMenu : Behaviour
 {
-    public const string ClassicRu = "Постепенно усложняющийся тест, состоящий из 30 вопросов. По завершении показывается ваш ММР.";
-    public const string ClassicEn = "Gradually more difficult test, consisting of 30 questions. Upon completion, your mmr is shown.";
-    public const string ArcadeRu = "Бесконечный режим с одной жизнью, каждые 15 вопросов увеличивают сложность теста. По завершении показывается ваша статистика.";
-    public const string ArcadeEn = "Endless mode with one life, every 15 questions increase the difficulty of the test. Upon completion, your statistics are shown.";
-    public const string DuelText = "Режим, в котором вы сможете сыграть 1 на 1 с любым игроком";
-    public const string DuelTextEn = "A mode in which you can play one on one against any player";
+    public static string ClassicRu => Texts.Of("mode.classicText").ru;
+    public static string ClassicEn => Texts.Of("mode.classicText").en;
+    public static string ArcadeRu => Texts.Of("mode.arcadeText").ru;
+    public static string ArcadeEn => Texts.Of("mode.arcadeText").en;
+    public static string DuelText => Texts.Of("mode.duelText").ru;
+    public static string DuelTextEn => Texts.Of("mode.duelText").en;
 
     public Game game = null!;
     public RectTransform content = null!;
@@ -32,8 +33,7 @@ public class ModeMenu : Behaviour
             if (loading != null && arcadeText.Length == 0) arcadeText = loading.arcadeText;
             return;
         }
-        if (game.languageMenu == "RU") arcadeText = ArcadeRu;
-        else if (game.languageMenu == "EN") arcadeText = ArcadeEn;
+        if (Texts.Of("mode.arcadeText").TryFor(game.languageMenu, out var open)) arcadeText = open;
     }
 
     protected override void FixedUpdate()
@@ -42,8 +42,7 @@ public class ModeMenu : Behaviour
         if (x > -430)
         {
             Light(particlebuttonClassic, buttonClassic);
-            if (game.languageMenu == "RU") textContent.text = ClassicRu;
-            else if (game.languageMenu == "EN") textContent.text = ClassicEn;
+            if (Texts.Of("mode.classicText").TryFor(game.languageMenu, out var classic)) textContent.text = classic;
             textContent.color = new Color(1f, 0.997f, 0.667f, x / 430 + 1);
         }
         else if (x > -1339 && x < -431)
@@ -57,7 +56,7 @@ public class ModeMenu : Behaviour
         else if (x < -1339)
         {
             Light(particleButtonZxc, buttonZxc);
-            textContent.text = game.languageMenu == "EN" ? DuelTextEn : DuelText;
+            textContent.text = Texts.Of("mode.duelText").For(game.languageMenu);
             textContent.color = new Color(1f, 1f, 1f, (x + 1245) / -455);
         }
     }

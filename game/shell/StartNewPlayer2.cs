@@ -30,19 +30,7 @@ public class StartNewPlayer2 : TapToDismiss
     }
 
     /// <summary>The bank-size line in a menu language; null for another language.</summary>
-    public static string? CountLine(int n, string language)
-    {
-        switch (language)
-        {
-            case "EN":
-                return string.Format(CultureInfo.InvariantCulture, n >= 2 ? "{0} questions in the database" : "{0} question in the database", n);
-            case "RU":
-                return string.Format(CultureInfo.InvariantCulture,
-                    Texts.PluralRu(n, "База содержит в себе {0} вопрос.", "База содержит в себе {0} вопроса.", "База содержит в себе {0} вопросов."), n);
-            default:
-                return null;
-        }
-    }
+    public static string? CountLine(int n, string language) => Texts.Counted("guide.bankSize", n, language);
 
     protected override void Dismiss() => Close();
 

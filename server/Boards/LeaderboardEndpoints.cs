@@ -117,9 +117,20 @@ public static class LeaderboardEndpoints
             return Invalid(field, rule);
         }
 
-        return await WriteAsync(http, log, $"posting to the {board} board",
-            () => owners.CheckAsync(http, $"add{board}LeaderBoard", segment!, deviceId),
-            _ => queue.SubmitAsync(new BoardEntry(board, deviceId, name, rating, time)));
+        var entry = new BoardEntry(board, deviceId, name, rating, time);
+        return await WriteAsync(http, log, $"posting to the {board} board", async _ =>
+        {
+            // A device never seen is registered by the batch that stores its post. Should another
+            // write register it first, the post is judged again, against that registration.
+            for (var deferred = true; ; deferred = false)
+            {
+                var verdict = await owners.JudgeAsync(http, $"add{board}LeaderBoard", segment!, deviceId, deferred);
+                if (verdict.Refused is not null || await queue.SubmitAsync(entry, verdict.Registration))
+                {
+                    return verdict.Refused;
+                }
+            }
+        });
     }
 
     private static async Task<IResult> RenameAsync(string? segment, HttpContext http, BoardStore store, DeviceOwnership owners, FailureLog log)
@@ -139,25 +150,30 @@ public static class LeaderboardEndpoints
             return Invalid("name", "empty, 1-16 of 0-9 A-Z a-z А-Я а-я, or 1-8 \"*\"");
         }
 
-        return await WriteAsync(http, log, "renaming",
-            () => owners.CheckAsync(http, "setName", segment!, deviceId),
-            ct => WriteRetry.RunAsync(
-                c => store.RenameAsync(deviceId, name, c), e => log.Report("renaming (sent again)", e), store.Cluster, ct));
-    }
-
-    // A write the database could not take is refused as a whole (nothing was acknowledged), so
-    // the caller may send it again. The owner check reads the database too, so it fails the same way.
-    private static async Task<IResult> WriteAsync(HttpContext http, FailureLog log, string kind,
-        Func<Task<IResult?>> owned, Func<CancellationToken, Task> write)
-    {
-        try
+        return await WriteAsync(http, log, "renaming", async cancel =>
         {
-            if (await owned() is { } refused)
+            if (await owners.CheckAsync(http, "setName", segment!, deviceId) is { } refused)
             {
                 return refused;
             }
 
-            await write(http.RequestAborted);
+            await WriteRetry.RunAsync(
+                c => store.RenameAsync(deviceId, name, c), e => log.Report("renaming (sent again)", e), store.Cluster, cancel);
+            return null;
+        });
+    }
+
+    // A write the database could not take is refused as a whole (nothing was acknowledged), so
+    // the caller may send it again. The owner check reads the database too, so it fails the same
+    // way. The write answers the refusal, or null once it is stored.
+    private static async Task<IResult> WriteAsync(HttpContext http, FailureLog log, string kind, Func<CancellationToken, Task<IResult?>> write)
+    {
+        try
+        {
+            if (await write(http.RequestAborted) is { } refused)
+            {
+                return refused;
+            }
         }
         catch (Exception e) when (BoardStore.IsDatabaseFailure(e) && !http.RequestAborted.IsCancellationRequested)
         {

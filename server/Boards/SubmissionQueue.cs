@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using MySqlConnector;
+using Trivalon.Leaderboard.Devices;
 
 namespace Trivalon.Leaderboard.Boards;
 
@@ -7,31 +8,39 @@ namespace Trivalon.Leaderboard.Boards;
 /// Posts go to the database in batches: one writer takes every post waiting and stores them in a
 /// single statement and commit, then answers each of them. However many players post at once,
 /// each post costs a share of one round trip instead of a round trip and a disk flush of its own,
-/// and nothing is acknowledged before its commit. Posts of one device keep their order.
+/// and nothing is acknowledged before its commit. Posts of one device keep their order. The
+/// devices first seen with these posts are registered by the batch too, in one statement ahead
+/// of the results.
 /// </summary>
 public sealed class SubmissionQueue : IAsyncDisposable
 {
     private const int MaxBatch = 200;
     private const int DeadlockRetries = 3;
 
-    private sealed record Pending(BoardEntry Entry, TaskCompletionSource Done);
+    private sealed record Pending(BoardEntry Entry, DeviceRegistration? Registration, TaskCompletionSource<bool> Done);
 
     private readonly BoardStore store;
+    private readonly DeviceKeyStore keys;
     private readonly Diagnostics.FailureLog failures;
     private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task writer;
 
-    public SubmissionQueue(BoardStore store, Diagnostics.FailureLog failures)
+    public SubmissionQueue(BoardStore store, DeviceKeyStore keys, Diagnostics.FailureLog failures)
     {
         this.store = store;
+        this.keys = keys;
         this.failures = failures;
         writer = Task.Run(WriteAsync);
     }
 
-    /// <summary>Completes once the post is committed; fails, storing nothing of it, when its batch failed.</summary>
-    public Task SubmitAsync(BoardEntry entry)
+    /// <summary>
+    /// True once the post is committed; false, storing nothing of it, when its device was to be
+    /// registered with it but someone registered that device first (the post must be judged
+    /// again); fails, storing nothing of it, when its batch failed.
+    /// </summary>
+    public Task<bool> SubmitAsync(BoardEntry entry, DeviceRegistration? registration = null)
     {
-        var pending = new Pending(entry, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        var pending = new Pending(entry, registration, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
         if (!queue.Writer.TryWrite(pending))
         {
             throw new OperationCanceledException("the service is stopping");
@@ -49,6 +58,7 @@ public sealed class SubmissionQueue : IAsyncDisposable
     private async Task WriteAsync()
     {
         var batch = new List<Pending>(MaxBatch);
+        var stored = new List<Pending>(MaxBatch);
         while (await queue.Reader.WaitToReadAsync())
         {
             batch.Clear();
@@ -57,28 +67,21 @@ public sealed class SubmissionQueue : IAsyncDisposable
                 batch.Add(pending);
             }
 
-            // Rows in key order take their locks in the same order as another instance's batch
-            // would; the sort is stable, so one device's posts stay in the order they came.
-            var entries = batch.Select(p => p.Entry).OrderBy(e => e.Board).ThenBy(e => e.DeviceId, StringComparer.Ordinal).ToList();
             try
             {
-                for (var attempt = 1; ; attempt++)
+                await RegisterAsync(batch, stored);
+
+                // Rows in key order take their locks in the same order as another instance's batch
+                // would; the sort is stable, so one device's posts stay in the order they came.
+                var entries = stored.Select(p => p.Entry).OrderBy(e => e.Board).ThenBy(e => e.DeviceId, StringComparer.Ordinal).ToList();
+                if (entries.Count > 0)
                 {
-                    try
-                    {
-                        await store.SubmitAsync(entries, CancellationToken.None);
-                        break;
-                    }
-                    catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.LockDeadlock && attempt < DeadlockRetries)
-                    {
-                        // The whole statement was rolled back; the same batch is sent again.
-                        failures.Report("storing a batch of posts (deadlock, sent again)", e);
-                    }
+                    await WithDeadlockRetriesAsync("storing a batch of posts", () => store.SubmitAsync(entries, CancellationToken.None));
                 }
 
-                foreach (var pending in batch)
+                foreach (var pending in stored)
                 {
-                    pending.Done.TrySetResult();
+                    pending.Done.TrySetResult(true);
                 }
             }
             catch (Exception e)
@@ -88,6 +91,53 @@ public sealed class SubmissionQueue : IAsyncDisposable
                 {
                     pending.Done.TrySetException(e);
                 }
+            }
+        }
+    }
+
+    // Registers the batch's new devices and gives the posts to store: every post but those whose
+    // device someone else registered first, which are answered at once to be judged again.
+    private async Task RegisterAsync(List<Pending> batch, List<Pending> stored)
+    {
+        stored.Clear();
+        var registrations = batch.Where(p => p.Registration is not null).Select(p => p.Registration!)
+            .DistinctBy(r => r.DeviceId, StringComparer.Ordinal).ToList();
+        if (registrations.Count == 0)
+        {
+            stored.AddRange(batch);
+            return;
+        }
+
+        HashSet<string> registered = [];
+        await WithDeadlockRetriesAsync("registering a batch of devices",
+            async () => registered = await keys.RegisterAllAsync(registrations, CancellationToken.None));
+        foreach (var pending in batch)
+        {
+            // Of two posts registering one device, the first in the batch did it.
+            if (pending.Registration is null || registered.Remove(pending.Registration.DeviceId))
+            {
+                stored.Add(pending);
+            }
+            else
+            {
+                pending.Done.TrySetResult(false);
+            }
+        }
+    }
+
+    private async Task WithDeadlockRetriesAsync(string what, Func<Task> statement)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await statement();
+                return;
+            }
+            catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.LockDeadlock && attempt < DeadlockRetries)
+            {
+                // The whole statement was rolled back; the same one is sent again.
+                failures.Report($"{what} (deadlock, sent again)", e);
             }
         }
     }

@@ -57,29 +57,64 @@ public sealed class DeviceKeyStore(IOptions<LeaderboardOptions> settings, TimePr
     }
 
     /// <summary>
-    /// Registers the device with <paramref name="key"/> (null: locked) unless someone registered it
-    /// first; returns what is stored afterwards, so a lost race is judged by the winner's key, and
+    /// Registers the device with its key (null: locked) unless someone registered it first;
+    /// returns what is stored afterwards, so a lost race is judged by the winner's key, and
     /// whether this call stored it.
     /// </summary>
-    public async Task<(DeviceRecord Record, bool Inserted)> RegisterAsync(string deviceId, byte[]? key, string address, CancellationToken cancellationToken)
+    public async Task<(DeviceRecord Record, bool Inserted)> RegisterAsync(DeviceRegistration registration, CancellationToken cancellationToken)
     {
+        if ((await RegisterAllAsync([registration], cancellationToken)).Count == 1)
+        {
+            return (new DeviceRecord(registration.Key), true);
+        }
+
+        return (await FindAsync(registration.DeviceId, cancellationToken) ?? new DeviceRecord(null), false);
+    }
+
+    /// <summary>
+    /// Registers the devices, one statement for all, each unless someone registered it first
+    /// (ids must be distinct); returns the ids this call stored.
+    /// </summary>
+    public async Task<HashSet<string>> RegisterAllAsync(IReadOnlyList<DeviceRegistration> registrations, CancellationToken cancellationToken)
+    {
+        var sql = new System.Text.StringBuilder(
+            "INSERT IGNORE INTO device_key (device_id, secret, address, registered_at) VALUES ", 96 + registrations.Count * 40);
+        await using var command = new MySqlCommand();
+        for (var i = 0; i < registrations.Count; i++)
+        {
+            var registration = registrations[i];
+            sql.Append(i == 0 ? "" : ",").Append(System.Globalization.CultureInfo.InvariantCulture, $"(@d{i},@k{i},@a{i},UTC_TIMESTAMP())");
+            command.Parameters.AddWithValue($"@d{i}", registration.DeviceId);
+            command.Parameters.AddWithValue($"@k{i}", registration.Key);
+            command.Parameters.AddWithValue($"@a{i}", registration.Address);
+        }
+
+        // Only the rows actually inserted come back.
+        command.CommandText = sql.Append(" RETURNING device_id").ToString();
+        var inserted = new HashSet<string>(StringComparer.Ordinal);
         await using (var connection = await OpenAsync(cancellationToken))
         {
-            await using var command = new MySqlCommand(
-                "INSERT IGNORE INTO device_key (device_id, secret, address, registered_at) VALUES (@d, @k, @a, UTC_TIMESTAMP())", connection);
-            command.Parameters.AddWithValue("@d", deviceId);
-            command.Parameters.AddWithValue("@k", key);
-            command.Parameters.AddWithValue("@a", address);
-            if (await command.ExecuteNonQueryAsync(cancellationToken) == 1)
+            command.Connection = connection;
+            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+            while (await reader.ReadAsync(cancellationToken))
             {
-                var record = new DeviceRecord(key);
-                Remember(deviceId, record);
-                return (record, true);
+                inserted.Add(reader.GetString(0));
             }
         }
 
-        known.TryRemove(deviceId, out _);
-        return (await FindAsync(deviceId, cancellationToken) ?? new DeviceRecord(null), false);
+        foreach (var registration in registrations)
+        {
+            if (inserted.Contains(registration.DeviceId))
+            {
+                Remember(registration.DeviceId, new DeviceRecord(registration.Key));
+            }
+            else
+            {
+                known.TryRemove(registration.DeviceId, out _);
+            }
+        }
+
+        return inserted;
     }
 
     private void Remember(string deviceId, DeviceRecord record)

@@ -4,6 +4,15 @@ using Microsoft.Net.Http.Headers;
 
 namespace Trivalon.Leaderboard.Devices;
 
+/// <summary>A device first seen with a write: the key it brought (null: locked after this write) and the address it came from.</summary>
+public sealed record DeviceRegistration(string DeviceId, byte[]? Key, string Address);
+
+/// <summary>
+/// The answer refusing a write, or none: then the write may go ahead, registering the device
+/// along with it when <see cref="Registration"/> is set.
+/// </summary>
+public readonly record struct OwnerVerdict(IResult? Refused, DeviceRegistration? Registration);
+
 /// <summary>
 /// Who may write for a device id. The first write of an id registers it: with the key it brings,
 /// or, from a client that proves nothing, with no key at all, which locks the id after that one
@@ -13,7 +22,14 @@ namespace Trivalon.Leaderboard.Devices;
 public sealed class DeviceOwnership(DeviceKeyStore keys, IOptions<LeaderboardOptions> settings, TimeProvider time)
 {
     /// <summary>Null when the write may go ahead, else the answer that refuses it.</summary>
-    public async Task<IResult?> CheckAsync(HttpContext http, string operation, string values, string deviceId)
+    public async Task<IResult?> CheckAsync(HttpContext http, string operation, string values, string deviceId) =>
+        (await JudgeAsync(http, operation, values, deviceId, deferRegistration: false)).Refused;
+
+    /// <summary>
+    /// As <see cref="CheckAsync"/>; with <paramref name="deferRegistration"/>, a device never seen
+    /// is not registered here but handed back, for the write to register it in its own batch.
+    /// </summary>
+    public async Task<OwnerVerdict> JudgeAsync(HttpContext http, string operation, string values, string deviceId, bool deferRegistration)
     {
         var options = settings.Value.Devices;
         var request = http.Request.Headers;
@@ -23,14 +39,14 @@ public sealed class DeviceOwnership(DeviceKeyStore keys, IOptions<LeaderboardOpt
         byte[] mac = [];
         if (hasProof && !DeviceProof.TryParse(proofText, out at, out mac))
         {
-            return Refused(http, "The Device-Proof header is not \"<unix seconds>:<base64url HMAC-SHA256>\".", null);
+            return new(Refused(http, "The Device-Proof header is not \"<unix seconds>:<base64url HMAC-SHA256>\".", null), null);
         }
 
         var now = time.GetUtcNow().ToUnixTimeSeconds();
         if (hasProof && Math.Abs(now - at) > options.ProofWindowSeconds)
         {
             // The reply's Date lets a client with a wrong clock date its proof by the server's.
-            return Refused(http, "The proof is dated outside the accepted window; date it by this reply's Date.", DeviceProof.ProofHeader);
+            return new(Refused(http, "The proof is dated outside the accepted window; date it by this reply's Date.", DeviceProof.ProofHeader), null);
         }
 
         var cancel = http.RequestAborted;
@@ -40,42 +56,49 @@ public sealed class DeviceOwnership(DeviceKeyStore keys, IOptions<LeaderboardOpt
             var newKey = DeviceProof.ParseKey(request[DeviceProof.KeyHeader].ToString());
             if (hasProof && newKey is null)
             {
-                return Refused(http, "This device is not registered; send the write again with its Device-Key.", DeviceProof.KeyHeader);
+                return new(Refused(http, "This device is not registered; send the write again with its Device-Key.", DeviceProof.KeyHeader), null);
             }
 
             if (hasProof && !DeviceProof.Verify(newKey!, at, operation, values, mac))
             {
-                return Refused(http, "The proof does not match the Device-Key sent with it.", DeviceProof.ProofHeader);
+                return new(Refused(http, "The proof does not match the Device-Key sent with it.", DeviceProof.ProofHeader), null);
             }
 
             var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
             if (options.NewPerAddressPerHour > 0 && await keys.CountNewAsync(address, cancel) >= options.NewPerAddressPerHour)
             {
-                return TypedResults.Problem(statusCode: StatusCodes.Status429TooManyRequests,
-                    title: "Too many new devices from this address", detail: "Try again within the hour.");
+                return new(TypedResults.Problem(statusCode: StatusCodes.Status429TooManyRequests,
+                    title: "Too many new devices from this address", detail: "Try again within the hour."), null);
             }
 
-            (record, var inserted) = await keys.RegisterAsync(deviceId, hasProof ? newKey : null, address, cancel);
+            var registration = new DeviceRegistration(deviceId, hasProof ? newKey : null, address);
+            if (deferRegistration)
+            {
+                // The proof, if any, was checked against the key it brings.
+                return new(null, registration);
+            }
+
+            (record, var inserted) = await keys.RegisterAsync(registration, cancel);
             if (!hasProof)
             {
                 // Only the very first write of an id may come without a proof.
-                return inserted ? null : Refused(http, "This device is registered; its writes must carry a Device-Proof.", DeviceProof.ProofHeader);
+                return new(inserted ? null : Refused(http, "This device is registered; its writes must carry a Device-Proof.", DeviceProof.ProofHeader), null);
             }
         }
 
         if (record.Key is null)
         {
-            return Locked(http);
+            return new(Locked(http), null);
         }
 
         if (!hasProof)
         {
-            return Refused(http, "This device is registered; its writes must carry a Device-Proof.", DeviceProof.ProofHeader);
+            return new(Refused(http, "This device is registered; its writes must carry a Device-Proof.", DeviceProof.ProofHeader), null);
         }
 
-        return DeviceProof.Verify(record.Key, at, operation, values, mac)
+        return new(DeviceProof.Verify(record.Key, at, operation, values, mac)
             ? null
-            : Refused(http, "The proof does not match this device's key.", DeviceProof.ProofHeader);
+            : Refused(http, "The proof does not match this device's key.", DeviceProof.ProofHeader), null);
     }
 
     private static ProblemHttpResult Refused(HttpContext http, string detail, string? challenge)

@@ -108,6 +108,37 @@ public sealed class DeviceOwnershipTests : ServiceTest
         Assert.Equal("Plain", Assert.Single(await BoardTable.RowsAsync(device)).Name);
     }
 
+    // Eight first writes of one new device at once: without proof only one may land; under one key
+    // all do (the others are judged against the key the first registered); under a key each, one.
+    [Theory]
+    [InlineData("no proof", 1)]
+    [InlineData("one key", 8)]
+    [InlineData("a key each", 1)]
+    public async Task First_writes_of_a_new_device_sent_at_once_register_it_once(string shape, int landing)
+    {
+        var device = Devices.Device("race");
+        var shared = RandomNumberGenerator.GetBytes(32);
+        using var http = new HttpClient { BaseAddress = Stack.Current.BaseUrl };
+        var ratings = Enumerable.Range(10, 8).Select(i => 130 * i).ToList();
+        var statuses = await Task.WhenAll(ratings.Select(async rating =>
+        {
+            var path = $"addClassicLeaderBoard/Race&{device}&{rating}&100";
+            using var request = shape switch
+            {
+                "no proof" => Plain(path),
+                "one key" => BoardClient.ProvenRequest(path, shared, withKey: true),
+                _ => BoardClient.ProvenRequest(path, RandomNumberGenerator.GetBytes(32), withKey: true),
+            };
+            using var response = await http.SendAsync(request);
+            return (rating, response.StatusCode);
+        }));
+
+        var landed = statuses.Where(s => s.StatusCode == HttpStatusCode.OK).ToList();
+        Assert.Equal(landing, landed.Count);
+        Assert.All(statuses.Except(landed), s => Assert.Equal(HttpStatusCode.Unauthorized, s.StatusCode));
+        Assert.Equal([(1, device, "Race", landed.Max(s => s.rating), 100)], await BoardTable.RowsAsync(device));
+    }
+
     [Fact]
     public async Task A_proof_without_its_key_is_answered_with_a_request_for_the_key()
     {
