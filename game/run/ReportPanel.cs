@@ -95,8 +95,11 @@ public class ReportPanel : Behaviour
             var q = game.testQuestions[index];
             lastReport = new QuestionReport(QuestionText(q), q.id, typeReport, comment, DateTime.Now,
                 game.deviceId, game.playerName, game.languageMenu, game.languageSounds);
+            // Online the line follows the report until the database has it (or has not); offline it is kept for later.
+            bool online = Volatile.Read(ref game.actualVersion) != 0;
+            if (online) outbox.announce = lastReport.key;
             outbox.Send(lastReport);
-            Notice.Show(Texts.Of("notice.reportThanks"));
+            Notice.Show(Texts.Of(online ? "notice.reportSending" : "notice.reportSaved"));
         }
         else Debug.LogWarning($"Жалоба не отправлена: нет вопроса {index}");
         game.AudioManager(audioReport);

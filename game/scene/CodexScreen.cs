@@ -12,6 +12,21 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class CodexScreen
 {
+    /// <summary>Where the codex's own parts sit in the tall canvas, then in a wide window.</summary>
+    static class Boxes
+    {
+        public static readonly Box Nothing = new(0, 200, 900, 320);
+        public static readonly Box Title = new(0, 70, 900, 110);
+        public static readonly Box Hint = new(0, -70, 900, 140);
+        public static readonly Box Marker = new(0, 0, 0, 0);
+
+        // The wide codex: the list on the left, the page on the right.
+        public static readonly Box WideBack = new(-800, 480, 280, 110);
+        public static readonly Box WidePageTitle = new(100, 480, 1200, 110);
+        public static readonly Box WideClear = new(WideListW / 2 - 60, 0, 120, 120);
+        public static readonly Box WideNothing = new(0, 120, WideListW - 80, 320);
+    }
+
     static readonly string[] TabNames = { "Heroes", "Items", "Spells", "Lore" };
 
     public static CodexBook Build(Scene scene, RectTransform canvas)
@@ -65,9 +80,9 @@ public static class CodexScreen
         int pool = (int)Math.Ceiling((listTop - listBottom) / CodexBook.RowHeight) + 2;
         for (int k = 0; k < pool; k++) book.rows.Add(Row(book, entries.content!, "Row" + k));
 
-        var nothing = Ui.Node(entries.transform, "Nothing", new Box(0, 200, 900, 320));
-        Ui.Label(nothing.transform, "Title", Texts.Of("codex.nothing"), new Box(0, 70, 900, 110), Theme.Heading, Theme.Gold).bold = true;
-        Ui.Label(nothing.transform, "Hint", Texts.Of("codex.nothingHint"), new Box(0, -70, 900, 140), Theme.Body, Theme.InkDim);
+        var nothing = Ui.Node(entries.transform, "Nothing", Boxes.Nothing);
+        Ui.Label(nothing.transform, "Title", Texts.Of("codex.nothing"), Boxes.Title, Theme.Heading, Theme.Gold).bold = true;
+        Ui.Label(nothing.transform, "Hint", Texts.Of("codex.nothingHint"), Boxes.Hint, Theme.Body, Theme.InkDim);
         nothing.SetActive(false);
         book.nothingFound = nothing;
 
@@ -84,7 +99,7 @@ public static class CodexScreen
         LayOutWide(scene, root.transform, back.transform, book, listView.transform, pageView.transform, searchBox, clear.transform);
 
         // F1 opens the codex from the menus; the key listener lives beside the screen, always active.
-        var key = Ui.Node(canvas, "CodexKey", new Box(0, 0, 0, 0)).AddComponent<CodexKey>();
+        var key = Ui.Node(canvas, "CodexKey", Boxes.Marker).AddComponent<CodexKey>();
         key.book = book;
         key.allowed = () => NoTestOnScreen(scene);
         return book;
@@ -100,19 +115,19 @@ public static class CodexScreen
     static void LayOutWide(Scene scene, RectTransform root, RectTransform back, CodexBook book, RectTransform list, RectTransform page, Box searchBox, RectTransform clear)
     {
         Shape.Designed(root);
-        Shape.Place(back, new Box(-800, 480, 280, 110));
-        Shape.Place(book.pageTitle.transform, new Box(100, 480, 1200, 110));
+        Shape.Place(back, Boxes.WideBack);
+        Shape.Place(book.pageTitle.transform, Boxes.WidePageTitle);
         // The room below the header, in each view's own units.
         float top = (420 - WideList.Y) / WideListScale, bottom = (-525 - WideList.Y) / WideListScale;
         var tabBoxes = TabBoxes(new Box(0, top - 60, WideListW, 120));
         for (int i = 0; i < book.tabs.Length; i++) Shape.Place(book.tabs[i].transform, tabBoxes[i]);
         var search = new Box(0, tabBoxes[0].Bottom - Theme.Gap - 60, WideListW, searchBox.h);
         Shape.Place(book.search.transform, search);
-        Shape.Place(clear, new Box(WideListW / 2 - 60, 0, 120, 120));
+        Shape.Place(clear, Boxes.WideClear);
         float listTop = search.Bottom - Theme.Gap;
         Shape.Place(book.list.transform, new Box(0, (listTop + bottom) / 2, WideListW, listTop - bottom));
         var nothing = book.nothingFound.transform;
-        Shape.Place(nothing, new Box(0, 120, WideListW - 80, 320));
+        Shape.Place(nothing, Boxes.WideNothing);
         foreach (var line in nothing.children) Shape.Place(line, new Box(0, line.anchoredPosition.Y, WideListW - 80, line.sizeDelta.Y));
         float pageTop = (420 - WidePage.Y) / WidePageScale, pageBottom = (-525 - WidePage.Y) / WidePageScale;
         Shape.Place(book.page.transform, new Box(0, (pageTop + pageBottom) / 2, Theme.ContentWidth, pageTop - pageBottom));

@@ -13,6 +13,30 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class DeathScreen
 {
+    /// <summary>Where the death screen's parts sit in the tall canvas, then in a wide window.</summary>
+    static class Boxes
+    {
+        public static readonly Box Title = new(0, 760, 1000, 120);
+        public static readonly Box AvatarFrame = new(0, 380, 460, 460);
+        public static readonly Box Avatar = new(0, 0, 400, 400);
+        public static readonly Box Name = new(0, 100, 1000, 70);
+        public static readonly Box Track = new(0, 0, 616, 54);
+        public static readonly Box Text = new(0, 0, 616, 70);
+        public static readonly Box ResurrectPanel = new(0, -560, 980, 560);
+        public static readonly Box Question = new(0, 172, 900, 130);
+        public static readonly Box TimeLeft = new(0, 78, 900, 52);
+        public static readonly Box Resurrect = new(0, -20, 620, 140);
+        public static readonly Box Close = new(0, -185, 620, 130);
+
+        // The wide screen: the fallen hero with his bars on the left, the offer on the right.
+        public static readonly Box WideTitle = new(0, 450, 1400, 120);
+        public static readonly Box WideAvatarFrame = new(-450, 110, 460, 460);
+        public static readonly Box WideName = new(-450, -170, 900, 70);
+        public static readonly Box WideHpBar = new(-450, -270, 640, 80);
+        public static readonly Box WideMpBar = new(-450, -370, 640, 80);
+        public static readonly Box WideResurrectPanel = new(450, -60, 980, 560);
+    }
+
     public const string Avatar = "Spells/Heroes/Orin";
     public const string Reincarnating = "Spells/Abilities/Kings_Return";
     private static readonly Color Shade = Theme.DeathShade;
@@ -30,15 +54,15 @@ public static class DeathScreen
         shade.transform.Stretch();
         shade.AddComponent<Image>().color = Shade; // takes the taps meant for the options behind
 
-        var title = Ui.Label(r, "Title", Texts.Of("death.title"), new Box(0, 760, 1000, 120), Theme.Title, Blood);
+        var title = Ui.Label(r, "Title", Texts.Of("death.title"), Boxes.Title, Theme.Title, Blood);
         title.bold = true;
 
-        var frame = Ui.Panel(r, "AvatarFrame", new Box(0, 380, 460, 460), Theme.Panel, 40);
+        var frame = Ui.Panel(r, "AvatarFrame", Boxes.AvatarFrame, Theme.Panel, 40);
         frame.borderColor = Theme.Gold;
-        var avatar = Ui.Picture(Ui.Node(frame.transform, "Avatar", new Box(0, 0, 400, 400)), Avatar);
+        var avatar = Ui.Picture(Ui.Node(frame.transform, "Avatar", Boxes.Avatar), Avatar);
         var cast = avatar.gameObject.AddComponent<Button>();
         cast.onClick.AddListener(sounds.SoundCastSpell);
-        var name = Ui.Label(r, "Name", Texts.Of("death.name"), new Box(0, 100, 1000, 70), Theme.Body, Theme.Gold);
+        var name = Ui.Label(r, "Name", Texts.Of("death.name"), Boxes.Name, Theme.Body, Theme.Gold);
 
         var hp = Bar(r, "HpBar", 0, -20, "UI/BarHp", out var hpText, out var hpBar);
         var mp = Bar(r, "MpBar", 0, -130, "UI/BarMp", out var mpText, out var mpBar);
@@ -88,23 +112,23 @@ public static class DeathScreen
     public static void LayOutWide(View v)
     {
         Shape.Designed(v.Death);
-        Shape.Place(v.Title, new Box(0, 450, 1400, 120));
-        Shape.Place(v.AvatarFrame, new Box(-450, 110, 460, 460));
-        Shape.Place(v.Name, new Box(-450, -170, 900, 70));
-        Shape.Place(v.HpBar, new Box(-450, -270, 640, 80));
-        Shape.Place(v.MpBar, new Box(-450, -370, 640, 80));
-        Shape.Place(v.ResurrectPanel, new Box(450, -60, 980, 560));
+        Shape.Place(v.Title, Boxes.WideTitle);
+        Shape.Place(v.AvatarFrame, Boxes.WideAvatarFrame);
+        Shape.Place(v.Name, Boxes.WideName);
+        Shape.Place(v.HpBar, Boxes.WideHpBar);
+        Shape.Place(v.MpBar, Boxes.WideMpBar);
+        Shape.Place(v.ResurrectPanel, Boxes.WideResurrectPanel);
     }
 
     private static RectTransform Bar(RectTransform parent, string name, float x, float y, string fill, out Text text, out RectTransform bar)
     {
         var back = Ui.Node(parent, name, new Box(x, y, 640, 80));
         Ui.Picture(back, "UI/BarBack").raycastTarget = false;
-        var track = Ui.Node(back.transform, "Track", new Box(0, 0, 616, 54));
+        var track = Ui.Node(back.transform, "Track", Boxes.Track);
         var inside = new SceneObject("Inside", track.transform);
         inside.transform.Stretch();
         Ui.Picture(inside, fill).raycastTarget = false;
-        text = Ui.Caption(Ui.Node(back.transform, "Text", new Box(0, 0, 616, 70)), Loc.None, Theme.Small);
+        text = Ui.Caption(Ui.Node(back.transform, "Text", Boxes.Text), Loc.None, Theme.Small);
         text.bold = true;
         text.shadow = Theme.Black(0.9f);
         bar = back.transform;
@@ -113,13 +137,13 @@ public static class DeathScreen
 
     private static SceneObject BuildPanel(RectTransform parent, Game game, NextQuestion next, out ButtonResurrect resurrect)
     {
-        var panel = Ui.Panel(parent, "ResurrectPanel", new Box(0, -560, 980, 560));
+        var panel = Ui.Panel(parent, "ResurrectPanel", Boxes.ResurrectPanel);
         panel.borderColor = Theme.Gold;
         var p = panel.transform;
-        Ui.Label(p, "Question", Texts.Of("death.question"), new Box(0, 172, 900, 130), Theme.Body);
-        var left = Ui.Label(p, "TimeLeft", Loc.None, new Box(0, 78, 900, 52), Theme.Small, Theme.Ember);
-        var yes = Ui.TextButton(p, "Resurrect", Texts.Of("death.resurrect"), new Box(0, -20, 620, 140));
-        var no = Ui.TextButton(p, "Close", Texts.Of("death.close"), new Box(0, -185, 620, 130), ButtonStyle.Secondary);
+        Ui.Label(p, "Question", Texts.Of("death.question"), Boxes.Question, Theme.Body);
+        var left = Ui.Label(p, "TimeLeft", Loc.None, Boxes.TimeLeft, Theme.Small, Theme.Ember);
+        var yes = Ui.TextButton(p, "Resurrect", Texts.Of("death.resurrect"), Boxes.Resurrect);
+        var no = Ui.TextButton(p, "Close", Texts.Of("death.close"), Boxes.Close, ButtonStyle.Secondary);
         panel.gameObject.SetActive(false);
 
         resurrect = panel.gameObject.AddComponent<ButtonResurrect>();

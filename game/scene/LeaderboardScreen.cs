@@ -13,6 +13,16 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class LeaderboardScreen
 {
+    /// <summary>Where the leaderboards' parts sit in a wide window, both boards side by side under their tabs (the tall layout is computed from the header down).</summary>
+    static class Boxes
+    {
+        public static readonly Box WideBack = new(-800, 490, 280, 90);
+        public static readonly Box WideHeading = new(0, 490, 900, 90);
+        public static readonly Box WideTabClassic = new(-WideBoardX, 395, WideListWidth, 90);
+        public static readonly Box WideTabArcade = new(WideBoardX, 395, WideListWidth, 90);
+        public static readonly Box WideFindMe = new(0, -475, Theme.ButtonWidth, 110);
+    }
+
     public const float ListWidth = 1000;
     const float RowH = BoardRows.RowStep - 8;
     // Cell widths of a row, left to right: position, nickname, MMR, time.
@@ -100,10 +110,10 @@ public static class LeaderboardScreen
     {
         RectTransform classic = classicBoard.Panel.transform, arcade = arcadeBoard.Panel.transform;
         Shape.Designed(r);
-        Shape.Place(back, new Box(-800, 490, 280, 90));
-        Shape.Place(heading, new Box(0, 490, 900, 90));
-        Shape.Place(tabClassic, new Box(-WideBoardX, 395, WideListWidth, 90));
-        Shape.Place(tabArcade, new Box(WideBoardX, 395, WideListWidth, 90));
+        Shape.Place(back, Boxes.WideBack);
+        Shape.Place(heading, Boxes.WideHeading);
+        Shape.Place(tabClassic, Boxes.WideTabClassic);
+        Shape.Place(tabArcade, Boxes.WideTabArcade);
         const float listTop = 175, listBottom = -405;
         const float W = WideListWidth;
         var heads = Cells(WideCellW, W);
@@ -119,7 +129,7 @@ public static class LeaderboardScreen
             Shape.Place(board.List.transform, new Box(0, (listTop + listBottom) / 2, W, listTop - listBottom));
             var zones = ZoneBoxes(listTop - listBottom, W);
             for (int i = 0; i < zones.Length; i++) Shape.Place(board.Zones[i], zones[i]);
-            Shape.Place(board.FindMe, new Box(0, -475, Theme.ButtonWidth, 110));
+            Shape.Place(board.FindMe, Boxes.WideFindMe);
         }
         Shape.On(r.gameObject.Scene!, wide =>
         {

@@ -14,6 +14,30 @@ namespace Trivalon.Scenes;
 /// </summary>
 public sealed class MainMenuScreen
 {
+    /// <summary>Where the main menu's parts sit in the tall canvas, then in a wide window.</summary>
+    static class Boxes
+    {
+        public static readonly Box Profile = new(-370, 860, 300, Theme.TouchMin);
+        public static readonly Box PlayerName = new(60, 860, 500, Theme.TouchMin);
+        public static readonly Box Settings = new(440, 860, Theme.IconSize, Theme.IconSize);
+        public static readonly Box Title = new(0, 700, 1000, 160);
+        public static readonly Box Tagline = new(0, 600, 1000, 70);
+        public static readonly Box Play = new(0, -330, 720, 180);
+        public static readonly Box TextPatch = new(360, -900, 320, 60);
+        public static readonly Box TextDeveloperMessage = new(0, -745, 980, 110);
+
+        // The wide menu: the title over the cards, Play between them.
+        public static readonly Box WideTitle = new(0, 440, 600, 160);
+        public static readonly Box WideTagline = new(0, 345, 700, 70);
+        public static readonly Box WidePlay = new(0, 150, 700, 180);
+        public static readonly Box WideTextPatch = new(760, -505, 320, 60);
+        public static readonly Box WideTextDeveloperMessage = new(0, -300, 740, 220);
+        public static readonly Box WideProfile = new(-760, 470, 300, Theme.TouchMin);
+        public static readonly Box WidePlayerName = new(-452, 470, 285, Theme.TouchMin);
+        public static readonly Box WideSettings = new(860, 470, Theme.IconSize, Theme.IconSize);
+        public static readonly Box WideCardInside = new(0, 0, WideCardW, WideCardH);
+    }
+
     public SceneObject menu = null!;
     public SceneObject mainMenu = null!;
     public Button buttonPlay = null!, buttonLeaderboards = null!, buttonCodex = null!, buttonNews = null!, buttonProfile = null!, buttonSettings = null!;
@@ -40,13 +64,13 @@ public sealed class MainMenuScreen
         var r = s.mainMenu.transform;
 
         // Top bar: the player on the left, the settings on the right.
-        s.buttonProfile = Ui.TextButton(r, "Profile", Texts.Of("menu.profile"), new Box(-370, 860, 300, Theme.TouchMin), ButtonStyle.Quiet);
-        s.textProfileName2 = Ui.Label(r, "PlayerName", Loc.None, new Box(60, 860, 500, Theme.TouchMin), Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
+        s.buttonProfile = Ui.TextButton(r, "Profile", Texts.Of("menu.profile"), Boxes.Profile, ButtonStyle.Quiet);
+        s.textProfileName2 = Ui.Label(r, "PlayerName", Loc.None, Boxes.PlayerName, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
         Placeholder.For(s.textProfileName2, Texts.Of("menu.guest"));
-        s.buttonSettings = Ui.IconButton(r, "Settings", "⚙", new Box(440, 860, Theme.IconSize, Theme.IconSize));
+        s.buttonSettings = Ui.IconButton(r, "Settings", "⚙", Boxes.Settings);
 
-        var title = Ui.Title(r, "Title", Loc.Same("TRIVALON"), new Box(0, 700, 1000, 160), Theme.Display);
-        var tagline = Ui.Label(r, "Tagline", Texts.Of("app.tagline"), new Box(0, 600, 1000, 70), Theme.Body, Theme.InkDim);
+        var title = Ui.Title(r, "Title", Loc.Same("TRIVALON"), Boxes.Title, Theme.Display);
+        var tagline = Ui.Label(r, "Tagline", Texts.Of("app.tagline"), Boxes.Tagline, Theme.Body, Theme.InkDim);
 
         var records = Layout.Row(2, RecordW, RecordH, Theme.Gap + 16, cy: 180);
         var classicCard = RecordPanel(r, "Classic", Texts.Of("menu.classic"), records[0], out s.buttinImageMedalClassic, out s.textMedalClassic, out s.textMmrClassic, out s.bestPlayerUnderButtonClassic);
@@ -66,7 +90,7 @@ public sealed class MainMenuScreen
         s.textBestTimeInArcade = Value(arcade, "Time", ab, Theme.InkDim);
         s.textBestMMRPlayerInArcade = Value(arcade, "Mmr", ab, Theme.Gold);
 
-        s.buttonPlay = Ui.TextButton(r, "Play", Texts.Of("menu.play"), new Box(0, -330, 720, 180));
+        s.buttonPlay = Ui.TextButton(r, "Play", Texts.Of("menu.play"), Boxes.Play);
         Ui.CaptionOf(s.buttonPlay).fontSize = Theme.Heading;
         var row = Layout.Row(3, 320, Theme.ButtonHeight, Theme.Gap, cy: -560);
         s.buttonLeaderboards = Ui.TextButton(r, "Leaderboards", Texts.Of("menu.leaderboards"), row[0], ButtonStyle.Secondary);
@@ -75,9 +99,9 @@ public sealed class MainMenuScreen
         s.buttonLeaderboards.onClick.AddListener(() => s.openLeaderboards?.Invoke());
         s.buttonCodex.onClick.AddListener(() => s.openCodex?.Invoke());
 
-        s.textPatch = Ui.Label(r, "TextPatch", Loc.None, new Box(360, -900, 320, 60), Theme.Small, Theme.InkDim, TextAnchor.MiddleRight);
+        s.textPatch = Ui.Label(r, "TextPatch", Loc.None, Boxes.TextPatch, Theme.Small, Theme.InkDim, TextAnchor.MiddleRight);
         // In the free band between the row of buttons and the version label, where it hides nothing.
-        s.textDeveloperMessage = Ui.Label(r, "TextDeveloperMessage", Loc.None, new Box(0, -745, 980, 110), Theme.Body, Theme.Ember);
+        s.textDeveloperMessage = Ui.Label(r, "TextDeveloperMessage", Loc.None, Boxes.TextDeveloperMessage, Theme.Body, Theme.Ember);
         s.textDeveloperMessage.shadow = Theme.Shadow;
         s.textDeveloperMessage.gameObject.AddComponent<TextDeveloperMessage>().text = s.textDeveloperMessage;
         s.textDeveloperMessage.gameObject.SetActive(false);
@@ -99,15 +123,15 @@ public sealed class MainMenuScreen
     static void LayOutWide(MainMenuScreen s, RectTransform r, RectTransform title, RectTransform tagline, RecordCard classic, RecordCard arcade, Box[] row)
     {
         Shape.Designed(r);
-        Shape.Place(s.buttonProfile.transform, new Box(-760, 470, 300, Theme.TouchMin));
+        Shape.Place(s.buttonProfile.transform, Boxes.WideProfile);
         // The name between the profile button and the title, shrinking there rather than running under a larger title.
-        Shape.Place(s.textProfileName2.transform, new Box(-452, 470, 285, Theme.TouchMin));
-        Shape.Place(s.buttonSettings.transform, new Box(860, 470, Theme.IconSize, Theme.IconSize));
-        Shape.Place(title, new Box(0, 440, 600, 160));
-        Shape.Place(tagline, new Box(0, 345, 700, 70));
+        Shape.Place(s.textProfileName2.transform, Boxes.WidePlayerName);
+        Shape.Place(s.buttonSettings.transform, Boxes.WideSettings);
+        Shape.Place(title, Boxes.WideTitle);
+        Shape.Place(tagline, Boxes.WideTagline);
         PlaceCardWide(classic, -WideCardX);
         PlaceCardWide(arcade, WideCardX);
-        Shape.Place(s.buttonPlay.transform, new Box(0, 150, 700, 180));
+        Shape.Place(s.buttonPlay.transform, Boxes.WidePlay);
         // The narrower buttons between the cards keep a long word on one line (it shrinks instead).
         var captions = new[] { s.buttonLeaderboards, s.buttonCodex, s.buttonNews }.Select(Ui.CaptionOf).ToArray();
         Shape.On(r.gameObject.Scene!, wide => { foreach (var c in captions) c.wordWrap = !wide; });
@@ -115,8 +139,8 @@ public sealed class MainMenuScreen
         Shape.Place(s.buttonLeaderboards.transform, wideRow[0]);
         Shape.Place(s.buttonCodex.transform, wideRow[1]);
         Shape.Place(s.buttonNews.transform, wideRow[2]);
-        Shape.Place(s.textPatch.transform, new Box(760, -505, 320, 60));
-        Shape.Place(s.textDeveloperMessage.transform, new Box(0, -300, 740, 220));
+        Shape.Place(s.textPatch.transform, Boxes.WideTextPatch);
+        Shape.Place(s.textDeveloperMessage.transform, Boxes.WideTextDeveloperMessage);
         _ = row;
     }
 
@@ -127,7 +151,7 @@ public sealed class MainMenuScreen
         var (card, best) = (made.Card, made.Best);
         Shape.Place(card, new Box(x, WideCardY, WideCardW, WideCardH));
         float inner = WideCardW - 2 * (Theme.Pad - 8);
-        var col = Column.Inside(new Box(0, 0, WideCardW, WideCardH), Theme.Pad - 8, 10);
+        var col = Column.Inside(Boxes.WideCardInside, Theme.Pad - 8, 10);
         Shape.Place(made.Title.transform, col.Next(70));
         var medalRow = col.Next(170);
         Shape.Place(made.Medal, new Box(medalRow.Left + 85, medalRow.y, 170, 170));

@@ -14,6 +14,34 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class MatchSearch
 {
+    /// <summary>Where the search screen and the start pictures sit in the tall canvas, then the search in a wide window.</summary>
+    static class Boxes
+    {
+        public static readonly Box Queue = new(0, 620, 1000, 130);
+        public static readonly Box Ring = new(0, 90, 460, 460);
+        public static readonly Box Clock = new(0, 20, 400, 160);
+        public static readonly Box Searching = new(0, -110, 400, 70);
+        public static readonly Box Embers = new(0, 90, 520, 520);
+        public static readonly Box Tip = new(0, -400, 940, 190);
+        public static readonly Box TipText = new(0, 0, 860, 160);
+        public static readonly Box Found = new(0, -215, 1000, 120);
+        public static readonly Box AcceptParticles = new(0, 120, 900, 560);
+        public static readonly Box Record = new(0, -650, 900, 200);
+        public static readonly Box RecordCaption = new(0, 45, 820, 70);
+        public static readonly Box RecordName = new(0, -35, 820, 80);
+        public static readonly Box StartBand = new(0, 0, 1080, 300);
+        public static readonly Box StartTitle = new(0, 0, 1000, 160);
+
+        // The wide search: the queue across the top, the ring on the left, the tip, the found line and the record on the right.
+        public static readonly Box WideQueue = new(0, 400, 1400, 130);
+        public static readonly Box WideRing = new(-430, -20, 460, 460);
+        public static readonly Box WideEmbers = new(-430, -20, 520, 520);
+        public static readonly Box WideTip = new(420, 110, 940, 190);
+        public static readonly Box WideFound = new(420, -90, 940, 120);
+        public static readonly Box WideRecord = new(420, -290, 900, 200);
+        public static readonly Box WideCross = new(860, 470, Theme.IconSize, Theme.IconSize);
+    }
+
     public const int Columns = 9, Rows = 15;
 
     /// <summary>The search screen's parts that the wide layout moves.</summary>
@@ -29,27 +57,27 @@ public static class MatchSearch
         var shadeBack = new SceneObject("Backdrop", s);
         shadeBack.transform.Stretch();
         shadeBack.AddComponent<Image>().color = Theme.Night with { a = 0.9f };
-        var queue = Ui.Title(s, "Queue", Loc.None, new Box(0, 620, 1000, 130), Theme.Heading);
-        var ring = Ui.Panel(s, "Ring", new Box(0, 90, 460, 460), Theme.Panel, 230);
+        var queue = Ui.Title(s, "Queue", Loc.None, Boxes.Queue, Theme.Heading);
+        var ring = Ui.Panel(s, "Ring", Boxes.Ring, Theme.Panel, 230);
         ring.borderColor = Theme.Gold;
         ring.shadowColor = Color.clear; // a round panel's shadow would show square
-        var clock = Ui.Label(ring.transform, "Clock", Loc.Same("0:00"), new Box(0, 20, 400, 160), Theme.Display, Theme.Gold);
+        var clock = Ui.Label(ring.transform, "Clock", Loc.Same("0:00"), Boxes.Clock, Theme.Display, Theme.Gold);
         clock.bold = true;
-        Ui.Label(ring.transform, "Searching", Texts.Of("search.searching"), new Box(0, -110, 400, 70), Theme.Small, Theme.InkDim);
-        var embers = Ui.Node(s, "Embers", new Box(0, 90, 520, 520));
+        Ui.Label(ring.transform, "Searching", Texts.Of("search.searching"), Boxes.Searching, Theme.Small, Theme.InkDim);
+        var embers = Ui.Node(s, "Embers", Boxes.Embers);
         var ps = embers.AddComponent<ParticleSystem>();
         ps.startColor = Theme.Ember with { a = 0.6f };
         ps.emissionRate = 12; ps.startSize = 26; ps.startSpeed = 80; ps.startLifetime = 2.2f;
 
-        var tip = Ui.Panel(s, "Tip", new Box(0, -400, 940, 190), Theme.Raised, Theme.RadiusLarge);
-        Ui.Label(tip.transform, "Text", Texts.Of("search.tip"), new Box(0, 0, 860, 160), Theme.Body, Theme.InkDim);
-        var found = Ui.Title(s, "Found", Texts.Of("search.found"), new Box(0, -215, 1000, 120));
+        var tip = Ui.Panel(s, "Tip", Boxes.Tip, Theme.Raised, Theme.RadiusLarge);
+        Ui.Label(tip.transform, "Text", Texts.Of("search.tip"), Boxes.TipText, Theme.Body, Theme.InkDim);
+        var found = Ui.Title(s, "Found", Texts.Of("search.found"), Boxes.Found);
         found.gameObject.SetActive(false);
 
         var classicRecord = RecordHolder(s, "RecordClassic");
         var arcadeRecord = RecordHolder(s, "RecordArcade");
 
-        var sparks = Ui.Node(matchFound.transform, "AcceptParticles", new Box(0, 120, 900, 560));
+        var sparks = Ui.Node(matchFound.transform, "AcceptParticles", Boxes.AcceptParticles);
         var sp = sparks.AddComponent<ParticleSystem>();
         sp.startColor = Theme.Gold with { a = 0.8f };
         sp.emissionRate = 30; sp.startSize = 30; sp.startSpeed = 140; sp.startLifetime = 1.6f;
@@ -101,20 +129,20 @@ public static class MatchSearch
     public static void LayOutWide(View v, RectTransform? cross)
     {
         Shape.Designed(v.Search);
-        Shape.Place(v.Queue, new Box(0, 400, 1400, 130));
-        Shape.Place(v.Ring, new Box(-430, -20, 460, 460));
-        Shape.Place(v.Embers, new Box(-430, -20, 520, 520));
-        Shape.Place(v.Tip, new Box(420, 110, 940, 190));
-        Shape.Place(v.Found, new Box(420, -90, 940, 120));
-        foreach (var record in v.Records) Shape.Place(record, new Box(420, -290, 900, 200));
-        if (cross != null) Shape.Place(cross, new Box(860, 470, Theme.IconSize, Theme.IconSize));
+        Shape.Place(v.Queue, Boxes.WideQueue);
+        Shape.Place(v.Ring, Boxes.WideRing);
+        Shape.Place(v.Embers, Boxes.WideEmbers);
+        Shape.Place(v.Tip, Boxes.WideTip);
+        Shape.Place(v.Found, Boxes.WideFound);
+        foreach (var record in v.Records) Shape.Place(record, Boxes.WideRecord);
+        if (cross != null) Shape.Place(cross, Boxes.WideCross);
     }
 
     private static SceneObject RecordHolder(RectTransform parent, string name)
     {
-        var panel = Ui.Panel(parent, name, new Box(0, -650, 900, 200), Theme.Raised, Theme.RadiusLarge);
-        Ui.Label(panel.transform, "Caption", Texts.Of("search.record"), new Box(0, 45, 820, 70), Theme.Small, Theme.InkDim);
-        Ui.Label(panel.transform, "Name", Loc.None, new Box(0, -35, 820, 80), Theme.Body, Theme.Gold).bold = true;
+        var panel = Ui.Panel(parent, name, Boxes.Record, Theme.Raised, Theme.RadiusLarge);
+        Ui.Label(panel.transform, "Caption", Texts.Of("search.record"), Boxes.RecordCaption, Theme.Small, Theme.InkDim);
+        Ui.Label(panel.transform, "Name", Loc.None, Boxes.RecordName, Theme.Body, Theme.Gold).bold = true;
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
@@ -126,9 +154,9 @@ public static class MatchSearch
         var glow = new SceneObject("Glow", o.transform);
         glow.transform.Stretch();
         glow.AddComponent<Image>().color = Theme.Night with { a = 0.75f };
-        var band = Ui.Panel(o.transform, "Band", new Box(0, 0, 1080, 300), Theme.Panel, 0);
+        var band = Ui.Panel(o.transform, "Band", Boxes.StartBand, Theme.Panel, 0);
         band.borderColor = Theme.Gold;
-        title = Ui.Title(band.transform, "Title", Loc.None, new Box(0, 0, 1000, 160), Theme.Display);
+        title = Ui.Title(band.transform, "Title", Loc.None, Boxes.StartTitle, Theme.Display);
         return o;
     }
 

@@ -15,6 +15,30 @@ namespace Trivalon.Scenes;
 /// </summary>
 public sealed class ModeMenuScreen
 {
+    /// <summary>Where the mode menu's parts sit in the tall canvas, then in a wide window.</summary>
+    static class Boxes
+    {
+        public static readonly Box Back = new(-440, 860, Theme.IconSize, Theme.IconSize);
+        public static readonly Box Viewport = new(0, StripY, 1080, CardH + 60);
+        public static readonly Box Strip = new(0, 0, 1080, CardH + 60);
+        public static readonly Box CardParticles = new(0, -CardH / 2 + 60, CardW - 80, 40);
+        public static readonly Box Title = new(0, 860, 700, 130);
+        public static readonly Box MiniCircle = new(0, 160, 300, 300);
+        public static readonly Box Description = new(0, -560, 960, 250);
+        public static readonly Box Locked = new(0, -260, 600, 90);
+        public static readonly Box DuelPanel = new(0, 0, 860, 520);
+        public static readonly Box Hint = new(0, -560, 940, 300);
+
+        // The wide menu: the three cards side by side, the description and the hint under them.
+        public static readonly Box WideTitle = new(0, 470, 900, 130);
+        public static readonly Box WideViewport = new(0, 0, 1920, 760);
+        public static readonly Box WideDescription = new(0, -422, 1400, 110);
+        public static readonly Box WideHint = new(0, -422, 1200, 170);
+        public static readonly Box WideArrowLeft = new(-900, 0, 100, 160);
+        public static readonly Box WideArrowRight = new(900, 0, 100, 160);
+        public static readonly Box WideBack = new(-860, 470, Theme.IconSize, Theme.IconSize);
+    }
+
     public SceneObject modeMenu = null!, blackout50 = null!;
     public ModeMenu controller = null!;
     public ModeStrip strip = null!;
@@ -39,14 +63,14 @@ public sealed class ModeMenuScreen
         s.modeMenu = Ui.Screen(menu, "ModeMenu");
         var r = s.modeMenu.transform;
 
-        s.buttonBack = Ui.IconButton(r, "Back", "←", new Box(-440, 860, Theme.IconSize, Theme.IconSize));
-        var title = Ui.Title(r, "Title", Texts.Of("mode.title"), new Box(0, 860, 700, 130));
+        s.buttonBack = Ui.IconButton(r, "Back", "←", Boxes.Back);
+        var title = Ui.Title(r, "Title", Texts.Of("mode.title"), Boxes.Title);
 
-        var viewport = Ui.Node(r, "Viewport", new Box(0, StripY, 1080, CardH + 60));
+        var viewport = Ui.Node(r, "Viewport", Boxes.Viewport);
         // A sideways drag over the strip is no tap: the scroll view makes the pointer treat it as a drag.
         viewport.AddComponent<Image>().color = Color.clear;
         viewport.AddComponent<ScrollRect>().vertical = false;
-        var content = Ui.Node(viewport.transform, "Strip", new Box(0, 0, 1080, CardH + 60));
+        var content = Ui.Node(viewport.transform, "Strip", Boxes.Strip);
         float[] at = { 0, 885, 1700 };
         s.buttonClassic = Card(content.transform, "Classic", Texts.Of("mode.classic"), Texts.Of("mode.classicSub"), at[0], "Medal/rank8c_psd", Theme.Gold,
             out var pClassic, out _);
@@ -54,12 +78,12 @@ public sealed class ModeMenuScreen
             out var pArcade, out s.imageBestPlayerInArcade);
         s.buttonZxc = Card(content.transform, "Duel", Texts.Of("mode.duel"), Texts.Of("mode.duelSub"), at[2], "Spells/Abilities/Anvil_Slam", Theme.Ember,
             out var pDuel, out _);
-        var ring = Ui.Node(s.buttonArcade.transform, "MiniCircle", new Box(0, 160, 300, 300));
+        var ring = Ui.Node(s.buttonArcade.transform, "MiniCircle", Boxes.MiniCircle);
         s.miniCircleInArcade = ring.AddComponent<ParticleSystem>();
         s.miniCircleInArcade.startColor = Theme.Right with { a = 0.7f };
         s.miniCircleInArcade.emissionRate = 8; s.miniCircleInArcade.startSize = 22; s.miniCircleInArcade.startSpeed = 60;
 
-        var text = Ui.Label(r, "Description", Loc.None, new Box(0, -560, 960, 250), Theme.Body, Theme.Ink);
+        var text = Ui.Label(r, "Description", Loc.None, Boxes.Description, Theme.Body, Theme.Ink);
         text.shadow = Theme.Shadow;
 
         var dots = Layout.Row(3, 26, 26, 30, cy: -760);
@@ -87,7 +111,7 @@ public sealed class ModeMenuScreen
         s.strip.dots = dotImages;
 
         // While Arcade is locked its card reads as locked: a grey picture and a badge.
-        var badge = Ui.Label(s.buttonArcade.transform, "Locked", Texts.Of("mode.locked"), new Box(0, -260, 600, 90), Theme.Body, Theme.Ink);
+        var badge = Ui.Label(s.buttonArcade.transform, "Locked", Texts.Of("mode.locked"), Boxes.Locked, Theme.Body, Theme.Ink);
         badge.bold = true;
         var lockLook = s.buttonArcade.gameObject.AddComponent<LockedLook>();
         lockLook.game = game;
@@ -98,8 +122,8 @@ public sealed class ModeMenuScreen
 
         s.duelNotice = Ui.Screen(r, "DuelNotice");
         Ui.Scrim(s.duelNotice.transform, "Scrim");
-        var dn = Ui.Panel(s.duelNotice.transform, "Panel", new Box(0, 0, 860, 520), Theme.Panel with { a = 1f }, Theme.RadiusXL).transform;
-        var dcol = Column.Inside(new Box(0, 0, 860, 520), Theme.Pad + 8);
+        var dn = Ui.Panel(s.duelNotice.transform, "Panel", Boxes.DuelPanel, Theme.Panel with { a = 1f }, Theme.RadiusXL).transform;
+        var dcol = Column.Inside(Boxes.DuelPanel, Theme.Pad + 8);
         Ui.Title(dn, "Title", Texts.Of("mode.soon"), dcol.Next(110), Theme.Heading);
         Ui.Label(dn, "Text", Texts.Of("mode.duelSoon"), dcol.Next(150));
         var close = Ui.TextButton(dn, "Close", Texts.Of("common.ok"), dcol.Next(Theme.ButtonHeight, 420));
@@ -117,7 +141,7 @@ public sealed class ModeMenuScreen
 
         s.promptInModeMenu = Ui.Screen(r, "Prompt");
         Ui.Scrim(s.promptInModeMenu.transform, "Scrim", Theme.Black(0.55f));
-        var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", new Box(0, -560, 940, 300), Theme.Panel with { a = 1f }, Theme.RadiusXL);
+        var hint = Ui.Panel(s.promptInModeMenu.transform, "Panel", Boxes.Hint, Theme.Panel with { a = 1f }, Theme.RadiusXL);
         hint.borderColor = Theme.Gold;
         Ui.FillLabel(hint.transform, "Text", Texts.Of("mode.hint"), Theme.Body, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
         var arrows = new List<RectTransform>();
@@ -149,15 +173,15 @@ public sealed class ModeMenuScreen
     {
         var content = w.Content;
         Shape.Designed(r);
-        Shape.Place(s.buttonBack.transform, new Box(-860, 470, Theme.IconSize, Theme.IconSize));
-        Shape.Place(w.Title, new Box(0, 470, 900, 130));
-        Shape.Place(w.Viewport, new Box(0, 0, 1920, 760));
-        Shape.Place(w.Description, new Box(0, -422, 1400, 110));
+        Shape.Place(s.buttonBack.transform, Boxes.WideBack);
+        Shape.Place(w.Title, Boxes.WideTitle);
+        Shape.Place(w.Viewport, Boxes.WideViewport);
+        Shape.Place(w.Description, Boxes.WideDescription);
         var dots = Layout.Row(3, 26, 26, 30, cy: -505);
         for (int i = 0; i < 3; i++) Shape.Place(w.Dots[i], dots[i]);
-        Shape.Place(w.Hint, new Box(0, -422, 1200, 170));
-        Shape.Place(w.Arrows[0], new Box(-900, 0, 100, 160));
-        Shape.Place(w.Arrows[1], new Box(900, 0, 100, 160));
+        Shape.Place(w.Hint, Boxes.WideHint);
+        Shape.Place(w.Arrows[0], Boxes.WideArrowLeft);
+        Shape.Place(w.Arrows[1], Boxes.WideArrowRight);
         var cards = new[] { s.buttonClassic.transform, s.buttonArcade.transform, s.buttonZxc.transform };
         bool mapped = false;
         Shape.Follow(r.gameObject.Scene!, wide =>
@@ -194,7 +218,7 @@ public sealed class ModeMenuScreen
         var face = b.gameObject.GetComponent<Image>()!;
         face.borderColor = accent with { a = 0.8f };
         art = Ui.PictureOf(b);
-        var glow = Ui.Node(b.transform, "Particles", new Box(0, -CardH / 2 + 60, CardW - 80, 40));
+        var glow = Ui.Node(b.transform, "Particles", Boxes.CardParticles);
         particles = glow.AddComponent<ParticleSystem>();
         particles.startColor = accent with { a = 0.6f };
         particles.emissionRate = 10; particles.startSize = 26; particles.startSpeed = 110; particles.startLifetime = 2.6f;

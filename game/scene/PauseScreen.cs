@@ -12,22 +12,46 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class PauseScreen
 {
+    /// <summary>Where the pause and the notice line sit in the tall canvas, then the notice in a wide window.</summary>
+    static class Boxes
+    {
+        public static readonly Box Pause = new(0, 0, 900, 980);
+        public static readonly Box Title = new(0, 370, 820, 130);
+        public static readonly Box Hint = new(0, 250, 820, 90);
+        public static readonly Box Menu = new(0, -120, 820, 560);
+        public static readonly Box Resume = new(0, 170, 640, Theme.ButtonHeight);
+        public static readonly Box Settings = new(0, 0, 640, Theme.ButtonHeight);
+        public static readonly Box Leave = new(0, -170, 640, Theme.ButtonHeight);
+        public static readonly Box Confirm = new(0, -120, 820, 560);
+        public static readonly Box ConfirmText = new(0, 170, 800, 200);
+        public static readonly Box Yes = new(0, -20, 640, Theme.ButtonHeight);
+        public static readonly Box No = new(0, -190, 640, Theme.ButtonHeight);
+        public static readonly Box Notice = new(0, -766, 980, 88);
+        public static readonly Box NoticePlate = new(0, 0, 980, 88);
+        public static readonly Box NoticeText = new(0, 0, 940, 80);
+
+        // The notice in a wide window: under the content, across the middle.
+        public static readonly Box WideNotice = new(0, -470, 740, 110);
+        public static readonly Box WideNoticePlate = new(0, 0, 740, 110);
+        public static readonly Box WideNoticeText = new(0, 0, 700, 100);
+    }
+
     public static TestPause Build(RectTransform canvas, Game game, RunParts run)
     {
-        var (root, panel) = Ui.Modal(canvas, "Pause", new Box(0, 0, 900, 980), Theme.Panel with { a = 1f });
+        var (root, panel) = Ui.Modal(canvas, "Pause", Boxes.Pause, Theme.Panel with { a = 1f });
         var p = panel.transform;
-        Ui.Title(p, "Title", Texts.Of("pause.title"), new Box(0, 370, 820, 130));
-        Ui.Label(p, "Hint", Texts.Of("pause.hint"), new Box(0, 250, 820, 90), Theme.Body, Theme.InkDim);
+        Ui.Title(p, "Title", Texts.Of("pause.title"), Boxes.Title);
+        Ui.Label(p, "Hint", Texts.Of("pause.hint"), Boxes.Hint, Theme.Body, Theme.InkDim);
 
-        var menu = Ui.Node(p, "Menu", new Box(0, -120, 820, 560));
-        var resume = Ui.TextButton(menu.transform, "Resume", Texts.Of("pause.resume"), new Box(0, 170, 640, Theme.ButtonHeight));
-        var settings = Ui.TextButton(menu.transform, "Settings", Texts.Of("pause.settings"), new Box(0, 0, 640, Theme.ButtonHeight), ButtonStyle.Secondary);
-        var leave = Ui.TextButton(menu.transform, "Leave", Texts.Of("pause.leave"), new Box(0, -170, 640, Theme.ButtonHeight), ButtonStyle.Secondary);
+        var menu = Ui.Node(p, "Menu", Boxes.Menu);
+        var resume = Ui.TextButton(menu.transform, "Resume", Texts.Of("pause.resume"), Boxes.Resume);
+        var settings = Ui.TextButton(menu.transform, "Settings", Texts.Of("pause.settings"), Boxes.Settings, ButtonStyle.Secondary);
+        var leave = Ui.TextButton(menu.transform, "Leave", Texts.Of("pause.leave"), Boxes.Leave, ButtonStyle.Secondary);
 
-        var confirm = Ui.Node(p, "Confirm", new Box(0, -120, 820, 560));
-        var question = Ui.Label(confirm.transform, "Text", Loc.None, new Box(0, 170, 800, 200), Theme.Body, Theme.Ink);
-        var yes = Ui.TextButton(confirm.transform, "Yes", Texts.Of("pause.yes"), new Box(0, -20, 640, Theme.ButtonHeight), ButtonStyle.Secondary);
-        var no = Ui.TextButton(confirm.transform, "No", Texts.Of("pause.no"), new Box(0, -190, 640, Theme.ButtonHeight));
+        var confirm = Ui.Node(p, "Confirm", Boxes.Confirm);
+        var question = Ui.Label(confirm.transform, "Text", Loc.None, Boxes.ConfirmText, Theme.Body, Theme.Ink);
+        var yes = Ui.TextButton(confirm.transform, "Yes", Texts.Of("pause.yes"), Boxes.Yes, ButtonStyle.Secondary);
+        var no = Ui.TextButton(confirm.transform, "No", Texts.Of("pause.no"), Boxes.No);
         confirm.SetActive(false);
 
         // Always active, so it sees the keys and the window while the screen is hidden.
@@ -58,21 +82,21 @@ public static class PauseScreen
     public static Notice BuildNotice(RectTransform canvas, Game game)
     {
         // In the band above the test's Next button, under the last row of answers.
-        var node = Ui.Node(canvas, "Notice", new Box(0, -766, 980, 88));
+        var node = Ui.Node(canvas, "Notice", Boxes.Notice);
         var n = node.AddComponent<Notice>();
         n.game = game;
-        var panel = Ui.Panel(node.transform, "Panel", new Box(0, 0, 980, 88), Theme.Panel with { a = 0.96f }, Theme.Radius);
+        var panel = Ui.Panel(node.transform, "Panel", Boxes.NoticePlate, Theme.Panel with { a = 0.96f }, Theme.Radius);
         panel.borderColor = Theme.Gold;
         panel.raycastTarget = false;
         n.panel = panel.gameObject;
-        n.text = Ui.Label(panel.transform, "Text", Loc.None, new Box(0, 0, 940, 80), Theme.Small, Theme.Ink);
+        n.text = Ui.Label(panel.transform, "Text", Loc.None, Boxes.NoticeText, Theme.Small, Theme.Ink);
         n.panel.SetActive(false);
         // A wide window: low in the middle, at full size, no wider than the room between the main
         // menu's record cards, a second line rather than running over them.
         Shape.Designed(node.transform);
-        Shape.Place(node.transform, new Box(0, -470, 740, 110));
-        Shape.Place(panel.transform, new Box(0, 0, 740, 110));
-        Shape.Place(n.text.transform, new Box(0, 0, 700, 100));
+        Shape.Place(node.transform, Boxes.WideNotice);
+        Shape.Place(panel.transform, Boxes.WideNoticePlate);
+        Shape.Place(n.text.transform, Boxes.WideNoticeText);
         return n;
     }
 }

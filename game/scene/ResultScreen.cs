@@ -14,6 +14,58 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ResultScreen
 {
+    /// <summary>Where the result screens' parts sit: boxes in the tall canvas, then the wide layout's (landscape units).</summary>
+    static class Boxes
+    {
+        public static readonly Box BackLayer = new(BackSlide, 0, 1080, 1920);
+        public static readonly Box MiddleLayer = new(MiddleSlide, 0, 1080, 1920);
+        public static readonly Box FrontLayer = new(FrontSlide, 0, 1080, 1920);
+        public static readonly Box Banner = new(0, 640, 980, 300);
+        public static readonly Box BannerTitle = new(0, 40, 900, 130);
+        public static readonly Box BannerSubtitle = new(0, -80, 900, 70);
+        public static readonly Box ClassicCard = new(0, 40, 940, 560);
+        public static readonly Box PortalEffect = new(0, -260, 900, 120);
+        public static readonly Box Mmr = new(0, 150, 880, 130);
+        public static readonly Box Summary = new(0, -340, 880, 80);
+        public static readonly Box Rank1 = new(0, 0, 880, 80);
+        public static readonly Box Rank2 = new(0, -110, 880, 120);
+        public static readonly Box RestartClassic = new(0, -520, 720, 140);
+        public static readonly Box Details = new(0, -690, 720, 130);
+        public static readonly Box ClassicBackMainMenu = new(0, -850, 720, 130);
+        public static readonly Box ClassicDelivery = new(0, -335, 960, 96);
+        public static readonly Box ArcadeTitle = new(0, 780, 1000, 130);
+        public static readonly Box ArcadeName = new(0, 650, 1000, 80);
+        public static readonly Box ArcadeCard = new(0, 130, 960, 860);
+        /// <summary>The arcade card's first row; the others follow a step lower each.</summary>
+        public static readonly Box ArcadeRow = new(0, 320, 880, 130);
+        public const float ArcadeRowStep = 160;
+        public static readonly Box RowCaption = new(-190, 0, 440, 110);
+        public static readonly Box RowValue = new(220, 0, 400, 110);
+        public static readonly Box ArcadeDelivery = new(0, -395, 960, 96);
+        public static readonly Box RestartArcade = new(0, -560, 720, 140);
+        public static readonly Box ArcadeBackMainMenu = new(0, -730, 720, 130);
+        public static readonly Box Marker = new(0, 0, 0, 0);
+        public static readonly Box RatingCard = new(0, 0, 960, 760);
+        public static readonly Box RatingTitle = new(0, 250, 880, 120);
+        public static readonly Box RatingText = new(0, 40, 860, 260);
+        public static readonly Box RatingClose = new(0, -250, 620, 140);
+
+        // The wide layout: the banner or title across the top, the card on the left, the buttons on the right.
+        public static readonly Box WideBanner = new(0, 370, 980, 300);
+        public static readonly Box WideClassicCard = new(-420, -170, 940, 560);
+        public static readonly Box WidePortalEffect = new(-420, -400, 900, 120);
+        public static readonly Box WideClassicDelivery = new(500, 130, 760, 96);
+        public static readonly Box WideRestartClassic = new(500, -40, 720, 140);
+        public static readonly Box WideDetails = new(500, -210, 720, 130);
+        public static readonly Box WideClassicBackMainMenu = new(500, -370, 720, 130);
+        public static readonly Box WideArcadeTitle = new(0, 460, 1400, 120);
+        public static readonly Box WideArcadeName = new(0, 375, 1200, 70);
+        public static readonly Box WideArcadeCard = new(-420, -90, 960, 860);
+        public static readonly Box WideArcadeDelivery = new(500, 150, 760, 96);
+        public static readonly Box WideRestartArcade = new(500, -40, 720, 140);
+        public static readonly Box WideArcadeBackMainMenu = new(500, -210, 720, 130);
+    }
+
     /// <summary>What the end of the test and the other builders wire to.</summary>
     public sealed class Parts
     {
@@ -89,35 +141,35 @@ public static class ResultScreen
         parts.endClassic = root;
         var r = root.transform;
 
-        var back = Ui.Node(r, "Background", new Box(BackSlide, 0, 1080, 1920));
+        var back = Ui.Node(r, "Background", Boxes.BackLayer);
         var backImage = Ui.Picture(back, "BackgroundTest");
         backImage.raycastTarget = false;
         back.AddComponent<AnimationBackgroundEnd>();
 
-        var middle = Ui.Node(r, "Middleground", new Box(MiddleSlide, 0, 1080, 1920));
+        var middle = Ui.Node(r, "Middleground", Boxes.MiddleLayer);
         middle.AddComponent<AnimationMiddlegroundEnd>();
-        var banner = Ui.Panel(middle.transform, "Banner", new Box(0, 640, 980, 300), Theme.Banner, 36);
+        var banner = Ui.Panel(middle.transform, "Banner", Boxes.Banner, Theme.Banner, 36);
         banner.borderColor = Theme.Gold;
         parts.banner = banner.transform;
-        var title = Ui.Label(banner.transform, "Title", Texts.Of("result.classicTitle"), new Box(0, 40, 900, 130), Theme.Title, Theme.Gold);
+        var title = Ui.Label(banner.transform, "Title", Texts.Of("result.classicTitle"), Boxes.BannerTitle, Theme.Title, Theme.Gold);
         title.bold = true;
         title.shadow = Theme.Black(0.8f);
-        Ui.Label(banner.transform, "Subtitle", Texts.Of("result.subtitle"), new Box(0, -80, 900, 70), Theme.Body, Theme.Ink);
+        Ui.Label(banner.transform, "Subtitle", Texts.Of("result.subtitle"), Boxes.BannerSubtitle, Theme.Body, Theme.Ink);
 
-        var front = Ui.Node(r, "Foreground", new Box(FrontSlide, 0, 1080, 1920));
+        var front = Ui.Node(r, "Foreground", Boxes.FrontLayer);
         var c = front.AddComponent<AnimationFirstgroundEnd>();
         c.game = game;
         parts.classic = c;
         // Behind the card, so they glow around its edges as they come to rest beside the MMR.
         c.particlePortal1 = Portal(front.transform, "ParticlePortal1", -430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, Theme.PortalBlue);
         c.particlePortal2 = Portal(front.transform, "ParticlePortal2", 430 - 2.5f * DriftSteps, 190 - 3f * DriftSteps, Theme.PortalEmber);
-        var card = Ui.Panel(front.transform, "Card", new Box(0, 40, 940, 560));
+        var card = Ui.Panel(front.transform, "Card", Boxes.ClassicCard);
         card.borderColor = Theme.Gold;
         parts.classicCard = card.transform;
         parts.layers = new[] { back.transform, middle.transform, front.transform };
 
         // Sparks rising behind the card while the portals drift in.
-        var portalEffect = Ui.Node(front.transform, "PortalEffect", new Box(0, -260, 900, 120));
+        var portalEffect = Ui.Node(front.transform, "PortalEffect", Boxes.PortalEffect);
         portalEffect.transform.SetSiblingIndex(card.transform.GetSiblingIndex());
         var sparks = portalEffect.AddComponent<ParticleSystem>();
         sparks.startColor = Theme.Gold with { a = 0.7f };
@@ -125,20 +177,20 @@ public static class ResultScreen
         portalEffect.SetActive(false);
         c.portalEffect = portalEffect;
 
-        c.endTestTextMmr = Grown(Ui.Label(card.transform, "Mmr", Loc.None, new Box(0, 150, 880, 130), 88, Theme.Gold));
+        c.endTestTextMmr = Grown(Ui.Label(card.transform, "Mmr", Loc.None, Boxes.Mmr, 88, Theme.Gold));
         c.endTestTextMmr.bold = true;
         // Shown and grown with the MMR line: how many were right, and how long it took.
-        var summary = Ui.Label(c.endTestTextMmr.transform, "Summary", Loc.None, new Box(0, -340, 880, 80), Theme.Body, Theme.Ink);
+        var summary = Ui.Label(c.endTestTextMmr.transform, "Summary", Loc.None, Boxes.Summary, Theme.Body, Theme.Ink);
         summary.gameObject.AddComponent<ClassicSummary>().game = game;
-        c.endTestTextRank1 = Grown(Ui.Label(card.transform, "Rank1", Texts.Of("result.rank1"), new Box(0, 0, 880, 80), Theme.Body, Theme.Ink));
-        c.endTestTextRank2 = Grown(Ui.Label(card.transform, "Rank2", Loc.None, new Box(0, -110, 880, 120), 80, Theme.Gold));
+        c.endTestTextRank1 = Grown(Ui.Label(card.transform, "Rank1", Texts.Of("result.rank1"), Boxes.Rank1, Theme.Body, Theme.Ink));
+        c.endTestTextRank2 = Grown(Ui.Label(card.transform, "Rank2", Loc.None, Boxes.Rank2, 80, Theme.Gold));
         c.endTestTextRank2.bold = true;
 
-        c.buttonRestartClassic = Faded(Ui.TextButton(front.transform, "RestartClassic", Texts.Of("result.restartClassic"), new Box(0, -520, 720, 140)), out c.textButtonRestartClassic);
-        c.buttonDetails = Faded(Ui.TextButton(front.transform, "Details", Texts.Of("result.details"), new Box(0, -690, 720, 130), ButtonStyle.Secondary), out c.buttonDetailsText);
-        c.buttonBackMainMenu = Faded(Ui.TextButton(front.transform, "BackMainMenu", Texts.Of("result.backMainMenu"), new Box(0, -850, 720, 130), ButtonStyle.Secondary), out c.textButtonBackMainMenu);
+        c.buttonRestartClassic = Faded(Ui.TextButton(front.transform, "RestartClassic", Texts.Of("result.restartClassic"), Boxes.RestartClassic), out c.textButtonRestartClassic);
+        c.buttonDetails = Faded(Ui.TextButton(front.transform, "Details", Texts.Of("result.details"), Boxes.Details, ButtonStyle.Secondary), out c.buttonDetailsText);
+        c.buttonBackMainMenu = Faded(Ui.TextButton(front.transform, "BackMainMenu", Texts.Of("result.backMainMenu"), Boxes.ClassicBackMainMenu, ButtonStyle.Secondary), out c.textButtonBackMainMenu);
         parts.details = c.buttonDetails;
-        parts.classicDelivery = Delivery(front.transform, new Box(0, -335, 960, 96));
+        parts.classicDelivery = Delivery(front.transform, Boxes.ClassicDelivery);
 
         parts.restartClassic = Restart(c.buttonRestartClassic, game, overlay, "Classic");
         parts.backClassic = Back(c.buttonBackMainMenu, game, overlay);
@@ -154,13 +206,13 @@ public static class ResultScreen
         back.transform.Stretch();
         Ui.Picture(back, "BackgroundTest").raycastTarget = false;
 
-        var title = Ui.Label(r, "Title", Texts.Of("result.arcadeTitle"), new Box(0, 780, 1000, 130), Theme.Title, Theme.Gold);
+        var title = Ui.Label(r, "Title", Texts.Of("result.arcadeTitle"), Boxes.ArcadeTitle, Theme.Title, Theme.Gold);
         title.bold = true;
         title.shadow = Theme.Black(0.8f);
         parts.arcadeTitle = title.transform;
-        parts.arcadeName = Ui.Label(r, "Name", Loc.None, new Box(0, 650, 1000, 80), Theme.Body, Theme.Ink);
+        parts.arcadeName = Ui.Label(r, "Name", Loc.None, Boxes.ArcadeName, Theme.Body, Theme.Ink);
 
-        var card = Ui.Panel(r, "Card", new Box(0, 130, 960, 860));
+        var card = Ui.Panel(r, "Card", Boxes.ArcadeCard);
         card.borderColor = Theme.Gold;
         parts.arcadeCard = card.transform;
         var rows = new (string name, string key)[]
@@ -170,10 +222,9 @@ public static class ResultScreen
         var values = new Text[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 320 - i * 160;
-            var row = Ui.Panel(card.transform, rows[i].name, new Box(0, y, 880, 130), Theme.Raised, Theme.Radius);
-            Ui.Label(row.transform, "Caption", Texts.Of("result." + rows[i].key), new Box(-190, 0, 440, 110), Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
-            values[i] = Ui.Label(row.transform, "Value", Loc.None, new Box(220, 0, 400, 110), 52, Theme.Gold, TextAnchor.MiddleRight);
+            var row = Ui.Panel(card.transform, rows[i].name, Boxes.ArcadeRow.Move(0, -i * Boxes.ArcadeRowStep), Theme.Raised, Theme.Radius);
+            Ui.Label(row.transform, "Caption", Texts.Of("result." + rows[i].key), Boxes.RowCaption, Theme.Body, Theme.Ink, TextAnchor.MiddleLeft);
+            values[i] = Ui.Label(row.transform, "Value", Loc.None, Boxes.RowValue, 52, Theme.Gold, TextAnchor.MiddleRight);
             values[i].bold = true;
         }
         parts.arcadeMmr = values[0];
@@ -182,9 +233,9 @@ public static class ResultScreen
         parts.arcadeTime = values[3];
         parts.arcadeExtraLife = values[4];
 
-        parts.arcadeDelivery = Delivery(r, new Box(0, -395, 960, 96));
-        var again = Ui.TextButton(r, "RestartArcade", Texts.Of("result.restartArcade"), new Box(0, -560, 720, 140));
-        var menu = Ui.TextButton(r, "BackMainMenu", Texts.Of("result.backMainMenu"), new Box(0, -730, 720, 130), ButtonStyle.Secondary);
+        parts.arcadeDelivery = Delivery(r, Boxes.ArcadeDelivery);
+        var again = Ui.TextButton(r, "RestartArcade", Texts.Of("result.restartArcade"), Boxes.RestartArcade);
+        var menu = Ui.TextButton(r, "BackMainMenu", Texts.Of("result.backMainMenu"), Boxes.ArcadeBackMainMenu, ButtonStyle.Secondary);
         parts.restartArcade = Restart(again, game, overlay, "Arcade");
         parts.backArcade = Back(menu, game, overlay);
         BackKeyOf(root, parts.backArcade, parts.restartArcade);
@@ -203,29 +254,29 @@ public static class ResultScreen
         Shape.Designed(parts.endClassic.transform);
         Shape.Designed(parts.endArcade.transform);
         var c = parts.classic;
-        Shape.Place(parts.banner, new Box(0, 370, 980, 300));
-        Shape.Place(parts.classicCard, new Box(-420, -170, 940, 560));
-        Shape.Place(c.portalEffect.transform, new Box(-420, -400, 900, 120));
-        PlaceDelivery(parts.classicDelivery, new Box(500, 130, 760, 96));
-        Shape.Place(c.buttonRestartClassic.transform, new Box(500, -40, 720, 140));
-        Shape.Place(c.buttonDetails.transform, new Box(500, -210, 720, 130));
-        Shape.Place(c.buttonBackMainMenu.transform, new Box(500, -370, 720, 130));
+        Shape.Place(parts.banner, Boxes.WideBanner);
+        Shape.Place(parts.classicCard, Boxes.WideClassicCard);
+        Shape.Place(c.portalEffect.transform, Boxes.WidePortalEffect);
+        PlaceDelivery(parts.classicDelivery, Boxes.WideClassicDelivery);
+        Shape.Place(c.buttonRestartClassic.transform, Boxes.WideRestartClassic);
+        Shape.Place(c.buttonDetails.transform, Boxes.WideDetails);
+        Shape.Place(c.buttonBackMainMenu.transform, Boxes.WideClassicBackMainMenu);
         var layers = parts.layers;
         Shape.On(scene, wide =>
         {
             foreach (var l in layers) l.sizeDelta = wide ? RectTransform.Landscape : RectTransform.Portrait;
         });
-        Shape.Place(parts.arcadeTitle, new Box(0, 460, 1400, 120));
-        Shape.Place(parts.arcadeName.transform, new Box(0, 375, 1200, 70));
+        Shape.Place(parts.arcadeTitle, Boxes.WideArcadeTitle);
+        Shape.Place(parts.arcadeName.transform, Boxes.WideArcadeName);
         // The card keeps its tall height (its rows are placed in it), drawn a little smaller so it
         // stands clear of the window's foot.
-        var arcadeAt = new Vector2(-420, -90);
-        Shape.Place(parts.arcadeCard, new Box(arcadeAt.X, arcadeAt.Y, 960, 860));
+        var arcadeAt = new Vector2(Boxes.WideArcadeCard.x, Boxes.WideArcadeCard.y);
+        Shape.Place(parts.arcadeCard, Boxes.WideArcadeCard);
         var arcadeCard = parts.arcadeCard;
         Shape.On(scene, wide => arcadeCard.SetShapeMap(wide ? ArcadeCardScale : 1, wide ? arcadeAt * (1 - ArcadeCardScale) : Vector2.Zero));
-        PlaceDelivery(parts.arcadeDelivery, new Box(500, 150, 760, 96));
-        Shape.Place(parts.restartArcade.transform, new Box(500, -40, 720, 140));
-        Shape.Place(parts.backArcade.transform, new Box(500, -210, 720, 130));
+        PlaceDelivery(parts.arcadeDelivery, Boxes.WideArcadeDelivery);
+        Shape.Place(parts.restartArcade.transform, Boxes.WideRestartArcade);
+        Shape.Place(parts.backArcade.transform, Boxes.WideArcadeBackMainMenu);
     }
 
     // The line and its plate are sized by the box they were built in: they follow the new one.
@@ -246,8 +297,8 @@ public static class ResultScreen
         d.text = Ui.FillLabel(node.transform, "Text", Loc.None, Theme.Small, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, 4);
         d.plate.SetActive(false);
         d.text.gameObject.SetActive(false);
-        d.waiting = Ui.Node(node.transform, "Waiting", new Box(0, 0, 0, 0));
-        d.sent = Ui.Node(node.transform, "Sent", new Box(0, 0, 0, 0));
+        d.waiting = Ui.Node(node.transform, "Waiting", Boxes.Marker);
+        d.sent = Ui.Node(node.transform, "Sent", Boxes.Marker);
         d.waiting.SetActive(false);
         d.sent.SetActive(false);
         return d;
@@ -322,12 +373,12 @@ public static class ResultScreen
         // Its own dark ground: the match screen's light, still on behind the test, must not show through.
         var panel = Ui.Screen(canvas, "WantAssessment", backdrop: Theme.Night);
         panel.GetComponent<Image>()!.raycastTarget = false;
-        var card = Ui.Panel(panel.transform, "Card", new Box(0, 0, 960, 760));
+        var card = Ui.Panel(panel.transform, "Card", Boxes.RatingCard);
         card.borderColor = Theme.Gold;
-        var title = Ui.Label(card.transform, "Title", Texts.Of("rating.title"), new Box(0, 250, 880, 120), 72, Theme.Gold);
+        var title = Ui.Label(card.transform, "Title", Texts.Of("rating.title"), Boxes.RatingTitle, 72, Theme.Gold);
         title.bold = true;
-        Ui.Label(card.transform, "Text", Texts.Of("rating.text"), new Box(0, 40, 860, 260), Theme.Body, Theme.Ink);
-        var close = Ui.TextButton(card.transform, "Close", Texts.Of("rating.close"), new Box(0, -250, 620, 140));
+        Ui.Label(card.transform, "Text", Texts.Of("rating.text"), Boxes.RatingText, Theme.Body, Theme.Ink);
+        var close = Ui.TextButton(card.transform, "Close", Texts.Of("rating.close"), Boxes.RatingClose);
         t.WantAssessment = panel;
 
         var c = close.gameObject.AddComponent<ButtonWantAssessmentClose>();

@@ -14,6 +14,12 @@ namespace Trivalon.Scenes;
 /// </summary>
 public sealed class SettingsScreen
 {
+    /// <summary>Where the settings panel sits in the tall canvas.</summary>
+    static class Boxes
+    {
+        public static readonly Box Panel = new(0, -10, PanelW, PanelH);
+    }
+
     // What the page builders made that only the wide layout moves again.
     RectTransform _title = null!, _uiScaleLabel = null!, _profileTitle = null!, _profileNameFrame = null!;
     RectTransform _aboutTitle = null!, _aboutView = null!, _aboutContent = null!, _aboutText = null!;
@@ -70,7 +76,7 @@ public sealed class SettingsScreen
         s.blackout = Ui.Scrim(r, "Blackout").gameObject;
         s.blackout.SetActive(false);
 
-        var box = new Box(0, -10, PanelW, PanelH);
+        var box = Boxes.Panel;
         s.panel = Ui.Panel(r, "Panel", box, radius: Theme.RadiusXL).gameObject;
         s.panel.GetComponent<Image>()!.raycastTarget = true;
         var p = s.panel.transform;

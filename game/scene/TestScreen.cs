@@ -14,6 +14,26 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class TestScreen
 {
+    /// <summary>Where the test screen's parts sit in the tall canvas; the templates are placed by the controllers that copy them.</summary>
+    static class Boxes
+    {
+        public static readonly Box QuestionPanel = new(0, 740, 1000, 300);
+        public static readonly Box Frame = new(0, 400, 3, 3);
+        public static readonly Box Picture = new(0, 400, 324, 324);
+        public static readonly Box SoundButton = new(0, 400, 200, 200);
+        public static readonly Box PromptButton = new(440, 528, 116, 116);
+        public static readonly Box TimerArcade = new(0, 925, 400, 60);
+        public static readonly Box NextButton = new(0, -872, 540, 120);
+        public static readonly Box Option = new(0, 0, 450, 170);
+        public static readonly Box OptionPicture = new(0, 0, 210, 210);
+        public static readonly Box Slot = new(0, 0, 200, 145);
+        public static readonly Box Cell = new(0, 0, 170, 123);
+        public static readonly Box ItemButton = new(0, 0, 160, 113);
+        public static readonly Box ItemPicture = new(0, 0, 176, 124);
+        public static readonly Box SpeakerBody = new(-38, 0, 34, 50);
+        public static readonly Box SpeakerCone = new(-6, 0, 44, 96);
+    }
+
     /// <summary>Tag of the answer options' collision boxes, through which taps are detected.</summary>
     public const string ToggleTag = "ToggleInTest";
 
@@ -66,21 +86,21 @@ public static class TestScreen
         var t = test.transform;
 
         // Question text on a panel at the top; the picture sits below it.
-        var panel = Ui.Node(t, "QuestionPanel", new Box(0, 740, 1000, 300));
+        var panel = Ui.Node(t, "QuestionPanel", Boxes.QuestionPanel);
         game.imageTextQuestion = Ui.PanelLook(panel);
         game.question = Ui.Caption(Ui.Fill(panel.transform, "Text", 32), Loc.None, 46);
         game.question.minFontSize = 26; // the longest questions need it
 
-        var frame = Ui.Node(t, "Frame", new Box(0, 400, 3, 3));
+        var frame = Ui.Node(t, "Frame", Boxes.Frame);
         game.imageFrame = Ui.Picture(frame, "UI/Frame");
         game.imageFrame.raycastTarget = false;
         frame.transform.localScale = new Vector3(110, 110, 0);
 
-        var picture = Ui.Node(t, "Picture", new Box(0, 400, 324, 324));
+        var picture = Ui.Node(t, "Picture", Boxes.Picture);
         game.imageQuestion = Ui.Picture(picture, null);
         game.imageQuestion.raycastTarget = false;
 
-        var sound = Ui.Node(t, "SoundButton", new Box(0, 400, 200, 200));
+        var sound = Ui.Node(t, "SoundButton", Boxes.SoundButton);
         var soundLook = Ui.Picture(sound, "UI/Sound");
         if (soundLook.sprite == null) { soundLook.color = Theme.Panel; soundLook.cornerRadius = 100; soundLook.borderColor = Theme.Gold; }
         game.buttonSoundQuestion = sound.AddComponent<Button>();
@@ -89,7 +109,7 @@ public static class TestScreen
         if (soundLook.sprite == null) SpeakerIcon(sound.transform);
 
         // Under the question panel's corner, clear of it and of the review's codex button below.
-        var prompt = Ui.Node(t, "PromptButton", new Box(440, 528, 116, 116));
+        var prompt = Ui.Node(t, "PromptButton", Boxes.PromptButton);
         var promptLook = Ui.PanelLook(prompt, radius: 58);
         promptLook.raycastTarget = true;
         promptLook.borderColor = Theme.Gold;
@@ -112,11 +132,11 @@ public static class TestScreen
         startTest.transform.Stretch();
         startTest.SetActive(false);
 
-        var timer = Ui.Node(t, "TimerArcade", new Box(0, 925, 400, 60));
+        var timer = Ui.Node(t, "TimerArcade", Boxes.TimerArcade);
         Ui.Caption(timer, Loc.None, Theme.Body, Theme.Gold);
         timer.SetActive(false);
 
-        var nextButton = Ui.TextButton(t, "NextButton", Texts.Of("test.next"), new Box(0, -872, 540, 120));
+        var nextButton = Ui.TextButton(t, "NextButton", Texts.Of("test.next"), Boxes.NextButton);
         var next = nextButton.gameObject;
         next.SetActive(false);
 
@@ -129,7 +149,7 @@ public static class TestScreen
     // Its graphics take no taps: options are chosen through their collision boxes.
     private static Toggle AnswerOption(RectTransform parent, int n, out Text label)
     {
-        var o = Ui.Node(parent, "Answer" + n, new Box(0, 0, 450, 170));
+        var o = Ui.Node(parent, "Answer" + n, Boxes.Option);
         o.tag = ToggleTag;
         var toggle = o.AddComponent<Toggle>();
         // A locked option still shows its judged colour plainly.
@@ -147,7 +167,7 @@ public static class TestScreen
         toggle.graphic = checkImage;
         toggle.targetGraphic = bg;
 
-        var picture = Ui.Node(o.transform, "Image", new Box(0, 0, 210, 210));
+        var picture = Ui.Node(o.transform, "Image", Boxes.OptionPicture);
         Ui.Picture(picture, null).raycastTarget = false;
         picture.SetActive(false);
 
@@ -161,17 +181,17 @@ public static class TestScreen
         var holder = new SceneObject("Templates", parent);
         holder.SetActive(false);
 
-        var slot = Ui.Node(holder.transform, "Slot", new Box(0, 0, 200, 145));
+        var slot = Ui.Node(holder.transform, "Slot", Boxes.Slot);
         Ui.Caption(slot, Loc.None, Theme.Small);
         var slotSprite = Ui.Fill(slot.transform, "Sprite");
         Ui.Picture(slotSprite, "UI/Slot").raycastTarget = false;
         game.slotTemplate = slot;
 
-        var cell = Ui.Node(holder.transform, "Cell", new Box(0, 0, 170, 123));
+        var cell = Ui.Node(holder.transform, "Cell", Boxes.Cell);
         Ui.Picture(cell, "UI/Cell").raycastTarget = false;
         game.cellBackgroundTemplate = cell;
 
-        var button = Ui.Node(holder.transform, "ItemButton", new Box(0, 0, 160, 113));
+        var button = Ui.Node(holder.transform, "ItemButton", Boxes.ItemButton);
         Ui.Picture(button, null);
         button.AddComponent<Button>();
         var click = button.AddComponent<AudioSource>();
@@ -181,7 +201,7 @@ public static class TestScreen
         bi.audioSource = click;
         game.itemButtonTemplate = button;
 
-        var judged = Ui.Node(holder.transform, "ItemPicture", new Box(0, 0, 176, 124));
+        var judged = Ui.Node(holder.transform, "ItemPicture", Boxes.ItemPicture);
         Ui.Picture(judged, null).raycastTarget = false;
         game.itemPictureTemplate = judged;
         return holder.transform;
@@ -190,9 +210,9 @@ public static class TestScreen
     // Drawn from plain shapes so the button reads as "play a sound" without a picture.
     private static void SpeakerIcon(RectTransform parent)
     {
-        var body = Ui.Node(parent, "Body", new Box(-38, 0, 34, 50));
+        var body = Ui.Node(parent, "Body", Boxes.SpeakerBody);
         Ui.PanelLook(body, Theme.Gold, 6, shadow: false);
-        var cone = Ui.Node(parent, "Cone", new Box(-6, 0, 44, 96));
+        var cone = Ui.Node(parent, "Cone", Boxes.SpeakerCone);
         Ui.PanelLook(cone, Theme.Gold, 10, shadow: false);
         for (int i = 0; i < 2; i++)
         {

@@ -292,4 +292,22 @@ public sealed class WholeGameTests : IDisposable
         s.Host.Press(Key.Escape);
         Assert.True(s.StepUntil(() => s.Shown("Canvas/EndTest/Classic") && !s.Shown("Canvas/WantAssessment"), 300), "Escape left the rating request up");
     }
+
+    [Fact]
+    public void A_report_made_online_is_announced_as_sent_only_once_the_database_has_it()
+    {
+        using var s = NewScene(passedClassic: "EN");
+        s.ToMenu("EN");
+        s.StartMode("Classic");
+        if (!s.Shown("Canvas/Test/ReportButton")) MainScene.Current!.settings.toggleButtonReport.buttonReport!.SetActive(true);
+        s.Host.Click("Canvas/Test/ReportButton");
+        s.Host.Click("Canvas/Report/Panel/Kind1");
+        s.Host.Click("Canvas/Report/Panel/Send");
+        string Notice() => Trivalon.Kit.Notice.Current!.Shown;
+        Assert.Equal("Thank you! Sending your report…", Notice());
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (Notice() != "Thank you! Your report has been sent" && DateTime.UtcNow < until) { s.Host.Step(); Thread.Sleep(2); }
+        Assert.Equal("Thank you! Your report has been sent", Notice());
+        Assert.Equal(1, Rows("ReportList", s.DeviceId));
+    }
 }

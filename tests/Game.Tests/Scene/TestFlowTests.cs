@@ -424,7 +424,7 @@ public sealed class TestFlowTests
     }
 
     [Fact]
-    public void A_sent_report_thanks_the_player()
+    public void An_offline_report_thanks_the_player_and_says_it_is_kept_to_be_sent()
     {
         using var f = new Flow();
         f.ToQuestion("Classic");
@@ -434,7 +434,7 @@ public sealed class TestFlowTests
         f.Host.Click("Canvas/Report/Panel/Send");
         f.Host.Step();
         Assert.False(f.S.Shown("Canvas/Report"));
-        Assert.Equal("Thank you! Your report has been sent", f.Notice);
+        Assert.Equal("Thank you! Your report is saved and will be sent when the game reaches the server", f.Notice);
     }
 
     [Theory]
