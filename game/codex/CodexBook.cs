@@ -335,6 +335,13 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         BindRows(force: true);
     }
 
+    /// <summary>The search as the player types: beside the list, with no entry chosen, the page follows the first match (none when nothing matches).</summary>
+    public void Typed(string query)
+    {
+        Filter(query);
+        if (_sideBySide && _history.Count == 0 && isOpen) ShowFirstEntry();
+    }
+
     /// <summary>Puts the pooled rows on the entries in view.</summary>
     void BindRows(bool force = false)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Kit;
 
 namespace Trivalon.Core;
 
@@ -153,7 +154,7 @@ public partial class Game
 
         var picture = Spawn(itemPictureTemplate, "JudgedItem" + index, at).GetComponent<Image>()!;
         picture.sprite = Resources.Load<Sprite>("Spells/" + item.Image);
-        if (string.IsNullOrEmpty(item.Image)) picture.color = new Color(0, 0, 0, 0);
+        if (string.IsNullOrEmpty(item.Image)) picture.color = Theme.Black(0);
         imagesForBlockQuestion[index] = picture;
     }
 }

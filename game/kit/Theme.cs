@@ -58,6 +58,18 @@ public static class Theme
     public static readonly Color PortalEmber = new(1f, 0.62f, 0.28f, 0.8f);
 
     /// <summary>Black or white at an opacity: shades, scrims and what fades in from clear.</summary>
+    // The judged options' badges and the keyboard's focus ring.
+    public static readonly Color MarkBack = new(0.06f, 0.07f, 0.1f, 0.95f);
+    public static readonly Color MarkRight = new(0.45f, 0.95f, 0.5f, 1f);
+    public static readonly Color MarkWrong = new(1f, 0.45f, 0.42f, 1f);
+    public static readonly Color FocusFill = new(1f, 0.85f, 0.45f, 0.12f);
+    public static readonly Color FocusEdge = new(1f, 0.85f, 0.45f, 1f);
+    // The mode menu's descriptions: the ranked test's, and the open arcade's.
+    public static readonly Color ClassicDescription = new(1f, 0.997f, 0.667f, 1f);
+    public static readonly Color ArcadeDescription = new(0.373f, 0.796f, 0.737f, 1f);
+    /// <summary>The menu's background while the video is off.</summary>
+    public static readonly Color StillBackground = new(0.102f, 0.11f, 0.157f, 1f);
+
     public static Color Black(float alpha) => new(0f, 0f, 0f, alpha);
     public static Color White(float alpha) => new(1f, 1f, 1f, alpha);
 

@@ -59,9 +59,28 @@ public class ButtonConfirm : Behaviour
             Texts.Of("record.warnCharacters"), Texts.Of("record.warnLength"));
     }
 
+    // Once answered (confirmed or skipped), the dialog only fades out.
+    bool answered;
+
+    // Escape goes on without a new name: the result ends as usual, under the nickname the player has.
+    protected override void Awake() => BackKey.Handle(this, Skip, () => !answered);
+
+    /// <summary>Leaves the dialog without naming the record: the end of the test runs with the nickname as it is.</summary>
+    public void Skip()
+    {
+        if (answered) return;
+        answered = true;
+        game.ActiveBlackout1100();
+        buttonConfirm.interactable = false;
+        Invoke(DeleyOff, 1f);
+        triggerEndTest.SetActive(true);
+    }
+
     public void ClickСonfirm()
     {
+        if (answered) return;
         if (!game.banOnName && NicknameRules.Check(inputField.text) != NameCheck.Ok) return;
+        answered = true;
         bool boards = game.classicLeaderBoards != null && game.arcadeLeaderBoards != null;
         // The boards in memory follow the new name at once, as after the nickname panel.
         if (boards) NicknameChange.RestoreOwnRows(game);

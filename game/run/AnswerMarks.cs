@@ -1,4 +1,5 @@
 using Trivalon.Engine;
+using Trivalon.Kit;
 using Trivalon.Core;
 
 namespace Trivalon.Run;
@@ -46,9 +47,9 @@ public class AnswerMarks : Behaviour
         rt.anchoredPosition = new System.Numerics.Vector2(-30, -30);
         rt.sizeDelta = new System.Numerics.Vector2(64, 64);
         var img = o.AddComponent<Image>();
-        img.color = new Color(0.06f, 0.07f, 0.1f, 0.95f);
+        img.color = Theme.MarkBack;
         img.cornerRadius = 32;
-        img.borderColor = new Color(1, 1, 1, 0.9f);
+        img.borderColor = Theme.White(0.9f);
         img.raycastTarget = false;
         var sign = new SceneObject("Sign", rt);
         sign.transform.Stretch();
@@ -108,7 +109,7 @@ public class AnswerMarks : Behaviour
         if (sign == null) return;
         if (t.text == sign) return;
         t.text = sign;
-        t.color = sign == Tick ? new Color(0.45f, 0.95f, 0.5f, 1f) : new Color(1f, 0.45f, 0.42f, 1f);
+        t.color = sign == Tick ? Theme.MarkRight : Theme.MarkWrong;
     }
 
     // A judged recipe colours its slots; each gets the sign of its colour once.

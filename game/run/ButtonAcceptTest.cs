@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Kit;
 using Trivalon.Core;
 
 namespace Trivalon.Run;
@@ -48,7 +49,7 @@ public class ButtonAcceptTest : Behaviour
             acceptTest1Light.SetActive(false);
             acceptTest.transform.localEulerAngles += new Vector3(10f, 0f, 0f);
             var img = GetComponent<Image>();
-            if (img != null) img.color = new Color(1f, 1f, 1f, 0f);
+            if (img != null) img.color = Theme.White(0);
         }
         else if (angle > 88f)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trivalon.Engine;
+using Trivalon.Kit;
 using Trivalon.Core;
 
 namespace Trivalon.Run;
@@ -33,9 +34,9 @@ public class KeyboardPlay : Behaviour
         var cursor = new SceneObject("Cursor", test);
         cursor.transform.Place(0, 0, 200, 145);
         var img = cursor.AddComponent<Image>();
-        img.color = new Color(1f, 0.85f, 0.45f, 0.12f);
+        img.color = Theme.FocusFill;
         img.cornerRadius = 18;
-        img.borderColor = new Color(1f, 0.85f, 0.45f, 1f);
+        img.borderColor = Theme.FocusEdge;
         img.raycastTarget = false;
         cursor.SetActive(false);
         k.cursor = cursor;

@@ -280,14 +280,18 @@ public class NextQuestion : Behaviour
             timePr = 0;
         }
         // Fixed steps stop while the app is suspended: the lost wall-clock time goes back on the countdown.
+        // Lost is what the clock ran past the steps since the check was re-based: a late frame (the
+        // steps catch up after it) loses nothing, where the clock alone put a second on it at every
+        // 50th step of a stuttering window.
         timePr += 1;
         dataPr2 = Time.Now;
         if (timePr % 50 == 0) { dataPr1 = Time.Now; timePr = 0; }
-        var gap = (dataPr1 - dataPr2).Duration();
+        var gap = (dataPr2 - dataPr1).Duration() - TimeSpan.FromSeconds(timePr * GameTime.FixedStepSeconds);
         if (gap.TotalSeconds > 1)
         {
             timeOnAnswers += (int)gap.TotalSeconds * 50;
             dataPr1 = Time.Now;
+            timePr = 0;
         }
 
         maxTimeArcade = ArcadeLimit(counter);

@@ -59,7 +59,7 @@ public static class CodexScreen
         }
         var searchBox = new Box(0, tabBoxes[0].Bottom - Theme.Gap - 60, Theme.ContentWidth, 120);
         book.search = Ui.TextField(listView.transform, "Search", Texts.Of("codex.search"), searchBox, 40);
-        book.search.onValueChanged.AddListener(book.Filter);
+        book.search.onValueChanged.AddListener(book.Typed);
         // A clear button inside the field's right end, shown while there is something to clear.
         var clear = Ui.IconButton(book.search.transform, "Clear", "×", new Box(searchBox.w / 2 - 60, 0, 120, 120));
         clear.GetComponent<Image>()!.color = Color.clear;

@@ -13,6 +13,12 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ExtrasView
 {
+    /// <summary>Where the walking character stands in the tall canvas.</summary>
+    static class Boxes
+    {
+        public static readonly Box Character = new(700, -640, 240, 240);
+    }
+
     public static (ButtonMail mail, ButtonOpanURL link, ButtonThanks thanks) BuildRow(RectTransform parent, Box row, AppConfig config)
     {
         var boxes = Layout.Split(row, 3, Theme.GapSmall);
@@ -23,13 +29,13 @@ public static class ExtrasView
         // The fade tints the badge white; what is drawn is a dark fill and a gold border that take its alpha.
         var badgeNode = Ui.Node(mailButton.transform, "Copied", new Box(row.x - boxes[0].x, row.h / 2 + 60, 420, 90));
         var badge = badgeNode.AddComponent<Image>();
-        badge.color = Color.white with { a = 0 };
+        badge.color = Theme.White(0);
         badge.enabled = false;
         badge.raycastTarget = false;
         var fill = Ui.PanelLook(Ui.Fill(badgeNode.transform, "Fill"), Theme.Raised, 45, Theme.Gold);
         mail.imageBuffer = badge;
-        mail.textBuffer = Ui.FillLabel(badgeNode.transform, "Text", Texts.Of("extras.copied"), Theme.Small, Color.white);
-        mail.textBuffer.color = Color.white with { a = 0 };
+        mail.textBuffer = Ui.FillLabel(badgeNode.transform, "Text", Texts.Of("extras.copied"), Theme.Small, Theme.White(1));
+        mail.textBuffer.color = Theme.White(0);
         var look = badgeNode.AddComponent<CopiedBadgeLook>();
         look.badge = badge;
         look.fill = fill;
@@ -62,7 +68,7 @@ public static class ExtrasView
     /// <summary>The character, off screen to the right, hidden until the rating request brings it on.</summary>
     public static ButtonPudge BuildCharacter(RectTransform canvas, Game game)
     {
-        var o = Ui.Node(canvas, "Pudge", new Box(700, -640, 240, 240));
+        var o = Ui.Node(canvas, "Pudge", Boxes.Character);
         var face = Ui.Picture(o, "Spells/Heroes/Drusk");
         face.preserveAspect = true;
         var button = o.AddComponent<Button>();

@@ -12,6 +12,12 @@ namespace Trivalon.Scenes;
 /// </summary>
 public sealed class GuidanceScreens
 {
+    /// <summary>Where the guidance screens' own lines sit in the tall canvas.</summary>
+    static class Boxes
+    {
+        public static readonly Box BankCount = new(0, -150, 820, 80);
+    }
+
     public SceneObject startNewPlayer1 = null!, startNewPlayer2 = null!, updateInfo = null!, newUpdateAvailable = null!;
     public StartNewPlayer guide1 = null!;
     public StartNewPlayer2 guide2 = null!;
@@ -27,7 +33,7 @@ public sealed class GuidanceScreens
         s.startNewPlayer1 = g1.root;
         var g2 = TapDialog(canvas, "Guide2", Texts.Of("guide2.title"), Texts.Of("guide2.text"));
         s.startNewPlayer2 = g2.root;
-        var count = Ui.Label(g2.panel.transform, "Count", Loc.None, new Box(0, -150, 820, 80), Theme.Body, Theme.Gold);
+        var count = Ui.Label(g2.panel.transform, "Count", Loc.None, Boxes.BankCount, Theme.Body, Theme.Gold);
         g2.body.transform.anchoredPosition += new System.Numerics.Vector2(0, 60);
         var news = TapDialog(canvas, "News", Texts.Of("news.title"), Texts.Of("news.text"));
         news.body.alignment = TextAnchor.MiddleLeft;

@@ -11,6 +11,13 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class LanguageScreen
 {
+    /// <summary>Where the language screen's parts sit in the tall canvas.</summary>
+    static class Boxes
+    {
+        public static readonly Box Panel = new(0, -160, 900, 760);
+        public static readonly Box Embers = new(0, -930, 1000, 60);
+    }
+
     public static SelectLanguege Build(RectTransform canvas, XMLData xmlData)
     {
         var root = Ui.Screen(canvas, "Language", active: false, backdrop: Theme.Night);
@@ -23,7 +30,7 @@ public static class LanguageScreen
         title.transform.localScale = new System.Numerics.Vector3(1.25f, 1.25f, 1);
         Ui.Label(r, "Tagline", Loc.Same("Викторина арены Вальдренна\nThe Valdrenn arena quiz"), col.Next(130), Theme.Body, Theme.InkDim);
 
-        var panelBox = new Box(0, -160, 900, 760);
+        var panelBox = Boxes.Panel;
         Ui.Panel(r, "Panel", panelBox);
         var inner = new Column(panelBox.Top - 56, 780, Theme.GapLarge);
         Ui.Label(r, "Choose", Texts.Of("lang.choose"), inner.Next(90), Theme.Body, Theme.Gold);
@@ -31,7 +38,7 @@ public static class LanguageScreen
         var en = Ui.TextButton(r, "English", Loc.Same("English"), inner.Next(170, 640));
         Ui.Label(r, "Hint", Texts.Of("lang.hint"), inner.Next(150), Theme.Small, Theme.InkDim);
 
-        var embers = Ui.Node(r, "Embers", new Box(0, -930, 1000, 60));
+        var embers = Ui.Node(r, "Embers", Boxes.Embers);
         var ps = embers.AddComponent<ParticleSystem>();
         ps.startColor = Theme.Ember with { a = 0.55f };
         ps.emissionRate = 9;

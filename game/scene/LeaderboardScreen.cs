@@ -20,6 +20,8 @@ public static class LeaderboardScreen
         public static readonly Box WideHeading = new(0, 490, 900, 90);
         public static readonly Box WideTabClassic = new(-WideBoardX, 395, WideListWidth, 90);
         public static readonly Box WideTabArcade = new(WideBoardX, 395, WideListWidth, 90);
+        public static readonly Box WideBoardTitle = new(0, 292, WideListWidth, 104);
+        public static readonly Box WideColumns = new(0, 210, WideListWidth, 56);
         public static readonly Box WideFindMe = new(0, -475, Theme.ButtonWidth, 110);
     }
 
@@ -119,8 +121,8 @@ public static class LeaderboardScreen
         var heads = Cells(WideCellW, W);
         foreach (var board in new[] { classicBoard, arcadeBoard })
         {
-            Shape.Place(board.Title.transform, new Box(0, 292, W, 104));
-            Shape.Place(board.Columns, new Box(0, 210, W, 56));
+            Shape.Place(board.Title.transform, Boxes.WideBoardTitle);
+            Shape.Place(board.Columns, Boxes.WideColumns);
             for (int i = 0; i < heads.Length; i++)
             {
                 Shape.Place(board.Heads[i].transform, new Box(heads[i].x, 0, heads[i].w, 56));

@@ -12,6 +12,14 @@ namespace Trivalon.Scenes;
 /// </summary>
 public sealed class LoadingScreen
 {
+    /// <summary>Where the loading screen's parts sit in the tall canvas.</summary>
+    static class Boxes
+    {
+        public static readonly Box Icon = new(0, 120, 360, 360);
+        public static readonly Box Mark = new(0, 0, 200, 200);
+        public static readonly Box PlayOffline = new(0, -720, Theme.ButtonWidth, Theme.ButtonHeight);
+    }
+
     public SceneObject loading = null!;
     public SceneObject startup = null!;
     public Image imageBackground = null!;
@@ -43,7 +51,7 @@ public sealed class LoadingScreen
         Ui.Label(r, "Tagline", Texts.Of("app.tagline"), col.Next(80), Theme.Body, Theme.InkDim);
 
         // A rune drawn from rings, turning while the start-up works.
-        var icon = Ui.Node(r, "Icon", new Box(0, 120, 360, 360));
+        var icon = Ui.Node(r, "Icon", Boxes.Icon);
         var ring = Ui.Fill(icon.transform, "Ring");
         Ui.PanelLook(Ui.Fill(ring.transform, "Outer"), Color.clear, 180, Theme.Gold, false);
         for (int i = 0; i < 6; i++)
@@ -53,7 +61,7 @@ public sealed class LoadingScreen
             Ui.PanelLook(dot, i == 0 ? Theme.Ember : Theme.Gold, 15, Color.clear, false);
         }
         Ui.PanelLook(Ui.Fill(icon.transform, "Inner", 60), Theme.Raised, 120, Theme.GoldSoft, true);
-        Ui.Label(icon.transform, "Mark", Loc.Same("?"), new Box(0, 0, 200, 200), Theme.Display, Theme.Gold).bold = true;
+        Ui.Label(icon.transform, "Mark", Loc.Same("?"), Boxes.Mark, Theme.Display, Theme.Gold).bold = true;
         s.animator2 = icon.AddComponent<Animator>();
         // Only the ring of sparks turns; the rune in the middle stays upright.
         s.animator2.runtimeAnimatorController = new RuntimeAnimatorController("Turn", 6f, true,
@@ -80,7 +88,7 @@ public sealed class LoadingScreen
         s.textBanOnName = Ui.Label(r, "TextBanOnName", Texts.Of("loading.banOnName"), lines.Next(80), Theme.Small, Theme.InkDim).gameObject;
         s.textBanOnName.SetActive(false);
 
-        s.playOffline = Ui.TextButton(r, "PlayOffline", Texts.Of("loading.playOffline"), new Box(0, -720, Theme.ButtonWidth, Theme.ButtonHeight));
+        s.playOffline = Ui.TextButton(r, "PlayOffline", Texts.Of("loading.playOffline"), Boxes.PlayOffline);
         s.buttonPlayOffline = s.playOffline.gameObject;
         var face = s.buttonPlayOffline.GetComponent<Image>()!;
         face.color = Theme.White(0);

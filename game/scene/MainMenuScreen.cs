@@ -31,7 +31,9 @@ public sealed class MainMenuScreen
         public static readonly Box WideTagline = new(0, 345, 700, 70);
         public static readonly Box WidePlay = new(0, 150, 700, 180);
         public static readonly Box WideTextPatch = new(760, -505, 320, 60);
-        public static readonly Box WideTextDeveloperMessage = new(0, -300, 740, 220);
+        public static readonly Box WideTextDeveloperMessage = new(0, 240, 740, 220);
+        /// <summary>How far below its box the wide message is drawn: under the row of buttons.</summary>
+        public static readonly Vector2 WideTextDeveloperMessageDrawn = new(0, -540);
         public static readonly Box WideProfile = new(-760, 470, 300, Theme.TouchMin);
         public static readonly Box WidePlayerName = new(-452, 470, 285, Theme.TouchMin);
         public static readonly Box WideSettings = new(860, 470, Theme.IconSize, Theme.IconSize);
@@ -140,7 +142,11 @@ public sealed class MainMenuScreen
         Shape.Place(s.buttonCodex.transform, wideRow[1]);
         Shape.Place(s.buttonNews.transform, wideRow[2]);
         Shape.Place(s.textPatch.transform, Boxes.WideTextPatch);
-        Shape.Place(s.textDeveloperMessage.transform, Boxes.WideTextDeveloperMessage);
+        // The message's time on screen follows its height (it goes when its drift would leave the
+        // window): it keeps the height it had over Play and is only drawn under the buttons.
+        var message = s.textDeveloperMessage.transform;
+        Shape.Place(message, Boxes.WideTextDeveloperMessage);
+        Shape.On(r.gameObject.Scene!, wide => message.SetShapeMap(1, wide ? Boxes.WideTextDeveloperMessageDrawn : Vector2.Zero));
         _ = row;
     }
 

@@ -9,6 +9,12 @@ namespace Trivalon.Scenes;
 
 public static partial class MainScene
 {
+    /// <summary>The community's boxes: the outboxes are markers without a size.</summary>
+    static class CommunityBoxes
+    {
+        public static readonly Box Marker = new(0, 0, 0, 0);
+    }
+
     /// <summary>The community's screens and the review, once the shell and the test run exist, and their wiring.</summary>
     public sealed class Community
     {
@@ -42,9 +48,9 @@ public static partial class MainScene
         var end = Run!.end;
         var click = Resources.Load<AudioClip>("Sounds/UI/Click");
 
-        co.outbox = Ui.Node(canvas, "ReportOutbox", new Box(0, 0, 0, 0)).AddComponent<ReportOutbox>();
+        co.outbox = Ui.Node(canvas, "ReportOutbox", CommunityBoxes.Marker).AddComponent<ReportOutbox>();
         co.outbox.game = game;
-        co.results = Ui.Node(canvas, "ResultOutbox", new Box(0, 0, 0, 0)).AddComponent<ResultOutbox>();
+        co.results = Ui.Node(canvas, "ResultOutbox", CommunityBoxes.Marker).AddComponent<ResultOutbox>();
         co.results.game = game;
         end.outbox = co.results;
 

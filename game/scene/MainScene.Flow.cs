@@ -7,6 +7,12 @@ namespace Trivalon.Scenes;
 
 public static partial class MainScene
 {
+    /// <summary>Where the flow's additions sit in the tall canvas.</summary>
+    static class FlowBoxes
+    {
+        public static readonly Box Decline = new(0, -300, 480, 130);
+    }
+
     /// <summary>What keeps a test's flow from dead ends: the pause, the notice line, the decline of a match.</summary>
     public sealed class Flow
     {
@@ -40,7 +46,7 @@ public static partial class MainScene
 
         var accept = run.accept;
         var matchFound = accept.transform.parent!;
-        var button = Ui.TextButton(matchFound, "Decline", Texts.Of("search.decline"), new Box(0, -300, 480, 130), ButtonStyle.Secondary);
+        var button = Ui.TextButton(matchFound, "Decline", Texts.Of("search.decline"), FlowBoxes.Decline, ButtonStyle.Secondary);
         var d = button.gameObject.AddComponent<ButtonDeclineMatch>();
         d.game = game;
         d.matchFound = matchFound.gameObject;

@@ -10,6 +10,14 @@ namespace Trivalon.Scenes;
 
 public static partial class MainScene
 {
+    /// <summary>Where the shell's additions to other screens sit in the tall canvas.</summary>
+    static class ShellBoxes
+    {
+        public static readonly Box PromptHint = new(0, 300, 860, 300);
+        public static readonly Box TestGear = new(-440, -872, Theme.IconSize, Theme.IconSize);
+        public static readonly Box SearchCross = new(440, 860, Theme.IconSize, Theme.IconSize);
+    }
+
     /// <summary>The screens of the app shell, built once the quiz screens exist, and their wiring.</summary>
     public sealed class Shell
     {
@@ -181,7 +189,7 @@ public static partial class MainScene
         var button = TestScreen.ViewOf(test.gameObject).PromptButton.transform;
         var hint = Ui.Screen(test, "BlackoutTest");
         Ui.Scrim(hint.transform, "Scrim", Theme.Black(0.6f));
-        var panel = Ui.Panel(hint.transform, "Panel", new Box(0, 300, 860, 300), radius: Theme.RadiusXL);
+        var panel = Ui.Panel(hint.transform, "Panel", ShellBoxes.PromptHint, radius: Theme.RadiusXL);
         panel.borderColor = Theme.Gold;
         Ui.FillLabel(panel.transform, "Text", Texts.Of("test.promptHint"), Theme.Body, Theme.Ink, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
         hint.AddComponent<BlackoutTest>();
@@ -267,7 +275,7 @@ public static partial class MainScene
     static void WireTestSettings(Shell sh, Game game, RectTransform test, AudioMixer mixer, AudioClip? click, AudioClip? back)
     {
         var s = sh.settings;
-        var gear = Ui.IconButton(test, "Settings", "⚙", new Box(-440, -872, Theme.IconSize, Theme.IconSize));
+        var gear = Ui.IconButton(test, "Settings", "⚙", ShellBoxes.TestGear);
         var open = gear.gameObject.AddComponent<ButtonSettingTest>();
         open.game = game;
         open.audioAboutTest = click;
@@ -321,7 +329,7 @@ public static partial class MainScene
 
         var search = start.searhElement;
         if (search == null) return;
-        var crossButton = Ui.IconButton(search.transform, "Cross", "✕", new Box(440, 860, Theme.IconSize, Theme.IconSize));
+        var crossButton = Ui.IconButton(search.transform, "Cross", "✕", ShellBoxes.SearchCross);
         var cross = crossButton.gameObject.AddComponent<ButtonCross>();
         cross.game = game;
         cross.audioNextQuestion = Resources.LoadClip("Sounds/UI/Back");

@@ -14,6 +14,12 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class QuestionGallery
 {
+    /// <summary>Where the gallery's caption sits in the tall canvas.</summary>
+    static class Boxes
+    {
+        public static readonly Box Caption = new(0, 935, 1040, 46);
+    }
+
     public const string SceneName = "QuestionGallery";
 
     public static void Build(Scene scene)
@@ -33,7 +39,7 @@ public static class QuestionGallery
         game.numberOfQuestions = bank.Count;
         game.nonRepetitionSystemArray = new int[bank.Count];
 
-        var caption = Ui.Node(canvas, "Gallery", new Box(0, 935, 1040, 46));
+        var caption = Ui.Node(canvas, "Gallery", Boxes.Caption);
         var text = Ui.Caption(caption, Loc.None, 32, Theme.Gold);
         var control = caption.AddComponent<GalleryControl>();
         control.game = game;

@@ -13,6 +13,12 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ReportScreen
 {
+    /// <summary>Where the report button sits on the test screen (tall canvas).</summary>
+    static class Boxes
+    {
+        public static readonly Box ReportButton = new(-440, 515, 130, 130);
+    }
+
     // The radio circle of a kind's face ends an eighth of the way across; captions start past it.
     const float RadioRoom = 130;
 
@@ -25,7 +31,7 @@ public static class ReportScreen
     public static ReportPanel Build(RectTransform canvas, Game game, NextQuestion next, ReportOutbox outbox)
     {
         var test = game.test.transform;
-        var open = Ui.IconButton(test, "ReportButton", "!", new Box(-440, 515, 130, 130));
+        var open = Ui.IconButton(test, "ReportButton", "!", Boxes.ReportButton);
 
         const float w = 980, h = 1560;
         var (root, panel) = Ui.Modal(canvas, "Report", new Box(0, 40, w, h));
@@ -71,8 +77,8 @@ public static class ReportScreen
 
         // The count and its limit at the right; the note for a comment too long on a line of its own.
         var countRow = col.Next(60);
-        c.textNumberLetters1 = Ui.Label(p, "Count", Loc.Same("0 "), new Box(countRow.Right - 210, countRow.y, 160, 60), Theme.Small, Color.white, TextAnchor.MiddleRight);
-        c.textNumberLetters2 = Ui.Label(p, "Limit", Texts.Of("report.limit"), new Box(countRow.Right - 60, countRow.y, 120, 60), Theme.Small, Color.white, TextAnchor.MiddleLeft);
+        c.textNumberLetters1 = Ui.Label(p, "Count", Loc.Same("0 "), new Box(countRow.Right - 210, countRow.y, 160, 60), Theme.Small, Theme.White(1), TextAnchor.MiddleRight);
+        c.textNumberLetters2 = Ui.Label(p, "Limit", Texts.Of("report.limit"), new Box(countRow.Right - 60, countRow.y, 120, 60), Theme.Small, Theme.White(1), TextAnchor.MiddleLeft);
         var tooLong = Ui.Label(p, "TooLong", Texts.Of("report.tooLong"), col.Next(60), Theme.Small, Theme.Ember, TextAnchor.MiddleLeft);
         c.textInfoNumberLetters = tooLong.gameObject;
         tooLong.gameObject.SetActive(false);

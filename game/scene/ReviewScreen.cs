@@ -13,6 +13,15 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ReviewScreen
 {
+    /// <summary>Where the review's buttons sit on the test screen (tall canvas).</summary>
+    static class Boxes
+    {
+        public static readonly Box ReviewLeft = new(-420, -872, 150, 130);
+        public static readonly Box ReviewRight = new(420, -872, 150, 130);
+        public static readonly Box BackToResult = new(0, -872, 540, 130);
+        public static readonly Box ReviewCodex = new(400, 400, 240, 120);
+    }
+
     public const int Questions = 30;
 
     public static ButtonDetails Build(RectTransform canvas, Game game, NextQuestion next)
@@ -25,13 +34,13 @@ public static class ReviewScreen
         var startTest = view.StartTest.GetComponent<StartTest>()!;
 
         // On the test screen: the arrows either side of the way back, where the next button sits during a test.
-        var left = Ui.IconButton(test, "ReviewLeft", "◀", new Box(-420, -872, 150, 130));
-        var right = Ui.IconButton(test, "ReviewRight", "▶", new Box(420, -872, 150, 130));
-        var backToResult = Ui.TextButton(test, "BackToResult", Texts.Of("review.backToResult"), new Box(0, -872, 540, 130), ButtonStyle.Secondary);
+        var left = Ui.IconButton(test, "ReviewLeft", "◀", Boxes.ReviewLeft);
+        var right = Ui.IconButton(test, "ReviewRight", "▶", Boxes.ReviewRight);
+        var backToResult = Ui.TextButton(test, "BackToResult", Texts.Of("review.backToResult"), Boxes.BackToResult, ButtonStyle.Secondary);
         foreach (var o in new[] { left.gameObject, right.gameObject, backToResult.gameObject }) o.SetActive(false);
 
         // Beside the question, under the explanation button: the page of the question's subject.
-        var codex = Ui.TextButton(test, "ReviewCodex", Texts.Of("review.codex"), new Box(400, 400, 240, 120), ButtonStyle.Secondary);
+        var codex = Ui.TextButton(test, "ReviewCodex", Texts.Of("review.codex"), Boxes.ReviewCodex, ButtonStyle.Secondary);
         codex.gameObject.SetActive(false);
         var codexLink = new SceneObject("ReviewCodexLink", test).AddComponent<ReviewCodexLink>();
         codexLink.game = game;

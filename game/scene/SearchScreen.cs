@@ -12,6 +12,18 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class SearchScreen
 {
+    /// <summary>Where the match-found panel and the first tile sit in the tall canvas.</summary>
+    static class Boxes
+    {
+        public static readonly Box Glow = new(0, 120, 940, 600);
+        public static readonly Box AcceptTest = new(0, 120, 900, 560);
+        public static readonly Box AcceptTitle = new(0, 150, 820, 120);
+        public static readonly Box AcceptHint = new(0, 10, 820, 110);
+        public static readonly Box Rule = new(0, 120, 1000, 14);
+        public static readonly Box Accept = new(0, -70, 480, 140);
+        public static readonly Box FirstTile = new(0, 0, 120, 120);
+    }
+
     /// <summary>The accept element starts enlarged and shrinks to its size in four fixed steps.</summary>
     public const float AcceptStartScale = 2.03f;
 
@@ -26,20 +38,20 @@ public static class SearchScreen
         grey.transform.Stretch();
         grey.AddComponent<Image>().color = Theme.AcceptGrey;
 
-        var light1 = Ui.Node(r, "Light1", new Box(0, 120, 940, 600));
+        var light1 = Ui.Node(r, "Light1", Boxes.Glow);
         var glow = Ui.PanelLook(light1, Theme.Gold with { a = 0.18f }, 40, shadow: false);
         glow.borderColor = Theme.Gold;
 
-        var panel = Ui.Node(r, "AcceptTest", new Box(0, 120, 900, 560));
+        var panel = Ui.Node(r, "AcceptTest", Boxes.AcceptTest);
         Ui.PanelLook(panel, radius: 36).borderColor = Theme.Gold;
-        Ui.Title(panel.transform, "Title", Texts.Of("search.matchFound"), new Box(0, 150, 820, 120));
-        Ui.Label(panel.transform, "Hint", Texts.Of("search.rivalsReady"), new Box(0, 10, 820, 110));
+        Ui.Title(panel.transform, "Title", Texts.Of("search.matchFound"), Boxes.AcceptTitle);
+        Ui.Label(panel.transform, "Hint", Texts.Of("search.rivalsReady"), Boxes.AcceptHint);
 
-        var light2 = Ui.Node(r, "Light2", new Box(0, 120, 1000, 14));
+        var light2 = Ui.Node(r, "Light2", Boxes.Rule);
         Ui.PanelLook(light2, Theme.Gold, 7, shadow: false);
         light2.SetActive(false);
 
-        var button = Ui.TextButton(r, "Accept", Texts.Of("search.accept"), new Box(0, -70, 480, 140));
+        var button = Ui.TextButton(r, "Accept", Texts.Of("search.accept"), Boxes.Accept);
         var accept = button.gameObject;
         Ui.CaptionOf(button).gameObject.AddComponent<FadeWithParent>();
         accept.transform.localScale = new Vector3(AcceptStartScale, AcceptStartScale, 0);
@@ -47,7 +59,7 @@ public static class SearchScreen
         var perehod = new SceneObject("Perehod", canvas);
         perehod.transform.Stretch();
         perehod.SetActive(false);
-        var first = Ui.Node(perehod.transform, "Tile0", new Box(0, 0, 120, 120));
+        var first = Ui.Node(perehod.transform, "Tile0", Boxes.FirstTile);
         first.AddComponent<BlockAnimation>();
 
         var controller = accept.AddComponent<ButtonAcceptTest>();

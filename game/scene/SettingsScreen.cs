@@ -18,6 +18,10 @@ public sealed class SettingsScreen
     static class Boxes
     {
         public static readonly Box Panel = new(0, -10, PanelW, PanelH);
+
+        // The wide panel: the tabs and the back button in a column on the left, the page on the right.
+        public static readonly Box WidePanel = new(0, 0, WideW, WideH);
+        public static readonly Box WideBack = new(-WideW / 2 + Theme.Pad + Theme.IconSize / 2, WideH / 2 - Theme.Pad - Theme.IconSize / 2, Theme.IconSize, Theme.IconSize);
     }
 
     // What the page builders made that only the wide layout moves again.
@@ -205,11 +209,11 @@ public sealed class SettingsScreen
     // text, rows across) rather than its tall layout drawn smaller.
     static void LayOutWide(SettingsScreen s, RectTransform p, RectTransform tabHolder, Box pageBox, RectTransform uiScale)
     {
-        const float W = WideW, H = WideH, Column = WideColumn;
+        const float H = WideH, Column = WideColumn;
         Shape.Designed(s.extraMenu.transform);
-        Shape.Place(p, new Box(0, 0, W, H));
+        Shape.Place(p, Boxes.WidePanel);
         float left = WideLeft;
-        Shape.Place(s.buttonBack.transform, new Box(-W / 2 + Theme.Pad + Theme.IconSize / 2, H / 2 - Theme.Pad - Theme.IconSize / 2, Theme.IconSize, Theme.IconSize));
+        Shape.Place(s.buttonBack.transform, Boxes.WideBack);
         var title = s._title;
         Shape.Place(title, new Box(left + 90, H / 2 - Theme.Pad - Theme.IconSize / 2, Column - 120, Theme.IconSize));
         // Opened from a test there is no Back: the title takes the column's width over the tabs.
@@ -220,7 +224,7 @@ public sealed class SettingsScreen
             title.anchoredPosition = new Vector2(back ? left + 90 : left, title.anchoredPosition.Y);
             title.sizeDelta = new Vector2(back ? Column - 120 : Column, title.sizeDelta.Y);
         });
-        Shape.Place(tabHolder, new Box(0, 0, W, H));
+        Shape.Place(tabHolder, Boxes.WidePanel);
         for (int i = 0; i < s.tabs.Length; i++)
             Shape.Place(s.tabs[i].transform, new Box(left, 250 - i * (Theme.ButtonHeight + Theme.Gap), Column, Theme.ButtonHeight));
         Shape.Place(s.buttonRestart.transform, new Box(left, -H / 2 + Theme.Pad + Theme.ButtonHeight * 1.5f + Theme.Gap, Column, Theme.ButtonHeight));

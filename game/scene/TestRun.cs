@@ -36,6 +36,16 @@ public sealed class RunParts
 /// </summary>
 public static class TestRun
 {
+    /// <summary>Where the run's lines on the test screen sit in the tall canvas.</summary>
+    static class Boxes
+    {
+        public static readonly Box RecipeTitle = new(0, 680, 1000, 170);
+        public static readonly Box NumberingClassic = new(0, 925, 400, 64);
+        public static readonly Box NumberingRound = new(-380, 925, 280, 64);
+        public static readonly Box NumberingQuestion = new(380, 925, 280, 64);
+        public static readonly Box CountdownBar = new(40, 0, 300, 30);
+    }
+
     /// <summary>The next button's label: near white, at least 4.5 : 1 on every part of the bronze face.</summary>
     public static readonly Color NextLabel = Theme.InkOnBronze;
 
@@ -120,7 +130,7 @@ public static class TestRun
         nextLabel.color = NextLabel;
 
         // The item a recipe question asks for, above its picture.
-        var title = Ui.Label(test, "RecipeTitle", Loc.None, new Box(0, 680, 1000, 170), Theme.Heading, Theme.Gold);
+        var title = Ui.Label(test, "RecipeTitle", Loc.None, Boxes.RecipeTitle, Theme.Heading, Theme.Gold);
         title.bold = true;
         title.shadow = Theme.Shadow;
         title.gameObject.SetActive(false);
@@ -137,13 +147,13 @@ public static class TestRun
     // "{0} / 30" for a classic test; round and question for an arcade run. Shown by the test run.
     private static void BuildNumbering(RectTransform test, NextQuestion next)
     {
-        next.textNumberingClassic = Ui.Label(test, "NumberingClassic", Loc.None, new Box(0, 925, 400, 64), Theme.Body, Theme.Gold);
+        next.textNumberingClassic = Ui.Label(test, "NumberingClassic", Loc.None, Boxes.NumberingClassic, Theme.Body, Theme.Gold);
         next.textNumberingClassic.bold = true;
         next.textNumberingClassic.gameObject.SetActive(false);
-        next.textNumberingRound = Ui.Label(test, "NumberingRound", Loc.None, new Box(-380, 925, 280, 64), Theme.Body, Theme.Gold, TextAnchor.MiddleLeft);
+        next.textNumberingRound = Ui.Label(test, "NumberingRound", Loc.None, Boxes.NumberingRound, Theme.Body, Theme.Gold, TextAnchor.MiddleLeft);
         next.textNumberingRound.bold = true;
         next.textNumberingRound.gameObject.SetActive(false);
-        next.textNumberingQuestion = Ui.Label(test, "NumberingQuestion", Loc.None, new Box(380, 925, 280, 64), Theme.Body, Theme.Ink, TextAnchor.MiddleRight);
+        next.textNumberingQuestion = Ui.Label(test, "NumberingQuestion", Loc.None, Boxes.NumberingQuestion, Theme.Body, Theme.Ink, TextAnchor.MiddleRight);
         next.textNumberingQuestion.gameObject.SetActive(false);
     }
 
@@ -159,7 +169,7 @@ public static class TestRun
         next.textTime = number;
         next.textTimer = timer.gameObject;
 
-        var bar = Ui.Panel(timer, "Bar", new Box(40, 0, 300, 30), Theme.Raised, 15).transform;
+        var bar = Ui.Panel(timer, "Bar", Boxes.CountdownBar, Theme.Raised, 15).transform;
         var fill = new SceneObject("Fill", bar);
         var ft = fill.transform;
         ft.anchorMin = Vector2.Zero;

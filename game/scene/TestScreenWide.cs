@@ -65,6 +65,8 @@ public static class TestScreenWide
     }
 
     // The whole width, from the list's right edge to a margin short of the window's.
+    static readonly Map ReviewQuestion = Map.Between(new(0, 330), new(-180, 0), 0.85f * 0.75f);
+    static readonly Map ReviewTextOptions = Map.Between(new(0, -525), new(545, -40), 0.8f);
     static readonly Map ReviewRoom = Map.Between(new(-960, 0), new(-520, 0), 0.75f);
 
     /// <summary>A region's map, squeezed into the room right of the review's list when there is one.</summary>
@@ -73,6 +75,9 @@ public static class TestScreenWide
         if (!side || m == Map.None) return m;
         // The counter's bar keeps its size and height, over the room's middle, clear of the question's panel.
         if (m == TopBar) return new Map(1, TopBar.offset + new Vector2(ReviewRoom.offset.X, 0));
+        // The options give up less than the rest: their print is the smallest on the screen.
+        if (m == Question) return ReviewQuestion;
+        if (m == TextOptions) return ReviewTextOptions;
         return new Map(m.k * ReviewRoom.k, m.offset * ReviewRoom.k + ReviewRoom.offset);
     }
 

@@ -1,4 +1,5 @@
 using Trivalon.Engine;
+using Trivalon.Kit;
 
 namespace Trivalon.Shell;
 
@@ -27,7 +28,7 @@ public class ButtonPlayOfflineAnimation : Behaviour
 
     void Tint(Image image, float a)
     {
-        image.color = new Color(1, 1, 1, a);
-        textButtonPlayOffline.color = new Color(1, 1, 1, a);
+        image.color = Theme.White(a);
+        textButtonPlayOffline.color = Theme.White(a);
     }
 }

@@ -93,7 +93,7 @@ public class Loading : Behaviour, IStartup
         Game.id = -1;
         if (Game.startWhith is "Arcade" or "Classic")
         {
-            if (imageBackground != null) imageBackground.color = new Color(0.102f, 0.11f, 0.157f, 1f);
+            if (imageBackground != null) imageBackground.color = Theme.StillBackground;
             game.gameMode = Game.startWhith;
         }
         game.deviceId = Application.deviceUniqueIdentifier;
@@ -131,7 +131,7 @@ public class Loading : Behaviour, IStartup
                 var img = buttonArcade.GetComponent<Image>();
                 if (img != null) img.grayscale = true;
             }
-            if (imageBestPlayerInArcade != null) imageBestPlayerInArcade.color = new Color(1f, 1f, 1f, 1f);
+            if (imageBestPlayerInArcade != null) imageBestPlayerInArcade.color = Theme.White(1);
             if (miniCircleInArcade != null) miniCircleInArcade.startColor = Color.white;
         }
 

@@ -43,7 +43,7 @@ public class ModeMenu : Behaviour
         {
             Light(particlebuttonClassic, buttonClassic);
             if (Texts.Of("mode.classicText").TryFor(game.languageMenu, out var classic)) textContent.text = classic;
-            textContent.color = new Color(1f, 0.997f, 0.667f, x / 430 + 1);
+            textContent.color = Theme.ClassicDescription with { a = x / 430 + 1 };
         }
         else if (x > -1339 && x < -431)
         {
@@ -51,13 +51,13 @@ public class ModeMenu : Behaviour
             textContent.text = arcadeText;
             float a = x > -885 ? (x + 430) / -455 : (x + 885) / 454 + 1;
             if (x != -885)
-                textContent.color = game.classicPassed ? new Color(0.373f, 0.796f, 0.737f, a) : new Color(1f, 1f, 1f, a);
+                textContent.color = game.classicPassed ? Theme.ArcadeDescription with { a = a } : Theme.White(a);
         }
         else if (x < -1339)
         {
             Light(particleButtonZxc, buttonZxc);
             textContent.text = Texts.Of("mode.duelText").For(game.languageMenu);
-            textContent.color = new Color(1f, 1f, 1f, (x + 1245) / -455);
+            textContent.color = Theme.White((x + 1245) / -455);
         }
     }
 

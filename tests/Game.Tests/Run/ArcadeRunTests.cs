@@ -85,6 +85,22 @@ public sealed class ArcadeRunTests
         Assert.Equal("30", s.Game.timeTest);
     }
 
+    [Theory]
+    [InlineData(0.03)] // a frame a little late, as on a busy machine or at a low frame rate
+    [InlineData(0.5)]
+    public void Late_frames_take_no_time_off_the_arcade_countdown(double late)
+    {
+        using var s = new RunScene("Arcade");
+        // Ten seconds of play in which, before every 50th step, the clock has run ahead of the steps
+        // by a late frame (the steps then catch up).
+        for (int i = 0; i < 500; i++)
+        {
+            s.Clock.Extra = s.Next.timePr == 48 ? TimeSpan.FromSeconds(late) : TimeSpan.Zero;
+            s.Host.Step();
+        }
+        Assert.InRange(int.Parse(s.Next.textTime.text, CultureInfo.InvariantCulture), 19, 20);
+    }
+
     [Fact]
     public void A_ten_second_suspension_takes_about_ten_seconds_off_the_countdown()
     {

@@ -310,4 +310,27 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal("Thank you! Your report has been sent", Notice());
         Assert.Equal(1, Rows("ReportList", s.DeviceId));
     }
+
+    [Fact]
+    public void Escape_on_the_record_dialog_goes_on_to_the_result_with_the_nickname_as_it_is()
+    {
+        for (int k = 1; k <= 8; k++) stack.SetRow(k, "");
+        using var s = NewScene(passedClassic: "EN");
+        s.ToMenu("EN");
+        s.StartMode("Classic");
+        for (int q = 0; q < 30; q++) { if (q == 29) s.Clock.Extra += TimeSpan.FromSeconds(45); s.AnswerByTaps(); }
+        const string dialog = "Canvas/RecordDialog/Panel";
+        Assert.True(s.StepUntil(() => s.Shown(dialog), 400), "the record dialog did not open");
+        s.Host.Step(20);
+        s.Host.Press(Key.Escape);
+        // A second press, or a late tap on Confirm, ends nothing twice.
+        s.Host.Step(2);
+        s.Host.Press(Key.Escape);
+        Assert.True(s.StepUntil(() => s.Shown("Canvas/WantAssessment") || s.Shown("Canvas/EndTest/Classic"), 400), "Escape left the record dialog up");
+        Assert.False(s.Shown(dialog));
+        Assert.Equal("", s.Game.playerName);
+        Assert.Equal("1", Saved(s, "Stats.tpp", "Stats").Element("PlayedOnceClassic")?.Value);
+        var row = GameScene.Eventually(() => LeaderBoardManager.GetClassicLeaderBoard().Find(r => r.deviceId == s.DeviceId));
+        Assert.Equal(s.Game.mMRPlayer, row.rating.ToString(CultureInfo.InvariantCulture));
+    }
 }

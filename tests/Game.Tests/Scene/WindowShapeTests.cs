@@ -140,6 +140,7 @@ public class WindowShapeTests
         { "Canvas/Menu/MainMenu/Arcade/Medal", "Canvas/Menu/MainMenu/Arcade/YourMedal" },
         { "Canvas/Menu/MainMenu/TextDeveloperMessage", "Canvas/Menu/MainMenu/Leaderboards" },
         { "Canvas/Menu/MainMenu/TextDeveloperMessage", "Canvas/Menu/MainMenu/Classic" },
+        { "Canvas/Menu/MainMenu/TextDeveloperMessage", "Canvas/Menu/MainMenu/Play" },
     };
 
     [Theory]
@@ -330,6 +331,28 @@ public class WindowShapeTests
     }
 
     [Fact]
+    public void A_wide_codex_page_follows_the_first_match_of_the_search_until_an_entry_is_chosen()
+    {
+        using var s = Menu(Wide);
+        var host = s.Host;
+        host.Click("Canvas/Menu/MainMenu/Codex");
+        host.Step(3);
+        var book = host.Find("Canvas/Codex").GetComponent<CodexBook>()!;
+        var title = host.Find("Canvas/Codex/Page/Scroll/Content/Header/Title").GetComponent<Text>()!;
+        var first = book.shown[0];
+        Assert.Equal(first.Name["EN"], title.text);
+        host.Type(book.shown[3].Name["EN"]);
+        host.Step(2);
+        Assert.Equal(book.shown[0].Name["EN"], host.Find("Canvas/Codex/Page/Scroll/Content/Header/Title").GetComponent<Text>()!.text);
+        Assert.NotEqual(first.Name["EN"], book.shown[0].Name["EN"]);
+        // Nothing found leaves no stale page beside the list's notice.
+        host.Type("qqzz");
+        host.Step(2);
+        Assert.True(s.Shown("Canvas/Codex/List/Entries/Nothing"));
+        Assert.False(s.Shown("Canvas/Codex/Page"));
+    }
+
+    [Fact]
     public void A_wide_codex_names_no_section_over_a_linked_page_of_another_one()
     {
         using var s = Menu(Wide);
@@ -368,10 +391,13 @@ public class WindowShapeTests
         // A row opens its entry beside the list; the search keeps the typing.
         var rows = book.rows.Where(r => r.root.activeSelf).OrderBy(r => r.index).ToList();
         host.Click(rows[2].root.Path);
-        Assert.Equal(book.shown[2].Ref, book.currentPage);
+        var chosen = book.shown[2].Ref;
+        Assert.Equal(chosen, book.currentPage);
         Assert.True(s.Shown("Canvas/Codex/List"));
         host.Type("a");
         Assert.Equal("a", book.search.text);
+        // A chosen entry stays on the page while the list is searched.
+        Assert.Equal(chosen, book.currentPage);
         // Back: to the list as it opened, then out.
         host.Press(Key.Escape);
         host.Step();
