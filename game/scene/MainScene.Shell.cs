@@ -31,10 +31,13 @@ public static partial class MainScene
         public AudioSource music = null!;
         /// <summary>The search screen's way back to the mode menu (none in a scene without the search).</summary>
         public ButtonCross? searchCross;
+        /// <summary>The test screen's gear, which opens the settings during a test.</summary>
+        public Button? testGear;
     }
 
     /// <summary>The shell of the scene last built.</summary>
-    public static Shell? Current { get; private set; }
+    public static Shell? Current { get => ShellOfFlow.Value; private set => ShellOfFlow.Value = value; }
+    static readonly AsyncLocal<Shell?> ShellOfFlow = new();
 
     static readonly List<Action<Shell>> PendingHooks = new();
 
@@ -275,7 +278,7 @@ public static partial class MainScene
     static void WireTestSettings(Shell sh, Game game, RectTransform test, AudioMixer mixer, AudioClip? click, AudioClip? back)
     {
         var s = sh.settings;
-        var gear = Ui.IconButton(test, "Settings", "⚙", ShellBoxes.TestGear);
+        var gear = sh.testGear = Ui.IconButton(test, "Settings", "⚙", ShellBoxes.TestGear);
         var open = gear.gameObject.AddComponent<ButtonSettingTest>();
         open.game = game;
         open.audioAboutTest = click;
@@ -285,7 +288,7 @@ public static partial class MainScene
         open.backgroundMainMenu = s.backgroundMainMenu;
         open.profile = s.profile;
         open.blackout = s.blackout;
-        open.textNumberingQuestions = test.Find("NumberingClassic")?.gameObject;
+        open.textNumberingQuestions = Run?.next.textNumberingClassic.gameObject;
         open.test = game.test;
         gear.onClick.AddListener(() => { open.SettingTest(); s.ShowPage(1); });
 
@@ -298,7 +301,7 @@ public static partial class MainScene
         toTest.backgroundMainMenu = s.backgroundMainMenu;
         toTest.test = game.test;
         toTest.textNumberingQuestions = open.textNumberingQuestions;
-        toTest.next = test.Find("NextButton")?.gameObject.GetComponent<NextQuestion>();
+        toTest.next = Run?.next;
         toTest.innerPage = s.authors;
         open.back = toTest;
         s.buttonBackTest.GetComponent<Button>()!.onClick.AddListener(toTest.BackTest);

@@ -42,13 +42,15 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
     /// <summary>
     /// Stores results in one statement, in the order given, each keeping the device's better one;
     /// the nickname is always updated. Row i is stamped i microseconds after the statement's
-    /// time, so among equal results the one that arrived first still ranks first.
+    /// time, so among equal results the one that arrived first still ranks first. Synchronous:
+    /// the posts' writer has a thread of its own, woken by the reply itself rather than by a
+    /// thread-pool worker that board fetches may be holding.
     /// </summary>
-    public async Task SubmitAsync(IReadOnlyList<BoardEntry> entries, CancellationToken cancellationToken)
+    public void Submit(IReadOnlyList<BoardEntry> entries)
     {
         var sql = new System.Text.StringBuilder(
             "INSERT INTO board_entry (board, device_id, name, rating, time_s, achieved_at) VALUES ", 96 + entries.Count * 64);
-        await using var command = new MySqlCommand();
+        using var command = new MySqlCommand();
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
@@ -62,9 +64,9 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
         }
 
         command.CommandText = sql.Append(UpsertTail).ToString();
-        await using var connection = await OpenAsync(cancellationToken);
+        using var connection = Open();
         command.Connection = connection;
-        await command.ExecuteNonQueryAsync(cancellationToken);
+        command.ExecuteNonQuery();
     }
 
     /// <summary>Whether the connection string names the nodes of a cluster.</summary>
@@ -180,6 +182,42 @@ public sealed class BoardStore(Microsoft.Extensions.Options.IOptions<Leaderboard
                 throw new Data.NoReadyNodeException();
             }
         }
+    }
+
+    // As OpenAsync, for the posts' writer thread.
+    private MySqlConnection Open()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var connection = new MySqlConnection(settings.Value.ConnectionString);
+            try
+            {
+                connection.Open();
+                if (!settings.Value.Cluster || NodeReady(connection))
+                {
+                    return connection;
+                }
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
+
+            MySqlConnection.ClearPool(connection);
+            connection.Dispose();
+            if (attempt == MaxOpenAttempts)
+            {
+                throw new Data.NoReadyNodeException();
+            }
+        }
+    }
+
+    private static bool NodeReady(MySqlConnection connection)
+    {
+        using var command = new MySqlCommand(Data.TransientDatabaseError.NodeReadySql, connection);
+        using var reader = command.ExecuteReader();
+        return reader.Read() && reader.GetString(1) == "ON";
     }
 
     // Enough to go round every node of a cluster twice.

@@ -1,4 +1,4 @@
-using System.Threading.Channels;
+using System.Collections.Concurrent;
 using MySqlConnector;
 using Trivalon.Leaderboard.Devices;
 
@@ -10,7 +10,9 @@ namespace Trivalon.Leaderboard.Boards;
 /// each post costs a share of one round trip instead of a round trip and a disk flush of its own,
 /// and nothing is acknowledged before its commit. Posts of one device keep their order. The
 /// devices first seen with these posts are registered by the batch too, in one statement ahead
-/// of the results.
+/// of the results. The writer is a thread of its own with blocking database calls: woken
+/// straight by the post that arrives and by the database's reply, it never waits in the
+/// thread pool's queue behind the board fetches.
 /// </summary>
 public sealed class SubmissionQueue : IAsyncDisposable
 {
@@ -22,15 +24,16 @@ public sealed class SubmissionQueue : IAsyncDisposable
     private readonly BoardStore store;
     private readonly DeviceKeyStore keys;
     private readonly Diagnostics.FailureLog failures;
-    private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task writer;
+    private readonly BlockingCollection<Pending> queue = new(new ConcurrentQueue<Pending>());
+    private readonly Thread writer;
 
     public SubmissionQueue(BoardStore store, DeviceKeyStore keys, Diagnostics.FailureLog failures)
     {
         this.store = store;
         this.keys = keys;
         this.failures = failures;
-        writer = Task.Run(WriteAsync);
+        writer = new Thread(Write) { IsBackground = true, Name = "post writer" };
+        writer.Start();
     }
 
     /// <summary>
@@ -41,7 +44,11 @@ public sealed class SubmissionQueue : IAsyncDisposable
     public Task<bool> SubmitAsync(BoardEntry entry, DeviceRegistration? registration = null)
     {
         var pending = new Pending(entry, registration, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
-        if (!queue.Writer.TryWrite(pending))
+        try
+        {
+            queue.Add(pending);
+        }
+        catch (InvalidOperationException)
         {
             throw new OperationCanceledException("the service is stopping");
         }
@@ -51,32 +58,35 @@ public sealed class SubmissionQueue : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
-        await writer;
+        queue.CompleteAdding();
+        await Task.Run(writer.Join);
+        queue.Dispose();
     }
 
-    private async Task WriteAsync()
+    private void Write()
     {
         var batch = new List<Pending>(MaxBatch);
         var stored = new List<Pending>(MaxBatch);
-        while (await queue.Reader.WaitToReadAsync())
+        // Waits for a post, then takes every post waiting; ends once the service stops and the queue is empty.
+        while (queue.TryTake(out var first, Timeout.Infinite))
         {
             batch.Clear();
-            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var pending))
+            batch.Add(first);
+            while (batch.Count < MaxBatch && queue.TryTake(out var pending))
             {
                 batch.Add(pending);
             }
 
             try
             {
-                await RegisterAsync(batch, stored);
+                Register(batch, stored);
 
                 // Rows in key order take their locks in the same order as another instance's batch
                 // would; the sort is stable, so one device's posts stay in the order they came.
                 var entries = stored.Select(p => p.Entry).OrderBy(e => e.Board).ThenBy(e => e.DeviceId, StringComparer.Ordinal).ToList();
                 if (entries.Count > 0)
                 {
-                    await WithDeadlockRetriesAsync("storing a batch of posts", () => store.SubmitAsync(entries, CancellationToken.None));
+                    WithDeadlockRetries("storing a batch of posts", () => store.Submit(entries));
                 }
 
                 foreach (var pending in stored)
@@ -97,7 +107,7 @@ public sealed class SubmissionQueue : IAsyncDisposable
 
     // Registers the batch's new devices and gives the posts to store: every post but those whose
     // device someone else registered first, which are answered at once to be judged again.
-    private async Task RegisterAsync(List<Pending> batch, List<Pending> stored)
+    private void Register(List<Pending> batch, List<Pending> stored)
     {
         stored.Clear();
         var registrations = batch.Where(p => p.Registration is not null).Select(p => p.Registration!)
@@ -109,8 +119,7 @@ public sealed class SubmissionQueue : IAsyncDisposable
         }
 
         HashSet<string> registered = [];
-        await WithDeadlockRetriesAsync("registering a batch of devices",
-            async () => registered = await keys.RegisterAllAsync(registrations, CancellationToken.None));
+        WithDeadlockRetries("registering a batch of devices", () => registered = keys.RegisterAll(registrations));
         foreach (var pending in batch)
         {
             // Of two posts registering one device, the first in the batch did it.
@@ -125,13 +134,13 @@ public sealed class SubmissionQueue : IAsyncDisposable
         }
     }
 
-    private async Task WithDeadlockRetriesAsync(string what, Func<Task> statement)
+    private void WithDeadlockRetries(string what, Action statement)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                await statement();
+                statement();
                 return;
             }
             catch (MySqlException e) when (e.ErrorCode == MySqlErrorCode.LockDeadlock && attempt < DeadlockRetries)

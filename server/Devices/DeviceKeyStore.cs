@@ -77,20 +77,7 @@ public sealed class DeviceKeyStore(IOptions<LeaderboardOptions> settings, TimePr
     /// </summary>
     public async Task<HashSet<string>> RegisterAllAsync(IReadOnlyList<DeviceRegistration> registrations, CancellationToken cancellationToken)
     {
-        var sql = new System.Text.StringBuilder(
-            "INSERT IGNORE INTO device_key (device_id, secret, address, registered_at) VALUES ", 96 + registrations.Count * 40);
-        await using var command = new MySqlCommand();
-        for (var i = 0; i < registrations.Count; i++)
-        {
-            var registration = registrations[i];
-            sql.Append(i == 0 ? "" : ",").Append(System.Globalization.CultureInfo.InvariantCulture, $"(@d{i},@k{i},@a{i},UTC_TIMESTAMP())");
-            command.Parameters.AddWithValue($"@d{i}", registration.DeviceId);
-            command.Parameters.AddWithValue($"@k{i}", registration.Key);
-            command.Parameters.AddWithValue($"@a{i}", registration.Address);
-        }
-
-        // Only the rows actually inserted come back.
-        command.CommandText = sql.Append(" RETURNING device_id").ToString();
+        await using var command = RegisterCommand(registrations);
         var inserted = new HashSet<string>(StringComparer.Ordinal);
         await using (var connection = await OpenAsync(cancellationToken))
         {
@@ -102,6 +89,51 @@ public sealed class DeviceKeyStore(IOptions<LeaderboardOptions> settings, TimePr
             }
         }
 
+        Registered(registrations, inserted);
+        return inserted;
+    }
+
+    /// <summary>As <see cref="RegisterAllAsync"/>, synchronous, for the posts' writer thread.</summary>
+    public HashSet<string> RegisterAll(IReadOnlyList<DeviceRegistration> registrations)
+    {
+        using var command = RegisterCommand(registrations);
+        var inserted = new HashSet<string>(StringComparer.Ordinal);
+        using (var connection = new MySqlConnection(settings.Value.ConnectionString))
+        {
+            connection.Open();
+            command.Connection = connection;
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                inserted.Add(reader.GetString(0));
+            }
+        }
+
+        Registered(registrations, inserted);
+        return inserted;
+    }
+
+    private static MySqlCommand RegisterCommand(IReadOnlyList<DeviceRegistration> registrations)
+    {
+        var sql = new System.Text.StringBuilder(
+            "INSERT IGNORE INTO device_key (device_id, secret, address, registered_at) VALUES ", 96 + registrations.Count * 40);
+        var command = new MySqlCommand();
+        for (var i = 0; i < registrations.Count; i++)
+        {
+            var registration = registrations[i];
+            sql.Append(i == 0 ? "" : ",").Append(System.Globalization.CultureInfo.InvariantCulture, $"(@d{i},@k{i},@a{i},UTC_TIMESTAMP())");
+            command.Parameters.AddWithValue($"@d{i}", registration.DeviceId);
+            command.Parameters.AddWithValue($"@k{i}", registration.Key);
+            command.Parameters.AddWithValue($"@a{i}", registration.Address);
+        }
+
+        // Only the rows actually inserted come back.
+        command.CommandText = sql.Append(" RETURNING device_id").ToString();
+        return command;
+    }
+
+    private void Registered(IReadOnlyList<DeviceRegistration> registrations, HashSet<string> inserted)
+    {
         foreach (var registration in registrations)
         {
             if (inserted.Contains(registration.DeviceId))
@@ -113,8 +145,6 @@ public sealed class DeviceKeyStore(IOptions<LeaderboardOptions> settings, TimePr
                 known.TryRemove(registration.DeviceId, out _);
             }
         }
-
-        return inserted;
     }
 
     private void Remember(string deviceId, DeviceRecord record)
