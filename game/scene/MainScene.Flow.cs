@@ -72,8 +72,8 @@ public static partial class MainScene
         };
 
         // The review's left arrow takes the gear's corner: the gear goes while the review is shown.
-        if (game.test.transform.Find("ReviewLeft") is { } left && gear != null)
-            left.gameObject.AddComponent<HidesWhileShown>().hidden = gear.gameObject;
+        if (CurrentCommunity is { } community && ReviewScreen.ArrowsOf(community.details).buttonLeftQuestion is { } left && gear != null)
+            left.AddComponent<HidesWhileShown>().hidden = gear.gameObject;
 
         if (TestScreen.ViewOf(game.test).PromptButton.GetComponent<ButtonPrompt>() is { } prompt) prompt.gate = run.gate;
 

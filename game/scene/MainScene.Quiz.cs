@@ -34,6 +34,6 @@ public static partial class MainScene
 
         var startTest = TestScreen.ViewOf(run.game.test).StartTest.GetComponent<StartTest>()!;
         startTest.menu = sh.mainMenu.menu;
-        startTest.BackgroundVideo = canvas.Find("Background")?.gameObject;
+        startTest.BackgroundVideo = sh.background.gameObject;
     }
 }

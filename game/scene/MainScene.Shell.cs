@@ -33,6 +33,10 @@ public static partial class MainScene
         public ButtonCross? searchCross;
         /// <summary>The test screen's gear, which opens the settings during a test.</summary>
         public Button? testGear;
+        /// <summary>The explanation button's one-time hint over the test screen.</summary>
+        public SceneObject promptHint = null!;
+        /// <summary>The menus' animated background behind every screen.</summary>
+        public VideoPlayer background = null!;
     }
 
     /// <summary>The shell of the scene last built.</summary>
@@ -51,7 +55,7 @@ public static partial class MainScene
     static void BuildShell(Scene scene, RectTransform canvas, VideoPlayer video, CodexBook codex)
     {
         var game = canvas.gameObject.GetComponentInChildren<Game>(includeInactive: true)!;
-        var sh = new Shell();
+        var sh = new Shell { background = video };
         Current = sh;
         var click = Resources.LoadClip("Sounds/UI/Click");
         var back = Resources.LoadClip("Sounds/UI/Back");
@@ -87,7 +91,7 @@ public static partial class MainScene
         WireLanguage(sh, game);
         WireMenus(sh, game, click, back, codex);
         WireSettings(sh, game, scene.Runtime.Mixer, video, click);
-        WirePrompt(test, game);
+        sh.promptHint = WirePrompt(test, game);
         WireStartup(sh, game, canvas, video);
         WireModeStart(sh, game, canvas);
         WireTestSettings(sh, game, test, scene.Runtime.Mixer, click, back);
@@ -187,7 +191,7 @@ public static partial class MainScene
     }
 
     // The explanation button of the test screen, and its one-time hint.
-    static void WirePrompt(RectTransform test, Game game)
+    static SceneObject WirePrompt(RectTransform test, Game game)
     {
         var button = TestScreen.ViewOf(test.gameObject).PromptButton.transform;
         var hint = Ui.Screen(test, "BlackoutTest");
@@ -203,6 +207,7 @@ public static partial class MainScene
         prompt.audioClip = Resources.LoadClip("Sounds/UI/Select");
         prompt.audioNextQuestion = Resources.LoadClip("Sounds/UI/Click");
         button.gameObject.GetComponent<Button>()!.onClick.AddListener(prompt.ButtonPromptClick);
+        return hint;
     }
 
     static void WireStartup(Shell sh, Game game, RectTransform canvas, VideoPlayer video)

@@ -24,6 +24,12 @@ public static class ReviewScreen
 
     public const int Questions = 30;
 
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ButtonDetails, ButtonRightLeftQuestions> Arrows = new();
+
+    /// <summary>The arrows' controller on the test screen (its object "ReviewArrows") that <see cref="Build"/> made with <paramref name="details"/>.</summary>
+    public static ButtonRightLeftQuestions ArrowsOf(ButtonDetails details) =>
+        Arrows.TryGetValue(details, out var a) ? a : throw new ArgumentException($"{details.gameObject.Path} was not made by ReviewScreen.Build", nameof(details));
+
     public static ButtonDetails Build(RectTransform canvas, Game game, NextQuestion next)
     {
         var results = ResultScreen.PartsOf(canvas);
@@ -121,6 +127,7 @@ public static class ReviewScreen
         details.audioStartTest = Resources.Load<AudioClip>("Sounds/UI/Whoosh");
         details.portalEffect = results.classic.portalEffect;
         detailsButton.GetComponent<Button>()!.onClick.AddListener(details.StartDetails);
+        Arrows.AddOrUpdate(details, arrows);
         return details;
     }
 
