@@ -308,6 +308,7 @@ public sealed class WholeGameTests : IDisposable
         // A quick database may have the row before the first frame after Send: then "sent" may
         // already show, but never before the row is there.
         Assert.Contains(Notice(), new[] { sending, sent });
+        if (Notice() == sent) Assert.Equal(1, Rows("ReportList", s.DeviceId));
         var until = DateTime.UtcNow.AddSeconds(20);
         while (Notice() != sent && DateTime.UtcNow < until) { s.Host.Step(); Thread.Sleep(2); }
         Assert.Equal(sent, Notice());
