@@ -327,8 +327,8 @@ public static partial class MainScene
         var l = sh.loading;
         l.searchClassic = start.searchClassic;
         l.searchArcade = start.searchArcade;
-        l.textNameClassic = start.searchClassic?.transform.Find("Name")?.gameObject.GetComponent<Text>();
-        l.textNameArcade = start.searchArcade?.transform.Find("Name")?.gameObject.GetComponent<Text>();
+        // The record holders' names, which the start-up fills.
+        (l.textNameClassic, l.textNameArcade) = Run is { } run ? (run.searchView.RecordNames[0], run.searchView.RecordNames[1]) : (null, null);
 
         var search = start.searhElement;
         if (search == null) return;

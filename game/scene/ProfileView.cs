@@ -125,7 +125,7 @@ public sealed class NameButtonCaption : Behaviour
     public void Set(Game game, Button button)
     {
         _game = game;
-        _caption = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        _caption = Ui.CaptionOf(button);
         // The caption is the controller's to choose; the language follower would undo it.
         var follower = _caption?.gameObject.GetComponent<LocalizedText>();
         if (follower != null) follower.enabled = false;
