@@ -172,12 +172,20 @@ public sealed class SceneRenderer
         if (masked) PopClip();
     }
 
-    /// <summary>An active, untilted, square-cornered opaque colour panel over the whole canvas.</summary>
+    /// <summary>
+    /// An active, untilted box over the whole canvas drawn opaque to the window's edges: a
+    /// square-cornered colour panel, or a picture without a see-through pixel that is on the card
+    /// already (one still to come draws nothing this frame, and what lies under it must show).
+    /// </summary>
     bool CoversWindow(RectTransform t)
     {
         var o = t.gameObject;
         if (!o.activeInHierarchy || t.localEulerAngles != Vector3.Zero) return false;
-        if (o.GetComponent<Image>() is not { enabled: true, activeSprite: null, cornerRadius: <= 0 } img || TintOf(img).a < 0.999f) return false;
+        if (o.GetComponent<Image>() is not { enabled: true } img || TintOf(img).a < 0.999f) return false;
+        bool cover = img.activeSprite is null
+            ? img.cornerRadius <= 0
+            : _clips.Count == 0 && !img.preserveAspect && img.activeSprite is { NativeTexture: not null, IsOpaque: true };
+        if (!cover) return false;
         Corners(t, out var c0, out var c1, out var c2, out var c3);
         if (MathF.Abs(c0.X - c1.X) > 0.5f || MathF.Abs(c0.Y - c3.Y) > 0.5f) return false; // turned by a parent
         float x0 = MathF.Min(MathF.Min(c0.X, c1.X), MathF.Min(c2.X, c3.X)), x1 = MathF.Max(MathF.Max(c0.X, c1.X), MathF.Max(c2.X, c3.X));

@@ -639,4 +639,23 @@ public sealed class TestFlowTests
         if (again) Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Test/NextButton"), 200), "no new test");
         else f.S.PassGuidance();
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the window lost the focus first, which paused the run
+    public void Closing_the_window_on_the_death_screen_gives_the_run_up_and_keeps_it(bool pausedFirst)
+    {
+        using var f = new Flow();
+        f.S.Game.nextNoAnswers = true;
+        f.ToQuestion("Arcade");
+        f.Host.Press(Key.Enter);
+        Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Test/DeathScreen/ResurrectPanel") && !f.Run.youDied.blackout1001.activeSelf, 400), "no death screen");
+        if (pausedFirst) { f.Host.Backend.Enqueue(i => i.windowFocused = false); f.Host.Step(2); Assert.True(f.S.Shown(Pause)); }
+        f.Host.Backend.Enqueue(i => i.closeRequested = true);
+        f.Host.Step(2);
+        Assert.True(f.Host.Backend.QuitRequested);
+        var saved = new Game();
+        new XMLData { directory = f.S.DataDir, game = saved }.LoadStats();
+        Assert.Equal("1", saved.statsPlayedOnceArcade);
+    }
 }
