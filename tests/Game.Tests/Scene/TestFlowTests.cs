@@ -658,4 +658,20 @@ public sealed class TestFlowTests
         new XMLData { directory = f.S.DataDir, game = saved }.LoadStats();
         Assert.Equal("1", saved.statsPlayedOnceArcade);
     }
+
+    [Fact]
+    public void A_double_click_on_News_leaves_the_news_open_and_a_later_tap_closes_it()
+    {
+        using var f = new Flow();
+        f.Host.Click(Menu + "/News");
+        f.Host.Step(4);
+        f.Host.TapAt(f.S.LowOnScreen); // the second click of the pair
+        f.Host.Step(2);
+        Assert.True(f.S.Shown("Canvas/News"), "the second click of a double click closed the news");
+        f.Host.Step(30);
+        f.Host.TapAt(f.S.LowOnScreen);
+        f.Host.Step(2);
+        Assert.False(f.S.Shown("Canvas/News"));
+        Assert.True(f.S.Shown(Menu));
+    }
 }
