@@ -66,7 +66,7 @@ public static partial class MainScene
         co.nickname = NicknameScreens.BuildNickname(canvas, game);
         co.nickname.profile = sh.settings.profile;
         co.nickname.stats = sh.settings.profile;
-        co.profile = ProfileView.Build(sh.settings.profileContent, game, co.nickname);
+        co.profile = ProfileView.Build(sh.settings.profileContent, game, co.nickname, sh.settings.profilePlaceholder);
         co.profile.changeName = co.nickname.gameObject;
         co.profile.profile = sh.settings.profile;
         co.profile.stats = sh.settings.profile;
