@@ -40,10 +40,35 @@ public sealed class Sprite
     public Sprite(string name, int width, int height, int pixelWidth, int pixelHeight, Func<byte[]> decode)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("layout size must be positive");
-        this.name = name; this.width = width; this.height = height; _decode = decode;
+        this.name = name; this.width = width; this.height = height;
+        _decode = () =>
+        {
+            var chain = decode();
+            _opaque = AllOpaque(chain, pixelWidth * pixelHeight) ? 1 : 0;
+            return chain;
+        };
         this.pixelWidth = pixelWidth; this.pixelHeight = pixelHeight;
         Mipmaps = MipChain.Levels(pixelWidth, pixelHeight);
-        _lazy = new Lazy<byte[]>(decode, LazyThreadSafetyMode.ExecutionAndPublication);
+        _lazy = new Lazy<byte[]>(_decode, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    // -1 until the pixels have been seen once.
+    volatile int _opaque = -1;
+
+    /// <summary>Every pixel fully opaque, as far as known: false until the picture has been decoded once.</summary>
+    public bool IsOpaque => _opaque == 1 || (_fixed != null && AllOpaqueOnce());
+
+    bool AllOpaqueOnce()
+    {
+        if (_opaque < 0) _opaque = AllOpaque(_fixed!, pixelWidth * pixelHeight) ? 1 : 0;
+        return _opaque == 1;
+    }
+
+    static bool AllOpaque(byte[] rgba, int pixels)
+    {
+        for (int i = 3, end = Math.Min(rgba.Length, pixels * 4); i < end; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     /// <summary>How many levels <see cref="PixelData"/> holds: 1 for a picture made from pixels.</summary>

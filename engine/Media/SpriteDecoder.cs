@@ -29,6 +29,23 @@ internal static class SpriteDecoder
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
     static extern int MallocTrim(nuint pad);
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    static extern int MallOpt(int param, int value);
+
+    /// <summary>
+    /// Has the C allocator give every block of 128 KiB or more its own mapping, returned to the
+    /// system when freed. Left to itself glibc raises that bound after the first large free, and
+    /// the decoded pictures, font atlases and texture copies then stay in its heap as free but
+    /// resident memory (Linux with glibc; elsewhere nothing).
+    /// </summary>
+    internal static void MapLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const int M_MMAP_THRESHOLD = -3;
+        try { _ = MallOpt(M_MMAP_THRESHOLD, 128 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     /// <summary>Returns the C allocator's free memory to the system (Linux with glibc; elsewhere nothing).</summary>
     internal static void TrimNativeHeap()
     {

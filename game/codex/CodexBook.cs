@@ -349,8 +349,10 @@ public sealed class CodexBook : Behaviour, IKeyboardOwner
         int first = Math.Max(0, (int)(content.anchoredPosition.Y / RowHeight));
         for (int k = 0; k < rows.Count; k++)
         {
-            var row = rows[k];
             int i = first + k;
+            // Entry i always goes to the same pooled row: a scroll by one row binds one row anew,
+            // not every row of the view.
+            var row = rows[i % rows.Count];
             if (i >= _shown.Count)
             {
                 if (row.root.activeSelf) foreach (var p in row.parts) p.gameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Trivalon.Engine;
+using Trivalon.Kit;
 using Trivalon.Core;
 
 namespace Trivalon.Online;
@@ -37,8 +38,8 @@ public class ButtonMail : Behaviour
         }
         imageBuffer.gameObject.SetActive(true);
         // The display caps an alpha above 1; the text runs one step ahead of the badge.
-        imageBuffer.color = Color.white with { a = alpha };
+        imageBuffer.color = Theme.White(alpha);
         float step = t <= 0.8 + 1e-9 ? 0.1f : -0.1f;
-        textBuffer.color = Color.white with { a = alpha + step };
+        textBuffer.color = Theme.White(alpha + step);
     }
 }

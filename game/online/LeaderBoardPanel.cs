@@ -73,7 +73,7 @@ public abstract class LeaderBoardPanel : Behaviour
         if (!ordinary)
         {
             row.textInImage.text = label;
-            row.textInImage.color = colour == BoardRows.Own ? Color.black : Theme.InkDark;
+            row.textInImage.color = colour == BoardRows.Own ? Theme.Black(1) : Theme.InkDark;
         }
         else
         {

@@ -39,6 +39,9 @@ public class NextQuestion : Behaviour
     public bool lose;
     public int timeOnAnswers;
     public DateTime dataPr1, dataPr2;
+    // The game's clock when dataPr1 was last set; dataPr1 as this controller last saw it (others re-base it too).
+    double gameAtRebase;
+    DateTime rebasedAt;
     public DateTime timeEndQuestion, timeStartQuestion;
     public int counter;
     public bool next;
@@ -279,19 +282,19 @@ public class NextQuestion : Behaviour
             dataPr1 = dataPr2 = now;
             timePr = 0;
         }
-        // Fixed steps stop while the app is suspended: the lost wall-clock time goes back on the countdown.
-        // Lost is what the clock ran past the steps since the check was re-based: a late frame (the
-        // steps catch up after it) loses nothing, where the clock alone put a second on it at every
-        // 50th step of a stuttering window.
+        // Wall-clock time the game's clock did not follow goes back on the countdown: a suspension
+        // (the steps stop), or frames longer than the engine's cap of a quarter second. Measured
+        // against the game's clock, so a late frame, which the steps catch up on, costs nothing.
         timePr += 1;
+        if (timePr % 50 == 0) timePr = 0;
         dataPr2 = Time.Now;
-        if (timePr % 50 == 0) { dataPr1 = Time.Now; timePr = 0; }
-        var gap = (dataPr2 - dataPr1).Duration() - TimeSpan.FromSeconds(timePr * GameTime.FixedStepSeconds);
-        if (gap.TotalSeconds > 1)
+        if (dataPr1 != rebasedAt) { rebasedAt = dataPr1; gameAtRebase = Time.timeAsDouble; }
+        long lostTicks = (dataPr2 - dataPr1).Ticks - (long)((Time.timeAsDouble - gameAtRebase) * TimeSpan.TicksPerSecond);
+        long lostSteps = (lostTicks + TimeSpan.TicksPerMillisecond) / (GameTime.MicrosPerFixedStep * 10);
+        if (lostSteps > 0)
         {
-            timeOnAnswers += (int)gap.TotalSeconds * 50;
-            dataPr1 = Time.Now;
-            timePr = 0;
+            timeOnAnswers += (int)lostSteps;
+            dataPr1 = rebasedAt = dataPr1.AddTicks(lostSteps * GameTime.MicrosPerFixedStep * 10);
         }
 
         maxTimeArcade = ArcadeLimit(counter);

@@ -46,7 +46,7 @@ public class ReportPanel : Behaviour
     public void SelectReport(int n)
     {
         var off = Resources.LoadSprite("reportOff");
-        foreach (var b in KindButtons) Look(b, off, Color.white);
+        foreach (var b in KindButtons) Look(b, off, Theme.White(1));
         numberReport = n;
         if (n is >= 1 and <= 3)
         {
@@ -70,7 +70,7 @@ public class ReportPanel : Behaviour
         textNumberLetters1.text = string.Format(CultureInfo.InvariantCulture, "{0} ", length);
         bool over = length > MaxComment;
         textInfoNumberLetters.SetActive(over);
-        var tint = over ? OverTint : Color.white;
+        var tint = over ? OverTint : Theme.White(1);
         textNumberLetters1.color = tint;
         textNumberLetters2.color = tint;
     }

@@ -25,6 +25,8 @@ public sealed class TestPause : Behaviour
     public SceneObject? endTrigger;
     /// <summary>The record dialog: a finished test waits there for its nickname before it ends.</summary>
     public SceneObject? recordDialog;
+    /// <summary>The death screen's offer: closing the window before it is taken gives the run up.</summary>
+    public ButtonResurrect? resurrect;
     /// <summary>Opens the settings panel over the test, as its gear does.</summary>
     public Action openSettings = () => { };
     /// <summary>Goes back to the main menu, throwing the test away.</summary>
@@ -71,6 +73,14 @@ public sealed class TestPause : Behaviour
         // result kept on disk to be sent; then the window goes, the record unnamed.
         if (!destroyed && recordDialog != null && recordDialog.activeInHierarchy && endTrigger != null)
         {
+            endTrigger.SetActive(true);
+            return false;
+        }
+        // On the death screen the run is over unless the offer is taken: closing gives it up as its
+        // button does, and the run is kept (a new record unnamed), instead of the whole run being lost.
+        if (!destroyed && resurrect != null && endTrigger != null && youDied.gameObject.activeInHierarchy && resurrect.interactableButtons)
+        {
+            resurrect.ButtonResurrectClose();
             endTrigger.SetActive(true);
             return false;
         }

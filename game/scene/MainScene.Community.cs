@@ -34,7 +34,8 @@ public static partial class MainScene
     }
 
     /// <summary>The community parts of the scene last built.</summary>
-    public static Community? CurrentCommunity { get; private set; }
+    public static Community? CurrentCommunity { get => CommunityOfFlow.Value; private set => CommunityOfFlow.Value = value; }
+    static readonly AsyncLocal<Community?> CommunityOfFlow = new();
 
     static void BuildCommunity(Scene scene, RectTransform canvas)
     {
@@ -65,7 +66,7 @@ public static partial class MainScene
         co.nickname = NicknameScreens.BuildNickname(canvas, game);
         co.nickname.profile = sh.settings.profile;
         co.nickname.stats = sh.settings.profile;
-        co.profile = ProfileView.Build(sh.settings.profileContent, game, co.nickname);
+        co.profile = ProfileView.Build(sh.settings.profileContent, game, co.nickname, sh.settings.profilePlaceholder);
         co.profile.changeName = co.nickname.gameObject;
         co.profile.profile = sh.settings.profile;
         co.profile.stats = sh.settings.profile;
@@ -100,8 +101,8 @@ public static partial class MainScene
         co.thanks.game = game;
         co.pudge = ExtrasView.BuildCharacter(canvas, game);
         end.buttonPudge = co.pudge.gameObject;
-        sh.loading.triggerWantAssessment ??= canvas.Find("WantAssessmentTrigger")?.gameObject;
-        canvas.Find("WantAssessment/Card/Close")?.gameObject.GetComponent<Button>()?.onClick.AddListener(() => co.pudge.gameObject.SetActive(false));
+        sh.loading.triggerWantAssessment ??= Run!.results.wantAssessmentTrigger;
+        Run!.results.ratingClose.onClick.AddListener(() => co.pudge.gameObject.SetActive(false));
     }
 
     static Box ExtrasRow(RectTransform holder) => new(0, 0, holder.sizeDelta.X, holder.sizeDelta.Y);

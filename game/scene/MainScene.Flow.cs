@@ -22,7 +22,8 @@ public static partial class MainScene
     }
 
     /// <summary>The flow parts of the scene last built.</summary>
-    public static Flow? CurrentFlow { get; private set; }
+    public static Flow? CurrentFlow { get => FlowOfFlow.Value; private set => FlowOfFlow.Value = value; }
+    static readonly AsyncLocal<Flow?> FlowOfFlow = new();
 
     static void BuildFlow(RectTransform canvas)
     {
@@ -32,10 +33,12 @@ public static partial class MainScene
         CurrentFlow = f;
 
         f.pause = PauseScreen.Build(canvas, game, run);
-        foreach (var path in new[] { "Report", "RecordDialog", "Nickname" })
-            if (canvas.Find(path) is { } busy) f.pause.busy.Add(busy.gameObject);
-        f.pause.recordDialog = canvas.Find("RecordDialog")?.gameObject;
-        var gear = game.test.transform.Find("Settings")?.gameObject.GetComponent<Button>();
+        if (CurrentCommunity is { } co)
+        {
+            f.pause.busy.AddRange(new[] { co.report.gameObject, co.record.gameObject, co.nickname.gameObject });
+            f.pause.recordDialog = co.record.gameObject;
+        }
+        var gear = Current!.testGear;
         if (gear != null) f.pause.openSettings = gear.onClick.Invoke;
         // The settings' "to the main menu" during a test throws the test away: it asks first, as Leave does.
         var settings = Current!.settings;
@@ -69,10 +72,10 @@ public static partial class MainScene
         };
 
         // The review's left arrow takes the gear's corner: the gear goes while the review is shown.
-        if (game.test.transform.Find("ReviewLeft") is { } left && gear != null)
-            left.gameObject.AddComponent<HidesWhileShown>().hidden = gear.gameObject;
+        if (CurrentCommunity is { } community && ReviewScreen.ArrowsOf(community.details).buttonLeftQuestion is { } left && gear != null)
+            left.AddComponent<HidesWhileShown>().hidden = gear.gameObject;
 
-        if (game.test.transform.Find("PromptButton")?.gameObject.GetComponent<ButtonPrompt>() is { } prompt) prompt.gate = run.gate;
+        if (TestScreen.ViewOf(game.test).PromptButton.GetComponent<ButtonPrompt>() is { } prompt) prompt.gate = run.gate;
 
         // In front of every screen.
         f.notice = PauseScreen.BuildNotice(canvas, game);

@@ -7,7 +7,10 @@ namespace Trivalon.Scenes;
 public static partial class MainScene
 {
     /// <summary>The running test's controllers of the scene last built; other screens plug into them.</summary>
-    public static RunParts? Run { get; private set; }
+    // The parts of the scene last built belong to the flow that built it, as Game.id does: each test
+    // that builds a scene of its own reads its own, while others build theirs side by side.
+    public static RunParts? Run { get => RunOfFlow.Value; private set => RunOfFlow.Value = value; }
+    static readonly AsyncLocal<RunParts?> RunOfFlow = new();
 
     // The state object starts inactive: the start-up activates it once the bank is prepared.
     static partial void BuildQuizScreens(Scene scene, RectTransform canvas)
@@ -31,6 +34,6 @@ public static partial class MainScene
 
         var startTest = TestScreen.ViewOf(run.game.test).StartTest.GetComponent<StartTest>()!;
         startTest.menu = sh.mainMenu.menu;
-        startTest.BackgroundVideo = canvas.Find("Background")?.gameObject;
+        startTest.BackgroundVideo = sh.background.gameObject;
     }
 }

@@ -31,10 +31,17 @@ public static partial class MainScene
         public AudioSource music = null!;
         /// <summary>The search screen's way back to the mode menu (none in a scene without the search).</summary>
         public ButtonCross? searchCross;
+        /// <summary>The test screen's gear, which opens the settings during a test.</summary>
+        public Button? testGear;
+        /// <summary>The explanation button's one-time hint over the test screen.</summary>
+        public SceneObject promptHint = null!;
+        /// <summary>The menus' animated background behind every screen.</summary>
+        public VideoPlayer background = null!;
     }
 
     /// <summary>The shell of the scene last built.</summary>
-    public static Shell? Current { get; private set; }
+    public static Shell? Current { get => ShellOfFlow.Value; private set => ShellOfFlow.Value = value; }
+    static readonly AsyncLocal<Shell?> ShellOfFlow = new();
 
     static readonly List<Action<Shell>> PendingHooks = new();
 
@@ -48,7 +55,7 @@ public static partial class MainScene
     static void BuildShell(Scene scene, RectTransform canvas, VideoPlayer video, CodexBook codex)
     {
         var game = canvas.gameObject.GetComponentInChildren<Game>(includeInactive: true)!;
-        var sh = new Shell();
+        var sh = new Shell { background = video };
         Current = sh;
         var click = Resources.LoadClip("Sounds/UI/Click");
         var back = Resources.LoadClip("Sounds/UI/Back");
@@ -84,7 +91,7 @@ public static partial class MainScene
         WireLanguage(sh, game);
         WireMenus(sh, game, click, back, codex);
         WireSettings(sh, game, scene.Runtime.Mixer, video, click);
-        WirePrompt(test, game);
+        sh.promptHint = WirePrompt(test, game);
         WireStartup(sh, game, canvas, video);
         WireModeStart(sh, game, canvas);
         WireTestSettings(sh, game, test, scene.Runtime.Mixer, click, back);
@@ -184,7 +191,7 @@ public static partial class MainScene
     }
 
     // The explanation button of the test screen, and its one-time hint.
-    static void WirePrompt(RectTransform test, Game game)
+    static SceneObject WirePrompt(RectTransform test, Game game)
     {
         var button = TestScreen.ViewOf(test.gameObject).PromptButton.transform;
         var hint = Ui.Screen(test, "BlackoutTest");
@@ -200,6 +207,7 @@ public static partial class MainScene
         prompt.audioClip = Resources.LoadClip("Sounds/UI/Select");
         prompt.audioNextQuestion = Resources.LoadClip("Sounds/UI/Click");
         button.gameObject.GetComponent<Button>()!.onClick.AddListener(prompt.ButtonPromptClick);
+        return hint;
     }
 
     static void WireStartup(Shell sh, Game game, RectTransform canvas, VideoPlayer video)
@@ -275,7 +283,7 @@ public static partial class MainScene
     static void WireTestSettings(Shell sh, Game game, RectTransform test, AudioMixer mixer, AudioClip? click, AudioClip? back)
     {
         var s = sh.settings;
-        var gear = Ui.IconButton(test, "Settings", "⚙", ShellBoxes.TestGear);
+        var gear = sh.testGear = Ui.IconButton(test, "Settings", "⚙", ShellBoxes.TestGear);
         var open = gear.gameObject.AddComponent<ButtonSettingTest>();
         open.game = game;
         open.audioAboutTest = click;
@@ -285,7 +293,7 @@ public static partial class MainScene
         open.backgroundMainMenu = s.backgroundMainMenu;
         open.profile = s.profile;
         open.blackout = s.blackout;
-        open.textNumberingQuestions = test.Find("NumberingClassic")?.gameObject;
+        open.textNumberingQuestions = Run?.next.textNumberingClassic.gameObject;
         open.test = game.test;
         gear.onClick.AddListener(() => { open.SettingTest(); s.ShowPage(1); });
 
@@ -298,7 +306,7 @@ public static partial class MainScene
         toTest.backgroundMainMenu = s.backgroundMainMenu;
         toTest.test = game.test;
         toTest.textNumberingQuestions = open.textNumberingQuestions;
-        toTest.next = test.Find("NextButton")?.gameObject.GetComponent<NextQuestion>();
+        toTest.next = Run?.next;
         toTest.innerPage = s.authors;
         open.back = toTest;
         s.buttonBackTest.GetComponent<Button>()!.onClick.AddListener(toTest.BackTest);
@@ -324,8 +332,8 @@ public static partial class MainScene
         var l = sh.loading;
         l.searchClassic = start.searchClassic;
         l.searchArcade = start.searchArcade;
-        l.textNameClassic = start.searchClassic?.transform.Find("Name")?.gameObject.GetComponent<Text>();
-        l.textNameArcade = start.searchArcade?.transform.Find("Name")?.gameObject.GetComponent<Text>();
+        // The record holders' names, which the start-up fills.
+        (l.textNameClassic, l.textNameArcade) = Run is { } run ? (run.searchView.RecordNames[0], run.searchView.RecordNames[1]) : (null, null);
 
         var search = start.searhElement;
         if (search == null) return;

@@ -27,7 +27,8 @@ public static partial class MainScene
         BuildFlow(canvas);
         if (Run != null)
         {
-            TestScreenWide.Build(scene, Run.game);
+            TestScreenWide.Build(scene, Run.game, Current?.promptHint.transform,
+                CurrentCommunity is { } co ? ReviewScreen.ArrowsOf(co.details).gameObject : null);
             DeathScreen.LayOutWide(Run.deathView);
         }
         if (Run != null) MatchSearch.LayOutWide(Run.searchView, Current?.searchCross?.transform);

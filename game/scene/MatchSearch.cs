@@ -46,7 +46,7 @@ public static class MatchSearch
 
     /// <summary>The search screen's parts that the wide layout moves.</summary>
     public sealed record View(RectTransform Search, RectTransform Queue, RectTransform Ring, RectTransform Embers,
-        RectTransform Tip, RectTransform Found, RectTransform[] Records);
+        RectTransform Tip, RectTransform Found, RectTransform[] Records, Text[] RecordNames);
 
     public static void Build(RectTransform canvas, Game game, ButtonAcceptTest accept, RunParts parts)
     {
@@ -74,8 +74,8 @@ public static class MatchSearch
         var found = Ui.Title(s, "Found", Texts.Of("search.found"), Boxes.Found);
         found.gameObject.SetActive(false);
 
-        var classicRecord = RecordHolder(s, "RecordClassic");
-        var arcadeRecord = RecordHolder(s, "RecordArcade");
+        var classicRecord = RecordHolder(s, "RecordClassic", out var classicName);
+        var arcadeRecord = RecordHolder(s, "RecordArcade", out var arcadeName);
 
         var sparks = Ui.Node(matchFound.transform, "AcceptParticles", Boxes.AcceptParticles);
         var sp = sparks.AddComponent<ParticleSystem>();
@@ -117,7 +117,7 @@ public static class MatchSearch
         parts.start = b;
 
         parts.searchView = new View(s, queue.transform, ring.transform, embers.transform, tip.transform, found.transform,
-            new[] { classicRecord.transform, arcadeRecord.transform });
+            new[] { classicRecord.transform, arcadeRecord.transform }, new[] { classicName, arcadeName });
         BuildTiles(canvas, accept);
     }
 
@@ -138,11 +138,12 @@ public static class MatchSearch
         if (cross != null) Shape.Place(cross, Boxes.WideCross);
     }
 
-    private static SceneObject RecordHolder(RectTransform parent, string name)
+    private static SceneObject RecordHolder(RectTransform parent, string name, out Text holder)
     {
         var panel = Ui.Panel(parent, name, Boxes.Record, Theme.Raised, Theme.RadiusLarge);
         Ui.Label(panel.transform, "Caption", Texts.Of("search.record"), Boxes.RecordCaption, Theme.Small, Theme.InkDim);
-        Ui.Label(panel.transform, "Name", Loc.None, Boxes.RecordName, Theme.Body, Theme.Gold).bold = true;
+        holder = Ui.Label(panel.transform, "Name", Loc.None, Boxes.RecordName, Theme.Body, Theme.Gold);
+        holder.bold = true;
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

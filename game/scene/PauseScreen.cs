@@ -60,6 +60,7 @@ public static class PauseScreen
         c.game = game;
         c.next = run.next;
         c.youDied = run.youDied;
+        c.resurrect = run.resurrect;
         c.screen = root;
         c.menu = menu;
         c.confirm = confirm;

@@ -12,10 +12,10 @@ namespace Trivalon.Scenes;
 /// </summary>
 public static class ProfileView
 {
-    public static ButtonProfile Build(RectTransform content, Game game, ButtonChangeName nickname)
+    public static ButtonProfile Build(RectTransform content, Game game, ButtonChangeName nickname, Text? placeholder = null)
     {
         // The page's own placeholder gives way to the statistics.
-        content.Find("Placeholder")?.gameObject.SetActive(false);
+        placeholder?.gameObject.SetActive(false);
         // Split for the tall page whichever shape the window has now; the wide layout follows below.
         var size = Shape.PortraitSize(content);
         var area = new Box(0, 0, size.X, size.Y).Inset(Theme.Pad);
@@ -125,7 +125,7 @@ public sealed class NameButtonCaption : Behaviour
     public void Set(Game game, Button button)
     {
         _game = game;
-        _caption = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        _caption = Ui.CaptionOf(button);
         // The caption is the controller's to choose; the language follower would undo it.
         var follower = _caption?.gameObject.GetComponent<LocalizedText>();
         if (follower != null) follower.enabled = false;

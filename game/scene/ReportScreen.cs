@@ -19,8 +19,9 @@ public static class ReportScreen
         public static readonly Box ReportButton = new(-440, 515, 130, 130);
     }
 
-    // The radio circle of a kind's face ends an eighth of the way across; captions start past it.
-    const float RadioRoom = 130;
+    // The radio circle of a kind's face ends an eighth of the way across; captions start past it
+    // and are centred in the room beside it.
+    const float RadioRoom = 120;
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ReportPanel, Button> OpenButtons = new();
 
@@ -49,6 +50,8 @@ public static class ReportScreen
         c.reportPanel = root;
         c.outbox = outbox;
         var kinds = new Button[3];
+        // The three kinds read as one set: one size, the largest at which each fits.
+        var kindSizes = new TextSizeGroup();
         for (int i = 0; i < 3; i++)
         {
             var b = Ui.TextButton(p, "Kind" + (i + 1), Texts.Of("report.kind" + (i + 1)), col.Next(Theme.ButtonHeight), ButtonStyle.Quiet);
@@ -56,9 +59,9 @@ public static class ReportScreen
             var off = Resources.LoadSprite("reportOff");
             if (off != null) face.sprite = off;
             // The caption keeps clear of the radio circle at the face's left end (a larger UI scale shrinks it instead).
+            kindSizes.Add(Ui.CaptionOf(b));
             var caption = Ui.CaptionOf(b).transform;
             caption.offsetMin = new System.Numerics.Vector2(RadioRoom, caption.offsetMin.Y);
-            caption.offsetMax = new System.Numerics.Vector2(-RadioRoom, caption.offsetMax.Y);
             int n = i + 1;
             b.onClick.AddListener(() => c.SelectReport(n));
             kinds[i] = b;

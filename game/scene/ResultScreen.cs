@@ -73,6 +73,8 @@ public static class ResultScreen
         public SceneObject grey = null!;
         public Text arcadeName = null!, arcadeMmr = null!, arcadeRound = null!, arcadeQuestion = null!, arcadeTime = null!, arcadeExtraLife = null!;
         public SceneObject wantAssessmentTrigger = null!;
+        /// <summary>The rating request's close button.</summary>
+        public Button ratingClose = null!;
         public AnimationFirstgroundEnd classic = null!;
         /// <summary>The classic answer review's button; its click is wired by the review.</summary>
         public Button details = null!;
@@ -378,7 +380,7 @@ public static class ResultScreen
         var title = Ui.Label(card.transform, "Title", Texts.Of("rating.title"), Boxes.RatingTitle, 72, Theme.Gold);
         title.bold = true;
         Ui.Label(card.transform, "Text", Texts.Of("rating.text"), Boxes.RatingText, Theme.Body, Theme.Ink);
-        var close = Ui.TextButton(card.transform, "Close", Texts.Of("rating.close"), Boxes.RatingClose);
+        var close = parts.ratingClose = Ui.TextButton(card.transform, "Close", Texts.Of("rating.close"), Boxes.RatingClose);
         t.WantAssessment = panel;
 
         var c = close.gameObject.AddComponent<ButtonWantAssessmentClose>();

@@ -24,6 +24,12 @@ public static class ReviewScreen
 
     public const int Questions = 30;
 
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ButtonDetails, ButtonRightLeftQuestions> Arrows = new();
+
+    /// <summary>The arrows' controller on the test screen (its object "ReviewArrows") that <see cref="Build"/> made with <paramref name="details"/>.</summary>
+    public static ButtonRightLeftQuestions ArrowsOf(ButtonDetails details) =>
+        Arrows.TryGetValue(details, out var a) ? a : throw new ArgumentException($"{details.gameObject.Path} was not made by ReviewScreen.Build", nameof(details));
+
     public static ButtonDetails Build(RectTransform canvas, Game game, NextQuestion next)
     {
         var results = ResultScreen.PartsOf(canvas);
@@ -83,12 +89,14 @@ public static class ReviewScreen
         var holder = Ui.Node(g, "Grid", gridBox);
         var boxes = Layout.Grid(Questions, 5, 170, 170, 36, 36);
         var click = Resources.Load<AudioClip>("Sounds/UI/Click");
+        var gridButtons = new Button[Questions];
         for (int i = 0; i < Questions; i++)
         {
             var o = Ui.Node(holder.transform, "Q" + (i + 1), boxes[i]);
             var img = o.AddComponent<Image>();
             img.preserveAspect = false;
             var b = o.AddComponent<Button>();
+            gridButtons[i] = b;
             var label = Ui.FillLabel(o.transform, "Text", Loc.None, 70);
             label.bold = true;
             label.shadow = Theme.Shadow;
@@ -105,7 +113,7 @@ public static class ReviewScreen
             // In the review the arrows and the way back take the next button's place, and the keys step.
             b.onClick.AddListener(() => { next.gameObject.SetActive(false); keys.SetActive(true); });
         }
-        WideList(test, holder.transform, game, keys);
+        WideList(test, gridButtons, game, keys);
         var gridBack = Ui.TextButton(g, "Back", Texts.Of("review.backToResult"), col.Next(Theme.ButtonHeight, Theme.ButtonWidth), ButtonStyle.Secondary);
         var detailsButton = results.details.gameObject;
         var closer = grid.AddComponent<ReviewGrid>();
@@ -119,6 +127,7 @@ public static class ReviewScreen
         details.audioStartTest = Resources.Load<AudioClip>("Sounds/UI/Whoosh");
         details.portalEffect = results.classic.portalEffect;
         detailsButton.GetComponent<Button>()!.onClick.AddListener(details.StartDetails);
+        Arrows.AddOrUpdate(details, arrows);
         return details;
     }
 
@@ -128,7 +137,7 @@ public static class ReviewScreen
 
     // A wide window reviews list and question side by side: the grid's numbers in a column on the
     // left of the test screen, each doing what its button in the grid does, the one shown edged in gold.
-    static void WideList(RectTransform test, RectTransform grid, Game game, SceneObject keys)
+    static void WideList(RectTransform test, Button[] grid, Game game, SceneObject keys)
     {
         var list = Ui.Node(test, "ReviewList", WideListBox);
         Ui.PanelLook(list);
@@ -144,8 +153,8 @@ public static class ReviewScreen
             var label = Ui.FillLabel(o.transform, "Text", Loc.Same((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), Theme.Small);
             label.bold = true;
             label.shadow = Theme.Shadow;
-            var gridButton = grid.Find("Q" + (i + 1))!.gameObject;
-            b.onClick.AddListener(() => gridButton.GetComponent<Button>()!.onClick.Invoke());
+            var gridButton = grid[i];
+            b.onClick.AddListener(() => gridButton.onClick.Invoke());
             cells[i] = (img, gridButton.GetComponent<Image>()!);
         }
         // The question shown is ringed in gold (the cells are pictures, which draw no border of their own).

@@ -49,6 +49,8 @@ public sealed class SettingsScreen
     public SceneObject textRestart = null!;
     /// <summary>The profile page's body, for the player's statistics.</summary>
     public RectTransform profileContent = null!;
+    /// <summary>The profile page's line until the statistics are shown.</summary>
+    public Text profilePlaceholder = null!;
     public AnimetionAboutContent aboutDrift = null!;
     /// <summary>The row under the about text that holds the extras.</summary>
     public RectTransform extras = null!;
@@ -326,7 +328,7 @@ public sealed class SettingsScreen
         Placeholder.For(s.textProfileName1, Texts.Of("profile.noName"));
         var content = col.Next(col.Bottom + box.h / 2);
         s.profileContent = Ui.Panel(r, "Content", content, Theme.Raised with { a = 0.6f }, Theme.Radius).transform;
-        Ui.FillLabel(s.profileContent, "Placeholder", Texts.Of("profile.stats"), Theme.Body, Theme.InkDim, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
+        s.profilePlaceholder = Ui.FillLabel(s.profileContent, "Placeholder", Texts.Of("profile.stats"), Theme.Body, Theme.InkDim, TextAnchor.MiddleCenter, Theme.Pad, Theme.Pad);
     }
 
     static void BuildOptions(SettingsScreen s, RectTransform p, Box box, Game game)

@@ -35,11 +35,12 @@ public static class TestScreenWide
     /// <summary>Larger print where the question and its options have the room for it.</summary>
     const int WideQuestionSize = 58, WideOptionSize = 54;
 
-    public static void Build(Scene scene, Game game)
+    /// <summary>The wide test screen; <paramref name="hint"/> (the explanation's one-time hint) and <paramref name="review"/> (the review's arrows) where the scene has them.</summary>
+    public static void Build(Scene scene, Game game, RectTransform? hint = null, SceneObject? review = null)
     {
         var test = game.test.transform;
         Shape.Designed(test);
-        if (test.Find("BlackoutTest") is { } hint) Shape.Fit(hint);
+        if (hint != null) Shape.Fit(hint);
         var questionText = TestScreen.ViewOf(game.test).QuestionText;
         var labels = new[] { game.answer1, game.answer2, game.answer3, game.answer4 };
         int portraitQuestion = questionText.fontSize, portraitOption = labels[0].fontSize;
@@ -50,13 +51,12 @@ public static class TestScreenWide
         });
 
         bool mapped = false;
-        var review = test.Find("ReviewArrows");
         Shape.Follow(scene, wide =>
         {
             if (!wide && !mapped) return;
             mapped = wide;
             // A reviewed question makes room on the left for the list of the questions.
-            bool side = wide && review != null && review.gameObject.activeSelf;
+            bool side = wide && review != null && review.activeSelf;
             foreach (var c in test.children)
                 Apply(c, !wide || c.name == "ReviewList" ? Map.None : Beside(MapOf(c), side));
             if (game.itemMenu is { } menu)

@@ -132,7 +132,7 @@ public class Loading : Behaviour, IStartup
                 if (img != null) img.grayscale = true;
             }
             if (imageBestPlayerInArcade != null) imageBestPlayerInArcade.color = Theme.White(1);
-            if (miniCircleInArcade != null) miniCircleInArcade.startColor = Color.white;
+            if (miniCircleInArcade != null) miniCircleInArcade.startColor = Theme.White(1);
         }
 
         if (!string.IsNullOrEmpty(game.playerName))

@@ -13,6 +13,9 @@ public class UpdateInfo : TapToDismiss
 
     protected override void Dismiss() => Close();
 
+    // The menu's News button opens it: a double click there must not close it again at once.
+    protected override float DoubleClickSeconds => 0.25f;
+
     void Close()
     {
         if (!gameObject.activeInHierarchy || (newUpdateAvailable != null && newUpdateAvailable.activeInHierarchy)) return;

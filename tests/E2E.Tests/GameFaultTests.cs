@@ -73,9 +73,9 @@ public class GameFaultTests
             var (code, output) = Play();
             // Under load the windowing library now and then cannot open a display that answered
             // a moment before; the game then says so and ends, and the walk is started again.
-            for (var attempt = 1; attempt < 3 && code != 0 && output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+            for (var attempt = 1; attempt < 6 && code != 0 && output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
             {
-                Thread.Sleep(1500);
+                Thread.Sleep(1500 * attempt);
                 (code, output) = Play();
             }
 

@@ -40,6 +40,19 @@ public class WindowScriptTests
         // Offline on purpose: the probe asks a port nothing listens on, whatever stack is running.
         if (offline) psi.Environment["TRIVALON_Probe__Url"] = "http://127.0.0.1:1/health";
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
+        // On a loaded machine the windowing library now and then cannot open a display that had
+        // just named itself; the game says so and ends before the walk begins, so it goes again
+        // on a new display.
+        for (var attempt = 1; ; attempt++)
+        {
+            var (code, output) = RunOnce(psi, screen, seconds);
+            if (code == 0 || attempt == 4 || !output.Contains("Failed to open display", StringComparison.Ordinal)) return (code, output);
+            Thread.Sleep(1000 * attempt);
+        }
+    }
+
+    static (int code, string output) RunOnce(ProcessStartInfo psi, string screen, int seconds)
+    {
         using var display = new VirtualDisplay(screen);
         using var p = display.Start(psi);
         var stdout = p.StandardOutput.ReadToEndAsync();

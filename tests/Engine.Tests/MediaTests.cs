@@ -109,6 +109,30 @@ public sealed class MediaTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_is_known_opaque_only_once_decoded_and_only_without_a_see_through_pixel()
+    {
+        foreach (var (name, corner) in new[] { ("Solid", (byte)255), ("Veil", (byte)254) })
+        {
+            var made = Raylib_cs.Raylib.GenImageColor(40, 30, Raylib_cs.Color.Red);
+            Raylib_cs.Raylib.ImageDrawPixel(ref made, 39, 29, new Raylib_cs.Color((byte)0, (byte)0, (byte)255, corner));
+            Assert.True(Raylib_cs.Raylib.ExportImage(made, Path.Combine(_dir, name + ".png")));
+            Raylib_cs.Raylib.UnloadImage(made);
+        }
+
+        var solid = Resources.LoadSprite("Solid")!;
+        var veil = Resources.LoadSprite("Veil")!;
+        Assert.False(solid.IsOpaque); // not seen yet: what lies under it is still drawn
+        _ = solid.PixelData();
+        _ = veil.PixelData();
+        Assert.True(solid.IsOpaque);
+        Assert.False(veil.IsOpaque);
+        solid.ReleasePixels();
+        Assert.True(solid.IsOpaque); // kept once known
+        Assert.True(new Sprite("made", 2, 1, new byte[] { 1, 2, 3, 255, 4, 5, 6, 255 }).IsOpaque);
+        Assert.False(new Sprite("made", 2, 1, new byte[] { 1, 2, 3, 255, 4, 5, 6, 0 }).IsOpaque);
+    }
+
+    [Fact]
     public void A_chain_let_go_after_its_upload_holds_the_next_picture_of_its_size_and_never_its_old_pixels()
     {
         // 171 × 133: a chain of the large-object size, at a size no other picture here has.

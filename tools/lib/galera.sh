@@ -150,7 +150,7 @@ node_wait_synced() {
         if [[ "$state" == Synced ]] && [[ "$(node_status_var "$k" wsrep_cluster_status)" == Primary ]]; then
             return 0
         fi
-        node_running "$k" || { tail -30 "$(node_log "$k")" >&2; die "database node $k exited during start-up"; }
+        node_running "$k" || started_alive "$(node_pid_file "$k")" || { tail -30 "$(node_log "$k")" >&2; die "database node $k exited during start-up"; }
         sleep 0.1
     done
     tail -30 "$(node_log "$k")" >&2

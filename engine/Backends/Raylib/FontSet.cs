@@ -30,7 +30,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     public static readonly int[] Codepoints = BuildCodepoints();
 
-    /// <summary>A font's glyphs and their atlas with its smaller levels, made on the CPU; a texture only on the main thread.</summary>
+    /// <summary>A font's glyphs and their atlas, made on the CPU; a texture only on the main thread.</summary>
     sealed class Atlas
     {
         public GlyphInfo* glyphs;
@@ -135,7 +135,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         }
     }
 
-    // Off the main thread: glyphs, atlas and its levels are all CPU work.
+    // Off the main thread: the glyphs and their atlas are CPU work.
     Atlas? Rasterise(bool bold, int px)
     {
         byte[]? data;
@@ -156,7 +156,15 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        Raylib.ImageMipmaps(&atlas);
+        // The packer rounds the atlas up to a power of two and fills it from the top: the rows
+        // below the last glyph are empty, often a third of the atlas or more. Cut off, they cost
+        // neither memory nor upload; the glyphs keep their places, measured from the top.
+        int used = 0;
+        for (int i = 0; i < cps.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        if (used < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
+        // No smaller levels: a text is drawn from the atlas of its own pixel size (the sizes are
+        // close enough that none is shrunk to less than about 0.9), where the levels were never
+        // sampled yet took a third more memory.
         return new Atlas { glyphs = glyphs, recs = recs, image = atlas, size = px, count = cps.Length };
     }
 

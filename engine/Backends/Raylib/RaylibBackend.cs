@@ -64,6 +64,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        SpriteDecoder.MapLargeBlocks();
         // Finding the font asks fontconfig, and its atlases are rasterised on workers: both start
         // while the window opens.
         var fonts = Task.Run(() =>

@@ -58,7 +58,8 @@ public sealed class SceneRenderer
         Canvas = Runtime.CanvasFor(new Vector2(windowW, windowH));
         _time = scene.Runtime.Time.timeAsDouble;
         // A frame kept as a screenshot waits for every picture.
-        _decodeMsLeft = scene.Runtime.Application.ScreenshotPending ? double.PositiveInfinity : DecodeMsPerFrame;
+        _keeping = scene.Runtime.Application.ScreenshotPending;
+        _decodeMsLeft = _keeping ? double.PositiveInfinity : DecodeMsPerFrame;
         _warmMsLeft = WarmMsPerFrame;
         _screen = new RRect(0, 0, windowW, windowH);
         _window = new RRect(Offset.X, Offset.Y, Canvas.X * Scale, Canvas.Y * Scale);
@@ -79,6 +80,9 @@ public sealed class SceneRenderer
             DrawFocusRing(hover.transform, HoverRing, 0.5f);
         if (scene.Runtime.KeyboardFocus is { } focus) DrawFocusRing(focus.transform);
     }
+
+    // This frame is kept as a screenshot: everything is drawn as of this very moment.
+    bool _keeping;
 
     // Reused every frame: a steady frame allocates nothing.
     readonly List<SceneObject> _lifted = new();
@@ -168,12 +172,20 @@ public sealed class SceneRenderer
         if (masked) PopClip();
     }
 
-    /// <summary>An active, untilted, square-cornered opaque colour panel over the whole canvas.</summary>
+    /// <summary>
+    /// An active, untilted box over the whole canvas drawn opaque to the window's edges: a
+    /// square-cornered colour panel, or a picture without a see-through pixel that is on the card
+    /// already (one still to come draws nothing this frame, and what lies under it must show).
+    /// </summary>
     bool CoversWindow(RectTransform t)
     {
         var o = t.gameObject;
         if (!o.activeInHierarchy || t.localEulerAngles != Vector3.Zero) return false;
-        if (o.GetComponent<Image>() is not { enabled: true, activeSprite: null, cornerRadius: <= 0 } img || TintOf(img).a < 0.999f) return false;
+        if (o.GetComponent<Image>() is not { enabled: true } img || TintOf(img).a < 0.999f) return false;
+        bool cover = img.activeSprite is null
+            ? img.cornerRadius <= 0
+            : _clips.Count == 0 && !img.preserveAspect && img.activeSprite is { NativeTexture: not null, IsOpaque: true };
+        if (!cover) return false;
         Corners(t, out var c0, out var c1, out var c2, out var c3);
         if (MathF.Abs(c0.X - c1.X) > 0.5f || MathF.Abs(c0.Y - c3.Y) > 0.5f) return false; // turned by a parent
         float x0 = MathF.Min(MathF.Min(c0.X, c1.X), MathF.Min(c2.X, c3.X)), x1 = MathF.Max(MathF.Max(c0.X, c1.X), MathF.Max(c2.X, c3.X));
@@ -693,6 +705,21 @@ public sealed class SceneRenderer
     // The generated look is soft all over, so it is drawn at a quarter of the screen's resolution
     // into its own texture and stretched: a fraction of the fill of drawing it at full size.
     readonly Dictionary<VideoPlayer, RenderTexture2D> _glowLayers = new();
+    // What each layer was last drawn as. The glows drift a few pixels a second: the layer is drawn
+    // again every GlowLayerSeconds of the video's clock, not every frame, as each drawing into it
+    // makes the software renderer finish the layer before the frame can go on, a stall that cost a
+    // quarter of the menu's frame time on a busy machine.
+    readonly Dictionary<VideoPlayer, (double clock, float w, float h, int colours)> _glowDrawn = new();
+    const double GlowLayerSeconds = 1.0 / 15;
+
+    static int ColoursOf(VideoPlayer v)
+    {
+        var hash = new HashCode();
+        hash.Add(v.topColor);
+        hash.Add(v.bottomColor);
+        foreach (var c in v.glowColors) hash.Add(c);
+        return hash.ToHashCode();
+    }
 
     void RenderGlowLayer(VideoPlayer v, float w, float h, float px)
     {
@@ -701,6 +728,7 @@ public sealed class SceneRenderer
         {
             Raylib.UnloadRenderTexture(rt);
             _glowLayers.Remove(v);
+            _glowDrawn.Remove(v);
         }
         if (!_glowLayers.TryGetValue(v, out rt))
         {
@@ -708,6 +736,11 @@ public sealed class SceneRenderer
             Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
             _glowLayers[v] = rt;
         }
+        int colours = ColoursOf(v);
+        if (!_keeping && _glowDrawn.TryGetValue(v, out var last) && last.w == w && last.h == h && last.colours == colours
+            && Math.Abs(v.time - last.clock) < GlowLayerSeconds)
+            return;
+        _glowDrawn[v] = (v.time, w, h, colours);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(ToR(v.bottomColor));
         Rlgl.PushMatrix();
@@ -748,6 +781,7 @@ public sealed class SceneRenderer
         {
             Raylib.UnloadRenderTexture(_glowLayers[v]);
             _glowLayers.Remove(v);
+            _glowDrawn.Remove(v);
         }
     }
 

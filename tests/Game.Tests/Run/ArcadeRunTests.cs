@@ -86,19 +86,26 @@ public sealed class ArcadeRunTests
     }
 
     [Theory]
-    [InlineData(0.03)] // a frame a little late, as on a busy machine or at a low frame rate
-    [InlineData(0.5)]
-    public void Late_frames_take_no_time_off_the_arcade_countdown(double late)
+    [InlineData(new[] { 0.02 })]
+    [InlineData(new[] { 0.012, 0.05 })] // a stuttering 30 frames a second
+    [InlineData(new[] { 0.02, 0.02, 0.02, 0.02, 0.02, 0.02, 0.02, 0.15 })] // a hitch now and then
+    [InlineData(new[] { 0.1 })]
+    [InlineData(new[] { 0.4 })]         // frames past the engine's cap of 0.25 s
+    [InlineData(new[] { 1.0 })]
+    public void An_unanswered_question_times_out_after_its_30_seconds_of_wall_clock_time_whatever_the_frames(double[] frames)
     {
         using var s = new RunScene("Arcade");
-        // Ten seconds of play in which, before every 50th step, the clock has run ahead of the steps
-        // by a late frame (the steps then catch up).
-        for (int i = 0; i < 500; i++)
+        double wall = 0;
+        for (int i = 0; i < 4000 && !s.Run.youDied.gameObject.activeSelf; i++)
         {
-            s.Clock.Extra = s.Next.timePr == 48 ? TimeSpan.FromSeconds(late) : TimeSpan.Zero;
-            s.Host.Step();
+            double frame = frames[i % frames.Length];
+            // The game's clock takes at most a quarter second of a frame; the wall clock all of it.
+            s.Clock.Extra += TimeSpan.FromSeconds(frame - Math.Min(frame, 0.25));
+            s.Host.Runtime.Frame(frame);
+            wall += frame;
         }
-        Assert.InRange(int.Parse(s.Next.textTime.text, CultureInfo.InvariantCulture), 19, 20);
+        Assert.True(s.Run.youDied.gameObject.activeSelf, "the question never timed out");
+        Assert.InRange(wall, 29.5, 31.5);
     }
 
     [Fact]

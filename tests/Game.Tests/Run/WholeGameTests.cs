@@ -304,10 +304,14 @@ public sealed class WholeGameTests : IDisposable
         s.Host.Click("Canvas/Report/Panel/Kind1");
         s.Host.Click("Canvas/Report/Panel/Send");
         string Notice() => Trivalon.Kit.Notice.Current!.Shown;
-        Assert.Equal("Thank you! Sending your report…", Notice());
+        const string sending = "Thank you! Sending your report…", sent = "Thank you! Your report has been sent";
+        // A quick database may have the row before the first frame after Send: then "sent" may
+        // already show, but never before the row is there.
+        Assert.Contains(Notice(), new[] { sending, sent });
+        if (Notice() == sent) Assert.Equal(1, Rows("ReportList", s.DeviceId));
         var until = DateTime.UtcNow.AddSeconds(20);
-        while (Notice() != "Thank you! Your report has been sent" && DateTime.UtcNow < until) { s.Host.Step(); Thread.Sleep(2); }
-        Assert.Equal("Thank you! Your report has been sent", Notice());
+        while (Notice() != sent && DateTime.UtcNow < until) { s.Host.Step(); Thread.Sleep(2); }
+        Assert.Equal(sent, Notice());
         Assert.Equal(1, Rows("ReportList", s.DeviceId));
     }
 

@@ -54,12 +54,28 @@ public class CodexScreenTests
             Assert.Equal(-r.index * CodexBook.RowHeight - Theme.GapSmall / 2, r.root.transform.anchoredPosition.Y, 1);
         var first = RowNames(host);
         Assert.Equal(book.shown[0].Name.En, first[0]);
-        // Scrolled to the end, the same rows show the last entries.
+        // A scroll by one row binds one row anew: the others keep their entries (and their texts' layouts).
+        var before = Rows(host).ToDictionary(r => r.index, r => r);
         var scroll = host.Find(Root + "/List/Entries").GetComponent<ScrollRect>()!;
+        scroll.ScrollBy(CodexBook.RowHeight);
+        host.Step();
+        var after = Rows(host);
+        Assert.Equal(book.shown[1].Name.En, after[0].name.text);
+        Assert.Equal(after.Count - 1, after.Count(r => before.TryGetValue(r.index, out var was) && ReferenceEquals(was, r)));
+        foreach (var r in after)
+            Assert.Equal((book.shown[r.index].Name.En, -r.index * CodexBook.RowHeight - Theme.GapSmall / 2),
+                (r.name.text, r.root.transform.anchoredPosition.Y), new PlaceComparer());
+        // Scrolled to the end, the same rows show the last entries.
         scroll.verticalNormalizedPosition = 0;
         host.Step();
         Assert.Equal(book.shown[^1].Name.En, RowNames(host)[^1]);
         Assert.Equal(content.childCount, content.children.Count); // nothing was added
+    }
+
+    sealed class PlaceComparer : IEqualityComparer<(string name, float y)>
+    {
+        public bool Equals((string name, float y) a, (string name, float y) b) => a.name == b.name && Math.Abs(a.y - b.y) < 1;
+        public int GetHashCode((string name, float y) v) => v.name.GetHashCode(StringComparison.Ordinal);
     }
 
     [Theory]

@@ -639,4 +639,39 @@ public sealed class TestFlowTests
         if (again) Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Test/NextButton"), 200), "no new test");
         else f.S.PassGuidance();
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the window lost the focus first, which paused the run
+    public void Closing_the_window_on_the_death_screen_gives_the_run_up_and_keeps_it(bool pausedFirst)
+    {
+        using var f = new Flow();
+        f.S.Game.nextNoAnswers = true;
+        f.ToQuestion("Arcade");
+        f.Host.Press(Key.Enter);
+        Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Test/DeathScreen/ResurrectPanel") && !f.Run.youDied.blackout1001.activeSelf, 400), "no death screen");
+        if (pausedFirst) { f.Host.Backend.Enqueue(i => i.windowFocused = false); f.Host.Step(2); Assert.True(f.S.Shown(Pause)); }
+        f.Host.Backend.Enqueue(i => i.closeRequested = true);
+        f.Host.Step(2);
+        Assert.True(f.Host.Backend.QuitRequested);
+        var saved = new Game();
+        new XMLData { directory = f.S.DataDir, game = saved }.LoadStats();
+        Assert.Equal("1", saved.statsPlayedOnceArcade);
+    }
+
+    [Fact]
+    public void A_double_click_on_News_leaves_the_news_open_and_a_later_tap_closes_it()
+    {
+        using var f = new Flow();
+        f.Host.Click(Menu + "/News");
+        f.Host.Step(4);
+        f.Host.TapAt(f.S.LowOnScreen); // the second click of the pair
+        f.Host.Step(2);
+        Assert.True(f.S.Shown("Canvas/News"), "the second click of a double click closed the news");
+        f.Host.Step(30);
+        f.Host.TapAt(f.S.LowOnScreen);
+        f.Host.Step(2);
+        Assert.False(f.S.Shown("Canvas/News"));
+        Assert.True(f.S.Shown(Menu));
+    }
 }
