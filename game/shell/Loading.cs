@@ -171,12 +171,6 @@ public class Loading : Behaviour, IStartup
             textComponents.text = string.Format(CultureInfo.InvariantCulture, count, sumComponents);
 
         TakeProbeAnswer();
-        // Still offline: the choice made earlier in this run stands, once the bank is ready.
-        if (probeFailed && !flag2 && !playOffline && OfflineEarlierThisRun)
-        {
-            PlayOffline();
-            return;
-        }
         if (time % RetrySteps == 0) StartProbe();
 
         if (!playOffline && time > RetrySteps) buttonPlayOfflineAnimation?.SetActive(true);
@@ -197,17 +191,8 @@ public class Loading : Behaviour, IStartup
 
     void TakeProbeAnswer()
     {
-        if (sequence.TakeProbeAnswer(out bool failed) && !playOffline) baseConnect?.GetStatsThread();
-        if (failed) probeFailed = true;
+        if (sequence.TakeProbeAnswer() && !playOffline) baseConnect?.GetStatsThread();
     }
-
-    // The runs of the app in which the player chose to play offline: a later start of the scene
-    // (a restart from the result, the way back to the menu, a new menu language) goes on offline
-    // once the probe fails, instead of making the player wait for the offer and tap it after every test.
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Application, object> OfflineRuns = new();
-    bool probeFailed;
-
-    bool OfflineEarlierThisRun => OfflineRuns.TryGetValue(runtime.Application, out _);
 
     // ---- completion -----------------------------------------------------------------------
 
@@ -319,7 +304,6 @@ public class Loading : Behaviour, IStartup
         Volatile.Write(ref g.classicLeaderBoards, null);
         Volatile.Write(ref g.arcadeLeaderBoards, null);
         playOffline = true;
-        OfflineRuns.AddOrUpdate(runtime.Application, true);
         if (!g.ban) textNotConnect?.gameObject.SetActive(true);
         FinishLoadingAnimations(medals: false);
         if (Game.startWhith is "Arcade" or "Classic")

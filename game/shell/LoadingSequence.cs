@@ -26,13 +26,9 @@ internal sealed class LoadingSequence
     }
 
     /// <summary>True once, when a probe has answered that the service is reachable; an answer either way ends the probe.</summary>
-    public bool TakeProbeAnswer() => TakeProbeAnswer(out _);
-
-    /// <summary>As <see cref="TakeProbeAnswer()"/>; <paramref name="failed"/> is true once, when a probe answered that it is not.</summary>
-    public bool TakeProbeAnswer(out bool failed)
+    public bool TakeProbeAnswer()
     {
         int state = Volatile.Read(ref _probeState);
-        failed = state == 3;
         if (state < 2) return false;
         Volatile.Write(ref _probeState, 0);
         return state == 2;

@@ -65,19 +65,6 @@ internal sealed class ShellScene : IDisposable
         return this;
     }
 
-    /// <summary>
-    /// A later start of the scene in a run where offline play was chosen: the loading screen goes
-    /// on offline by itself, without the offer, then the guidance is passed.
-    /// </summary>
-    public ShellScene ToMenuAgainOffline()
-    {
-        bool offered = false;
-        Assert.True(StepUntil(() => { offered |= Shown("Canvas/Loading/PlayOffline"); return !Shown("Canvas/Loading"); }, 400), "the loading screen stayed");
-        Assert.False(offered, "offline play was offered again");
-        PassGuidance();
-        return this;
-    }
-
     public void PassGuidance()
     {
         Host.Step(2);

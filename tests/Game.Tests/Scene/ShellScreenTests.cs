@@ -250,7 +250,7 @@ public sealed class ShellScreenTests
 
         s.Host.Runtime.SceneManager.LoadScene("Main");
         s.Host.Step();
-        s.ToMenuAgainOffline();
+        s.ToMenuOffline();
         for (int i = 0; i < cases.Length; i++) Assert.Equal(!before[i], cases[i].value(s.Game));
         Assert.True(mixer.GetFloat("SoundVolume", out sound) && sound == -80);
         Assert.True(mixer.GetFloat("MusicVolume", out music) && music == -80);
@@ -275,7 +275,7 @@ public sealed class ShellScreenTests
         s.Host.Step(40);
         Assert.False(s.Shown("Canvas/Language"));
         Assert.Equal("EN", s.Game.languageMenu);
-        s.ToMenuAgainOffline();
+        s.ToMenuOffline();
         Assert.Equal("Play", s.Text(Menu + "/Play/Text"));
         s.Host.Click(Menu + "/Settings");
         Assert.Equal("Settings", s.Text("Canvas/Settings/Panel/Title"));

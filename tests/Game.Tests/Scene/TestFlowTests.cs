@@ -622,25 +622,6 @@ public sealed class TestFlowTests
     }
 
     [Theory]
-    [InlineData(false)] // the result's way to the main menu
-    [InlineData(true)]  // play again
-    public void Offline_play_chosen_once_goes_on_after_the_result_without_offering_it_again(bool again)
-    {
-        using var f = new Flow();
-        f.ToResult("Classic");
-        int loads = f.Loads;
-        f.Host.Click(again ? f.RestartButton("Classic") : f.BackButton("Classic"));
-        Assert.True(f.S.StepUntil(() => f.Loads > loads, 100), "the scene did not reload");
-        // Before the offer would come (after 250 steps), and without a tap.
-        bool offered = false;
-        Assert.True(f.S.StepUntil(() => { offered |= f.S.Shown("Canvas/Loading/PlayOffline"); return !f.S.Shown("Canvas/Loading"); }, 240),
-            "the loading screen waited to offer offline play again");
-        Assert.False(offered);
-        if (again) Assert.True(f.S.StepUntil(() => f.S.Shown("Canvas/Test/NextButton"), 200), "no new test");
-        else f.S.PassGuidance();
-    }
-
-    [Theory]
     [InlineData(false)]
     [InlineData(true)] // the window lost the focus first, which paused the run
     public void Closing_the_window_on_the_death_screen_gives_the_run_up_and_keeps_it(bool pausedFirst)
