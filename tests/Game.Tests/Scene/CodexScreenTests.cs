@@ -213,10 +213,7 @@ public class CodexScreenTests
     public void The_main_menu_opens_the_codex_in_the_menu_language_and_Escape_closes_it_without_quitting()
     {
         using var s = new ShellScene();
-        s.Host.Click("Canvas/Language/English");
-        s.Host.Step(55);
-        s.ToMenuOffline();
-        s.Host.Step(40);
+        s.ToEnglishMenuOffline();
         s.Host.Click("Canvas/Menu/MainMenu/Codex");
         s.Host.Step();
         Assert.True(s.Shown(Root + "/List"));

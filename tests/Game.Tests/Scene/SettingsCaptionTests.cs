@@ -23,10 +23,7 @@ public class SettingsCaptionTests
     public void Each_choice_is_drawn_at_its_own_size(float w, float h)
     {
         using var s = new ShellScene(window: new Vector2(w, h));
-        s.Host.Click("Canvas/Language/English");
-        s.Host.Step(55);
-        s.ToMenuOffline();
-        s.Host.Step(40);
+        s.ToEnglishMenuOffline();
         s.Host.Click("Canvas/Menu/MainMenu/Settings");
         s.Host.Click("Canvas/Settings/Panel/Tabs/Options");
         s.Host.Step(5);
@@ -45,10 +42,7 @@ public class SettingsCaptionTests
     public void A_tests_two_buttons_keep_their_captions_on_one_line(float w, float h)
     {
         using var s = new ShellScene(window: new Vector2(w, h));
-        s.Host.Click("Canvas/Language/English");
-        s.Host.Step(55);
-        s.ToMenuOffline();
-        s.Host.Step(40);
+        s.ToEnglishMenuOffline();
         s.Host.Click("Canvas/Menu/MainMenu/Play");
         s.Host.Step(25);
         if (s.Shown("Canvas/Menu/ModeMenu/Prompt")) { s.Host.TapAt(s.LowOnScreen); s.Host.Step(2); }

@@ -65,6 +65,16 @@ internal sealed class ShellScene : IDisposable
         return this;
     }
 
+    /// <summary>A first start: English chosen on the language screen, then offline to the main menu, settled.</summary>
+    public ShellScene ToEnglishMenuOffline()
+    {
+        Host.Click("Canvas/Language/English");
+        Host.Step(55);
+        ToMenuOffline();
+        Host.Step(40);
+        return this;
+    }
+
     public void PassGuidance()
     {
         Host.Step(2);

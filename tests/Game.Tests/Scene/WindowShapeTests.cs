@@ -19,10 +19,7 @@ public class WindowShapeTests
     static ShellScene Menu(Vector2 window)
     {
         var s = new ShellScene(window: window);
-        s.Host.Click("Canvas/Language/English");
-        s.Host.Step(55);
-        s.ToMenuOffline();
-        s.Host.Step(40);
+        s.ToEnglishMenuOffline();
         return s;
     }
 
